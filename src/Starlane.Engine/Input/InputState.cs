@@ -1,0 +1,8 @@
+namespace Starlane.Engine.Input;
+
+public sealed class InputState
+{
+    internal void BeginFrame()
+    {
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Loop;
+
+/// <summary>Which lifecycle hooks a behaviour type overrides, found once per type.</summary>
+internal sealed class BehaviourHooks
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
+
+    private BehaviourHooks(Type type)
+    {
+        FixedUpdate = Overrides(type, "FixedUpdate");
+        Update = Overrides(type, "Update");
+        LateUpdate = Overrides(type, "LateUpdate");
+        Start = Overrides(type, "Start");
+        Triggers = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit");
+        ApplicationPause = Overrides(type, "OnApplicationPause");
+        ApplicationQuit = Overrides(type, "OnApplicationQuit");
+    }
+
+    public bool FixedUpdate { get; }
+
+    public bool Update { get; }
+
+    public bool LateUpdate { get; }
+
+    public bool Start { get; }
+
+    public bool Triggers { get; }
+
+    public bool ApplicationPause { get; }
+
+    public bool ApplicationQuit { get; }
+
+    public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));
+
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

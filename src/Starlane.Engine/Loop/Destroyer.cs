@@ -1,0 +1,97 @@
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Loop;
+
+/// <summary>Destruction requests, carried out at the end of the frame (or once their delay of scaled time ends).</summary>
+internal sealed class Destroyer(Runtime runtime)
+{
+    private readonly List<EngineObject> due = [];
+    private readonly List<(EngineObject Target, double At)> delayed = [];
+
+    public void Request(EngineObject target, float delay)
+    {
+        if (delay > 0)
+        {
+            delayed.Add((target, runtime.Time.PreciseTime + delay));
+        }
+        else
+        {
+            due.Add(target);
+        }
+    }
+
+    public void EndOfFrame()
+    {
+        var now = runtime.Time.PreciseTime + 1e-5;
+        for (var i = delayed.Count - 1; i >= 0; i--)
+        {
+            if (delayed[i].At <= now)
+            {
+                due.Add(delayed[i].Target);
+                delayed.RemoveAt(i);
+            }
+        }
+
+        // Destroying may request more destruction (OnDestroy hooks); those run in this pass too.
+        for (var i = 0; i < due.Count; i++)
+        {
+            DestroyNow(due[i]);
+        }
+
+        due.Clear();
+    }
+
+    public void DestroyNow(EngineObject target)
+    {
+        if (target.IsMissing())
+        {
+            return;
+        }
+
+        switch (target)
+        {
+            case SceneObject obj:
+                DestroyHierarchy(obj);
+                obj.Transform.DetachFromParentSilently();
+                runtime.Scene.RemoveRoot(obj);
+                break;
+            case Transform transform:
+                runtime.App.Write(LogLevel.Warning, $"Can't destroy the transform of {transform.GameObject.Name}; destroy the object instead.");
+                break;
+            case Component component:
+                DestroyComponent(component);
+                component.GameObject.RemoveComponent(component);
+                break;
+            default:
+                target.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private void DestroyHierarchy(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroyHierarchy(child.GameObject);
+        }
+
+        foreach (var component in obj.Components.ToArray())
+        {
+            DestroyComponent(component);
+        }
+
+        obj.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.IsDestroyed = true;
+        component.RefreshLive();
+        runtime.Guard(component, component.OnDestroyed);
+    }
+}

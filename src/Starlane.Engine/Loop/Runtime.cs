@@ -1,0 +1,160 @@
+using System.Reflection;
+using Starlane.Engine.Input;
+using Starlane.Engine.Physics;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Ui;
+
+namespace Starlane.Engine.Loop;
+
+/// <summary>
+/// One running game: its scene, clocks and systems. <see cref="Step"/> runs one frame:
+/// input, fixed steps, updates and interface events, late updates, tickers, end of frame.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly SlotList<IFrameTicker> tickers = new();
+    private readonly Action<IFrameTicker, TimeState> tick = static (t, time) => t.Tick(time);
+
+    public Runtime(IClock? clock = null)
+    {
+        Clock = clock ?? new SystemClock();
+        Current = this;
+        Sequences = new SequenceScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Destroyer = new Destroyer(this);
+    }
+
+    /// <summary>The runtime the static facades (World, Time, App, Input) talk to: the one made last.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public IClock Clock { get; set; }
+
+    public TimeState Time { get; } = new();
+
+    public AppState App { get; } = new();
+
+    public SceneGraph Scene { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public PhysicsWorld Physics { get; } = new();
+
+    public InterfaceEvents Interface { get; } = new();
+
+    public SequenceScheduler Sequences { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Exceptions caught in callbacks so far; each was logged and the frame went on.</summary>
+    public int UnhandledExceptions { get; private set; }
+
+    public long FixedStepCount { get; private set; }
+
+    internal BehaviourRegistry Behaviours { get; } = new();
+
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>Runs after the end of every frame (scene loads complete here).</summary>
+    public event Action? FrameEnded;
+
+    public static Runtime Require() => Current ?? throw new InvalidOperationException("No runtime is running.");
+
+    /// <summary>Makes this runtime the one the static facades use.</summary>
+    public void MakeCurrent() => Current = this;
+
+    public void AddTicker(IFrameTicker ticker) => tickers.Add(ticker);
+
+    public void RemoveTicker(IFrameTicker ticker) => tickers.Remove(ticker);
+
+    public void Step(double realSeconds)
+    {
+        Current = this;
+        Time.BeginFrame((float)realSeconds);
+        Input.BeginFrame();
+
+        while (Time.TryTakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            Behaviours.RunPendingStarts(this);
+            Behaviours.RunFixedUpdate(this);
+            Physics.Step(Time.FixedDeltaTime);
+            FixedStepCount++;
+            Sequences.Resume(fixedPass: true);
+            Time.InFixedStep = false;
+        }
+
+        Behaviours.RunPendingStarts(this);
+        Behaviours.RunUpdate(this);
+        Interface.Process();
+        Sequences.Resume(fixedPass: false);
+        DelayedCalls.Run();
+
+        Behaviours.RunPendingStarts(this);
+        Behaviours.RunLateUpdate(this);
+
+        tickers.ForEach(Time, tick);
+
+        Destroyer.EndOfFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Tells every live behaviour that the app was paused or resumed.</summary>
+    public void NotifyApplicationPause(bool paused) => ForEachLiveBehaviour(b => b.Hooks.ApplicationPause, b => b.OnApplicationPause(paused));
+
+    public void NotifyApplicationQuit() => ForEachLiveBehaviour(b => b.Hooks.ApplicationQuit, b => b.OnApplicationQuit());
+
+    /// <summary>Runs a callback so that an exception in it is logged with the object's name and the frame goes on.</summary>
+    public bool Guard(EngineObject context, Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Report(context, e);
+            return false;
+        }
+    }
+
+    public bool Guard<T>(EngineObject context, Action<T> action, T argument)
+    {
+        try
+        {
+            action(argument);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Report(context, e);
+            return false;
+        }
+    }
+
+    private void Report(EngineObject context, Exception e)
+    {
+        if (e is TargetInvocationException { InnerException: { } inner })
+        {
+            e = inner;
+        }
+
+        UnhandledExceptions++;
+        var name = context is Component c && c.IsAttached ? $"{c.GameObject.Name} ({c.GetType().Name})" : context.Name;
+        App.Write(Starlane.Engine.LogLevel.Error, $"Exception in {name}: {e}");
+    }
+
+    private void ForEachLiveBehaviour(Func<Behaviour, bool> wants, Action<Behaviour> call)
+    {
+        foreach (var obj in Scene.AllObjects().ToArray())
+        {
+            foreach (var component in obj.Components.ToArray())
+            {
+                if (component is Behaviour { IsLive: true } behaviour && wants(behaviour))
+                {
+                    Guard(behaviour, call, behaviour);
+                }
+            }
+        }
+    }
+}

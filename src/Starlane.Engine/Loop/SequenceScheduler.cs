@@ -1,0 +1,80 @@
+using System.Collections;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Loop;
+
+/// <summary>Resumes the running sequences between frames and after fixed steps.</summary>
+public sealed class SequenceScheduler
+{
+    private readonly Runtime runtime;
+    private readonly List<Sequence> running = [];
+    private readonly Action<Sequence> advance;
+    private readonly Action<Sequence> advanceIfDueInFrame;
+    private readonly Action<Sequence> advanceIfDueInFixedStep;
+
+    internal SequenceScheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+        advance = s => s.Advance(this.runtime);
+        advanceIfDueInFrame = s => AdvanceIfDue(s, fixedPass: false);
+        advanceIfDueInFixedStep = s => AdvanceIfDue(s, fixedPass: true);
+    }
+
+    public int Count => running.Count;
+
+    public Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        var sequence = new Sequence(owner, routine);
+        if (!owner.IsLive)
+        {
+            // An inactive object can't run sequences.
+            sequence.Stop();
+            return sequence;
+        }
+
+        running.Add(sequence);
+        runtime.Guard(owner, advance, sequence);
+        if (!sequence.IsRunning)
+        {
+            running.Remove(sequence);
+        }
+
+        return sequence;
+    }
+
+    public void Stop(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var sequence in running)
+        {
+            if (sequence.Owner == owner)
+            {
+                sequence.Stop();
+            }
+        }
+    }
+
+    internal void Resume(bool fixedPass)
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = running[i];
+            if (sequence.IsRunning && !runtime.Guard(sequence.Owner, fixedPass ? advanceIfDueInFixedStep : advanceIfDueInFrame, sequence))
+            {
+                sequence.Stop();
+            }
+        }
+
+        running.RemoveAll(static s => !s.IsRunning);
+    }
+
+    private void AdvanceIfDue(Sequence sequence, bool fixedPass)
+    {
+        if (sequence.IsDue(runtime, fixedPass))
+        {
+            sequence.Advance(runtime);
+        }
+    }
+}

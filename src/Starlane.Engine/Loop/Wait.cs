@@ -1,0 +1,41 @@
+namespace Starlane.Engine.Loop;
+
+/// <summary>What a sequence step can yield besides <c>null</c> (next frame) and a nested routine.</summary>
+public abstract class WaitInstruction
+{
+    private protected WaitInstruction()
+    {
+    }
+}
+
+public static class Wait
+{
+    /// <summary>Resume after the next fixed physics step.</summary>
+    public static WaitInstruction FixedStep { get; } = new WaitForFixedStep();
+
+    /// <summary>Resume after <paramref name="seconds"/> of scaled time (never while the time scale is 0).</summary>
+    public static WaitInstruction Seconds(float seconds) => new WaitForSeconds(seconds, realTime: false);
+
+    /// <summary>Resume after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
+    public static WaitInstruction RealSeconds(float seconds) => new WaitForSeconds(seconds, realTime: true);
+
+    /// <summary>Resume on the first frame the condition holds.</summary>
+    public static WaitInstruction Until(Func<bool> condition) => new WaitUntil(condition);
+
+    /// <summary>Resume on the first frame the condition no longer holds.</summary>
+    public static WaitInstruction While(Func<bool> condition) => new WaitUntil(() => !condition());
+}
+
+internal sealed class WaitForFixedStep : WaitInstruction;
+
+internal sealed class WaitForSeconds(float seconds, bool realTime) : WaitInstruction
+{
+    public float Seconds { get; } = seconds;
+
+    public bool RealTime { get; } = realTime;
+}
+
+internal sealed class WaitUntil(Func<bool> condition) : WaitInstruction
+{
+    public Func<bool> Condition { get; } = condition;
+}

@@ -1,0 +1,7 @@
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Physics;
+
+public abstract class Collider : Component
+{
+}

@@ -1,0 +1,8 @@
+namespace Starlane.Engine.Physics;
+
+public sealed class PhysicsWorld
+{
+    internal void Step(float deltaTime)
+    {
+    }
+}

@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Numerics;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Physics;
+
+namespace Starlane.Engine.Scene;
+
+/// <summary>
+/// A scripted component. Override the hooks you need; the runtime finds them once per type, so an
+/// empty hook costs nothing.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal readonly int[] PhaseSlots = [-1, -1, -1];
+
+    internal bool HasAwoken { get; private set; }
+
+    internal bool HasStarted { get; set; }
+
+    internal bool StartPending { get; set; }
+
+    internal BehaviourHooks Hooks => BehaviourHooks.For(GetType());
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    // Shortcuts the game scripts use all the time.
+    public Sequence StartSequence(IEnumerator routine) => Runtime.Require().Sequences.Start(this, routine);
+
+    public void StopSequence(Sequence? sequence) => Runtime.Current?.Sequences.Stop(sequence);
+
+    public void StopAllSequences() => Runtime.Current?.Sequences.StopAll(this);
+
+    public void Invoke(string methodName, float delay) => Runtime.Require().DelayedCalls.Invoke(this, methodName, delay, -1f);
+
+    public void InvokeRepeating(string methodName, float delay, float rate) => Runtime.Require().DelayedCalls.Invoke(this, methodName, delay, rate);
+
+    public void CancelInvoke() => Runtime.Current?.DelayedCalls.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => Runtime.Current?.DelayedCalls.Cancel(this, methodName);
+
+    public bool IsInvoking() => Runtime.Current?.DelayedCalls.IsInvoking(this, null) ?? false;
+
+    public bool IsInvoking(string methodName) => Runtime.Current?.DelayedCalls.IsInvoking(this, methodName) ?? false;
+
+    public static SceneObject Instantiate(SceneObject original) => World.Instantiate(original);
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation) => World.Instantiate(original, position, rotation);
+
+    public static SceneObject Instantiate(SceneObject original, Transform parent) => World.Instantiate(original, parent);
+
+    public static void Destroy(EngineObject? target, float delay = 0f) => World.Destroy(target, delay);
+
+    internal void RunAwake()
+    {
+        HasAwoken = true;
+        Awake();
+    }
+
+    internal void RunStart()
+    {
+        StartPending = false;
+        HasStarted = true;
+        Start();
+    }
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    protected internal sealed override void OnActivated()
+    {
+        var runtime = Runtime.Current;
+        if (runtime is null)
+        {
+            return;
+        }
+
+        if (!HasAwoken)
+        {
+            runtime.Guard(this, RunAwake);
+            if (!IsLive)
+            {
+                return; // Awake switched us off again
+            }
+        }
+
+        runtime.Guard(this, OnEnable);
+        if (IsLive)
+        {
+            runtime.Behaviours.Register(this);
+        }
+    }
+
+    protected internal sealed override void OnDeactivated()
+    {
+        var runtime = Runtime.Current;
+        if (runtime is null)
+        {
+            return;
+        }
+
+        runtime.Behaviours.Unregister(this);
+        runtime.Sequences.StopAll(this);
+        runtime.Guard(this, OnDisable);
+    }
+
+    protected internal sealed override void OnDestroyed()
+    {
+        var runtime = Runtime.Current;
+        runtime?.DelayedCalls.Cancel(this, null);
+        if (HasAwoken)
+        {
+            runtime?.Guard(this, RunOnDestroy);
+        }
+    }
+}

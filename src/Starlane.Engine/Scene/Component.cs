@@ -1,0 +1,109 @@
+namespace Starlane.Engine.Scene;
+
+/// <summary>A part attached to one scene object. Engine parts learn when they go live through the protected hooks.</summary>
+public abstract class Component : EngineObject
+{
+    private bool enabled = true;
+    private SceneObject? owner;
+
+    public SceneObject GameObject => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => owner?.Name ?? base.Name;
+        set => GameObject.Name = value;
+    }
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    /// <summary>Live: enabled, on an object active in the hierarchy, in a running scene, not destroyed.</summary>
+    public bool IsLive { get; private set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            RefreshLive();
+        }
+    }
+
+    internal bool IsAttached => owner is not null;
+
+    internal void Attach(SceneObject target) => owner = target;
+
+    /// <summary>A fresh, unattached instance of the same type with the same enabled flag; the cloner fills its fields.</summary>
+    internal Component CloneShell()
+    {
+        var shell = (Component)Activator.CreateInstance(GetType(), nonPublic: true)!;
+        shell.enabled = enabled;
+        return shell;
+    }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    /// <summary>Called once, right after the component is attached (before it can go live).</summary>
+    protected internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>The component became live (enabled on an active object in the scene).</summary>
+    protected internal virtual void OnActivated()
+    {
+    }
+
+    /// <summary>The component stopped being live (disabled, deactivated or about to be destroyed).</summary>
+    protected internal virtual void OnDeactivated()
+    {
+    }
+
+    /// <summary>The component is being destroyed; it is no longer live.</summary>
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Lets a clone fix up state the field copy can't (own buffers, own material instances).</summary>
+    protected internal virtual void OnCloned(Component original, Func<object?, object?> remap)
+    {
+    }
+
+    internal void RefreshLive()
+    {
+        var shouldBeLive = enabled && owner is { IsDestroyed: false, InScene: true } && owner.ActiveInHierarchy && !IsDestroyed;
+        if (shouldBeLive == IsLive)
+        {
+            return;
+        }
+
+        IsLive = shouldBeLive;
+        var runtime = Loop.Runtime.Current;
+        if (shouldBeLive)
+        {
+            runtime?.Guard(this, OnActivated);
+        }
+        else
+        {
+            runtime?.Guard(this, OnDeactivated);
+        }
+    }
+}

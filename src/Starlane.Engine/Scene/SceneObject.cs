@@ -1,0 +1,250 @@
+using Starlane.Engine.Loop;
+
+namespace Starlane.Engine.Scene;
+
+/// <summary>
+/// An object of the scene hierarchy. Created with <c>new</c> it joins the running scene;
+/// <see cref="CreateTemplate"/> makes an inactive hierarchy outside any scene, cloned with World.Instantiate.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> components = new(4);
+    private bool activeSelf = true;
+    private int layer;
+
+    public SceneObject(string name = "GameObject")
+        : this(name, Runtime.Current is not null)
+    {
+    }
+
+    private SceneObject(string name, bool inScene)
+    {
+        Name = name;
+        InScene = inScene;
+        Transform = new Transform();
+        AttachComponent(Transform);
+        if (inScene)
+        {
+            Runtime.Current!.Scene.AddRoot(this);
+        }
+    }
+
+    /// <summary>A template: kept outside any scene, so none of its components ever wake up.</summary>
+    public static SceneObject CreateTemplate(string name)
+    {
+        var template = new SceneObject(name, inScene: false);
+        template.activeSelf = false;
+        return template;
+    }
+
+    /// <summary>Outside any scene until the cloner places it.</summary>
+    internal static SceneObject CreateDetached(string name, bool active)
+    {
+        var obj = new SceneObject(name, inScene: false);
+        obj.activeSelf = active;
+        return obj;
+    }
+
+    public Transform Transform { get; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer
+    {
+        get => layer;
+        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
+    }
+
+    /// <summary>The object belongs to a running scene (false for templates and their parts).</summary>
+    public bool InScene { get; internal set; }
+
+    public bool KeepOnSceneLoad { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject.activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        activeSelf = value;
+        RefreshLiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        component.RefreshLive();
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        }
+
+        var component = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(component);
+        component.RefreshLive();
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        CollectOwn(found);
+        return [.. found];
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var match = t.GameObject.GetComponent<T>();
+            if (match is not null)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            if (!includeInactive && !child.GameObject.activeSelf)
+            {
+                continue;
+            }
+
+            var match = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (match is not null)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Own components first, then children depth first, in order.</summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        CollectInChildren(found, includeInactive);
+        return [.. found];
+    }
+
+    internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        CollectOwn(found);
+        foreach (var child in Transform.Children)
+        {
+            if (includeInactive || child.GameObject.activeSelf)
+            {
+                child.GameObject.CollectInChildren(found, includeInactive);
+            }
+        }
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        component.Attach(this);
+        components.Add(component);
+        component.OnAttached();
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    /// <summary>Brings every component of this object and its descendants up to date with its active state.</summary>
+    internal void RefreshLiveInHierarchy()
+    {
+        // Copy: a hook may add components or children while we walk.
+        var snapshot = components.Count == 1 ? null : components.ToArray();
+        if (snapshot is null)
+        {
+            Transform.RefreshLive();
+        }
+        else
+        {
+            foreach (var component in snapshot)
+            {
+                component.RefreshLive();
+            }
+        }
+
+        for (var i = 0; i < Transform.Children.Count; i++)
+        {
+            Transform.Children[i].GameObject.RefreshLiveInHierarchy();
+        }
+    }
+
+    private void CollectOwn<T>(List<T> found) where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                found.Add(match);
+            }
+        }
+    }
+}

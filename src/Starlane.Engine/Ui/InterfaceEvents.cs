@@ -1,0 +1,8 @@
+namespace Starlane.Engine.Ui;
+
+public sealed class InterfaceEvents
+{
+    internal void Process()
+    {
+    }
+}
