@@ -120,6 +120,15 @@ public sealed class AudioMixer : Asset
         SoftClip.Apply(frames);
     }
 
+    /// <summary>Silences every voice at once (leaving the game, or a fresh start in tests).</summary>
+    public void StopAll()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            voices[i].Stop();
+        }
+    }
+
     internal void Add(AudioVoice voice)
     {
         if (!voices.Contains(voice))
