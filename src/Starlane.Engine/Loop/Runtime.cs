@@ -1,6 +1,7 @@
 using System.Reflection;
 using Starlane.Engine.Input;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Scenes;
 using Starlane.Engine.Ui;
@@ -43,6 +44,8 @@ public class Runtime
     public PhysicsWorld Physics { get; } = new();
 
     public InterfaceEvents Interface { get; } = new();
+
+    public RenderWorld Rendering { get; } = new();
 
     public SequenceScheduler Sequences { get; }
 
