@@ -1,7 +1,9 @@
+using Starlane.Engine.Scene;
+
 namespace Starlane.Engine.Audio;
 
 /// <summary>Float PCM sound, interleaved when stereo. Immutable once made.</summary>
-public sealed class AudioClip
+public sealed class AudioClip : Asset
 {
     private readonly float[] data;
 
@@ -12,8 +14,6 @@ public sealed class AudioClip
         Channels = channels;
         SampleRate = sampleRate;
     }
-
-    public string Name { get; }
 
     /// <summary>1 (mono) or 2 (interleaved left, right).</summary>
     public int Channels { get; }

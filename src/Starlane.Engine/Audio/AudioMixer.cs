@@ -1,3 +1,5 @@
+using Starlane.Engine.Scene;
+
 namespace Starlane.Engine.Audio;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Starlane.Engine.Audio;
 /// Not thread-safe: voices, parameters and <see cref="Render"/> all belong to the main thread
 /// (the desktop program feeds its sound stream from the main loop).
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : Asset
 {
     private const int ExpectedVoices = 128;
 
@@ -22,8 +24,6 @@ public sealed class AudioMixer
 
     /// <summary>The mixer the program plays; voices without an output group play through it.</summary>
     public static AudioMixer Main { get; set; } = new("Main");
-
-    public string Name { get; }
 
     /// <summary>The root group; groups added without a parent go under it.</summary>
     public AudioMixerGroup Master { get; }
@@ -118,6 +118,15 @@ public sealed class AudioMixer
         }
 
         SoftClip.Apply(frames);
+    }
+
+    /// <summary>Silences every voice at once (leaving the game, or a fresh start in tests).</summary>
+    public void StopAll()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            voices[i].Stop();
+        }
     }
 
     internal void Add(AudioVoice voice)

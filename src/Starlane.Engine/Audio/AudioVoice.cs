@@ -1,11 +1,13 @@
+using Starlane.Engine.Scene;
+
 namespace Starlane.Engine.Audio;
 
 /// <summary>
 /// One playing sound: a clip, its play position and how it is heard. While playing it is registered with the
 /// mixer of its output group (or <see cref="AudioMixer.Main"/>), which advances it; it unregisters when it stops
-/// or reaches the end of a clip that does not loop.
+/// or reaches the end of a clip that does not loop. A cloned voice keeps the settings and starts out stopped.
 /// </summary>
-public sealed class AudioVoice
+public sealed class AudioVoice : IRemapOnClone
 {
     public const float MaxPitch = 3f;
 
@@ -124,6 +126,16 @@ public sealed class AudioVoice
             Start();
         }
     }
+
+    public object CloneRemapped(Func<object?, object?> remap) => new AudioVoice
+    {
+        clip = clip,
+        group = group,
+        volume = volume,
+        pitch = pitch,
+        Loop = Loop,
+        Mute = Mute,
+    };
 
     /// <summary>Adds this voice to <paramref name="output"/>; false once a clip that does not loop has ended.</summary>
     internal bool MixInto(Span<float> output, int outputRate)

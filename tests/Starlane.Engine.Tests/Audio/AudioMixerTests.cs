@@ -84,6 +84,17 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void StopAll_silences_every_voice()
+    {
+        var voices = new[] { Listen.Voice(mixer.Master, Listen.Constant(0.5f), loop: true), Listen.Voice(mixer.Master, Listen.Constant(0.2f)) };
+
+        mixer.StopAll();
+
+        Assert.All(voices, voice => Assert.False(voice.IsPlaying));
+        Assert.All(Listen.Render(mixer, 0.01f), sample => Assert.Equal(0f, sample));
+    }
+
+    [Fact]
     public void Pause_is_silent_and_unpause_carries_on_where_it_was()
     {
         var voice = Listen.Voice(mixer.Master, Listen.Constant(0.5f));

@@ -1,0 +1,34 @@
+using Starlane.Engine.Scene;
+
+namespace Starlane.Game;
+
+/// <summary>A ship the player can fly and buy. Shared, read-only data.</summary>
+public sealed class Ship : Asset
+{
+    /// <summary>Display name and base of the ship's two preference keys (distinct from the asset's own name).</summary>
+    public string name = "";
+
+    public ShipSize size;
+
+    /// <summary>The player ship spawned while this ship is active.</summary>
+    public SceneObject? shipObject;
+
+    public int health;
+
+    public int armor;
+
+    /// <summary>Price in Zeziro; 0 marks the free ship handed out automatically.</summary>
+    public int costs;
+
+    public Ship? requiredShip;
+
+    /// <summary>The main text to describe the story about it.</summary>
+    public string mainDescription = "";
+
+    public string rightDescription = "";
+
+    public Ship()
+    {
+        Name = "New Ship";
+    }
+}

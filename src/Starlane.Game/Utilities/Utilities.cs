@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Starlane.Engine;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// Base of the game's larger components: the Zeziro purse with tentative shop spending, the once-a-day
+/// calendar test, real-time delayed calls and a few small helpers.
+/// </summary>
+public abstract class Utilities : Behaviour
+{
+    public const string ZeziroKey = "Zeziro";
+
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodsByName = new();
+
+    /// <summary>Zeziro taken for ship purchases not confirmed yet.</summary>
+    public int spendZeziroForShips;
+
+    /// <summary>Zeziro taken for upgrade and item purchases not confirmed yet.</summary>
+    public int spendZeziroForUpgrades;
+
+    /// <summary>Today's local date as a whole OLE Automation day number (days since 30 December 1899).</summary>
+    public static int Today => (int)Runtime.Require().Clock.Now.Date.ToOADate();
+
+    public int GetCurrentZeziro() => Prefs.GetInt(ZeziroKey, 0);
+
+    public void IncreaseZeziro(int increaseCount, bool withSound, bool isPurchase) =>
+        ChangeZeziro(increaseCount, withSound, isPurchase);
+
+    public void DecreaseZeziro(int decreaseCount, bool isPurchase) =>
+        ChangeZeziro(-decreaseCount, false, isPurchase);
+
+    public void GiveShipMoneyBack()
+    {
+        if (spendZeziroForShips > 0)
+        {
+            IncreaseZeziro(spendZeziroForShips, false, true);
+        }
+
+        spendZeziroForShips = 0;
+    }
+
+    public void GiveUpgradeMoneyBack()
+    {
+        if (spendZeziroForUpgrades > 0)
+        {
+            IncreaseZeziro(spendZeziroForUpgrades, false, true);
+        }
+
+        spendZeziroForUpgrades = 0;
+    }
+
+    /// <summary>True once today is at least <paramref name="daysBeforeTimeUp"/> days after the stored day number.</summary>
+    public bool IsTimeUp(int oldDateTime, int daysBeforeTimeUp) => Today >= (long)oldDateTime + daysBeforeTimeUp;
+
+    /// <summary>Calls the method <paramref name="name"/> of this component after <paramref name="duration"/> seconds of real time.</summary>
+    public void InvokeRealTime(string name, float duration) => StartSequence(CallAfterRealTime(name, duration));
+
+    /// <summary>The first element whose text form ("Name (Type)") equals <paramref name="objectNamePlusType"/>.</summary>
+    public T? GetObjectFromListByName<T>(IEnumerable<T?> objects, string objectNamePlusType) where T : EngineObject
+    {
+        foreach (var candidate in objects)
+        {
+            if (candidate is not null && candidate.ToString() == objectNamePlusType)
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static void ChangeZeziro(int count, bool withSound, bool isPurchase)
+    {
+        var ui = UIController.instance;
+        if (ui.Exists())
+        {
+            ui!.ChangeZeziroCount(count, withSound, isPurchase);
+        }
+    }
+
+    private IEnumerator CallAfterRealTime(string name, float duration)
+    {
+        yield return Wait.RealSeconds(duration);
+        var method = MethodsByName.GetOrAdd((GetType(), name), static key => FindMethod(key.Item1, key.Item2));
+        if (method is null)
+        {
+            App.LogWarning($"Trying to invoke {GetType().Name}.{name}, but there is no such method without parameters.");
+            yield break;
+        }
+
+        method.Invoke(this, null);
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null)
+            {
+                return method;
+            }
+        }
+
+        return null;
+    }
+}
