@@ -6,7 +6,7 @@ namespace Starlane.Game;
 /// <summary>Sits on the play-area volume (tag "Boundary") and removes whatever leaves it.</summary>
 public class DestroyByBoundary : Behaviour
 {
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         var game = GameController.instance.OrNull();
         if (game is { aiMode: true })

@@ -72,7 +72,7 @@ public class DestroyByContact : Utilities
         shipPartDestroyer = GetComponent<ShipPartDestroyer>();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (isDead)
         {

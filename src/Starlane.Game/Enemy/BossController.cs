@@ -96,7 +96,7 @@ public class BossController : Behaviour
         StartSequence(Fire());
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("Boundary") || other.CompareTag("Enemy"))
         {

@@ -79,7 +79,7 @@ public class EvasiveManeuver : Behaviour
         StartSequence(Evade());
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (seeker || rb.IsMissing())
         {
