@@ -145,6 +145,10 @@ public class SurfaceTests
         Assert.Equal(new Vector3(1, 1, 11), line.Bounds.Size);
         Assert.Equal([line], runtime.Rendering.LineRenderers);
 
+        var copy = World.Instantiate(line.GameObject).GetComponent<LineRenderer>()!;
+        copy.SetPosition(1, Vector3.Zero);
+        Assert.Equal(new Vector3(0, 0, 10), line.GetPosition(1));
+
         line.UseWorldSpace = false;
         line.Transform.Position = new Vector3(5, 0, 0);
         Assert.Equal(new Vector3(5, 0, 10), line.GetWorldPosition(1));
