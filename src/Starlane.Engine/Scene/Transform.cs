@@ -91,7 +91,8 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => LocalToWorldMatrix.Translation;
+        // A root's position is its local one; skip building the matrix for the common case.
+        get => Parent is null ? localPosition : LocalToWorldMatrix.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
