@@ -77,11 +77,7 @@ public abstract class Utilities : Behaviour
 
     private static void ChangeZeziro(int count, bool withSound, bool isPurchase)
     {
-        var ui = UIController.instance;
-        if (ui.Exists())
-        {
-            ui!.ChangeZeziroCount(count, withSound, isPurchase);
-        }
+        UIController.instance.OrNull()?.ChangeZeziroCount(count, withSound, isPurchase);
     }
 
     private IEnumerator CallAfterRealTime(string name, float duration)
