@@ -1,6 +1,7 @@
 using System.Reflection;
 using Starlane.Engine.Input;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 
@@ -40,6 +41,8 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; } = new();
 
     public InterfaceEvents Interface { get; } = new();
+
+    public RenderWorld Rendering { get; } = new();
 
     public SequenceScheduler Sequences { get; }
 

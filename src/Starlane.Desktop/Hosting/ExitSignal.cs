@@ -1,0 +1,31 @@
+namespace Starlane.Desktop.Hosting;
+
+/// <summary>Ctrl+C (or SIGTERM) ends the loop at the next frame, so the game hears it is closing and the report is written.</summary>
+public sealed class ExitSignal : IDisposable
+{
+    private readonly System.Runtime.InteropServices.PosixSignalRegistration terminate;
+
+    public ExitSignal()
+    {
+        Console.CancelKeyPress += OnCancel;
+        terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            Requested = true;
+        });
+    }
+
+    public bool Requested { get; private set; }
+
+    public void Dispose()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        terminate.Dispose();
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        Requested = true;
+    }
+}

@@ -1,0 +1,57 @@
+namespace Starlane.Desktop.Hosting;
+
+/// <summary>
+/// Durations in a fixed histogram of 0.01 ms steps, so a long headless run costs no memory per frame
+/// and percentiles come out to a hundredth of a millisecond.
+/// </summary>
+public sealed class FrameTimes
+{
+    private const double BucketMs = 0.01;
+    private const int BucketCount = 100_000; // up to one second; longer frames land in the last bucket
+
+    private readonly int[] buckets = new int[BucketCount];
+
+    public long Count { get; private set; }
+
+    public double MaxMs { get; private set; }
+
+    public void Add(double milliseconds)
+    {
+        if (!(milliseconds >= 0))
+        {
+            return;
+        }
+
+        buckets[(int)Math.Min(milliseconds / BucketMs, BucketCount - 1)]++;
+        MaxMs = Math.Max(MaxMs, milliseconds);
+        Count++;
+    }
+
+    /// <summary>The duration below which <paramref name="fraction"/> of the frames fall (upper edge of its bucket); 0 with no frames.</summary>
+    public double Percentile(double fraction)
+    {
+        if (Count == 0)
+        {
+            return 0;
+        }
+
+        var rank = (long)Math.Ceiling(Math.Clamp(fraction, 0, 1) * Count);
+        long seen = 0;
+        for (var i = 0; i < BucketCount; i++)
+        {
+            seen += buckets[i];
+            if (seen >= Math.Max(rank, 1))
+            {
+                return Math.Min((i + 1) * BucketMs, MaxMs);
+            }
+        }
+
+        return MaxMs;
+    }
+
+    public TimingSummary Summary() => new(Round(Percentile(0.5)), Round(Percentile(0.95)), Round(Percentile(0.99)), Round(MaxMs));
+
+    private static double Round(double ms) => Math.Round(ms, 2);
+}
+
+public sealed record TimingSummary(double Median, double P95, double P99, double Max);

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Starlane.Desktop.Cli;
+using Starlane.Engine;
+using Starlane.Engine.Loop;
+using Starlane.Desktop.Scenes;
+using Starlane.Engine.Storage;
+using Starlane.Game.Content;
+
+namespace Starlane.Desktop.Hosting;
+
+/// <summary>
+/// One run of the program, window or not: the runtime, the player's preference file, the game (or a built-in
+/// scene), the frame figures and the report written at exit.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private const int ReportedWarningLines = 50;
+
+    private readonly LaunchOptions options;
+    private readonly IPreferenceBackend? previousPrefs;
+    private readonly IPreferenceBackend prefs;
+    private readonly Stopwatch stepWatch = new();
+    private double? firstFrameMs;
+    private bool quitNotified;
+
+    public GameSession(LaunchOptions options, TextWriter log)
+    {
+        this.options = options;
+        Runtime = new Runtime();
+        Runtime.App.ScreenWidth = options.Width;
+        Runtime.App.ScreenHeight = options.Height;
+        Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
+
+        prefs = PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning);
+        previousPrefs = Prefs.Use(prefs);
+
+        Launch = options.ToGameLaunch();
+        SceneBoot.Start(Runtime, options.Scene, Launch);
+    }
+
+    public Runtime Runtime { get; }
+
+    public GameLaunch Launch { get; }
+
+    /// <summary>Seconds on the loop's clock: real in a window, simulated headless.</summary>
+    public double Seconds { get; private set; }
+
+    public long Frames { get; private set; }
+
+    public FrameTimes FrameTimes { get; } = new();
+
+    public FrameTimes StepTimes { get; } = new();
+
+    public FrameTimes DrawTimes { get; } = new();
+
+    /// <summary>The game asked to quit, the player closed the program, or --quit-after ran out.</summary>
+    public bool QuitRequested => Runtime.App.QuitRequested || (options.QuitAfter is { } limit && Seconds >= limit - 1e-9);
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> and counts it.</summary>
+    public void Step(double seconds)
+    {
+        stepWatch.Restart();
+        Runtime.Step(seconds);
+        StepTimes.Add(stepWatch.Elapsed.TotalMilliseconds);
+        Seconds += seconds;
+        Frames++;
+    }
+
+    /// <summary>Wall time the frame took, from the start of one frame to the start of the next.</summary>
+    public void RecordFrameTime(double milliseconds) => FrameTimes.Add(milliseconds);
+
+    /// <summary>Notes the moment the first frame was shown (or simulated, headless).</summary>
+    public void MarkFirstFrame()
+    {
+        firstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Tells the game the program is closing (once), then writes the report if one was asked for.</summary>
+    public void Finish()
+    {
+        if (!quitNotified)
+        {
+            quitNotified = true;
+            Runtime.NotifyApplicationQuit();
+        }
+
+        if (options.ReportFile is { } file)
+        {
+            WriteReport(file);
+        }
+    }
+
+    public RunReport BuildReport()
+    {
+        var game = Launch.Report;
+        var app = Runtime.App;
+        return new RunReport(
+            game?.Mode,
+            game?.Wave,
+            game?.Score,
+            game?.Zeziro,
+            options.Scene.ToString().ToLowerInvariant(),
+            options.Headless,
+            Frames,
+            Math.Round(Seconds, 3),
+            FrameTimes.Summary(),
+            StepTimes.Summary(),
+            DrawTimes.Count > 0 ? DrawTimes.Summary() : null,
+            firstFrameMs is { } ms ? Math.Round(ms, 1) : null,
+            Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            app.ScreenWidth,
+            app.ScreenHeight,
+            Runtime.UnhandledExceptions,
+            app.Warnings.Count(),
+            app.Warnings.Take(ReportedWarningLines).ToList());
+    }
+
+    public void Dispose()
+    {
+        if (previousPrefs is not null)
+        {
+            Prefs.Use(previousPrefs);
+        }
+
+        prefs.Dispose();
+    }
+
+    private void WriteReport(string file)
+    {
+        try
+        {
+            File.WriteAllText(file, BuildReport().ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"starlane: the report could not be written to {file}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Starlane.Desktop.Hosting;
+
+/// <summary>The JSON the program writes at exit with <c>--report FILE</c>. Game figures are null until a game fills them.</summary>
+public sealed record RunReport(
+    string? Mode,
+    int? Wave,
+    long? Score,
+    long? Zeziro,
+    string Scene,
+    bool Headless,
+    long Frames,
+    double Seconds,
+    TimingSummary FrameTimeMs,
+    TimingSummary StepTimeMs,
+    TimingSummary? DrawTimeMs,
+    double? StartToFirstFrameMs,
+    double PeakResidentMb,
+    int ScreenWidth,
+    int ScreenHeight,
+    int UnhandledExceptions,
+    int Warnings,
+    IReadOnlyList<string> WarningMessages)
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    public static RunReport? FromJson(string json) => JsonSerializer.Deserialize<RunReport>(json, Json);
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Starlane.Desktop.Cli;
+using Starlane.Desktop.Drawing;
+using Starlane.Desktop.Sound;
+using Starlane.Desktop.Window;
+using Starlane.Engine.Audio;
+
+namespace Starlane.Desktop.Hosting;
+
+/// <summary>
+/// The windowed loop: measure the real frame time, step the game, feed the sound device, draw, and act on
+/// quit, close, full-screen and screenshot requests.
+/// </summary>
+public static class WindowHost
+{
+    private const double FirstFrameSeconds = 1.0 / 60.0;
+
+    public static int Run(LaunchOptions options, ExitSignal exit)
+    {
+        DesktopWindow window;
+        try
+        {
+            window = new DesktopWindow(options.Width, options.Height, options.FullScreen);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"starlane: {e.Message}");
+            return 1;
+        }
+
+        using (window)
+        {
+            using var session = new GameSession(options, Console.Out);
+            using var sound = options.Mute ? null : DeviceSound.TryOpen();
+            if (sound is null)
+            {
+                session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
+            }
+
+            using var painter = new FramePainter();
+            RunLoop(options, exit, window, session, sound, painter);
+            session.Finish();
+        }
+
+        return 0;
+    }
+
+    private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
+    {
+        var app = session.Runtime.App;
+        var frameWatch = Stopwatch.StartNew();
+        var drawWatch = new Stopwatch();
+        var frameSeconds = FirstFrameSeconds;
+        var screenshotPending = options.ScreenshotFile is not null;
+        var frameCap = new FrameCap();
+
+        while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullScreen();
+            }
+
+            frameCap.Apply(app.TargetFrameRate);
+            app.ScreenWidth = window.Width;
+            app.ScreenHeight = window.Height;
+            session.Step(frameSeconds);
+            sound?.Pump(AudioMixer.Main);
+
+            drawWatch.Restart();
+            Raylib.BeginDrawing();
+            painter.Draw(session.Runtime, window.Width, window.Height);
+            if (screenshotPending && session.Seconds >= options.ScreenshotTime)
+            {
+                screenshotPending = false;
+                SaveScreenshot(options.ScreenshotFile!);
+            }
+
+            Raylib.EndDrawing();
+            session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
+            session.MarkFirstFrame();
+
+            frameSeconds = frameWatch.Elapsed.TotalSeconds;
+            frameWatch.Restart();
+            session.RecordFrameTime(frameSeconds * 1000.0);
+        }
+    }
+
+    private static void SaveScreenshot(string file)
+    {
+        if (!Screenshot.Save(file))
+        {
+            Console.Error.WriteLine($"starlane: the screenshot could not be written to {file}");
+        }
+    }
+}

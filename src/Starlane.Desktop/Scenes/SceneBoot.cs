@@ -1,0 +1,27 @@
+using Starlane.Desktop.Cli;
+using Starlane.Engine;
+using Starlane.Engine.Loop;
+using Starlane.Game.Content;
+
+namespace Starlane.Desktop.Scenes;
+
+/// <summary>Builds what the program shows: the game, or one of the built-in scenes used to check the drawing.</summary>
+public static class SceneBoot
+{
+    public static void Start(Runtime runtime, SceneChoice scene, GameLaunch launch)
+    {
+        switch (scene)
+        {
+            case SceneChoice.Test:
+                TestScene.Build(runtime, busy: false);
+                break;
+            case SceneChoice.Bench:
+                TestScene.Build(runtime, busy: true);
+                break;
+            default:
+                App.Log("The game is not part of this build yet; showing the test scene.");
+                TestScene.Build(runtime, busy: false);
+                break;
+        }
+    }
+}

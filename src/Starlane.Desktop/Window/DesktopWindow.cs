@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Starlane.Desktop.Window;
+
+/// <summary>
+/// The program's one window: portrait by default, resizable, vsync. Full screen is the player's choice
+/// (<c>--fullscreen</c> or F11) and is a borderless window over the whole monitor, so no video mode changes.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "Starlane";
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
+
+    public DesktopWindow(int width, int height, bool fullScreen)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape is the game's back key, never a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (fullScreen)
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    public int Width => Raylib.GetRenderWidth();
+
+    public int Height => Raylib.GetRenderHeight();
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The close button or the window manager asked the window to close.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose() => Raylib.CloseWindow();
+}
