@@ -23,7 +23,7 @@ public class CameraController : Behaviour
 
     protected override void Awake() => isDuplicate = !InstanceClaim.Claim(ref instance, this);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (isDuplicate || followTarget.IsMissing())
         {

@@ -49,7 +49,7 @@ public partial class GameController
         }
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (UIController.instance.OrNull() is { } ui && !IsShown(ui.ingamePanel))
         {

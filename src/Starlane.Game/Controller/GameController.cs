@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Starlane.Engine;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 
@@ -27,6 +28,9 @@ public partial class GameController : Utilities
 
     /// <summary>The physics layers laser beams test against.</summary>
     public int weaponHitLayerMask;
+
+    /// <summary>The main camera, taken at creation; turns the pointer position into a world point.</summary>
+    public Camera? cam;
 
     public bool gameHasStarted;
 
@@ -96,6 +100,7 @@ public partial class GameController : Utilities
         App.SleepTimeout = AppState.NeverSleep;
         App.FullScreen = true;
         UIController.instance.OrNull()?.UpdateZeziroCount();
+        cam = Camera.Main;
         gameOver = true;
         score = 0;
         waveCount = 1;

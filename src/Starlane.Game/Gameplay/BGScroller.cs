@@ -17,7 +17,7 @@ public class BGScroller : Behaviour
 
     protected override void Start() => startPosition = Transform.Position;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var game = GameController.instance.OrNull();
         if (game is null || !game.gameHasStarted)
