@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
@@ -26,17 +27,6 @@ public class BGScroller : Behaviour
         }
 
         var t = (Time.TimeSinceLevelLoad - game.startGameWait) * scrollSpeed;
-        Transform.Position = startPosition + new Vector3(0f, 0f, Wrap(t, tileSizeZ));
-    }
-
-    /// <summary><paramref name="t"/> wrapped into [0, <paramref name="length"/>]; 0 without a tile length.</summary>
-    public static float Wrap(float t, float length)
-    {
-        if (!(length > 0f))
-        {
-            return 0f;
-        }
-
-        return Math.Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+        Transform.Position = startPosition + new Vector3(0f, 0f, MathX.Repeat(t, tileSizeZ));
     }
 }

@@ -25,7 +25,7 @@ public abstract class Utilities : Behaviour
     public int spendZeziroForUpgrades;
 
     /// <summary>Today's local date as a whole OLE Automation day number (days since 30 December 1899).</summary>
-    public static int Today => (int)Runtime.Require().Clock.Now.Date.ToOADate();
+    public static int Today => (int)Calendar.Today;
 
     public int GetCurrentZeziro() => Prefs.GetInt(ZeziroKey, 0);
 
