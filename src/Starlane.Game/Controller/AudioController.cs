@@ -17,6 +17,13 @@ public class AudioController : Utilities
     /// <summary>Has the groups "Music" and "SFX" and the exposed parameters "musicVolume" and "SFXVolume".</summary>
     public AudioMixer? mixer;
 
+    /// <summary>Plays the button and coin clips.</summary>
+    public AudioSource? uiSource;
+
+    public AudioClip? buttonClip;
+
+    public AudioClip? coinClip;
+
     // Ambience
     public AudioClip[] ambienceClips = [];
 
@@ -36,6 +43,15 @@ public class AudioController : Utilities
     public float musicMinPitch = 0.95f;
 
     public float musicMaxPitch = 1.05f;
+
+    // Game Over
+    public AudioClip[] gameOverClips = [];
+
+    public float gameOverVolume = 0.5f;
+
+    public float gameOverMinPitch = 0.95f;
+
+    public float gameOverMaxPitch = 1.05f;
 
     /// <summary>The authored source on the controller's own object; sources added at run time come after it.</summary>
     private AudioSource? MusicSource => GetComponent<AudioSource>();
@@ -71,6 +87,34 @@ public class AudioController : Utilities
         }
     }
 
+    public void PlayCoinSound()
+    {
+        if (uiSource.Exists())
+        {
+            uiSource!.Clip = coinClip;
+            uiSource.Play();
+        }
+    }
+
+    /// <summary>Each game over plays on a new source of the controller's own object.</summary>
+    public void PlayGameOver() => RandomizeSfx(GameObject, gameOverVolume, gameOverMinPitch, gameOverMaxPitch, false, gameOverClips);
+
+    /// <summary>Plays a random clip of <paramref name="clips"/> on a new source added to <paramref name="source"/>.</summary>
+    public void RandomizeSfx(SceneObject source, float volume, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch, AudioClip[] clips)
+    {
+        if (clips.Length == 0)
+        {
+            return;
+        }
+
+        var clip = clips[Rand.Range(0, clips.Length)];
+        var pitch = Rand.Range(lowPitchRange, highPitchRange);
+        var player = source.AddComponent<AudioSource>();
+        player.OutputAudioMixerGroup = mixer?.FindMatchingGroups("SFX").FirstOrDefault();
+        player.Volume = volume;
+        Play(player, clip, pitch, hasTimeScaledPitch);
+    }
+
     /// <summary>Plays a random clip of <paramref name="clips"/> on the source at a random pitch.</summary>
     public void RandomizeSfx(AudioSource source, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch, AudioClip[] clips)
     {
@@ -81,13 +125,7 @@ public class AudioController : Utilities
 
         var clip = clips[Rand.Range(0, clips.Length)];
         var pitch = Rand.Range(lowPitchRange, highPitchRange);
-        source.Pitch = pitch;
-        source.Clip = clip;
-        source.Play();
-        if (hasTimeScaledPitch)
-        {
-            StartSequence(TimeScaledPitch(source, pitch));
-        }
+        Play(source, clip, pitch, hasTimeScaledPitch);
     }
 
     /// <summary>Raises the volume from 0 in steps of 0.01 over about <paramref name="durationTime"/> real seconds.</summary>
@@ -116,6 +154,17 @@ public class AudioController : Utilities
         if (source.Exists())
         {
             source.Stop();
+        }
+    }
+
+    private void Play(AudioSource source, AudioClip clip, float pitch, bool hasTimeScaledPitch)
+    {
+        source.Pitch = pitch;
+        source.Clip = clip;
+        source.Play();
+        if (hasTimeScaledPitch)
+        {
+            StartSequence(TimeScaledPitch(source, pitch));
         }
     }
 

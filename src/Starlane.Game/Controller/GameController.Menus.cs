@@ -1,4 +1,5 @@
 using Starlane.Engine;
+using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Game;
@@ -6,6 +7,14 @@ namespace Starlane.Game;
 // The back key in the menus and the refunds when the app leaves or returns outside a run.
 public partial class GameController
 {
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            OnBackKey();
+        }
+    }
+
     /// <summary>The back (Escape) key went down: the first matching case of the shown panel runs.</summary>
     public void OnBackKey()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 
@@ -65,7 +66,8 @@ public class ShipController : Utilities
             return;
         }
 
-        var p = camera.ScreenToWorldPoint(showCaseSpawnPoint!.Position);
+        var screen = showCaseSpawnPoint!.GetComponent<RectTransform>()?.Position ?? Vector2.Zero;
+        var p = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
         activatedShip = game.player;
         showCaseShip = Instantiate(activatedShip!, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
     }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 
@@ -15,6 +17,28 @@ public class UIController : Utilities
     // UI
     /// <summary>Destroyed when a run starts; expected to hold the main menu panel.</summary>
     public List<SceneObject?> deleteOnGameStartList = [];
+
+    // UI - Text
+    public Text? scoreText;
+
+    public Text? highscoreText;
+
+    public Text? warningText;
+
+    public Text? waveText;
+
+    public Text? newHighscoreText;
+
+    public Text? gameOverText;
+
+    public Text? objectsText;
+
+    public Text? aiRatioText;
+
+    public Text? zeziroText;
+
+    /// <summary>The short-lived currency change indicator.</summary>
+    public Text? zeziroAddText;
 
     // UI - Buttons
     public SceneObject? pauseButton;
@@ -56,6 +80,10 @@ public class UIController : Utilities
     {
         InstanceClaim.Claim(ref instance, this);
         menuPanelsList.AddRange([mainMenuPanel, newGamePanel, ingamePanel, upgradeMenuPanel, shipMenuPanel, paintMenuPanel, optionsPanel, videoPanel]);
+        SetText(waveText, "");
+        SetText(newHighscoreText, "");
+        SetText(gameOverText, "");
+        SetText(objectsText, "");
         UpdateZeziroCount();
     }
 
@@ -93,15 +121,131 @@ public class UIController : Utilities
         }
     }
 
-    public void ButtonInitGame() => StartMode(nameof(Game), game => game.bossMode = false);
+    public void ButtonInitGame() => StartMode(nameof(Game), game =>
+    {
+        game.bossMode = false;
+        UpdateScore();
+        ShowHighscore();
+    });
 
     public void ButtonInitBossMode() => StartMode(nameof(BossMode), game =>
     {
         game.bossMode = true;
         game.bossDestroyed = -1;
+        UpdateBossScore();
+        SetText(highscoreText, "Highscore: " + Decimal(Prefs.GetInt(GameController.BossHighscoreKey)));
     });
 
-    public void ButtonInitAIMode() => StartMode(nameof(AIMode), game => game.aiMode = true);
+    public void ButtonInitAIMode() => StartMode(nameof(AIMode), game =>
+    {
+        game.aiMode = true;
+        UpdateScore();
+        UpdateDamage();
+        UpdateObjectsPassedBy();
+    });
+
+    /// <summary>A kill scores its value, or 1 in AI mode whatever the hazard.</summary>
+    public void AddScore(int newScoreValue)
+    {
+        if (GameController.instance.OrNull() is { } game)
+        {
+            game.score += game.aiMode ? 1 : newScoreValue;
+            UpdateScore();
+        }
+    }
+
+    public void UpdateScore()
+    {
+        if (GameController.instance.OrNull() is not { } game)
+        {
+            return;
+        }
+
+        if (game.aiMode)
+        {
+            SetText(highscoreText, "Destroyed: " + Decimal(game.score));
+            UpdateAIRatio();
+        }
+        else
+        {
+            SetText(scoreText, game.score.ToString("D6", CultureInfo.InvariantCulture));
+        }
+    }
+
+    public void AddDamage()
+    {
+        if (GameController.instance.OrNull() is { } game)
+        {
+            game.dmg++;
+            UpdateDamage();
+            UpdateAIRatio();
+        }
+    }
+
+    public void UpdateDamage() => SetText(scoreText, "Damage taken: " + Decimal(GameController.instance.OrNull()?.dmg ?? 0));
+
+    public void AddObjectsPassedBy()
+    {
+        if (GameController.instance.OrNull() is { } game)
+        {
+            game.objectsPassedBy++;
+            UpdateObjectsPassedBy();
+            UpdateAIRatio();
+        }
+    }
+
+    public void UpdateObjectsPassedBy() => SetText(objectsText, "Objects passed by: " + Decimal(GameController.instance.OrNull()?.objectsPassedBy ?? 0));
+
+    public void UpdateAIRatio() => SetText(aiRatioText, "AI progress: " + CalculateAIRatio().ToString(CultureInfo.InvariantCulture));
+
+    public void UpdateBossScore()
+    {
+        if (GameController.instance.OrNull() is { } game)
+        {
+            game.bossDestroyed++;
+            SetText(scoreText, "Bosses Destroyed: " + Decimal(game.bossDestroyed));
+        }
+    }
+
+    public void ShowHighscore() => SetText(highscoreText, Prefs.GetInt(HighscoreKey).ToString("D6", CultureInfo.InvariantCulture));
+
+    /// <summary>Shows "Wave " (or "Boss " in boss mode) and the wave number; nothing after game over.</summary>
+    public void UpdateWaveText()
+    {
+        if (GameController.instance.OrNull() is not { gameOver: false } game)
+        {
+            return;
+        }
+
+        SetText(waveText, (game.bossMode ? "Boss " : "Wave ") + Decimal(game.waveCount));
+    }
+
+    public void HideWaveText() => SetText(waveText, "");
+
+    /// <summary>The message framed by dashes, twice its length, above and below.</summary>
+    public void ShowWarningMessage(string message)
+    {
+        var dashes = new string('-', 2 * message.Length);
+        SetText(warningText, dashes + "\nWarning!\n" + message + "\n" + dashes);
+        SetShown(specialEventPanel, true);
+    }
+
+    public void AnimateGameOver()
+    {
+        SetShown(pauseButton, false);
+        SetShown(playAreaPanel, false);
+        SetText(gameOverText, "Game Over");
+        AudioController.instance.OrNull()?.PlayGameOver();
+    }
+
+    /// <summary>Marks a new highscore; compares with the stored one, so it runs before <see cref="SetHighscore"/>.</summary>
+    public void AnimateHighscore()
+    {
+        if (GameController.instance.OrNull() is { aiMode: false } game && Prefs.GetInt(HighscoreKey) < game.score)
+        {
+            SetText(newHighscoreText, "New Highscore!");
+        }
+    }
 
     /// <summary>Toggles pause during a run; ignored in the menus and after game over.</summary>
     public void ButtonPause()
@@ -116,6 +260,9 @@ public class UIController : Utilities
         Time.TimeScale = game.isPaused ? 0f : 1f;
         SetShown(playAreaPanel, !game.isPaused);
         SetShown(backToMenuButton, game.isPaused);
+        SetShown(waveText?.GameObject, !game.isPaused);
+        SetShown(newHighscoreText?.GameObject, !game.isPaused);
+        SetShown(gameOverText?.GameObject, !game.isPaused);
     }
 
     public void ActivateRestartButton()
@@ -173,11 +320,60 @@ public class UIController : Utilities
         }
 
         Prefs.SetInt(ZeziroKey, Prefs.GetInt(ZeziroKey, 0) + count);
+        ShowZeziroChange(count);
+        if (withSound)
+        {
+            AudioController.instance.OrNull()?.PlayCoinSound();
+        }
     }
 
     /// <summary>Shows the stored Zeziro amount and hides the change indicator.</summary>
     public void UpdateZeziroCount()
     {
+        SetText(zeziroText, Decimal(GetCurrentZeziro()));
+        SetShown(zeziroAddText?.GameObject, false);
+    }
+
+    // One indicator per burst of changes: it adds up while shown and goes away, together with the refresh
+    // of the total, 1.5 real seconds after the burst's first change.
+    private void ShowZeziroChange(int count)
+    {
+        if (zeziroAddText.IsMissing())
+        {
+            return;
+        }
+
+        if (zeziroAddText!.GameObject.ActiveInHierarchy && zeziroAddText.Enabled)
+        {
+            var sum = (int.TryParse(zeziroAddText.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0) + count;
+            zeziroAddText.Value = (sum >= 0 ? "+" : "") + Decimal(sum);
+            return;
+        }
+
+        zeziroAddText.Value = (count > 0 ? "+" : "") + Decimal(count);
+        zeziroAddText.GameObject.SetActive(true);
+        InvokeRealTime(nameof(UpdateZeziroCount), 1.5f);
+    }
+
+    private static float CalculateAIRatio()
+    {
+        if (GameController.instance.OrNull() is not { } game)
+        {
+            return 0f;
+        }
+
+        var sum = game.score + game.objectsPassedBy;
+        return game.dmg == 0 ? sum : sum / game.dmg;
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label.Exists())
+        {
+            label!.Value = value;
+        }
     }
 
     private static int CalculateZeziroReward()
