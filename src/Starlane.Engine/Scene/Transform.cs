@@ -21,6 +21,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change to this transform or an ancestor; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped on every change to any transform; lets world-wide caches (physics queries) see that nothing moved.</summary>
+    internal static int AnyChange { get; private set; }
+
     public Transform Root
     {
         get
@@ -232,6 +235,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         Version++;
+        AnyChange++;
         foreach (var child in children)
         {
             child.MarkDirty();
