@@ -1,7 +1,9 @@
 using System.Reflection;
 using Starlane.Engine.Input;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Scenes;
 using Starlane.Engine.Ui;
 
 namespace Starlane.Engine.Loop;
@@ -9,8 +11,9 @@ namespace Starlane.Engine.Loop;
 /// <summary>
 /// One running game: its scene, clocks and systems. <see cref="Step"/> runs one frame:
 /// input, fixed steps, updates and interface events, late updates, tickers, end of frame.
+/// Open for <see cref="HeadlessRuntime"/>, which adds a manual clock and frame stepping.
 /// </summary>
-public sealed class Runtime
+public class Runtime
 {
     private readonly SlotList<IFrameTicker> tickers = new();
     private readonly Action<IFrameTicker, TimeState> tick = static (t, time) => t.Tick(time);
@@ -22,6 +25,7 @@ public sealed class Runtime
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Destroyer = new Destroyer(this);
+        Scenes = new SceneLoader(this);
     }
 
     /// <summary>The runtime the static facades (World, Time, App, Input) talk to: the one made last.</summary>
@@ -41,9 +45,14 @@ public sealed class Runtime
 
     public InterfaceEvents Interface { get; } = new();
 
+    public RenderWorld Rendering { get; } = new();
+
     public SequenceScheduler Sequences { get; }
 
     public DelayedCalls DelayedCalls { get; }
+
+    /// <summary>The registered scenes and the load in progress.</summary>
+    public SceneLoader Scenes { get; }
 
     /// <summary>Exceptions caught in callbacks so far; each was logged and the frame went on.</summary>
     public int UnhandledExceptions { get; private set; }
@@ -95,6 +104,7 @@ public sealed class Runtime
         tickers.ForEach(Time, tick);
 
         Destroyer.EndOfFrame();
+        Scenes.EndOfFrame();
         FrameEnded?.Invoke();
     }
 
@@ -105,6 +115,21 @@ public sealed class Runtime
 
     /// <summary>Runs a callback so that an exception in it is logged with the object's name and the frame goes on.</summary>
     public bool Guard(EngineObject context, Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Report(NameOf(context), e);
+            return false;
+        }
+    }
+
+    /// <summary>As <see cref="Guard(EngineObject, Action)"/>, for work that belongs to no object (a scene builder).</summary>
+    public bool Guard(string context, Action action)
     {
         try
         {
@@ -127,12 +152,15 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            Report(context, e);
+            Report(NameOf(context), e);
             return false;
         }
     }
 
-    private void Report(EngineObject context, Exception e)
+    private static string NameOf(EngineObject context) =>
+        context is Component c && c.IsAttached ? $"{c.GameObject.Name} ({c.GetType().Name})" : context.Name;
+
+    private void Report(string context, Exception e)
     {
         if (e is TargetInvocationException { InnerException: { } inner })
         {
@@ -140,8 +168,7 @@ public sealed class Runtime
         }
 
         UnhandledExceptions++;
-        var name = context is Component c && c.IsAttached ? $"{c.GameObject.Name} ({c.GetType().Name})" : context.Name;
-        App.Write(Starlane.Engine.LogLevel.Error, $"Exception in {name}: {e}");
+        App.Write(Starlane.Engine.LogLevel.Error, $"Exception in {context}: {e}");
     }
 
     private void ForEachLiveBehaviour(Func<Behaviour, bool> wants, Action<Behaviour> call)

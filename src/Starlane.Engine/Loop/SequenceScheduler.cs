@@ -25,15 +25,19 @@ public sealed class SequenceScheduler
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
         var sequence = new Sequence(owner, routine);
-        if (!owner.IsLive)
+        if (!owner.OnLiveObject)
         {
-            // An inactive object can't run sequences.
+            // An inactive object can't run sequences (a disabled component on an active one can).
             sequence.Stop();
             return sequence;
         }
 
         running.Add(sequence);
-        runtime.Guard(owner, advance, sequence);
+        if (!runtime.Guard(owner, advance, sequence))
+        {
+            sequence.Stop();
+        }
+
         if (!sequence.IsRunning)
         {
             running.Remove(sequence);
@@ -61,7 +65,13 @@ public sealed class SequenceScheduler
         for (var i = 0; i < count; i++)
         {
             var sequence = running[i];
-            if (sequence.IsRunning && !runtime.Guard(sequence.Owner, fixedPass ? advanceIfDueInFixedStep : advanceIfDueInFrame, sequence))
+            if (!sequence.IsRunning)
+            {
+                continue;
+            }
+
+            // Covers an owner switched off first and its object deactivated later.
+            if (!sequence.Owner.OnLiveObject || !runtime.Guard(sequence.Owner, fixedPass ? advanceIfDueInFixedStep : advanceIfDueInFrame, sequence))
             {
                 sequence.Stop();
             }

@@ -115,21 +115,21 @@ public abstract class Behaviour : Component
 
     internal void RunOnDestroy() => OnDestroy();
 
+    // Awake runs once the object is active in the scene, even while the component itself is disabled.
+    internal sealed override void OnObjectLive()
+    {
+        if (!HasAwoken && Runtime.Current is { } runtime)
+        {
+            runtime.Guard(this, RunAwake);
+        }
+    }
+
     protected internal sealed override void OnActivated()
     {
         var runtime = Runtime.Current;
         if (runtime is null)
         {
             return;
-        }
-
-        if (!HasAwoken)
-        {
-            runtime.Guard(this, RunAwake);
-            if (!IsLive)
-            {
-                return; // Awake switched us off again
-            }
         }
 
         runtime.Guard(this, OnEnable);
@@ -148,7 +148,12 @@ public abstract class Behaviour : Component
         }
 
         runtime.Behaviours.Unregister(this);
-        runtime.Sequences.StopAll(this);
+        // Switching the component off leaves its sequences running; losing the object ends them.
+        if (!OnLiveObject)
+        {
+            runtime.Sequences.StopAll(this);
+        }
+
         runtime.Guard(this, OnDisable);
     }
 

@@ -9,10 +9,12 @@ namespace Starlane.Engine.Scene;
 /// <summary>
 /// Deep copy of a hierarchy. Each component is copied field by field; references into the original
 /// hierarchy point at the copies; lists, arrays and [Serializable] records are copied; assets stay shared.
+/// Other collections (dictionaries, sets, queues) are per-instance state: the copy keeps the one its constructor made.
 /// </summary>
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, ValueKind> KindsByType = new();
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3 position, Quaternion rotation, bool keepLocal)
     {
@@ -25,11 +27,12 @@ internal static class Cloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyObjects(original, map);
         object? Remap(object? value) => RemapValue(value, map);
+        var records = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         foreach (var (from, to) in map)
         {
             if (from is Component source && to is Component target && from is not Transform)
             {
-                CopyFields(source, target, Remap);
+                CopyFields(source, target, Remap, records);
             }
         }
 
@@ -104,69 +107,129 @@ internal static class Cloner
         return copy;
     }
 
-    private static void CopyFields(Component source, Component target, Func<object?, object?> remap)
+    private static void CopyFields(Component source, Component target, Func<object?, object?> remap, Dictionary<object, object> records)
     {
         foreach (var field in FieldsOf(source.GetType()))
         {
             var value = field.GetValue(source);
-            field.SetValue(target, CopyValue(value, remap));
+            if (value is null || KindOf(value.GetType()) != ValueKind.KeepConstructed)
+            {
+                field.SetValue(target, CopyValue(value, remap, records));
+            }
         }
     }
 
-    private static object? CopyValue(object? value, Func<object?, object?> remap)
+    private static object? CopyValue(object? value, Func<object?, object?> remap, Dictionary<object, object> records)
     {
-        switch (value)
+        if (value is null)
         {
-            case null or string or Asset:
-                return value;
-            case EngineObject:
+            return null;
+        }
+
+        switch (KindOf(value.GetType()))
+        {
+            case ValueKind.Remapped:
                 return remap(value);
-            case IRemapOnClone custom:
-                return custom.CloneRemapped(remap);
-            case Delegate d:
-                return RebindDelegate(d, remap);
-            case Array array:
+            case ValueKind.Custom:
+                return ((IRemapOnClone)value).CloneRemapped(remap);
+            case ValueKind.Delegate:
+                return RebindDelegate((Delegate)value, remap);
+            case ValueKind.Array:
+                var array = (Array)value;
                 var arrayCopy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
+                if (array.Rank == 1 && !array.GetType().GetElementType()!.IsValueType)
                 {
                     for (var i = 0; i < arrayCopy.Length; i++)
                     {
-                        arrayCopy.SetValue(CopyValue(array.GetValue(i), remap), i);
+                        arrayCopy.SetValue(CopyValue(array.GetValue(i), remap, records), i);
                     }
                 }
 
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case ValueKind.List:
+                var list = (IList)value;
                 var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list)
                 {
-                    listCopy.Add(CopyValue(item, remap));
+                    listCopy.Add(CopyValue(item, remap, records));
                 }
 
                 return listCopy;
+            case ValueKind.Record:
+                return CopyRecord(value, remap, records);
             default:
-                var type = value.GetType();
-                if (!type.IsValueType && type.GetCustomAttribute<SerializableAttribute>() is not null)
-                {
-                    return CopyRecord(value, remap);
-                }
-
+                // Shared; a kept-constructed collection reached inside a list or record has no constructed twin, so it is shared too.
                 return value;
         }
     }
 
-    private static object CopyRecord(object value, Func<object?, object?> remap)
+    // A record reached twice (shared, or in a cycle) is copied once, so the copy keeps the same shape.
+    private static object CopyRecord(object value, Func<object?, object?> remap, Dictionary<object, object> records)
     {
+        if (records.TryGetValue(value, out var existing))
+        {
+            return existing;
+        }
+
         var copy = RuntimeHelpersShim.ShallowCopy(value);
+        records[value] = copy;
         foreach (var field in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (!field.FieldType.IsValueType)
             {
-                field.SetValue(copy, CopyValue(field.GetValue(value), remap));
+                field.SetValue(copy, CopyValue(field.GetValue(value), remap, records));
             }
         }
 
         return copy;
+    }
+
+    private static ValueKind KindOf(Type type) => KindsByType.GetOrAdd(type, static t =>
+    {
+        if (t == typeof(string) || typeof(Asset).IsAssignableFrom(t))
+        {
+            return ValueKind.Shared;
+        }
+
+        if (typeof(EngineObject).IsAssignableFrom(t))
+        {
+            return ValueKind.Remapped;
+        }
+
+        if (typeof(IRemapOnClone).IsAssignableFrom(t))
+        {
+            return ValueKind.Custom;
+        }
+
+        if (typeof(Delegate).IsAssignableFrom(t))
+        {
+            return ValueKind.Delegate;
+        }
+
+        if (t.IsArray)
+        {
+            return ValueKind.Array;
+        }
+
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return ValueKind.List;
+        }
+
+        // The framework marks its own collections [Serializable] too; only the game's records are copied that way.
+        var framework = IsFrameworkType(t);
+        if (!t.IsValueType && !framework && t.GetCustomAttribute<SerializableAttribute>() is not null)
+        {
+            return ValueKind.Record;
+        }
+
+        return framework && typeof(IEnumerable).IsAssignableFrom(t) ? ValueKind.KeepConstructed : ValueKind.Shared;
+    });
+
+    private static bool IsFrameworkType(Type type)
+    {
+        var assembly = type.Assembly;
+        return assembly == typeof(object).Assembly || (assembly.GetName().Name ?? "").StartsWith("System.", StringComparison.Ordinal);
     }
 
     private static Delegate? RebindDelegate(Delegate d, Func<object?, object?> remap)
@@ -198,6 +261,18 @@ internal static class Cloner
 
         return [.. fields];
     });
+}
+
+internal enum ValueKind
+{
+    Shared,
+    Remapped,
+    Custom,
+    Delegate,
+    Array,
+    List,
+    Record,
+    KeepConstructed,
 }
 
 /// <summary>Marks a field the cloner leaves at its constructed value (per-instance caches and buffers).</summary>

@@ -87,9 +87,22 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>The object is active in a running scene; this component may still be disabled.</summary>
+    internal bool OnLiveObject => owner is { IsDestroyed: false, InScene: true } && owner.ActiveInHierarchy && !IsDestroyed;
+
+    /// <summary>Called whenever liveness is re-checked while the object is active in a running scene, even if this component is disabled.</summary>
+    internal virtual void OnObjectLive()
+    {
+    }
+
     internal void RefreshLive()
     {
-        var shouldBeLive = enabled && owner is { IsDestroyed: false, InScene: true } && owner.ActiveInHierarchy && !IsDestroyed;
+        if (!IsLive && OnLiveObject)
+        {
+            OnObjectLive();
+        }
+
+        var shouldBeLive = enabled && OnLiveObject;
         if (shouldBeLive == IsLive)
         {
             return;

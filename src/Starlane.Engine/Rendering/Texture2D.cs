@@ -1,0 +1,104 @@
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Rendering;
+
+public enum TextureFilter
+{
+    /// <summary>Smooth sampling (icons).</summary>
+    Bilinear,
+
+    /// <summary>Nearest pixel (colour swatches, pixel art).</summary>
+    Point,
+}
+
+/// <summary>
+/// Pixels in memory, row 0 at the bottom. Edits show after <see cref="Apply"/>, which bumps <see cref="Version"/>
+/// so the desktop program uploads the texture again.
+/// </summary>
+public sealed class Texture2D : Asset
+{
+    private readonly Rgba[] pixels;
+
+    public Texture2D(int width, int height, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} x {height}.");
+        }
+
+        Width = width;
+        Height = height;
+        Name = name;
+        pixels = new Rgba[width * height];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    public int Version { get; private set; }
+
+    /// <summary>All pixels, row by row from the bottom.</summary>
+    public ReadOnlySpan<Rgba> Pixels => pixels;
+
+    /// <summary>A 1 × 1 texture of one colour, sampled without blending.</summary>
+    public static Texture2D Solid(Rgba colour)
+    {
+        var texture = new Texture2D(1, 1, "Solid") { Filter = TextureFilter.Point };
+        texture.SetPixel(0, 0, colour);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Coordinates outside the texture are clamped to its edge.</summary>
+    public Rgba GetPixel(int x, int y) => pixels[Index(x, y)];
+
+    /// <summary>Coordinates outside the texture are ignored.</summary>
+    public void SetPixel(int x, int y, Rgba colour)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+        {
+            pixels[y * Width + x] = colour;
+        }
+    }
+
+    public void SetPixels(ReadOnlySpan<Rgba> colours)
+    {
+        if (colours.Length != pixels.Length)
+        {
+            throw new ArgumentException($"Expected {pixels.Length} pixels, got {colours.Length}.", nameof(colours));
+        }
+
+        colours.CopyTo(pixels);
+    }
+
+    public void Fill(Rgba colour) => Array.Fill(pixels, colour);
+
+    /// <summary>Publishes the edits made since the last call.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Four bytes per pixel (r, g, b, a); <paramref name="topRowFirst"/> for libraries that start at the top.</summary>
+    public byte[] ToRgba32(bool topRowFirst)
+    {
+        var bytes = new byte[pixels.Length * 4];
+        for (var y = 0; y < Height; y++)
+        {
+            var row = topRowFirst ? Height - 1 - y : y;
+            for (var x = 0; x < Width; x++)
+            {
+                var (r, g, b, a) = pixels[row * Width + x].ToBytes();
+                var at = (y * Width + x) * 4;
+                bytes[at] = r;
+                bytes[at + 1] = g;
+                bytes[at + 2] = b;
+                bytes[at + 3] = a;
+            }
+        }
+
+        return bytes;
+    }
+
+    private int Index(int x, int y) => Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1);
+}
