@@ -1,19 +1,26 @@
-using Raylib_cs;
 using Starlane.Engine.Loop;
 
 namespace Starlane.Desktop.Drawing;
 
-/// <summary>Draws one frame of the runtime: the world, then the interface over it.</summary>
+/// <summary>Draws one frame of the runtime: the world, then the interface over it. Owns every graphics resource.</summary>
 public sealed class FramePainter : IDisposable
 {
-    private static readonly Color Space = new(6, 8, 18, 255);
+    private readonly GpuTextures textures = new();
+    private readonly WorldPainter world;
 
-    public void Draw(Runtime runtime, int width, int height)
+    public FramePainter()
     {
-        Raylib.ClearBackground(Space);
+        world = new WorldPainter(textures);
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        world.Draw(runtime.Rendering);
     }
 
     public void Dispose()
     {
+        world.Dispose();
+        textures.Dispose();
     }
 }

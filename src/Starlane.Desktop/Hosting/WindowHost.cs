@@ -70,7 +70,7 @@ public static class WindowHost
 
             drawWatch.Restart();
             Raylib.BeginDrawing();
-            painter.Draw(session.Runtime, window.Width, window.Height);
+            painter.Draw(session.Runtime);
             if (screenshotPending && session.Seconds >= options.ScreenshotTime)
             {
                 screenshotPending = false;
