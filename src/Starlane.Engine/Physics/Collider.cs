@@ -1,7 +1,133 @@
+using System.Numerics;
+using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Physics;
 
+/// <summary>
+/// A volume in the physics world. Colliders don't push each other; they report trigger contacts
+/// (see <see cref="PhysicsWorld"/>) and are found by casts. The shape follows the transform, including
+/// rotation and scale inherited from parents.
+/// </summary>
 public abstract class Collider : Component
 {
+    // Caches and registration belong to this instance; a clone builds its own.
+    [NonCloned] private WorldShape shape;
+    [NonCloned] private int shapeVersion = -1;
+    [NonCloned] private bool shapeStale = true;
+    [NonCloned] private Rigidbody? body;
+    [NonCloned] private int bodyVersion = -1;
+    [NonCloned] private int bodyGeneration = -1;
+    [NonCloned] private PhysicsWorld? world;
+    private readonly bool followsExternalShape;
+
+    private protected Collider(bool followsExternalShape = false) => this.followsExternalShape = followsExternalShape;
+
+    /// <summary>A trigger reports contacts; a solid collider only takes part in contacts with triggers and in casts.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The world-space box around the collider.</summary>
+    public Bounds Bounds => Shape.Bounds;
+
+    /// <summary>The rigid body on this object or its nearest ancestor that has one (enabled), or null.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            var transform = Transform;
+            if (transform.Version != bodyVersion || Rigidbody.Generation != bodyGeneration)
+            {
+                body = FindBody(transform);
+                bodyVersion = transform.Version;
+                bodyGeneration = Rigidbody.Generation;
+            }
+
+            return body;
+        }
+    }
+
+    /// <summary>Registration stamp: fresh each time the collider goes live, so contacts from an earlier life never match.</summary>
+    [field: NonCloned]
+    internal int Stamp { get; set; }
+
+    /// <summary>Slot in the world's sweep list while registered, else -1.</summary>
+    [field: NonCloned]
+    internal int SweepSlot { get; set; } = -1;
+
+    internal bool IsRegistered => SweepSlot >= 0;
+
+    internal ref readonly WorldShape Shape
+    {
+        get
+        {
+            Refresh();
+            return ref shape;
+        }
+    }
+
+    /// <summary>The shape as of the last refresh (the world refreshes all shapes before it sweeps).</summary>
+    internal ref readonly WorldShape CachedShape => ref shape;
+
+    /// <summary>Brings the world shape up to date; true when it changed.</summary>
+    internal bool Refresh()
+    {
+        var transform = Transform;
+        if (!shapeStale && transform.Version == shapeVersion && !followsExternalShape)
+        {
+            return false;
+        }
+
+        var rebuilt = BuildShape(transform.LocalToWorldMatrix);
+        var changed = shapeStale || !SameShape(rebuilt, shape);
+        shape = rebuilt;
+        shapeVersion = transform.Version;
+        shapeStale = false;
+        return changed;
+    }
+
+    private protected abstract WorldShape BuildShape(Matrix4x4 localToWorld);
+
+    /// <summary>Call from setters that change the local shape.</summary>
+    private protected void ShapeChanged() => shapeStale = true;
+
+    /// <summary>Largest scale a matrix applies along its three axes (spheres and capsule radii use it).</summary>
+    private protected static Vector3 AxisScales(Matrix4x4 m) => new(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        new Vector3(m.M21, m.M22, m.M23).Length(),
+        new Vector3(m.M31, m.M32, m.M33).Length());
+
+    private protected static float NonNegative(float value) => float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+
+    protected internal override void OnActivated()
+    {
+        world = Runtime.Current?.Physics;
+        world?.Add(this);
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    private static Rigidbody? FindBody(Transform start)
+    {
+        for (var t = start; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { IsDestroyed: false, Enabled: true } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool SameShape(in WorldShape a, in WorldShape b) =>
+        a.Kind == b.Kind && a.Bounds == b.Bounds && a.PointA == b.PointA && a.PointB == b.PointB && a.Radius == b.Radius
+        && a.AxisX == b.AxisX && a.AxisY == b.AxisY && a.HalfExtents == b.HalfExtents && a.IsEmpty == b.IsEmpty;
 }

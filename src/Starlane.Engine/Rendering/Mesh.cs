@@ -129,6 +129,32 @@ public sealed class Mesh : Asset, IBoundsSource
         Normals = sums;
     }
 
+    /// <summary>Like <see cref="RecalculateNormals"/>, but vertices at the same position share one normal, so seams don't show.</summary>
+    public void RecalculateSmoothNormals()
+    {
+        RecalculateNormals();
+        var sums = new Dictionary<Vector3, Vector3>();
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var (a, b, c) = (positions[indices[i]], positions[indices[i + 1]], positions[indices[i + 2]]);
+            var face = Vector3.Cross(b - a, c - a);
+            foreach (var corner in (ReadOnlySpan<Vector3>)[a, b, c])
+            {
+                sums[corner] = sums.GetValueOrDefault(corner) + face;
+            }
+        }
+
+        for (var i = 0; i < positions.Length; i++)
+        {
+            if (sums.TryGetValue(positions[i], out var sum) && sum.LengthSquared() > 1e-24f)
+            {
+                normals[i] = Vector3.Normalize(sum);
+            }
+        }
+
+        Changed();
+    }
+
     public void RecalculateBounds()
     {
         Bounds = Bounds.FromPoints(positions);

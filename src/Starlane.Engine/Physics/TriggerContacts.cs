@@ -1,0 +1,129 @@
+using Starlane.Engine.Loop;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Physics;
+
+/// <summary>
+/// The trigger pairs of the last step and this one, and the enter/stay/exit calls between them. All pairs
+/// are found before any call runs; a pair whose collider stopped being live (or went live again) since it was
+/// found gets no further calls, and a pair that ends that way reports no exit.
+/// </summary>
+internal sealed class TriggerContacts
+{
+    private static readonly Action<(Behaviour Target, Collider Other)> EnterCall = static c => c.Target.OnTriggerEnter(c.Other);
+    private static readonly Action<(Behaviour Target, Collider Other)> StayCall = static c => c.Target.OnTriggerStay(c.Other);
+    private static readonly Action<(Behaviour Target, Collider Other)> ExitCall = static c => c.Target.OnTriggerExit(c.Other);
+    private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    private readonly List<Behaviour> receivers = [];
+    private List<Pair> previous = [];
+    private List<Pair> current = [];
+    private HashSet<long> previousKeys = [];
+    private HashSet<long> currentKeys = [];
+
+    public int Count => current.Count;
+
+    /// <summary>Records an overlapping trigger pair of this step.</summary>
+    public void Add(Collider a, Collider b)
+    {
+        var pair = a.Stamp < b.Stamp ? new Pair(a, b) : new Pair(b, a);
+        if (currentKeys.Add(pair.Key))
+        {
+            current.Add(pair);
+        }
+    }
+
+    /// <summary>Sends this step's calls, oldest registrations first, then makes this step the previous one.</summary>
+    public void Dispatch(Runtime? runtime)
+    {
+        current.Sort(ByKey);
+        foreach (var pair in current)
+        {
+            Deliver(pair, previousKeys.Contains(pair.Key) ? StayCall : EnterCall, runtime);
+        }
+
+        foreach (var pair in previous)
+        {
+            if (!currentKeys.Contains(pair.Key))
+            {
+                Deliver(pair, ExitCall, runtime);
+            }
+        }
+
+        (previous, current) = (current, previous);
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
+        current.Clear();
+        currentKeys.Clear();
+    }
+
+    private void Deliver(in Pair pair, Action<(Behaviour, Collider)> call, Runtime? runtime)
+    {
+        DeliverTo(pair, pair.A, pair.B, call, runtime);
+        DeliverTo(pair, pair.B, pair.A, call, runtime);
+    }
+
+    /// <summary>To the behaviours of the collider's object, then of its rigid body's object if that is another one.</summary>
+    private void DeliverTo(in Pair pair, Collider self, Collider other, Action<(Behaviour, Collider)> call, Runtime? runtime)
+    {
+        if (!pair.IsLive)
+        {
+            return;
+        }
+
+        receivers.Clear();
+        Collect(self.GameObject);
+        var body = self.AttachedRigidbody;
+        if (body is not null && body.GameObject != self.GameObject)
+        {
+            Collect(body.GameObject);
+        }
+
+        foreach (var receiver in receivers)
+        {
+            if (!pair.IsLive)
+            {
+                break;
+            }
+
+            if (!receiver.IsLive)
+            {
+                continue;
+            }
+
+            if (runtime is null)
+            {
+                call((receiver, other));
+            }
+            else
+            {
+                runtime.Guard(receiver, call, (receiver, other));
+            }
+        }
+
+        receivers.Clear();
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsLive: true } behaviour && behaviour.Hooks.Triggers)
+            {
+                receivers.Add(behaviour);
+            }
+        }
+    }
+
+    private readonly struct Pair(Collider a, Collider b)
+    {
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public readonly long Key = ((long)a.Stamp << 32) | (uint)b.Stamp;
+        private readonly int stampA = a.Stamp;
+        private readonly int stampB = b.Stamp;
+
+        /// <summary>Both colliders are still in the life they had when the pair was found.</summary>
+        public bool IsLive => A.IsRegistered && A.Stamp == stampA && B.IsRegistered && B.Stamp == stampB;
+    }
+}

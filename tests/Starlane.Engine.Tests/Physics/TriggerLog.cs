@@ -1,0 +1,27 @@
+using Starlane.Engine.Physics;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Tests.Physics;
+
+/// <summary>Writes every trigger call it gets as "Enter b", "Stay b", "Exit b" (b = the other collider's object).</summary>
+internal sealed class TriggerLog : Behaviour
+{
+    public List<string> Calls { get; } = [];
+
+    public Action<Collider>? OnEnter { get; set; }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        Calls.Add("Enter " + other.GameObject.Name);
+        OnEnter?.Invoke(other);
+    }
+
+    protected internal override void OnTriggerStay(Collider other) => Calls.Add("Stay " + other.GameObject.Name);
+
+    protected internal override void OnTriggerExit(Collider other) => Calls.Add("Exit " + other.GameObject.Name);
+}
+
+/// <summary>A behaviour without trigger hooks; it must never be asked.</summary>
+internal sealed class Bystander : Behaviour
+{
+}
