@@ -30,8 +30,9 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Hue.Yellow, HueAt(image, yellow.X, yellow.Z));
         Assert.Equal(Hue.Blue, HueAt(image, TestScene.SpherePosition.X, TestScene.SpherePosition.Z));
         Assert.Equal(Hue.Magenta, HueAt(image, TestScene.OrbPosition.X, TestScene.OrbPosition.Z));
+        // Beside the white-hot core the beam glows in its own colour.
         var beamMiddle = (TestScene.BeamStart + TestScene.BeamEnd) / 2;
-        Assert.Equal(Hue.Orange, HueAt(image, beamMiddle.X, beamMiddle.Z));
+        Assert.Equal(Hue.Orange, HueAt(image, beamMiddle.X, beamMiddle.Z + 0.2f));
         Assert.Equal(Hue.Dark, HueAt(image, -5f, -9.5f));
     }
 

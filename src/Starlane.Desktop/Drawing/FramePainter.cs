@@ -7,20 +7,27 @@ public sealed class FramePainter : IDisposable
 {
     private readonly GpuTextures textures = new();
     private readonly WorldPainter world;
+    private readonly InterfacePainter ui;
 
     public FramePainter()
     {
         world = new WorldPainter(textures);
+        ui = new InterfacePainter(textures, Fonts);
     }
 
-    public void Draw(Runtime runtime)
+    /// <summary>The interface fonts; install them as the runtime's font metrics so layout matches the drawing.</summary>
+    public FontLibrary Fonts { get; } = new();
+
+    public void Draw(Runtime runtime, int height)
     {
         world.Draw(runtime.Rendering);
+        ui.Draw(runtime.Interface, height);
     }
 
     public void Dispose()
     {
         world.Dispose();
+        Fonts.Dispose();
         textures.Dispose();
     }
 }

@@ -76,11 +76,16 @@ public sealed class SurfaceShaders : IDisposable
         uniform sampler2D texture0;
         uniform vec4 uColor;
         uniform vec3 uEmission;
+        uniform float uSoftEdge;
+        uniform vec3 uViewDir;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = uColor * fragColor * texture(texture0, fragTexCoord);
-            finalColor = vec4(albedo.rgb + uEmission, albedo.a);
+            // Glowing bodies fade toward their outline, so an orb reads as light rather than a flat disc.
+            float facing = abs(dot(normalize(fragNormal), normalize(uViewDir)));
+            float edge = mix(1.0, pow(facing, 1.6), uSoftEdge);
+            finalColor = vec4((albedo.rgb + uEmission) * mix(1.0, edge, uSoftEdge), albedo.a * edge);
         }
         """;
 
@@ -111,6 +116,7 @@ public sealed class SurfaceShader : IDisposable
     private readonly int lightCount;
     private readonly int ambient;
     private readonly int viewDir;
+    private readonly int softEdge;
     private readonly Texture2D whiteTexture;
 
     public SurfaceShader(Shader shader)
@@ -123,6 +129,7 @@ public sealed class SurfaceShader : IDisposable
         lightCount = Raylib.GetShaderLocation(shader, "uLightCount");
         ambient = Raylib.GetShaderLocation(shader, "uAmbient");
         viewDir = Raylib.GetShaderLocation(shader, "uViewDir");
+        softEdge = Raylib.GetShaderLocation(shader, "uSoftEdge");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         Material = material;
@@ -136,15 +143,21 @@ public sealed class SurfaceShader : IDisposable
 
     public unsafe void SetTexture(Texture2D? texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? whiteTexture;
 
-    public void SetSurface(Vector4 surfaceColor, Vector3 surfaceEmission)
+    /// <summary><paramref name="soft"/>: fade toward the outline (glowing bodies); the lit program ignores it.</summary>
+    public void SetSurface(Vector4 surfaceColor, Vector3 surfaceEmission, bool soft)
     {
         Raylib.SetShaderValue(Shader, color, surfaceColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, emission, surfaceEmission, ShaderUniformDataType.Vec3);
+        if (softEdge >= 0)
+        {
+            Raylib.SetShaderValue(Shader, softEdge, soft ? 1f : 0f, ShaderUniformDataType.Float);
+        }
     }
 
     /// <summary>Scene lighting, in the library's space; set once per frame.</summary>
     public void SetLighting(ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, Vector3 ambientColor, Vector3 towardCamera)
     {
+        Raylib.SetShaderValue(Shader, viewDir, towardCamera, ShaderUniformDataType.Vec3);
         if (lightCount < 0)
         {
             return;
@@ -158,7 +171,6 @@ public sealed class SurfaceShader : IDisposable
         Raylib.SetShaderValueV(Shader, lightColor, cols, ShaderUniformDataType.Vec3, SurfaceShaders.MaxLights);
         Raylib.SetShaderValue(Shader, lightCount, directions.Length, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewDir, towardCamera, ShaderUniformDataType.Vec3);
     }
 
     public unsafe void Dispose()

@@ -23,12 +23,14 @@ public sealed class WorldPainter : IDisposable
     private readonly GpuTextures textures;
     private readonly GlowSprites glow = new();
     private readonly BeamPainter beams;
+    private readonly ParticlePainter particles;
     private readonly List<BlendedDraw> blended = [];
 
     public WorldPainter(GpuTextures textures)
     {
         this.textures = textures;
         beams = new BeamPainter(glow);
+        particles = new ParticlePainter(glow);
     }
 
     /// <summary>Meshes currently held on the graphics card (one entry per engine mesh).</summary>
@@ -56,6 +58,7 @@ public sealed class WorldPainter : IDisposable
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
         beams.Draw(world.LineRenderers, view);
+        particles.Draw(world.ParticleSystems, view);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -97,6 +100,7 @@ public sealed class WorldPainter : IDisposable
 
         var ambient = new Vector3(world.AmbientColor.R, world.AmbientColor.G, world.AmbientColor.B);
         shaders.Lit.SetLighting(directions[..count], colors[..count], ambient, view.TowardCamera);
+        shaders.Glow.SetLighting([], [], ambient, view.TowardCamera);
     }
 
     private void DrawOpaque(RenderWorld world, CameraView view)
@@ -170,7 +174,7 @@ public sealed class WorldPainter : IDisposable
         var shader = material.Shader is ShaderKind.Lit or ShaderKind.Transparent ? shaders.Lit : shaders.Glow;
         var color = material.Color;
         var emission = material.EmissionColor;
-        shader.SetSurface(new Vector4(color.R, color.G, color.B, color.A), new Vector3(emission.R, emission.G, emission.B));
+        shader.SetSurface(new Vector4(color.R, color.G, color.B, color.A), new Vector3(emission.R, emission.G, emission.B), material.Shader == ShaderKind.Additive);
         shader.SetTexture(material.Texture is { } texture ? textures.Get(texture) : null);
         Raylib.DrawMesh(part, shader.Material, model);
     }

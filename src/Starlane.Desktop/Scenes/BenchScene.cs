@@ -11,6 +11,8 @@ public static class BenchScene
     public const int Columns = 15;
     public const int Rows = 20;
     public const int BeamCount = 50;
+    public const int SparkSystems = 4;
+    public const int ParticlesPerSystem = 500;
 
     private static readonly Rgba[] Palette =
     [
@@ -43,6 +45,15 @@ public static class BenchScene
             var sweep = line.GameObject.AddComponent<Sweep>();
             sweep.Phase = i * 0.37f;
             sweep.Z = -9f + (i * 0.37f);
+        }
+
+        // Lifetime 2 s at 250 a second keeps 500 alive in each.
+        for (var i = 0; i < SparkSystems; i++)
+        {
+            var sparks = TestScene.AddSparks($"Bench sparks {i}", new Vector3(-3f + (i * 2f), 1f, -6f + (i * 4f)), Palette[i], Palette[(i + 2) % Palette.Length]);
+            sparks.Main.StartLifetime = 2f;
+            sparks.Main.MaxParticles = ParticlesPerSystem;
+            sparks.Emission.RateOverTime = ParticlesPerSystem / 2f;
         }
     }
 

@@ -31,7 +31,7 @@ public static class TestScene
 
     public static readonly Vector3 BeamStart = new(-4.5f, 0, -3.5f);
     public static readonly Vector3 BeamEnd = new(4.5f, 0, -2.5f);
-    public static readonly Rgba BeamColor = new(1f, 0.35f, 0.1f);
+    public static readonly Rgba BeamColor = new(1f, 0.55f, 0.1f);
 
     public static readonly Vector3 BurstPosition = new(0, 0, -6.5f);
 
@@ -56,6 +56,10 @@ public static class TestScene
         }
 
         AddBeam("Beam", BeamStart, BeamEnd, BeamColor, 0.35f);
+        var burst = AddSparks("Burst", BurstPosition, new Rgba(1f, 0.8f, 0.3f), new Rgba(1f, 0.3f, 0.1f));
+        burst.Emission.RateOverTime = 0;
+        burst.Emission.Bursts = [new Burst(0, 90)];
+        TestInterface.Build();
         AddChord();
     }
 
@@ -77,6 +81,26 @@ public static class TestScene
         line.StartColor = color;
         line.EndColor = color;
         return line;
+    }
+
+    /// <summary>Glowing sparks flying out of a point, fading from <paramref name="hot"/> to clear <paramref name="cool"/>.</summary>
+    internal static ParticleSystem AddSparks(string name, Vector3 position, Rgba hot, Rgba cool)
+    {
+        var holder = new SceneObject(name);
+        holder.Transform.Position = position;
+        var sparks = holder.AddComponent<ParticleSystem>();
+        sparks.Main.Duration = 2f;
+        sparks.Main.StartLifetime = new FloatRange(0.9f, 1.6f);
+        sparks.Main.StartSpeed = new FloatRange(1.2f, 3.5f);
+        sparks.Main.StartSize = new FloatRange(0.35f, 0.8f);
+        sparks.Main.StartColor = new ColorRange(hot, Rgba.White);
+        sparks.Main.SimulationSpace = SimulationSpace.World;
+        sparks.Shape.Shape = EmitterShape.Sphere;
+        sparks.Shape.Radius = 0.2f;
+        sparks.ColorOverLifetime = Gradient.Fade(Rgba.White, cool.WithAlpha(0));
+        sparks.SizeOverLifetime = Curve.Linear(1f, 0.4f);
+        holder.AddComponent<ParticleSystemRenderer>().SharedMaterial = new Material(name, ShaderKind.Additive);
+        return sparks;
     }
 
     internal static void AddCamera()
