@@ -1,3 +1,5 @@
+using Starlane.Engine.Physics;
+
 namespace Starlane.Game.Content;
 
 /// <summary>
@@ -19,5 +21,7 @@ public static class HazardContent
         catalog.shipMedium = [ships.Medium()];
         catalog.shipBig = [ships.Big()];
         catalog.boss = [ships.Boss()];
+        // Beams (the enemies' and the player's) strike whatever a cast may touch.
+        scene.Game.weaponHitLayerMask = Physics.DefaultRaycastLayers;
     }
 }

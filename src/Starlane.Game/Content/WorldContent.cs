@@ -100,6 +100,7 @@ public static class WorldContent
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = PlayAreaSize;
+        root.AddComponent<DestroyByBoundary>();
     }
 
     public static SceneObject AddMesh(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)

@@ -14,6 +14,8 @@ namespace Starlane.Game.Content;
 /// </summary>
 internal sealed class EnemyShips
 {
+    // Laser muzzles sit outside the ship's own triggers and shield: a beam cast from inside a collider stops there.
+
     /// <summary>The enemies' side limits; ahead and behind they may go anywhere.</summary>
     private static readonly Boundary Lane = new(-4.8f, 4.8f, -40f, 60f);
 
@@ -56,8 +58,8 @@ internal sealed class EnemyShips
             HazardMeshes.MirroredPlate("Reaver Hull", [new(0f, 0.58f), new(0.3f, 0.46f), new(0.5f, 0.1f), new(0.46f, -0.45f), new(0.22f, -0.8f)], 0.42f, 0.12f),
             Gunmetal);
         Vector2[] claw = [new(0.42f, 0.22f), new(0.82f, 0.12f), new(0.98f, 0.52f), new(0.9f, 1.02f), new(0.76f, 1.08f), new(0.72f, 0.6f), new(0.52f, 0.4f)];
-        ship.Wing("Claw Right", HazardMeshes.Plate("Reaver Claw", claw, 0.18f, 0.05f), Amber, new Vector3(0.84f, 0f, 1.14f));
-        ship.Wing("Claw Left", HazardMeshes.Plate("Reaver Claw", HazardMeshes.Mirror(claw), 0.18f, 0.05f), Amber, new Vector3(-0.84f, 0f, 1.14f));
+        ship.Wing("Claw Right", HazardMeshes.Plate("Reaver Claw", claw, 0.18f, 0.05f), Amber, new Vector3(0.84f, 0f, 1.2f));
+        ship.Wing("Claw Left", HazardMeshes.Plate("Reaver Claw", HazardMeshes.Mirror(claw), 0.18f, 0.05f), Amber, new Vector3(-0.84f, 0f, 1.2f));
         ship.Detail("Spine", HazardMeshes.Box("Reaver Spine", new Vector3(0.14f, 0.12f, 0.95f)), Lit("Reaver Spine", Crimson), new Vector3(0f, 0.24f, -0.18f));
         ship.Detail("Eye", HazardMeshes.Gem("Reaver Eye", 0.16f, new Vector3(1.4f, 0.6f, 1f)), Emissive("Reaver Eye", EyeGlow, 1.2f), new Vector3(0f, 0.22f, 0.3f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -67,7 +69,7 @@ internal sealed class EnemyShips
         }
 
         ship.Motion(speed: 2.6f, seekerProbability: 0.08f, dodge: 2.5f, smoothing: 4.5f, tilt: 6f);
-        ship.Arms(health: 7, score: 45, shieldAtWave: 7, shieldChance: 0.35f, shieldRadius: 1.5f, shieldPoints: 4, effects.ShipMediumExplosion,
+        ship.Arms(health: 7, score: 45, shieldAtWave: 7, shieldChance: 0.35f, shieldRadius: 1.38f, shieldPoints: 4, effects.ShipMediumExplosion,
             (weapons.Bolt, 0.55f), (weapons.SeekerWeapon, 0.25f), (weapons.Laser, 0.2f));
         return ship.Finish(new Vector3(0.5f, 0.4f, 0.7f), new Vector3(0f, 0f, -0.1f));
     }
@@ -88,15 +90,15 @@ internal sealed class EnemyShips
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var turret = ship.Detail(side < 0 ? "Turret Left" : "Turret Right", HazardMeshes.Gem("Cruiser Turret", 0.22f, new Vector3(1f, 0.55f, 1f)), Lit("Cruiser Turret", DarkSteel), new Vector3(0.3f * side, 0.3f, 0.45f));
-            MeshChild(turret, "Barrel", HazardMeshes.Tube("Cruiser Barrel", 0.05f, 0.55f, 6), Lit("Cruiser Barrel", Gunmetal), new Vector3(0f, 0f, 0.32f));
-            ship.Muzzle(new Vector3(0.3f * side, 0f, 1.05f));
+            MeshChild(turret, "Barrel", HazardMeshes.Tube("Cruiser Barrel", 0.05f, 1f, 6), Lit("Cruiser Barrel", Gunmetal), new Vector3(0f, 0f, 0.58f));
+            ship.Muzzle(new Vector3(0.3f * side, 0f, 1.58f));
             ship.Engine(new Vector3(0.34f * side, 0f, -1.5f), 0.9f);
         }
 
-        ship.Muzzle(new Vector3(0f, 0f, 1.62f));
+        ship.Muzzle(new Vector3(0f, 0f, 1.66f));
         ship.Engine(new Vector3(0f, 0f, -1.55f), 1.1f);
         ship.Motion(speed: 1.8f, seekerProbability: 0f, dodge: 1.6f, smoothing: 2.5f, tilt: 5f);
-        ship.Arms(health: 16, score: 100, shieldAtWave: 5, shieldChance: 0.5f, shieldRadius: 2.05f, shieldPoints: 7, effects.ShipBigExplosion,
+        ship.Arms(health: 16, score: 100, shieldAtWave: 5, shieldChance: 0.5f, shieldRadius: 1.5f, shieldPoints: 7, effects.ShipBigExplosion,
             (weapons.Bolt, 0.4f), (weapons.SeekerWeapon, 0.25f), (weapons.Laser, 0.35f));
         return ship.Finish(new Vector3(0.62f, 0.5f, 1.5f), Vector3.Zero);
     }
