@@ -1,3 +1,4 @@
+using Starlane.Engine.Input;
 using Starlane.Engine.Storage;
 
 namespace Starlane.Engine.Loop;
@@ -5,7 +6,7 @@ namespace Starlane.Engine.Loop;
 /// <summary>
 /// A runtime for tests and the desktop's --headless mode: a manual clock, preferences in memory
 /// (unless a store is given), the 1080 × 1920 virtual screen, a seeded random, and frames stepped
-/// on demand. Scripted input goes in through <see cref="BeforeFrame"/>.
+/// on demand. Input comes from <see cref="ScriptedInput"/>; <see cref="BeforeFrame"/> can script it frame by frame.
 /// </summary>
 public sealed class HeadlessRuntime : Runtime
 {
@@ -25,6 +26,7 @@ public sealed class HeadlessRuntime : Runtime
         Rand.Seed(seed);
         Preferences = preferences ?? new MemoryPreferenceStore();
         Prefs.Use(Preferences);
+        Input.Source = ScriptedInput;
     }
 
     /// <summary>The wall clock behind the calendar; it moves with the frames and can be set.</summary>
@@ -32,7 +34,10 @@ public sealed class HeadlessRuntime : Runtime
 
     public IPreferenceBackend Preferences { get; }
 
-    /// <summary>Runs before each stepped frame, ahead of the input snapshot: set pointer, buttons and keys here.</summary>
+    /// <summary>The pointer, keys and buttons the next frames see.</summary>
+    public ScriptedInput ScriptedInput { get; } = new();
+
+    /// <summary>Runs before each stepped frame, ahead of the input snapshot: move the pointer, hold or tap here.</summary>
     public event Action<HeadlessRuntime>? BeforeFrame;
 
     public void StepFrames(int count, float frameSeconds = DefaultFrameSeconds)

@@ -56,6 +56,8 @@ public abstract class Collider : Component
 
     internal bool IsRegistered => SweepSlot >= 0;
 
+    internal bool FollowsExternalShape => followsExternalShape;
+
     internal ref readonly WorldShape Shape
     {
         get
@@ -88,7 +90,11 @@ public abstract class Collider : Component
     private protected abstract WorldShape BuildShape(Matrix4x4 localToWorld);
 
     /// <summary>Call from setters that change the local shape.</summary>
-    private protected void ShapeChanged() => shapeStale = true;
+    private protected void ShapeChanged()
+    {
+        shapeStale = true;
+        world?.ShapeChanged();
+    }
 
     /// <summary>Largest scale a matrix applies along its three axes (spheres and capsule radii use it).</summary>
     private protected static Vector3 AxisScales(Matrix4x4 m) => new(

@@ -6,7 +6,7 @@ namespace Starlane.Engine.Physics;
 /// <summary>
 /// A mesh's volume, taken as its oriented bounds (the box of the mesh in local space, turned and scaled
 /// with the object). Without a mesh of its own it uses the first <see cref="IBoundsSource"/> on its object
-/// (the mesh filter); with neither it touches nothing.
+/// (the mesh filter); with neither, or with bounds of no size at all (a filter without a mesh), it touches nothing.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -22,15 +22,9 @@ public sealed class MeshCollider : Collider
 
     private protected override WorldShape BuildShape(Matrix4x4 localToWorld)
     {
-        var source = Mesh ?? GameObject.GetComponent<IBoundsSource>();
-        if (source is null)
-        {
-            var empty = WorldShape.Box(Vector3.Zero, Vector3.Zero, localToWorld);
-            empty.IsEmpty = true;
-            return empty;
-        }
-
-        var local = source.LocalBounds;
-        return WorldShape.Box(local.Center, local.Size, localToWorld);
+        var local = (Mesh ?? GameObject.GetComponent<IBoundsSource>())?.LocalBounds ?? default;
+        var shape = WorldShape.Box(local.Center, local.Size, localToWorld);
+        shape.IsEmpty = local.Size == Vector3.Zero;
+        return shape;
     }
 }

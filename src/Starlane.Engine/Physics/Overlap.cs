@@ -93,8 +93,13 @@ internal static class Overlap
     public static float SegmentBoxDistanceSquared(Vector3 a, Vector3 b, in WorldShape box)
     {
         var p = box.ToBoxSpace(a);
-        var d = box.DirectionToBoxSpace(b - a);
         var h = box.HalfExtents;
+        if (a == b)
+        {
+            return Vector3.DistanceSquared(p, Vector3.Clamp(p, -h, h));
+        }
+
+        var d = box.DirectionToBoxSpace(b - a);
         Span<float> cuts = stackalloc float[8];
         var count = 0;
         cuts[count++] = 0f;

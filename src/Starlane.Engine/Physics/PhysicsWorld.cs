@@ -78,6 +78,8 @@ public sealed class PhysicsWorld
 
     internal void Remove(Collider collider) => sweep.Remove(collider);
 
+    internal void ShapeChanged() => sweep.MarkDirty();
+
     /// <summary>Nearest collider on the mask that a sphere moving from origin along direction touches.</summary>
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool includeTriggers)
     {

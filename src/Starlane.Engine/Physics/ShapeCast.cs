@@ -38,8 +38,23 @@ internal static class ShapeCast
         return distance <= maxDistance;
     }
 
-    /// <summary>A box grown by r is the union of the box grown along each single axis and the twelve edge capsules.</summary>
+    /// <summary>
+    /// A box grown by r is the union of the box grown along each single axis and the twelve edge capsules.
+    /// Most rays enter through a face of the fully grown box, which is then the exact answer.
+    /// </summary>
     private static bool RayRoundedBox(Vector3 origin, Vector3 direction, Vector3 half, float radius, out float distance, out Vector3 normal)
+    {
+        if (!RaySlabs(origin, direction, half + new Vector3(radius), out distance, out normal))
+        {
+            return false;
+        }
+
+        var entry = Vector3.Abs(origin + (direction * distance));
+        var outside = (entry.X > half.X ? 1 : 0) + (entry.Y > half.Y ? 1 : 0) + (entry.Z > half.Z ? 1 : 0);
+        return radius <= 0f || outside <= 1 || RayRoundedEdges(origin, direction, half, radius, out distance, out normal);
+    }
+
+    private static bool RayRoundedEdges(Vector3 origin, Vector3 direction, Vector3 half, float radius, out float distance, out Vector3 normal)
     {
         distance = float.PositiveInfinity;
         normal = default;
@@ -53,32 +68,21 @@ internal static class ShapeCast
                 normal = n;
             }
 
-            if (radius <= 0f)
+            var u = (axis + 1) % 3;
+            var v = (axis + 2) % 3;
+            for (var corner = 0; corner < 4; corner++)
             {
-                break;
-            }
-        }
-
-        if (radius > 0f)
-        {
-            for (var axis = 0; axis < 3; axis++)
-            {
-                var u = (axis + 1) % 3;
-                var v = (axis + 2) % 3;
-                for (var corner = 0; corner < 4; corner++)
+                var a = Vector3.Zero;
+                a[u] = (corner & 1) == 0 ? -half[u] : half[u];
+                a[v] = (corner & 2) == 0 ? -half[v] : half[v];
+                var b = a;
+                a[axis] = -half[axis];
+                b[axis] = half[axis];
+                if (RayCapsule(origin, direction, a, b, radius, out t) && t < distance)
                 {
-                    var a = Vector3.Zero;
-                    a[u] = (corner & 1) == 0 ? -half[u] : half[u];
-                    a[v] = (corner & 2) == 0 ? -half[v] : half[v];
-                    var b = a;
-                    a[axis] = -half[axis];
-                    b[axis] = half[axis];
-                    if (RayCapsule(origin, direction, a, b, radius, out var t) && t < distance)
-                    {
-                        distance = t;
-                        var centre = origin + (direction * t);
-                        normal = WorldShape.SafeNormalize(centre - Overlap.ClosestOnSegment(centre, a, b), -direction);
-                    }
+                    distance = t;
+                    var centre = origin + (direction * t);
+                    normal = WorldShape.SafeNormalize(centre - Overlap.ClosestOnSegment(centre, a, b), -direction);
                 }
             }
         }

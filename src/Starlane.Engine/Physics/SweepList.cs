@@ -1,3 +1,5 @@
+using Starlane.Engine.Scene;
+
 namespace Starlane.Engine.Physics;
 
 /// <summary>
@@ -13,6 +15,9 @@ internal sealed class SweepList
     private int holes;
     private Collider[] wide = new Collider[8];
     private float narrowWidth;
+    private bool dirty = true;
+    private int syncedTransformChange;
+    private int followers;
 
     public int Count { get; private set; }
 
@@ -39,7 +44,12 @@ internal sealed class SweepList
         entries[Count] = new Entry { Collider = collider, MinX = float.NegativeInfinity, MaxX = float.PositiveInfinity };
         collider.SweepSlot = Count;
         Count++;
+        followers += collider.FollowsExternalShape ? 1 : 0;
+        dirty = true;
     }
+
+    /// <summary>A registered collider's settings changed its shape.</summary>
+    public void MarkDirty() => dirty = true;
 
     public void Remove(Collider collider)
     {
@@ -52,11 +62,18 @@ internal sealed class SweepList
         entries[slot].Collider = null;
         collider.SweepSlot = -1;
         holes++;
+        followers -= collider.FollowsExternalShape ? 1 : 0;
+        dirty = true;
     }
 
-    /// <summary>Refreshes every shape and restores the order.</summary>
+    /// <summary>Refreshes every shape and restores the order; nothing to do when no transform or collider changed.</summary>
     public void Sync()
     {
+        if (!dirty && followers == 0 && syncedTransformChange == Transform.AnyChange)
+        {
+            return;
+        }
+
         if (holes > 0)
         {
             Compact();
@@ -83,6 +100,8 @@ internal sealed class SweepList
 
         SortByMinX();
         MarkWide(Count > 0 ? WideFactor * widthSum / Count : 0f);
+        dirty = false;
+        syncedTransformChange = Transform.AnyChange;
     }
 
     /// <summary>Index of the first entry whose low x may reach <paramref name="x"/>, ignoring wide entries.</summary>

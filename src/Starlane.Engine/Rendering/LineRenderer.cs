@@ -76,12 +76,6 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    protected internal override void OnCloned(Component original, Func<object?, object?> remap)
-    {
-        base.OnCloned(original, remap);
-        positions = (Vector3[])positions.Clone();
-    }
-
     private protected override void Register(RenderWorld world) => world.LineRenderers.Add(this);
 
     private protected override void Unregister(RenderWorld world) => world.LineRenderers.Remove(this);

@@ -15,6 +15,8 @@ public sealed class RenderWorld
     public RenderSet<LineRenderer> LineRenderers { get; } = new();
 
 
+    public RenderSet<ParticleSystem> ParticleSystems { get; } = new();
+
     public RenderSet<Camera> Cameras { get; } = new();
 
     public RenderSet<Light> Lights { get; } = new();

@@ -44,24 +44,54 @@ public sealed class SceneGraph
         }
     }
 
-    public SceneObject? FindWithTag(string tag)
+    // Game code looks the player up by tag every frame, so these two walk without allocating.
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, static (obj, t) => obj.CompareTag(t));
+
+    public SceneObject? Find(string name) => FindActive(name, static (obj, n) => obj.Name == n);
+
+    public SceneObject[] FindAllWithTag(string tag) =>
+        [.. AllObjects().Where(o => o.CompareTag(tag) && o.ActiveInHierarchy)];
+
+
+    /// <summary>The first active object, depth first, that matches.</summary>
+    private SceneObject? FindActive(string key, Func<SceneObject, string, bool> matches)
     {
-        foreach (var obj in AllObjects())
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (obj.CompareTag(tag) && obj.ActiveInHierarchy)
+            var found = FindActive(roots[i].Transform, key, matches);
+            if (found is not null)
             {
-                return obj;
+                return found;
             }
         }
 
         return null;
     }
 
-    public SceneObject[] FindAllWithTag(string tag) =>
-        [.. AllObjects().Where(o => o.CompareTag(tag) && o.ActiveInHierarchy)];
+    private static SceneObject? FindActive(Transform t, string key, Func<SceneObject, string, bool> matches)
+    {
+        var obj = t.GameObject;
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return null;
+        }
 
-    public SceneObject? Find(string name) =>
-        AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+        if (matches(obj, key))
+        {
+            return obj;
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindActive(t.GetChild(i), key, matches);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public T? FindFirst<T>() where T : class =>
         AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);

@@ -21,6 +21,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change to this transform or an ancestor; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped on every change to any transform; lets world-wide caches (physics queries) see that nothing moved.</summary>
+    internal static int AnyChange { get; private set; }
+
     public Transform Root
     {
         get
@@ -88,7 +91,8 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => LocalToWorldMatrix.Translation;
+        // A root's position is its local one; skip building the matrix for the common case.
+        get => Parent is null ? localPosition : LocalToWorldMatrix.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -231,6 +235,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         Version++;
+        AnyChange++;
         foreach (var child in children)
         {
             child.MarkDirty();

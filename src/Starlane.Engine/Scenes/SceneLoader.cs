@@ -95,19 +95,31 @@ public sealed class SceneLoader
     {
         // The builder's new objects join the runtime the static facades point at.
         runtime.MakeCurrent();
-        foreach (var root in runtime.Scene.Roots.ToArray())
-        {
-            if (!root.KeepOnSceneLoad)
-            {
-                runtime.Destroyer.DestroyNow(root);
-            }
-        }
-
+        DestroyUnkeptRoots();
         runtime.Time.ResetLevelTime();
         ActiveSceneName = operation.SceneName;
         ActiveSceneIndex = operation.BuildIndex;
         runtime.Guard($"scene {operation.SceneName}", build);
         operation.MarkDone();
+    }
+
+    // OnDestroy hooks may spawn objects (an explosion); those belong to the old scene too.
+    private void DestroyUnkeptRoots()
+    {
+        const int maxPasses = 8;
+        for (var pass = 0; pass < maxPasses; pass++)
+        {
+            var unkept = runtime.Scene.Roots.Where(r => !r.KeepOnSceneLoad).ToArray();
+            if (unkept.Length == 0)
+            {
+                return;
+            }
+
+            foreach (var root in unkept)
+            {
+                runtime.Destroyer.DestroyNow(root);
+            }
+        }
     }
 
     private int IndexOf(string name) => scenes.FindIndex(s => s.Name == name);

@@ -1,3 +1,4 @@
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Game;
@@ -6,6 +7,8 @@ namespace Starlane.Game;
 public sealed class Character : Asset
 {
     public string characterName = "";
+
+    public Sprite? characterImage;
 
     public Character()
     {

@@ -1,7 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Starlane.Engine;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
 
 namespace Starlane.Game;
 
@@ -25,6 +28,9 @@ public partial class GameController : Utilities
 
     /// <summary>The physics layers laser beams test against.</summary>
     public int weaponHitLayerMask;
+
+    /// <summary>The main camera, taken at creation; turns the pointer position into a world point.</summary>
+    public Camera? cam;
 
     public bool gameHasStarted;
 
@@ -85,16 +91,16 @@ public partial class GameController : Utilities
 
     public int objectsPassedBy;
 
+    public const string MaxWaveCountKey = "maxWaveCount";
+    public const string BossHighscoreKey = "HScoreBoss";
+
     protected override void Awake()
     {
         InstanceClaim.Claim(ref instance, this);
         App.SleepTimeout = AppState.NeverSleep;
         App.FullScreen = true;
-        if (UIController.instance.Exists())
-        {
-            UIController.instance!.UpdateZeziroCount();
-        }
-
+        UIController.instance.OrNull()?.UpdateZeziroCount();
+        cam = Camera.Main;
         gameOver = true;
         score = 0;
         waveCount = 1;
@@ -104,10 +110,109 @@ public partial class GameController : Utilities
         Time.TimeScale = 0;
     }
 
+    /// <summary>Starts a wave-game run; a boss-mode run is the same start with <see cref="bossMode"/> set.</summary>
+    public void Game()
+    {
+        gameOver = false;
+        UIController.instance.OrNull()?.ShowIngameItemPanel();
+        UIController.instance.OrNull()?.DeleteUIOnGameStart();
+        FollowWithCamera(SpawnShip(player));
+        StartSequence(SpawnPlanets());
+        StartSequence(SpawnWaves());
+    }
+
+    public void BossMode() => Game();
+
+    public void AIMode()
+    {
+        gameOver = false;
+        UIController.instance.OrNull()?.DeleteUIOnGameStart();
+        FollowWithCamera(SpawnShip(playerAI));
+        StartSequence(SpawnPlanets());
+        StartSequence(AISpawnWaves());
+    }
+
     /// <summary>None while the run is over; otherwise the ship found by tag ("PlayerAI" in AI mode).</summary>
     public SceneObject? GetPlayer() => gameOver ? null : World.FindWithTag(aiMode ? "PlayerAI" : "Player");
 
-    public bool IsGameOver() => gameOver;
+    /// <summary>The rebuilt ship replaces the old one, for the camera too.</summary>
+    public void SetPlayer(SceneObject? newPlayer)
+    {
+        player = newPlayer;
+        FollowWithCamera(newPlayer);
+    }
 
     public void IsBossAlive(bool boss) => bossAlive = boss;
+
+    /// <summary>
+    /// Ends the run: game-over display, two real seconds of slow motion, the reward after 2 s and the
+    /// restart buttons after 4 s of real time. Not guarded: a second call repeats every step.
+    /// </summary>
+    public void GameOver()
+    {
+        UIController.instance.OrNull()?.AnimateGameOver();
+        gameOver = true;
+        StartSequence(SetTimedTimeScale(0.2f, 2f));
+        InvokeRealTime(nameof(AddRewardShowHighscore), 2f);
+        InvokeRealTime(nameof(ActivateRestartButton), 4f);
+    }
+
+    public bool IsGameOver() => gameOver;
+
+    public void AddRewardShowHighscore()
+    {
+        UIController.instance.OrNull()?.AddZeziroReward();
+        UIController.instance.OrNull()?.AnimateHighscore();
+        UIController.instance.OrNull()?.SetHighscore();
+        SetBossHighscore();
+    }
+
+    public void BackToMainMenu(float waitTimeBeforeRestart)
+    {
+        PrepareReload(waitTimeBeforeRestart);
+        LoadingController.instance.OrNull()?.RestartCurrentScene(waitTimeBeforeRestart);
+    }
+
+    /// <summary>Reloads and starts a wave game at the wave this run reached, whatever its mode.</summary>
+    public void RestartIngame(float waitTimeBeforeRestart)
+    {
+        PrepareReload(waitTimeBeforeRestart);
+        LoadingController.instance.OrNull()?.RestartIngame(waitTimeBeforeRestart, waveCount);
+    }
+
+    private void ActivateRestartButton() => UIController.instance.OrNull()?.ActivateRestartButton();
+
+    // Nobody stores a boss-mode highscore otherwise; the boss-mode start shows this one.
+    private void SetBossHighscore()
+    {
+        if (bossMode && bossDestroyed > Prefs.GetInt(BossHighscoreKey))
+        {
+            Prefs.SetInt(BossHighscoreKey, bossDestroyed);
+        }
+    }
+
+    private static void PrepareReload(float waitTimeBeforeRestart)
+    {
+        AIDetectionZone.sML.Clear();
+        AIDetectionZone.stcObjectID = 0;
+        AudioController.instance.OrNull()?.StopMusic(waitTimeBeforeRestart);
+    }
+
+    private IEnumerator SetTimedTimeScale(float timeScale, float realSeconds)
+    {
+        Time.TimeScale = timeScale;
+        yield return Wait.RealSeconds(realSeconds);
+        Time.TimeScale = 1f;
+    }
+
+    private static SceneObject? SpawnShip(SceneObject? template) =>
+        template.Exists() ? Instantiate(template!, template!.Transform.Position, template.Transform.Rotation) : null;
+
+    private static void FollowWithCamera(SceneObject? target)
+    {
+        if (CameraController.instance.OrNull() is { } camera)
+        {
+            camera.followTarget = target;
+        }
+    }
 }

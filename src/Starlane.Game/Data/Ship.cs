@@ -1,3 +1,4 @@
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Game;
@@ -17,6 +18,9 @@ public sealed class Ship : Asset
 
     public int armor;
 
+    /// <summary>Picture on the shop card.</summary>
+    public Sprite? icon;
+
     /// <summary>Price in Zeziro; 0 marks the free ship handed out automatically.</summary>
     public int costs;
 
@@ -30,5 +34,17 @@ public sealed class Ship : Asset
     public Ship()
     {
         Name = "New Ship";
+    }
+
+    public Ship(string _name, SceneObject? _shipObject, Sprite? _icon, int _costs, string _mainDescription, string _rightDescription, Ship? _requiredShip)
+        : this()
+    {
+        name = _name;
+        shipObject = _shipObject;
+        icon = _icon;
+        costs = _costs;
+        mainDescription = _mainDescription;
+        rightDescription = _rightDescription;
+        requiredShip = _requiredShip;
     }
 }

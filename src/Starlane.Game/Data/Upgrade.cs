@@ -1,3 +1,4 @@
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Game;
@@ -10,6 +11,11 @@ public sealed class Upgrade : Asset
 {
     // General
     public string name = "";
+
+    /// <summary>When missing, the cell's icon keeps its authored look.</summary>
+    public Sprite? icon;
+
+    public Rgba iconColor = Rgba.White;
 
     public int costs;
 

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 using Starlane.Engine;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 
@@ -25,7 +27,7 @@ public abstract class Utilities : Behaviour
     public int spendZeziroForUpgrades;
 
     /// <summary>Today's local date as a whole OLE Automation day number (days since 30 December 1899).</summary>
-    public static int Today => (int)Runtime.Require().Clock.Now.Date.ToOADate();
+    public static int Today => (int)Engine.Calendar.Today;
 
     public int GetCurrentZeziro() => Prefs.GetInt(ZeziroKey, 0);
 
@@ -75,13 +77,48 @@ public abstract class Utilities : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Shows the frames of roughly each real second in <paramref name="fpsText"/>; ends for good once the
+    /// label's object is hidden. The caller starts it as a sequence.
+    /// </summary>
+    public IEnumerator CountFPS(Text fpsText)
+    {
+        var counter = 0;
+        var timer = 0f;
+        while (fpsText.Exists() && fpsText.GameObject.ActiveSelf)
+        {
+            counter++;
+            timer += Time.UnscaledDeltaTime;
+            if (timer >= 1f)
+            {
+                fpsText.Value = counter.ToString(CultureInfo.InvariantCulture);
+                counter = 0;
+                timer = 0f;
+            }
+
+            yield return null;
+        }
+    }
+
+    public void UpdateIntText(Text? label, int value)
+    {
+        if (label.Exists())
+        {
+            label!.Value = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void UpdateFloatText(Text? label, float value)
+    {
+        if (label.Exists())
+        {
+            label!.Value = value.ToString("F1", CultureInfo.InvariantCulture);
+        }
+    }
+
     private static void ChangeZeziro(int count, bool withSound, bool isPurchase)
     {
-        var ui = UIController.instance;
-        if (ui.Exists())
-        {
-            ui!.ChangeZeziroCount(count, withSound, isPurchase);
-        }
+        UIController.instance.OrNull()?.ChangeZeziroCount(count, withSound, isPurchase);
     }
 
     private IEnumerator CallAfterRealTime(string name, float duration)

@@ -63,6 +63,20 @@ public class HeadlessRuntimeTests
     }
 
     [Fact]
+    public void Scripted_input_reaches_the_frame_snapshot()
+    {
+        var runtime = new HeadlessRuntime();
+        runtime.BeforeFrame += r => r.ScriptedInput.MovePointer(r.Time.FrameCount * 10, 500);
+        runtime.ScriptedInput.HoldButton("Fire1");
+
+        runtime.StepFrames(3);
+
+        Assert.Equal(new System.Numerics.Vector2(20, 500), runtime.Input.MousePosition);
+        Assert.True(runtime.Input.GetButton("Fire1"));
+        Assert.False(runtime.Input.GetButtonDown("Fire1"));
+    }
+
+    [Fact]
     public void It_installs_its_own_preferences_virtual_screen_and_seeded_random()
     {
         var shared = new MemoryPreferenceStore();

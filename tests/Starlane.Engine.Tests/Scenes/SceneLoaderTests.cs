@@ -132,6 +132,22 @@ public class SceneLoaderTests
         Assert.True(runtime.Time.Time > 2f);
     }
 
+    private sealed class SpawnsOnDestroy : Behaviour
+    {
+        protected override void OnDestroy() => _ = new SceneObject("debris");
+    }
+
+    [Fact]
+    public void Objects_spawned_while_the_old_scene_is_torn_down_go_with_it()
+    {
+        runtime.Scenes.Load("Main");
+        new SceneObject("ship").AddComponent<SpawnsOnDestroy>();
+
+        runtime.Scenes.Load("Main");
+
+        Assert.Equal(["menu"], runtime.Scene.Roots.Select(r => r.Name));
+    }
+
     [Fact]
     public void A_load_asked_for_while_a_scene_builds_waits_for_the_next_frame()
     {

@@ -1,0 +1,29 @@
+namespace Starlane.Engine.Animation;
+
+public enum Easing
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+
+    /// <summary>Overshoots a little and settles: pop-ins.</summary>
+    OutBack,
+}
+
+public static class Ease
+{
+    /// <summary>Maps progress t (0 to 1) through the curve.</summary>
+    public static float Apply(Easing easing, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return easing switch
+        {
+            Easing.InQuad => t * t,
+            Easing.OutQuad => 1 - (1 - t) * (1 - t),
+            Easing.InOutQuad => t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2,
+            Easing.OutBack => 1 + 2.70158f * MathF.Pow(t - 1, 3) + 1.70158f * MathF.Pow(t - 1, 2),
+            _ => t,
+        };
+    }
+}

@@ -1,0 +1,15 @@
+namespace Starlane.Engine.Ui;
+
+/// <summary>A control that runs <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public UiEvent OnClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable())
+        {
+            OnClick.Invoke();
+        }
+    }
+}

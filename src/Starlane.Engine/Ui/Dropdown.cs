@@ -1,0 +1,239 @@
+using System.Numerics;
+using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Ui;
+
+/// <summary>One choice of a dropdown: a text and an optional picture.</summary>
+public sealed class DropdownOption(string text, Sprite? image = null)
+{
+    public string Text { get; set; } = text ?? "";
+
+    public Sprite? Image { get; set; } = image;
+}
+
+/// <summary>
+/// A control showing the chosen option; a click opens the list of options over everything else
+/// (scrolling when there are more than <see cref="MaxVisibleItems"/>); picking one sets
+/// <see cref="Value"/>, a click beside the list closes it.
+/// </summary>
+public sealed class Dropdown : Selectable, IPointerClickHandler
+{
+    private const int ListSortOrder = 30000;
+
+    private int value;
+
+    [NonCloned]
+    private SceneObject? list;
+
+    public List<DropdownOption> Options { get; set; } = [];
+
+    /// <summary>The chosen index. Setting a different one (clamped to the options) fires <see cref="OnValueChanged"/>.</summary>
+    public int Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    public UiEvent<int> OnValueChanged { get; } = new();
+
+    /// <summary>Shows the chosen option's text.</summary>
+    public Text? CaptionText { get; set; }
+
+    /// <summary>Shows the chosen option's picture (hidden when it has none).</summary>
+    public Image? CaptionImage { get; set; }
+
+    public int MaxVisibleItems { get; set; } = 6;
+
+    /// <summary>Row height of the open list in reference pixels; 0 uses the dropdown's own height.</summary>
+    public float ItemHeight { get; set; }
+
+    public Rgba ListColor { get; set; } = new(0.95f, 0.95f, 0.97f);
+
+    public Rgba ItemColor { get; set; } = new(0.95f, 0.95f, 0.97f);
+
+    public Rgba SelectedItemColor { get; set; } = new(0.75f, 0.85f, 1f);
+
+    public Rgba ItemTextColor { get; set; } = new(0.1f, 0.1f, 0.1f);
+
+    public bool IsExpanded => list.Exists();
+
+    public void SetValueWithoutNotify(int newValue) => Set(newValue, notify: false);
+
+    public void AddOptions(IEnumerable<string> texts) => AddOptions(texts.Select(t => new DropdownOption(t)));
+
+    public void AddOptions(IEnumerable<DropdownOption> options)
+    {
+        Options.AddRange(options);
+        RefreshShownValue();
+    }
+
+    /// <summary>Removes every option; the value returns to 0 without notification.</summary>
+    public void ClearOptions()
+    {
+        Options.Clear();
+        value = 0;
+        RefreshShownValue();
+    }
+
+    /// <summary>Puts the chosen option's text and picture into the caption.</summary>
+    public void RefreshShownValue()
+    {
+        var option = value >= 0 && value < Options.Count ? Options[value] : null;
+        if (CaptionText.Exists())
+        {
+            CaptionText!.Value = option?.Text ?? "";
+        }
+
+        if (CaptionImage.Exists())
+        {
+            CaptionImage!.Sprite = option?.Image;
+            CaptionImage.Enabled = option?.Image is not null;
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        if (IsExpanded)
+        {
+            Hide();
+        }
+        else
+        {
+            Show();
+        }
+    }
+
+    public void Show()
+    {
+        if (IsExpanded || !IsLive || Options.Count == 0)
+        {
+            return;
+        }
+
+        list = new DropdownList(this).Build();
+    }
+
+    public void Hide()
+    {
+        if (list.Exists())
+        {
+            list!.SetActive(false);
+            World.Destroy(list);
+        }
+
+        list = null;
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        Hide();
+    }
+
+    internal void Choose(int index)
+    {
+        Hide();
+        Value = index;
+    }
+
+    private void Set(int newValue, bool notify)
+    {
+        var clamped = Options.Count == 0 ? 0 : Math.Clamp(newValue, 0, Options.Count - 1);
+        if (clamped == value)
+        {
+            RefreshShownValue();
+            return;
+        }
+
+        value = clamped;
+        RefreshShownValue();
+        if (notify)
+        {
+            OnValueChanged.Invoke(value);
+        }
+    }
+
+    /// <summary>The open list: its own top canvas with a click-catcher behind a scrolling column of options.</summary>
+    private sealed class DropdownList(Dropdown owner)
+    {
+        public SceneObject Build()
+        {
+            var ownerCanvas = owner.GameObject.GetComponentInParent<Canvas>();
+            var canvas = UiFactory.CreateCanvas($"{owner.Name} List", ListSortOrder);
+            if (ownerCanvas is not null)
+            {
+                canvas.ReferenceResolution = ownerCanvas.ReferenceResolution;
+                canvas.ScaleMode = ownerCanvas.ScaleMode;
+                canvas.ConstantScale = ownerCanvas.ConstantScale;
+            }
+
+            var scale = canvas.ScaleFactor;
+            var blocker = UiFactory.CreateImage("Blocker", canvas.Transform, Rgba.Clear);
+            blocker.GameObject.AddComponent<Button>().OnClick.AddListener(owner.Hide);
+
+            var anchor = owner.GetComponent<RectTransform>()?.ScreenRect ?? UiLayout.FrameOf(owner.GameObject).Screen;
+            var rowHeight = owner.ItemHeight > 0 ? owner.ItemHeight : anchor.Height / scale;
+            var count = owner.Options.Count;
+            var visible = Math.Clamp(owner.MaxVisibleItems, 1, count);
+            var height = visible * rowHeight;
+            var screenHeight = Canvas.ScreenSize.Y / scale;
+
+            // Below the control when it fits, otherwise above it.
+            var left = anchor.X / scale;
+            var top = anchor.Y / scale;
+            if (top - height < 0 && anchor.YMax / scale + height <= screenHeight)
+            {
+                top = anchor.YMax / scale + height;
+            }
+
+            var scroll = UiFactory.CreateScrollView("List", canvas.Transform, horizontal: false, Vector2.Zero, Vector2.Zero);
+            var listRect = scroll.GetComponent<RectTransform>()!;
+            listRect.SetOffsets(new Vector2(left, top - height), new Vector2(left + anchor.Width / scale, top));
+            scroll.GetComponent<Image>()!.Color = owner.ListColor;
+            scroll.Inertia = true;
+            var content = scroll.Content!;
+            content.SetAnchors(new Vector2(0, 1), Vector2.One);
+            content.SetOffsets(new Vector2(0, -count * rowHeight), Vector2.Zero);
+
+            var fontSize = owner.CaptionText.Exists() ? owner.CaptionText!.FontSize : rowHeight * 0.5f;
+            for (var i = 0; i < count; i++)
+            {
+                AddItem(content, i, rowHeight, fontSize);
+            }
+
+            // Bring the chosen option into view.
+            var firstShown = Math.Clamp(owner.value - visible + 1, 0, Math.Max(0, count - visible));
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, firstShown * rowHeight);
+            return canvas.GameObject;
+        }
+
+        private void AddItem(RectTransform content, int index, float rowHeight, float fontSize)
+        {
+            var option = owner.Options[index];
+            var item = UiFactory.CreateImage($"Item {index}: {option.Text}", content.Transform, index == owner.value ? owner.SelectedItemColor : owner.ItemColor, new Vector2(0, 1), Vector2.One);
+            item.RectTransform!.SetOffsets(new Vector2(0, -(index + 1) * rowHeight), new Vector2(0, -index * rowHeight));
+            var button = item.GameObject.AddComponent<Button>();
+            button.OnClick.AddListener(() => owner.Choose(index));
+
+            var textLeft = 24f;
+            if (option.Image is not null)
+            {
+                var picture = UiFactory.CreateImage("Image", item.Transform, Rgba.White, Vector2.Zero, new Vector2(0, 1));
+                picture.Sprite = option.Image;
+                picture.PreserveAspect = true;
+                picture.RectTransform!.SetOffsets(new Vector2(12, 8), new Vector2(12 + rowHeight - 16, -8));
+                textLeft = rowHeight + 16;
+            }
+
+            var text = UiFactory.CreateText("Text", item.Transform, option.Text, fontSize, owner.ItemTextColor);
+            text.Alignment = TextAnchor.MiddleLeft;
+            text.RectTransform!.SetOffsets(new Vector2(textLeft, 0), new Vector2(-12, 0));
+        }
+    }
+}

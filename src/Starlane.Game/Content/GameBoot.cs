@@ -1,0 +1,22 @@
+using Starlane.Engine;
+using Starlane.Engine.Loop;
+
+namespace Starlane.Game.Content;
+
+/// <summary>Start-up of the game on a runtime: registers the scenes and builds the loading scene.</summary>
+public static class GameBoot
+{
+    public static void Start(Runtime runtime, GameLaunch launch)
+    {
+        runtime.MakeCurrent();
+        if (launch.Seed is { } seed)
+        {
+            Rand.Seed(seed);
+        }
+
+        launch.Report = new GameReport();
+        runtime.Scenes.Register(LoadScene.Name, () => LoadScene.Build(launch));
+        runtime.Scenes.Register(MainScene.Name, MainScene.Build);
+        runtime.Scenes.Load(LoadScene.Name);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Starlane.Game.Content;
+
+/// <summary>The main scene: menus and play area. Each area of the game adds its builder here.</summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public static void Build()
+    {
+        var scene = new MainSceneContext();
+        WorldContent.Build(scene);
+        WaveContent.Build(scene);
+        scene.Finish();
+    }
+}

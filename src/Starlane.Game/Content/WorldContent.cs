@@ -1,0 +1,98 @@
+using System.Numerics;
+using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Game.Content;
+
+/// <summary>
+/// The ship's world: the top-down camera that follows the ship a little sideways, the scrolling starfield with
+/// its nebula tint, and the planet templates that drift past below the play plane.
+/// </summary>
+public static class WorldContent
+{
+    /// <summary>Half the view height; with a 9:16 view the play area is about 11 wide and 20 deep.</summary>
+    public const float ViewHalfHeight = 10f;
+
+    /// <summary>The view's centre on the play plane; hazards enter past its top edge.</summary>
+    public const float ViewCenterZ = 5f;
+
+    public const float TileSizeZ = 20f;
+
+    public const float TileWidth = 20f;
+
+    public const int TileCount = 3;
+
+    public const float BackgroundDepth = -30f;
+
+    public static readonly Rgba SpaceColor = new(0.01f, 0.012f, 0.03f);
+
+    public static void Build(MainSceneContext scene)
+    {
+        BuildCamera(scene);
+        BuildLight(scene);
+        BuildBackground(scene);
+        scene.Game.planets = PlanetTemplates.Build();
+        scene.Game.nextPlanetWait = 14f;
+    }
+
+    private static void BuildCamera(MainSceneContext scene)
+    {
+        var root = scene.CameraRoot;
+        root.Tag = RenderWorld.MainCameraTag;
+        root.Transform.Position = new Vector3(0f, 30f, ViewCenterZ);
+        root.Transform.Rotation = Rot.Euler(90f, 0f, 0f);
+        var camera = root.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = ViewHalfHeight;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 100f;
+        camera.BackgroundColor = SpaceColor;
+        var follow = root.AddComponent<CameraController>();
+        follow.boundary = new Boundary(-1.5f, 1.5f, 0f, 0f);
+        follow.followSpeed = 2f;
+    }
+
+    private static void BuildLight(MainSceneContext scene)
+    {
+        var root = scene.NewRoot("Sun");
+        root.Transform.Rotation = Rot.Euler(55f, -30f, 0f);
+        var light = root.AddComponent<Light>();
+        light.Color = new Rgba(1f, 0.96f, 0.9f);
+        light.Intensity = 1.1f;
+    }
+
+    // Identical tiles stacked along z; the scroller wraps their parent by one tile length, so the
+    // pattern repeats exactly and no seam shows.
+    private static void BuildBackground(MainSceneContext scene)
+    {
+        var root = scene.NewRoot("Background");
+        var viewBottom = ViewCenterZ - ViewHalfHeight;
+        root.Transform.Position = new Vector3(0f, BackgroundDepth, viewBottom - TileSizeZ / 2f);
+        var scroller = root.AddComponent<BGScroller>();
+        scroller.scrollSpeed = -1.2f;
+        scroller.tileSizeZ = TileSizeZ;
+
+        var stars = Starfield.StarMesh(TileWidth, TileSizeZ, seed: 7);
+        var nebula = Starfield.NebulaMesh(TileWidth, TileSizeZ);
+        var starMaterial = new Material("Stars", ShaderKind.Unlit);
+        var nebulaMaterial = new Material("Nebula", ShaderKind.Transparent);
+        for (var i = 0; i < TileCount; i++)
+        {
+            var tile = new SceneObject($"Tile {i}");
+            tile.Transform.SetParent(root.Transform, false);
+            tile.Transform.LocalPosition = new Vector3(0f, 0f, i * TileSizeZ);
+            AddMesh(tile, "Nebula", nebula, nebulaMaterial, Vector3.Zero);
+            AddMesh(tile, "Stars", stars, starMaterial, new Vector3(0f, 0.5f, 0f));
+        }
+    }
+
+    public static SceneObject AddMesh(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = localPosition;
+        child.AddComponent<MeshFilter>().Mesh = mesh;
+        child.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return child;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Starlane.Engine.Input;
+using Starlane.Engine.Loop;
+
+namespace Starlane.Engine.Tests.Input;
+
+public class InputStateTests
+{
+    private readonly ScriptedInput script = new();
+    private readonly Runtime runtime = new();
+
+    public InputStateTests() => runtime.Input.Source = script;
+
+    private InputState State => runtime.Input;
+
+    private void Step() => runtime.Step(1 / 60.0);
+
+    [Fact]
+    public void Down_and_up_flags_last_one_frame_while_held_lasts()
+    {
+        script.Hold(Key.Escape);
+        Step();
+        Assert.True(State.GetKeyDown(Key.Escape));
+        Assert.True(State.GetKey(Key.Escape));
+        Step();
+        Assert.False(State.GetKeyDown(Key.Escape));
+        Assert.True(State.GetKey(Key.Escape));
+        script.Release(Key.Escape);
+        Step();
+        Assert.True(State.GetKeyUp(Key.Escape));
+        Assert.False(State.GetKey(Key.Escape));
+        Step();
+        Assert.False(State.GetKeyUp(Key.Escape));
+    }
+
+    [Fact]
+    public void Named_button_follows_its_bindings_and_direct_reports()
+    {
+        script.HoldMouse(0);
+        Step();
+        Assert.True(State.GetButtonDown("Fire1"));
+        Assert.True(State.GetMouseButtonDown(0));
+        Step();
+        Assert.True(State.GetButton("Fire1"));
+        Assert.False(State.GetButtonDown("Fire1"));
+
+        // Still held through the key while the mouse lets go: no up, no second down.
+        script.Hold(Key.LeftControl);
+        script.ReleaseMouse(0);
+        Step();
+        Assert.True(State.GetButton("Fire1"));
+        Assert.False(State.GetButtonUp("Fire1"));
+        Assert.True(State.GetMouseButtonUp(0));
+
+        script.Release(Key.LeftControl);
+        script.HoldButton("Jump");
+        Step();
+        Assert.True(State.GetButtonUp("Fire1"));
+        Assert.True(State.GetButtonDown("Jump"));
+        Assert.False(State.GetButton("NoSuchButton"));
+    }
+
+    [Fact]
+    public void Taps_and_wheel_last_for_the_next_frame_only()
+    {
+        script.Tap(Key.Space);
+        script.Scroll(2f);
+        Step();
+        Assert.True(State.GetKeyDown(Key.Space));
+        Assert.Equal(new Vector2(0, 2), State.MouseScrollDelta);
+        Step();
+        Assert.True(State.GetKeyUp(Key.Space));
+        Assert.Equal(Vector2.Zero, State.MouseScrollDelta);
+    }
+
+    [Fact]
+    public void Pointer_position_presence_and_delta()
+    {
+        Step();
+        Assert.False(State.MousePresent);
+        script.MovePointer(100, 200);
+        Step();
+        Assert.True(State.MousePresent);
+        Assert.Equal(new Vector2(100, 200), Starlane.Engine.Input.Input.MousePosition);
+        Assert.Equal(Vector2.Zero, State.MouseDelta);
+        script.MovePointer(110, 190);
+        Step();
+        Assert.Equal(new Vector2(10, -10), State.MouseDelta);
+        script.SetTouches(new Touch(1, new Vector2(5, 6), TouchPhase.Began));
+        Step();
+        Assert.Equal(1, State.TouchCount);
+        Assert.Equal(new Vector2(5, 6), State.GetTouch(0).Position);
+    }
+
+    [Fact]
+    public void A_failing_source_reads_as_no_input_and_is_logged()
+    {
+        script.Hold(Key.A);
+        Step();
+        runtime.Input.Source = new ThrowingSource();
+        Step();
+        Assert.False(State.GetKey(Key.A));
+        Assert.True(State.GetKeyUp(Key.A));
+        Assert.Contains(runtime.App.Entries, e => e.Message.Contains("Input source failed", StringComparison.Ordinal));
+    }
+
+    private sealed class ThrowingSource : IInputSource
+    {
+        public void Poll(InputFrame frame) => throw new InvalidOperationException("unplugged");
+    }
+}

@@ -1,0 +1,31 @@
+using Starlane.Engine.Loop;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Tests.Scene;
+
+public class SceneQueryTests
+{
+    [Fact]
+    public void Lookups_by_tag_and_name_see_only_active_objects_in_depth_first_order()
+    {
+        var runtime = new HeadlessRuntime();
+        var hidden = new SceneObject("hidden") { Tag = "Player" };
+        hidden.SetActive(false);
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("ship") { Tag = "Player" };
+        child.Transform.SetParent(parent.Transform);
+        var later = new SceneObject("ship") { Tag = "Player" };
+        var gone = new SceneObject("gone") { Tag = "Enemy" };
+        World.Destroy(gone);
+        runtime.StepFrames(1);
+
+        Assert.Same(child, World.FindWithTag("Player"));
+        Assert.Same(child, World.Find("ship"));
+        Assert.Equal([child, later], World.FindAllWithTag("Player"));
+        Assert.Null(World.Find("hidden"));
+        Assert.Null(World.FindWithTag("Enemy"));
+
+        parent.SetActive(false);
+        Assert.Same(later, World.FindWithTag("Player"));
+    }
+}
