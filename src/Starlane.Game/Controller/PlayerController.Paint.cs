@@ -29,7 +29,12 @@ public partial class PlayerController
                     continue;
                 }
 
-                var slots = part.FirstRenderer?.MaterialSlots ?? default;
+                if (part.FirstRenderer is not { } firstRenderer)
+                {
+                    return null;
+                }
+
+                var slots = firstRenderer.MaterialSlots;
                 return (uint)entry.materialNumber < (uint)slots.Length ? slots[entry.materialNumber] : null;
             }
         }

@@ -109,7 +109,7 @@ public partial class PlayerController : Utilities
         GetInitColors();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (GameController.instance.IsMissing() || GameController.instance!.gameOver)
         {

@@ -50,7 +50,7 @@ public class Mover : Behaviour
         player = GameController.instance.Exists() ? GameController.instance!.GetPlayer() : null;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         // A real-time mover has no body to steer.
         if (!isSeeker || rb.IsMissing() || IsRunOver())

@@ -18,7 +18,7 @@ public class Resizer : Behaviour
 
     protected override void Start() => standardSize = Transform.LocalScale;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (keepHeightBelowEverything)
         {

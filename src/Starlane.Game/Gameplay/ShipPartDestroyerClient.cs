@@ -16,7 +16,7 @@ public class ShipPartDestroyerClient : Behaviour
 
     protected override void Start() => shipPartDestroyer = Transform.Root.GameObject.GetComponent<ShipPartDestroyer>();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!IsCorrectTag(other.Tag) || shipPartDestroyer.IsMissing())
         {

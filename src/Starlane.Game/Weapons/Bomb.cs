@@ -21,7 +21,7 @@ public class Bomb : Utilities
     /// <summary>Carries an audio source and a <see cref="DestroyByTime"/> with the pitch range of its sound.</summary>
     public SceneObject? bombExplosionVFX;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (IsGameHalted() || Array.IndexOf(IgnoredTags, other.Tag) >= 0)
         {

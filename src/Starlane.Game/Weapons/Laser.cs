@@ -13,7 +13,7 @@ public class Laser : Behaviour
 
     protected override void Start() => lineRenderer = GetComponent<LineRenderer>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         lineRenderer ??= GetComponent<LineRenderer>();
         if (laserContactParticle.IsMissing() || lineRenderer is null)
