@@ -30,9 +30,10 @@ public sealed class CanvasGroup : Component
         var state = GroupState.Open;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is CanvasGroup { IsLive: true } group)
+                if (components[i] is CanvasGroup { IsLive: true } group)
                 {
                     state = state.Combine(group);
                     if (group.IgnoreParentGroups)

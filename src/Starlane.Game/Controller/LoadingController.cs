@@ -49,12 +49,14 @@ public class LoadingController : Utilities
     /// <summary>Fades out, then reloads the current scene into the frozen menu.</summary>
     public void RestartCurrentScene(float waitTimeBeforeRestart)
     {
+        UIController.instance.OrNull()?.AnimateTransition(true);
         InvokeRealTime(nameof(Restart), waitTimeBeforeRestart);
     }
 
     /// <summary>Fades out, reloads, then starts a wave game at <paramref name="waveNumber"/> in the new scene.</summary>
     public void RestartIngame(float waitTimeBeforeRestart, int waveNumber)
     {
+        UIController.instance.OrNull()?.AnimateTransition(true);
         StartSequence(RestartIngameSequence(waitTimeBeforeRestart, waveNumber));
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Starlane.Engine.Animation;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
@@ -76,6 +77,12 @@ public class UIController : Utilities
     public SceneObject? playAreaPanel;
 
     public SceneObject? itemPanel;
+
+    /// <summary>Carries the pause animation.</summary>
+    public SceneObject? pausePanel;
+
+    /// <summary>The scene-transition overlay with its own animation controller.</summary>
+    public SceneObject? transitionPanel;
 
     private readonly List<SceneObject?> menuPanelsList = [];
 
@@ -237,6 +244,7 @@ public class UIController : Utilities
     {
         SetShown(pauseButton, false);
         SetShown(playAreaPanel, false);
+        gameOverText.OrNull()?.GetComponent<Animator>()?.SetBool("isGameOver", true);
         SetText(gameOverText, "Game Over");
         AudioController.instance.OrNull()?.PlayGameOver();
     }
@@ -246,6 +254,8 @@ public class UIController : Utilities
     {
         if (GameController.instance.OrNull() is { aiMode: false } game && Prefs.GetInt(HighscoreKey) < game.score)
         {
+            gameOverText.OrNull()?.GetComponent<Animator>()?.SetBool("isNewHighscore", true);
+            newHighscoreText.OrNull()?.GetComponent<Animator>()?.SetBool("isGameOver", true);
             SetText(newHighscoreText, "New Highscore!");
         }
     }
@@ -266,6 +276,7 @@ public class UIController : Utilities
         SetShown(waveText?.GameObject, !game.isPaused);
         SetShown(newHighscoreText?.GameObject, !game.isPaused);
         SetShown(gameOverText?.GameObject, !game.isPaused);
+        pausePanel.OrNull()?.GetComponent<Animator>()?.SetBool("isPaused", game.isPaused);
     }
 
     public void ActivateRestartButton()
@@ -273,6 +284,10 @@ public class UIController : Utilities
         SetShown(restartButton, true);
         SetShown(backToMenuButton, true);
     }
+
+    /// <summary>Starts the transition overlay's fade out (true) or back in.</summary>
+    public void AnimateTransition(bool isFadingOut) =>
+        transitionPanel.OrNull()?.GetComponent<Animator>()?.SetBool("isFadingOut", isFadingOut);
 
     /// <summary>Pays the end-of-run reward: the score divided by the score per Zeziro.</summary>
     public void AddZeziroReward()

@@ -23,6 +23,8 @@ public sealed class GameHarness
         Launch = launch ?? new GameLaunch();
         GameBoot.Start(Runtime, Launch);
         StepUntil(() => MainIsUp, 2);
+        // One frame in Main so that every set-up before the first update has run.
+        StepFrames(1);
     }
 
     /// <summary>
@@ -102,10 +104,10 @@ public sealed class GameHarness
         }
     }
 
-    /// <summary>Escape goes down in the next frame.</summary>
+    /// <summary>Escape goes down in the next frame and up in the one after.</summary>
     public void PressEscape()
     {
         Input.Tap(Key.Escape);
-        StepFrames(1);
+        StepFrames(2);
     }
 }

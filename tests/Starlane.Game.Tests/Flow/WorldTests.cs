@@ -1,0 +1,121 @@
+using System.Numerics;
+using Starlane.Engine.Scene;
+using Starlane.Game.Content;
+using Starlane.Game.Tests.Harness;
+
+namespace Starlane.Game.Tests.Flow;
+
+public class WorldTests
+{
+    [Theory]
+    [InlineData(100f, 1f, 1f)]
+    [InlineData(100f, 9f, 1.5f)]
+    [InlineData(100f, -9f, -1.5f)]
+    [InlineData(3f, 1f, 0.05f)]
+    public void Camera_follows_the_target_sideways_within_its_bounds(float followSpeed, float targetX, float expectedX)
+    {
+        var h = new GameHarness();
+        h.Runtime.Time.TimeScale = 1f;
+        var camera = CameraController.instance!;
+        var start = camera.Transform.Position;
+        camera.followSpeed = followSpeed;
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(targetX, 0, 0);
+        camera.followTarget = target;
+
+        h.StepFrames(1);
+
+        Assert.Equal(expectedX, camera.Transform.Position.X, 3);
+        Assert.Equal(start.Y, camera.Transform.Position.Y);
+        Assert.Equal(start.Z, camera.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void Camera_stays_without_a_target()
+    {
+        var h = new GameHarness();
+        h.Runtime.Time.TimeScale = 1f;
+        var camera = CameraController.instance!;
+        var start = camera.Transform.Position;
+        var target = new SceneObject("target");
+        camera.followTarget = target;
+        World.DestroyImmediate(target);
+
+        h.StepFrames(5);
+
+        Assert.Equal(start, camera.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(-1.2f)]
+    [InlineData(2.5f)]
+    public void Background_wraps_within_one_tile_in_either_direction(float speed)
+    {
+        var h = new GameHarness();
+        var scroller = h.Runtime.Scene.FindFirst<BGScroller>()!;
+        scroller.scrollSpeed = speed;
+        var start = scroller.Transform.Position;
+        h.StepSeconds(1);
+        Assert.Equal(start, scroller.Transform.Position);
+
+        h.StartRun();
+        var offsets = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            h.StepSeconds(0.5);
+            offsets.Add(scroller.Transform.Position.Z - start.Z);
+        }
+
+        Assert.All(offsets, o => Assert.InRange(o, 0f, scroller.tileSizeZ));
+        var steps = offsets.Zip(offsets.Skip(1), (a, b) => b - a).Where(d => MathF.Abs(d) < scroller.tileSizeZ / 2);
+        Assert.All(steps, d => Assert.Equal(MathF.Sign(speed), MathF.Sign(d)));
+    }
+
+    [Fact]
+    public void Background_stands_still_while_paused()
+    {
+        var h = new GameHarness();
+        var scroller = h.Runtime.Scene.FindFirst<BGScroller>()!;
+        h.StartRun();
+        h.Ui.ButtonPause();
+        var paused = scroller.Transform.Position;
+
+        h.StepSeconds(2);
+
+        Assert.Equal(paused, scroller.Transform.Position);
+    }
+
+    [Fact]
+    public void Planets_arrive_below_the_play_plane_at_either_side()
+    {
+        var h = new GameHarness();
+        var g = h.Game;
+        g.nextPlanetWait = 0.5f;
+        g.waveSettings = [];
+        h.StartRun();
+        h.StepSeconds(10);
+
+        var planets = h.Runtime.Scene.AllObjects().Where(o => o.Name.StartsWith("Planet", StringComparison.Ordinal) && o.Transform.Parent is null).ToList();
+        Assert.True(planets.Count >= 10);
+        Assert.All(planets, p =>
+        {
+            Assert.Equal(-8f, p.Transform.Position.Y);
+            Assert.InRange(MathF.Abs(p.Transform.Position.X), 8f, 10f);
+        });
+        Assert.Contains(planets, p => p.Transform.Position.X < 0);
+        Assert.Contains(planets, p => p.Transform.Position.X > 0);
+        Assert.Equal(4, PlanetTemplates.Build().Length);
+    }
+
+    [Fact]
+    public void Nebula_tint_matches_across_the_tile_edge()
+    {
+        foreach (var x in new[] { -9f, -3f, 0f, 4.5f, 9f })
+        {
+            var bottom = Starfield.Tint(new Vector3(x, 0, -WorldContent.TileSizeZ / 2), WorldContent.TileWidth, WorldContent.TileSizeZ);
+            var top = Starfield.Tint(new Vector3(x, 0, WorldContent.TileSizeZ / 2), WorldContent.TileWidth, WorldContent.TileSizeZ);
+            Assert.Equal(bottom.ToVector4().X, top.ToVector4().X, 4);
+            Assert.Equal(bottom.A, top.A, 4);
+        }
+    }
+}
