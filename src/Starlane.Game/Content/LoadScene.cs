@@ -13,9 +13,5 @@ public static class LoadScene
         loaderObject.AddComponent<KeepOnSceneLoad>();
         loaderObject.AddComponent<LoadingController>().loadInstantly = true;
         loaderObject.AddComponent<LaunchDirector>().launch = launch;
-        if (launch.Demo)
-        {
-            loaderObject.AddComponent<DemoPilot>();
-        }
     }
 }

@@ -1,4 +1,3 @@
-using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
@@ -37,28 +36,16 @@ public class BootTests
     }
 
     [Fact]
-    public void The_demo_pilot_sweeps_the_pointer_and_holds_fire()
+    public void A_scripted_run_plays_for_minutes_without_errors()
     {
-        var h = new GameHarness(launch: new GameLaunch { Start = StartMode.Game, Demo = true });
-        var xs = new List<float>();
-        for (var i = 0; i < 20; i++)
+        var h = new GameHarness(launch: new GameLaunch { Start = StartMode.Game });
+        h.Input.HoldButton("Fire1");
+        for (var i = 0; i < 240; i++)
         {
+            h.Input.MovePointer(h.Runtime.App.ScreenWidth * (0.5f + 0.4f * MathF.Sin(i * 0.2f)), h.Runtime.App.ScreenHeight * 0.25f);
             h.StepSeconds(0.5);
-            Assert.True(Input.GetButton(DemoPilot.FireButton));
-            xs.Add(Input.MousePosition.X);
         }
 
-        Assert.True(xs.Max() - xs.Min() > h.Runtime.App.ScreenWidth * 0.3f);
-        h.Input.Tap(Key.Escape);
-        h.StepFrames(1);
-        Assert.True(Input.GetKeyDown(Key.Escape));
-    }
-
-    [Fact]
-    public void A_demo_run_plays_for_minutes_without_errors()
-    {
-        var h = new GameHarness(launch: new GameLaunch { Start = StartMode.Game, Demo = true });
-        h.StepSeconds(120);
 
         Assert.Empty(h.Errors);
         Assert.True(h.Launch.Report!.Wave >= 3);
