@@ -115,6 +115,15 @@ public class AudioController : Utilities
         Play(player, clip, pitch, hasTimeScaledPitch);
     }
 
+    /// <summary>Plays the source's own clip at a random pitch (weapon and burst sounds).</summary>
+    public void RandomizeSfx(AudioSource source, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch)
+    {
+        if (source.Clip is { } clip)
+        {
+            Play(source, clip, Rand.Range(lowPitchRange, highPitchRange), hasTimeScaledPitch);
+        }
+    }
+
     /// <summary>Plays a random clip of <paramref name="clips"/> on the source at a random pitch.</summary>
     public void RandomizeSfx(AudioSource source, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch, AudioClip[] clips)
     {
