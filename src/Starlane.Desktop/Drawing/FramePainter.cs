@@ -1,19 +1,33 @@
-using Raylib_cs;
 using Starlane.Engine.Loop;
 
 namespace Starlane.Desktop.Drawing;
 
-/// <summary>Draws one frame of the runtime: the world, then the interface over it.</summary>
+/// <summary>Draws one frame of the runtime: the world, then the interface over it. Owns every graphics resource.</summary>
 public sealed class FramePainter : IDisposable
 {
-    private static readonly Color Space = new(6, 8, 18, 255);
+    private readonly GpuTextures textures = new();
+    private readonly WorldPainter world;
+    private readonly InterfacePainter ui;
 
-    public void Draw(Runtime runtime, int width, int height)
+    public FramePainter()
     {
-        Raylib.ClearBackground(Space);
+        world = new WorldPainter(textures);
+        ui = new InterfacePainter(textures, Fonts);
+    }
+
+    /// <summary>The interface fonts; install them as the runtime's font metrics so layout matches the drawing.</summary>
+    public FontLibrary Fonts { get; } = new();
+
+    public void Draw(Runtime runtime, int height)
+    {
+        world.Draw(runtime.Rendering);
+        ui.Draw(runtime.Interface, height);
     }
 
     public void Dispose()
     {
+        world.Dispose();
+        Fonts.Dispose();
+        textures.Dispose();
     }
 }

@@ -6,7 +6,7 @@ namespace Starlane.Desktop.Hosting;
 /// </summary>
 public sealed class FrameTimes
 {
-    private const double BucketMs = 0.01;
+    private const int BucketsPerMs = 100;
     private const int BucketCount = 100_000; // up to one second; longer frames land in the last bucket
 
     private readonly int[] buckets = new int[BucketCount];
@@ -22,12 +22,12 @@ public sealed class FrameTimes
             return;
         }
 
-        buckets[(int)Math.Min(milliseconds / BucketMs, BucketCount - 1)]++;
+        buckets[(int)Math.Min(milliseconds * BucketsPerMs, BucketCount - 1)]++;
         MaxMs = Math.Max(MaxMs, milliseconds);
         Count++;
     }
 
-    /// <summary>The duration below which <paramref name="fraction"/> of the frames fall (upper edge of its bucket); 0 with no frames.</summary>
+    /// <summary>The duration <paramref name="fraction"/> of the frames stay within, to 0.01 ms below; 0 with no frames.</summary>
     public double Percentile(double fraction)
     {
         if (Count == 0)
@@ -42,7 +42,7 @@ public sealed class FrameTimes
             seen += buckets[i];
             if (seen >= Math.Max(rank, 1))
             {
-                return Math.Min((i + 1) * BucketMs, MaxMs);
+                return i == BucketCount - 1 ? MaxMs : i / (double)BucketsPerMs;
             }
         }
 

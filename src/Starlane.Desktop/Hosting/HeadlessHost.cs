@@ -1,4 +1,7 @@
+using System.Numerics;
 using Starlane.Desktop.Cli;
+using Starlane.Desktop.Input;
+using Starlane.Engine.Input;
 using Starlane.Engine.Audio;
 
 namespace Starlane.Desktop.Hosting;
@@ -13,6 +16,11 @@ public static class HeadlessHost
         using var session = new GameSession(options, Console.Out);
         // The mix still runs, so sounds end when they should.
         session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
+        if (options.Demo)
+        {
+            session.Runtime.Input.Source = new DemoPilot(NullInputSource.Instance, () => session.Seconds, () => new Vector2(options.Width, options.Height));
+        }
+
         var watch = new System.Diagnostics.Stopwatch();
         while (!session.QuitRequested && !exit.Requested)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Starlane.Desktop.Cli;
 using Starlane.Desktop.Drawing;
+using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
@@ -39,6 +40,10 @@ public static class WindowHost
             }
 
             using var painter = new FramePainter();
+            session.Runtime.Interface.FontMetrics = painter.Fonts;
+            session.Runtime.Input.Source = options.Demo
+                ? new DemoPilot(new WindowInput(), () => session.Seconds, () => new System.Numerics.Vector2(window.Width, window.Height))
+                : new WindowInput();
             RunLoop(options, exit, window, session, sound, painter);
             session.Finish();
         }
@@ -70,7 +75,7 @@ public static class WindowHost
 
             drawWatch.Restart();
             Raylib.BeginDrawing();
-            painter.Draw(session.Runtime, window.Width, window.Height);
+            painter.Draw(session.Runtime, window.Height);
             if (screenshotPending && session.Seconds >= options.ScreenshotTime)
             {
                 screenshotPending = false;

@@ -13,14 +13,14 @@ public static class SceneBoot
         switch (scene)
         {
             case SceneChoice.Test:
-                TestScene.Build(runtime, busy: false);
+                TestScene.Build(runtime);
                 break;
             case SceneChoice.Bench:
-                TestScene.Build(runtime, busy: true);
+                BenchScene.Build(runtime);
                 break;
             default:
                 App.Log("The game is not part of this build yet; showing the test scene.");
-                TestScene.Build(runtime, busy: false);
+                TestScene.Build(runtime);
                 break;
         }
     }

@@ -31,6 +31,8 @@ public enum AnimatedProperty
 /// </summary>
 public sealed record PropertyTrack(string Path, AnimatedProperty Property, Vector4 From, Vector4 To, Easing Easing = Easing.Linear)
 {
+    public string Path { get; init; } = Path ?? "";
+
     public static PropertyTrack Alpha(string path, float from, float to, Easing easing = Easing.Linear) =>
         new(path, AnimatedProperty.Alpha, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), easing);
 

@@ -17,7 +17,7 @@ public static class Physics
 
     public static Vector3 Gravity
     {
-        get => Runtime.Current?.Physics.Gravity ?? new Vector3(0f, -9.81f, 0f);
+        get => Runtime.Current?.Physics.Gravity ?? PhysicsWorld.DefaultGravity;
         set => Runtime.Require().Physics.Gravity = value;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Physics;
 
@@ -15,8 +16,10 @@ public sealed class PhysicsWorld
     private readonly TriggerContacts contacts = new();
     private int nextStamp;
 
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
     /// <summary>Acceleration of bodies that use gravity ((0, -9.81, 0) by default).</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity { get; set; } = DefaultGravity;
 
     public int ColliderCount => sweep.Count;
 
@@ -27,7 +30,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float deltaTime)
     {
-        // Bodies may be removed by nothing but their own deactivation, which can't happen in here.
+        // No game code runs while bodies move, so the list can't change under this loop.
         foreach (var body in bodies)
         {
             body.Step(deltaTime, Gravity);
@@ -94,7 +97,7 @@ public sealed class PhysicsWorld
         radius = float.IsFinite(radius) ? MathF.Max(0f, radius) : 0f;
         var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue / 4f : maxDistance;
         var end = origin + (direction * reach);
-        var swept = Scene.Bounds.FromMinMax(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
+        var swept = Bounds.FromMinMax(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
 
         sweep.Sync();
         var best = new CastResult(maxDistance);
@@ -117,7 +120,7 @@ public sealed class PhysicsWorld
     internal int OverlapSphere(Vector3 center, float radius, Span<Collider> results, List<Collider>? all, int layerMask, bool includeTriggers)
     {
         radius = float.IsFinite(radius) ? MathF.Max(0f, radius) : 0f;
-        var box = new Scene.Bounds(center, new Vector3(radius * 2f));
+        var box = new Bounds(center, new Vector3(radius * 2f));
         sweep.Sync();
         var found = 0;
         foreach (var collider in sweep.InRange(box.Min.X, box.Max.X))
@@ -191,7 +194,7 @@ public sealed class PhysicsWorld
         public float Distance = maxDistance;
         public Vector3 Normal;
 
-        public void Consider(Collider collider, Vector3 origin, Vector3 direction, float radius, Scene.Bounds swept, int layerMask, bool includeTriggers)
+        public void Consider(Collider collider, Vector3 origin, Vector3 direction, float radius, Bounds swept, int layerMask, bool includeTriggers)
         {
             ref readonly var shape = ref collider.CachedShape;
             if (shape.IsEmpty || !shape.Bounds.Intersects(swept) || !Accepts(collider, layerMask, includeTriggers))

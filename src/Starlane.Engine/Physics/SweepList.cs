@@ -21,18 +21,14 @@ internal sealed class SweepList
 
     public int Count { get; private set; }
 
-    /// <summary>Colliders wider on x than the ordinary ones; always among the candidates of a range query.</summary>
-    public ReadOnlySpan<Collider> Wide => wide.AsSpan(0, WideCount);
-
-    public int WideCount { get; private set; }
+    /// <summary>How many colliders are wider on x than the ordinary ones; they are always among the candidates of a range query.</summary>
+    private int WideCount { get; set; }
 
     public Collider this[int index] => entries[index].Collider!;
 
     public float MinX(int index) => entries[index].MinX;
 
     public float MaxX(int index) => entries[index].MaxX;
-
-    public bool IsWide(int index) => entries[index].Wide;
 
     public void Add(Collider collider)
     {
@@ -105,7 +101,7 @@ internal sealed class SweepList
     }
 
     /// <summary>Index of the first entry whose low x may reach <paramref name="x"/>, ignoring wide entries.</summary>
-    public int FirstReaching(float x)
+    private int FirstReaching(float x)
     {
         var target = x - narrowWidth;
         int low = 0, high = Count;

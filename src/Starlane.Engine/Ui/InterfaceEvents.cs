@@ -18,6 +18,8 @@ public sealed class InterfaceEvents
     private static readonly Comparison<Canvas> DrawOrder = static (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Registration.CompareTo(b.Registration);
 
+    private static readonly EngineObject PassContext = new NamedContext("interface events");
+
     private readonly List<Canvas> canvases = [];
     private readonly SlotList<IUiUpdatable> updatables = new();
     private readonly Action<IUiUpdatable, float> update = static (u, dt) => u.UiUpdate(dt);
@@ -119,10 +121,22 @@ public sealed class InterfaceEvents
             return;
         }
 
+        // Handlers are guarded one by one; this catches a fault in the pass itself so the frame goes on.
+        runtime.Guard(PassContext, static s => s.Self.RunPass(s.Runtime), (Self: this, Runtime: runtime));
+    }
+
+    private void RunPass(Runtime runtime)
+    {
         walker.Walk(Canvases);
         dispatcher.Dispatch(runtime.Input, walker);
         updatables.ForEach(runtime.Time.UnscaledDeltaTime, update);
     }
+}
+
+/// <summary>Names the source of a logged fault that has no component of its own.</summary>
+internal sealed class NamedContext : EngineObject
+{
+    public NamedContext(string name) => Name = name;
 }
 
 /// <summary>Interface parts advanced once per frame in real time, after the pointer notifications (scroll inertia).</summary>

@@ -11,7 +11,7 @@ namespace Starlane.Engine.Ui;
 /// </summary>
 public abstract class UiEventBase<TListener> : IRemapOnClone where TListener : Delegate
 {
-    private static readonly EngineObject AnonymousContext = new ListenerContext();
+    private static readonly EngineObject AnonymousContext = new NamedContext("interface listener");
 
     private List<TListener> listeners = [];
 
@@ -113,11 +113,6 @@ public abstract class UiEventBase<TListener> : IRemapOnClone where TListener : D
         }
 
         return (TListener)Delegate.CreateDelegate(typeof(TListener), closure, listener.Method);
-    }
-
-    private sealed class ListenerContext : EngineObject
-    {
-        public ListenerContext() => Name = "interface listener";
     }
 }
 

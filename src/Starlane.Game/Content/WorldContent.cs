@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
@@ -24,6 +25,9 @@ public static class WorldContent
 
     public const float BackgroundDepth = -30f;
 
+    /// <summary>The view is about 11.3 × 20; the camera sways 1.5 either way and hazards enter at z = 17.</summary>
+    public static readonly Vector3 PlayAreaSize = new(17f, 10f, 27f);
+
     public static readonly Rgba SpaceColor = new(0.01f, 0.012f, 0.03f);
 
     public static void Build(MainSceneContext scene)
@@ -31,6 +35,7 @@ public static class WorldContent
         BuildCamera(scene);
         BuildLight(scene);
         BuildBackground(scene);
+        BuildPlayArea(scene);
         scene.Game.planets = PlanetTemplates.Build();
         scene.Game.nextPlanetWait = 14f;
     }
@@ -84,6 +89,17 @@ public static class WorldContent
             AddMesh(tile, "Nebula", nebula, nebulaMaterial, Vector3.Zero);
             AddMesh(tile, "Stars", stars, starMaterial, new Vector3(0f, 0.5f, 0f));
         }
+    }
+
+    /// <summary>The play-area volume: what leaves it is removed. A little larger than the view and its sway.</summary>
+    private static void BuildPlayArea(MainSceneContext scene)
+    {
+        var root = scene.NewRoot("Boundary");
+        root.Tag = "Boundary";
+        root.Transform.Position = new Vector3(0f, 0f, ViewCenterZ);
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = PlayAreaSize;
     }
 
     public static SceneObject AddMesh(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)

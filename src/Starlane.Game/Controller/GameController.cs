@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Starlane.Engine;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
@@ -27,7 +28,7 @@ public partial class GameController : Utilities
     public int scorePerZeziro;
 
     /// <summary>The physics layers laser beams test against.</summary>
-    public int weaponHitLayerMask;
+    public LayerMask weaponHitLayerMask;
 
     /// <summary>The main camera, taken at creation; turns the pointer position into a world point.</summary>
     public Camera? cam;

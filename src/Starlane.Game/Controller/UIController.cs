@@ -19,6 +19,9 @@ public class UIController : Utilities
     /// <summary>Destroyed when a run starts; expected to hold the main menu panel.</summary>
     public List<SceneObject?> deleteOnGameStartList = [];
 
+    /// <summary>True while the pointer is over an interface element that keeps the ship from following it and firing.</summary>
+    public bool isMouseOverUI;
+
     // UI - Text
     public Text? scoreText;
 

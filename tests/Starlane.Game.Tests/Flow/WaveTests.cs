@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
@@ -182,5 +183,47 @@ public class WaveTests
         }
 
         Assert.True(Lookup(GameController.AIWaveNumber)!.isMultpileWave);
+    }
+}
+
+public class AIStreamTests
+{
+    [Fact]
+    public void The_ai_stream_plays_wave_19_and_labels_every_hazard_it_spawns()
+    {
+        var h = new GameHarness();
+        var g = h.Game;
+        var rock = TestTemplates.Rock();
+        g.waveSettings = [TestTemplates.EveryWave((rock, 1f))];
+        g.spawnWait = new System.Numerics.Vector2(0.3f, 0.3f);
+        h.StartRun(StartMode.Ai);
+        h.StepSeconds(3);
+
+        var spawned = h.Runtime.Scene.AllObjects().Where(o => o.Name.StartsWith("Test Rock", StringComparison.Ordinal)).ToList();
+        Assert.Equal(GameController.AIWaveNumber, g.waveCount);
+        Assert.True(g.wave);
+        Assert.InRange(spawned.Count, 9, 11);
+        var ids = spawned.Select(o => IDLabel.Read(o)).ToList();
+        Assert.All(ids, id => Assert.NotNull(id));
+        Assert.Equal(Enumerable.Range(0, ids.Count), ids.Select(id => id!.Value).Order());
+        Assert.Equal(ids.Count, AIDetectionZone.sML.Count);
+        Assert.All(AIDetectionZone.sML, r => Assert.Equal((-1, -1), (r.situation, r.move)));
+    }
+
+    [Fact]
+    public void GetPlayer_looks_for_the_mode_tag_and_SetPlayer_moves_the_camera_target()
+    {
+        var h = new GameHarness();
+        var ship = new SceneObject("ship") { Tag = "Player" };
+        Assert.Null(h.Game.GetPlayer());
+
+        h.StartRun();
+        Assert.Same(ship, h.Game.GetPlayer());
+        h.Game.aiMode = true;
+        Assert.Null(h.Game.GetPlayer());
+
+        h.Game.SetPlayer(ship);
+        Assert.Same(ship, h.Game.player);
+        Assert.Same(ship, CameraController.instance!.followTarget);
     }
 }

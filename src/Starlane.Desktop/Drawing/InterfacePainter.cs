@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+using Starlane.Engine.Rendering;
+using Starlane.Engine.Ui;
+using EngineImage = Starlane.Engine.Ui.Image;
+using Rect = Starlane.Engine.Ui.Rect;
+
+namespace Starlane.Desktop.Drawing;
+
+/// <summary>
+/// The interface pass: the engine's draw list, back to front, over the world. Panels are (rounded) rectangles
+/// with an optional outline, sprites are textured quads, texts are drawn with the font the layout was measured
+/// with, with shadow or outline when asked. Masks and scroll views clip with the scissor. The engine's screen
+/// has y up, the window's y down, so every rectangle is flipped on the way.
+/// </summary>
+public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts)
+{
+    private const int CornerSegments = 8;
+
+    private Rect? activeClip;
+    private int screenHeight;
+
+    public void Draw(InterfaceEvents ui, int height)
+    {
+        screenHeight = height;
+        foreach (ref readonly var item in ui.CollectDrawList().Items)
+        {
+            Clip(item);
+            switch (item.Graphic)
+            {
+                case EngineImage image:
+                    DrawImage(image, item);
+                    break;
+                case Text text:
+                    DrawText(text, item);
+                    break;
+            }
+        }
+
+        EndClip();
+    }
+
+    private void Clip(in UiDrawItem item)
+    {
+        Rect? wanted = item.IsClipped ? item.Clip : null;
+        if (wanted == activeClip)
+        {
+            return;
+        }
+
+        EndClip();
+        if (wanted is { } clip)
+        {
+            var box = ToWindow(clip);
+            Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+            activeClip = clip;
+        }
+    }
+
+    private void EndClip()
+    {
+        if (activeClip is not null)
+        {
+            Raylib.EndScissorMode();
+            activeClip = null;
+        }
+    }
+
+    private void DrawImage(EngineImage image, in UiDrawItem item)
+    {
+        var (area, uv) = image.GetDrawArea(item.Rect);
+        if (area.IsEmpty)
+        {
+            return;
+        }
+
+        var box = ToWindow(area);
+        if (image.Sprite is { } sprite)
+        {
+            var texture = textures.Get(sprite.Texture);
+            var source = sprite.Rect;
+            var width = uv.Width * source.Width;
+            var height = uv.Height * source.Height;
+            var bottom = source.Y + (uv.Y * source.Height);
+            // Sprite rectangles count from the texture's bottom row, the library's from its top.
+            var from = new Rectangle(source.X + (uv.X * source.Width), sprite.Texture.Height - bottom - height, width, height);
+            Raylib.DrawTexturePro(texture, from, box, Vector2.Zero, 0f, item.Color.ToColor());
+            return;
+        }
+
+        var radius = image.CornerRadius * item.Scale;
+        var roundness = Roundness(box, radius);
+        var color = item.Color.ToColor();
+        if (roundness > 0)
+        {
+            Raylib.DrawRectangleRounded(box, roundness, CornerSegments, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(box, color);
+        }
+
+        var outline = image.OutlineWidth * item.Scale;
+        if (outline > 0)
+        {
+            var outlineColor = image.OutlineColor.WithAlpha(image.OutlineColor.A * item.Color.A).ToColor();
+            var inner = new Rectangle(box.X + (outline / 2), box.Y + (outline / 2), box.Width - outline, box.Height - outline);
+            if (roundness > 0)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, Math.Max(0, radius - (outline / 2))), CornerSegments, outline, outlineColor);
+            }
+            else
+            {
+                Raylib.DrawRectangleLinesEx(box, outline, outlineColor);
+            }
+        }
+    }
+
+    private void DrawText(Text text, in UiDrawItem item)
+    {
+        var layout = text.GetLayout(item.Rect, item.Scale);
+        if (layout.Lines.Count == 0)
+        {
+            return;
+        }
+
+        var font = fonts.For(layout.FontSize, text.Bold).Font;
+        var size = layout.FontSize;
+        // The glyph box is the font size tall; the line leaves equal space above and below it.
+        var lead = (layout.LineHeight - size) / 2;
+        var alpha = item.Color.A;
+        var step = Math.Max(1f, size / 24f);
+        foreach (var line in layout.Lines)
+        {
+            if (line.Text.Length == 0)
+            {
+                continue;
+            }
+
+            var at = new Vector2(line.X, screenHeight - line.Top + lead);
+            if (text.Shadow)
+            {
+                Raylib.DrawTextEx(font, line.Text, at + new Vector2(step, step), size, 0, Faded(text.ShadowColor, alpha));
+            }
+
+            if (text.Outline)
+            {
+                var outline = Faded(text.OutlineColor, alpha);
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        if (dx != 0 || dy != 0)
+                        {
+                            Raylib.DrawTextEx(font, line.Text, at + (new Vector2(dx, dy) * step), size, 0, outline);
+                        }
+                    }
+                }
+            }
+
+            Raylib.DrawTextEx(font, line.Text, at, size, 0, item.Color.ToColor());
+        }
+    }
+
+    private static Color Faded(Rgba color, float alpha) => color.WithAlpha(color.A * alpha).ToColor();
+
+    /// <summary>The library's roundness: the corner radius as a fraction of half the shorter side.</summary>
+    private static float Roundness(Rectangle box, float radius)
+    {
+        var shorter = Math.Min(box.Width, box.Height);
+        return shorter <= 0 || radius <= 0 ? 0 : Math.Clamp(radius / (shorter / 2), 0f, 1f);
+    }
+
+    private Rectangle ToWindow(Rect rect) => new(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Raylib_cs;
+using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
+using EngineCamera = Starlane.Engine.Rendering.Camera;
+using EngineMaterial = Starlane.Engine.Rendering.Material;
+
+namespace Starlane.Desktop.Drawing;
+
+/// <summary>
+/// The 3D pass through the main camera: opaque meshes lit, then transparent and additive meshes back to
+/// front, then beams and particles as glowing camera-facing quads. The camera's orthographic size is half
+/// the window height, so a window wider than 9:16 shows more world at the sides, exactly as the engine's
+/// screen-to-world conversion assumes.
+/// </summary>
+public sealed class WorldPainter : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+    private static readonly Color EmptySpace = new(5, 6, 14, 255);
+
+    private readonly SurfaceShaders shaders = new();
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures;
+    private readonly GlowSprites glow = new();
+    private readonly BeamPainter beams;
+    private readonly ParticlePainter particles;
+    private readonly List<BlendedDraw> blended = [];
+
+    public WorldPainter(GpuTextures textures)
+    {
+        this.textures = textures;
+        beams = new BeamPainter(glow);
+        particles = new ParticlePainter(glow);
+    }
+
+    /// <summary>Meshes currently held on the graphics card (one entry per engine mesh).</summary>
+    public int UploadedMeshCount => meshes.Count;
+
+    public void Draw(RenderWorld world)
+    {
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(EmptySpace);
+            meshes.EndFrame();
+            return;
+        }
+
+        Raylib.ClearBackground(camera.BackgroundColor.ToColor());
+        var view = new CameraView(camera);
+        SetLighting(world, view);
+
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Raylib.BeginMode3D(view.LibraryCamera);
+        Rlgl.DisableBackfaceCulling();
+        DrawOpaque(world, view);
+        DrawBlended();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        beams.Draw(world.LineRenderers, view);
+        particles.Draw(world.ParticleSystems, view);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        glow.Dispose();
+        meshes.Dispose();
+        shaders.Dispose();
+    }
+
+    private void SetLighting(RenderWorld world, CameraView view)
+    {
+        Span<Vector3> directions = stackalloc Vector3[SurfaceShaders.MaxLights];
+        Span<Vector3> colors = stackalloc Vector3[SurfaceShaders.MaxLights];
+        var count = 0;
+        foreach (var light in world.Lights)
+        {
+            if (count == SurfaceShaders.MaxLights)
+            {
+                break;
+            }
+
+            directions[count] = EngineSpace.ToLibrary(light.Direction);
+            colors[count] = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            count++;
+        }
+
+        // A scene without lights still gets a key light, so nothing renders as a flat silhouette.
+        if (count == 0)
+        {
+            directions[0] = EngineSpace.ToLibrary(DefaultLightDirection);
+            colors[0] = Vector3.One;
+            count = 1;
+        }
+
+        var ambient = new Vector3(world.AmbientColor.R, world.AmbientColor.G, world.AmbientColor.B);
+        shaders.Lit.SetLighting(directions[..count], colors[..count], ambient, view.TowardCamera);
+        shaders.Glow.SetLighting([], [], ambient, view.TowardCamera);
+    }
+
+    private void DrawOpaque(RenderWorld world, CameraView view)
+    {
+        blended.Clear();
+        foreach (var renderer in world.MeshRenderers)
+        {
+            if (renderer.Mesh is not { } mesh || !view.Sees(renderer.Bounds))
+            {
+                continue;
+            }
+
+            var parts = meshes.Get(mesh);
+            var slots = renderer.MaterialSlots;
+            if (slots.Length == 0)
+            {
+                continue;
+            }
+
+            Matrix4x4? model = null;
+            for (var i = 0; i < parts.Count; i++)
+            {
+                var material = slots[Math.Min(i, slots.Length - 1)];
+                if (material.IsBlended)
+                {
+                    blended.Add(new BlendedDraw(renderer, i, material, view.Depth(renderer.Bounds.Center)));
+                    continue;
+                }
+
+                model ??= EngineSpace.ToLibrary(renderer.Transform.LocalToWorldMatrix);
+                DrawPart(parts[i], material, model.Value);
+            }
+        }
+    }
+
+    private void DrawBlended()
+    {
+        if (blended.Count == 0)
+        {
+            return;
+        }
+
+        // Lower queues first; within a queue, farthest first.
+        blended.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
+            ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
+            : b.Depth.CompareTo(a.Depth));
+        Rlgl.DisableDepthMask();
+        foreach (var draw in blended)
+        {
+            var parts = meshes.Get(draw.Renderer.Mesh!);
+            if (draw.Part >= parts.Count)
+            {
+                continue;
+            }
+
+            Raylib.BeginBlendMode(draw.Material.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawPart(parts[draw.Part], draw.Material, EngineSpace.ToLibrary(draw.Renderer.Transform.LocalToWorldMatrix));
+            Raylib.EndBlendMode();
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawPart(Raylib_cs.Mesh part, EngineMaterial material, Matrix4x4 model)
+    {
+        if (part.VaoId == 0)
+        {
+            return;
+        }
+
+        var shader = material.Shader is ShaderKind.Lit or ShaderKind.Transparent ? shaders.Lit : shaders.Glow;
+        var color = material.Color;
+        var emission = material.EmissionColor;
+        shader.SetSurface(new Vector4(color.R, color.G, color.B, color.A), new Vector3(emission.R, emission.G, emission.B), material.Shader == ShaderKind.Additive);
+        shader.SetTexture(material.Texture is { } texture ? textures.Get(texture) : null);
+        Raylib.DrawMesh(part, shader.Material, model);
+    }
+
+    private readonly record struct BlendedDraw(MeshRenderer Renderer, int Part, EngineMaterial Material, float Depth);
+}
+
+/// <summary>The engine camera as the library sees it, plus what culling and sorting need.</summary>
+public readonly struct CameraView
+{
+    private readonly Vector3 position;
+    private readonly Vector3 forward;
+    private readonly Bounds visible;
+
+    public CameraView(EngineCamera camera)
+    {
+        var transform = camera.Transform;
+        position = transform.Position;
+        forward = transform.Forward;
+        visible = camera.ViewBounds;
+        var eye = EngineSpace.ToLibrary(position);
+        Right = EngineSpace.ToLibrary(transform.Right);
+        Up = EngineSpace.ToLibrary(transform.Up);
+        TowardCamera = -EngineSpace.ToLibrary(forward);
+        LibraryCamera = new Camera3D
+        {
+            Position = eye,
+            Target = eye + EngineSpace.ToLibrary(forward),
+            Up = Up,
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+    }
+
+    public Camera3D LibraryCamera { get; }
+
+    /// <summary>Screen right and up in the library's space (for camera-facing quads).</summary>
+    public Vector3 Right { get; }
+
+    public Vector3 Up { get; }
+
+    /// <summary>From the scene toward the viewer, in the library's space.</summary>
+    public Vector3 TowardCamera { get; }
+
+    public bool Sees(Bounds bounds) => visible.Intersects(bounds);
+
+    /// <summary>Distance in front of the camera of an engine-space point.</summary>
+    public float Depth(Vector3 enginePoint) => Vector3.Dot(enginePoint - position, forward);
+}

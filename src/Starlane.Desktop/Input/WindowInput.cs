@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+using Starlane.Engine.Input;
+
+namespace Starlane.Desktop.Input;
+
+/// <summary>
+/// The window's mouse, keyboard and touch as engine input. The engine's screen starts at the bottom-left,
+/// the window's at the top-left, so y is flipped. Left button is mouse button 0 (the engine binds "Fire1"
+/// and pointer presses to it); Escape is the back key.
+/// </summary>
+public sealed class WindowInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Library)[] Keys = BuildKeyTable();
+
+    public void Poll(InputFrame frame)
+    {
+        frame.Clear();
+        var height = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        frame.PointerPresent = Raylib.IsCursorOnScreen();
+        frame.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
+        frame.ScrollDelta = Raylib.GetMouseWheelMoveV();
+        frame.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        frame.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        frame.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        foreach (var (key, library) in Keys)
+        {
+            frame.SetKey(key, Raylib.IsKeyDown(library));
+        }
+
+        AddTouches(frame, height);
+    }
+
+    /// <summary>
+    /// The library also reports the left mouse button as a touch; only points seen while that button is up
+    /// are real fingers.
+    /// </summary>
+    private static void AddTouches(InputFrame frame, int height)
+    {
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            return;
+        }
+
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var point = Raylib.GetTouchPosition(i);
+            frame.AddTouch(new Touch(Raylib.GetTouchPointId(i), new Vector2(point.X, height - point.Y), TouchPhase.Moved));
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        };
+        for (var i = 0; i < 26; i++)
+        {
+            table.Add((Key.A + i, KeyboardKey.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            table.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            table.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        return [.. table];
+    }
+}

@@ -1,0 +1,137 @@
+using Starlane.Desktop.Cli;
+using Starlane.Game.Content;
+
+namespace Starlane.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--width", "abc"], "--width abc: not a whole number" },
+        { ["--width"], "--width needs a value" },
+        { ["--height", "12"], "--height 12: must be from 160" },
+        { ["--bogus"], "unknown option '--bogus'" },
+        { ["stray"], "unexpected argument 'stray'" },
+        { ["--mute=yes"], "--mute takes no value" },
+        { ["--start", "space"], "must be one of menu, game, boss, ai" },
+        { ["--start-wave", "0"], "--start-wave 0: must be from 1" },
+        { ["--seed", "1.5"], "--seed 1.5: not a whole number" },
+        { ["--quit-after", "-1"], "--quit-after -1: must be more than 0" },
+        { ["--quit-after", "NaN"], "not a number of seconds" },
+        { ["--screenshot", "shot.jpg"], "must end in .png" },
+        { ["--screenshot", "/no/such/folder/shot.png"], "folder /no/such/folder does not exist" },
+        { ["--report", "/no/such/folder/r.json"], "does not exist" },
+        { ["--report", "/tmp"], "is a folder, not a file" },
+        { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window" },
+        { ["--headless", "--fullscreen"], "--fullscreen needs a window" },
+        { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot FILE" },
+        { ["--screenshot", "a.png", "--screenshot-at", "5", "--quit-after", "3"], "would come after --quit-after 3 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_exits_2_with_the_reason_and_the_usage(string[] args, string reason)
+    {
+        var (status, output, error, played) = Run(args);
+
+        Assert.Equal(CommandLine.UsageError, status);
+        Assert.False(played);
+        Assert.Equal("", output);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+        Assert.Contains("Usage: starlane", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        var options = LaunchOptions.Parse(
+        [
+            "--width=720", "--height", "1280", "--fullscreen", "--mute", "--start", "boss", "--start-wave", "7",
+            "--seed", "-3", "--demo", "--quit-after", "2.5", "--screenshot", "shot.png", "--screenshot-at=0",
+            "--report", "run.json", "--data-dir", "saves", "--scene", "bench",
+        ]);
+
+        Assert.Equal((720, 1280), (options.Width, options.Height));
+        Assert.True(options.FullScreen && options.Mute && options.Demo);
+        Assert.Equal(StartMode.Boss, options.Start);
+        Assert.Equal(7, options.StartWave);
+        Assert.Equal(-3, options.Seed);
+        Assert.Equal(2.5, options.QuitAfter);
+        Assert.Equal(0, options.ScreenshotTime);
+        Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotFile);
+        Assert.Equal(Path.GetFullPath("run.json"), options.ReportFile);
+        Assert.Equal(Path.GetFullPath("saves"), options.DataDir);
+        Assert.Equal(SceneChoice.Bench, options.Scene);
+    }
+
+    [Fact]
+    public void Nothing_given_opens_a_portrait_window_on_the_menu()
+    {
+        var options = LaunchOptions.Parse([]);
+
+        Assert.Equal((540, 960), (options.Width, options.Height));
+        Assert.Equal(StartMode.Menu, options.Start);
+        Assert.False(options.Headless || options.FullScreen || options.Mute);
+        Assert.Null(options.QuitAfter);
+        Assert.Equal(SceneChoice.Game, options.Scene);
+    }
+
+    [Fact]
+    public void Help_lists_every_player_option_but_not_the_hidden_scene_chooser()
+    {
+        var (status, output, error, played) = Run(["--help"]);
+
+        Assert.Equal(0, status);
+        Assert.False(played);
+        Assert.Equal("", error);
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--mute", "--start", "--start-wave", "--seed", "--demo", "--headless", "--quit-after", "--screenshot", "--screenshot-at", "--report" })
+        {
+            Assert.Contains(option + " ", output, StringComparison.Ordinal);
+        }
+
+        Assert.DoesNotContain("--scene", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_registered_subcommand_gets_the_rest_of_the_line_and_prints_its_own_usage_when_it_is_wrong()
+    {
+        var trainer = new FakeSubcommand();
+        var error = new StringWriter();
+        var commandLine = new CommandLine(_ => 0, new StringWriter(), error).Register(trainer);
+
+        Assert.Equal(3, commandLine.Run(["train", "--runs", "5"]));
+        Assert.Equal(["--runs", "5"], trainer.Received);
+        Assert.Contains("  train", commandLine.Usage(), StringComparison.Ordinal);
+
+        Assert.Equal(CommandLine.UsageError, commandLine.Run(["train", "--wrong"]));
+        Assert.Contains("starlane train: no such thing", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Usage: starlane train", error.ToString(), StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => commandLine.Register(new FakeSubcommand()));
+    }
+
+    private static (int Status, string Output, string Error, bool Played) Run(string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var played = false;
+        var status = new CommandLine(_ => { played = true; return 0; }, output, error).Run(args);
+        return (status, output.ToString(), error.ToString(), played);
+    }
+
+    private sealed class FakeSubcommand : ISubcommand
+    {
+        public string Name => "train";
+
+        public string Summary => "trains something";
+
+        public string Usage => "Usage: starlane train [--runs N]\n";
+
+        public IReadOnlyList<string> Received { get; private set; } = [];
+
+        public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+        {
+            Received = args;
+            return args.Contains("--wrong") ? throw new UsageException("no such thing") : 3;
+        }
+    }
+}

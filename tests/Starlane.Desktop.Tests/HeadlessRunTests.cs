@@ -1,0 +1,39 @@
+using Starlane.Desktop.Hosting;
+using Starlane.Desktop.Tests.Support;
+
+namespace Starlane.Desktop.Tests;
+
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void Five_simulated_seconds_write_a_report_of_three_hundred_clean_frames()
+    {
+        using var temp = new TempFolder();
+        var reportFile = temp.File("run.json");
+
+        var result = StarlaneProgram.Run(["--headless", "--quit-after", "5", "--report", reportFile, "--data-dir", temp.Path, "--scene", "test"]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var report = RunReport.FromJson(File.ReadAllText(reportFile));
+        Assert.NotNull(report);
+        Assert.True(report.Headless);
+        Assert.Equal(300, report.Frames);
+        Assert.Equal(5.0, report.Seconds, 2);
+        Assert.Equal(0, report.UnhandledExceptions);
+        Assert.Equal(0, report.Warnings);
+        Assert.InRange(report.FrameTimeMs.Median, 0.0, 50.0);
+        Assert.True(report.FrameTimeMs.Median <= report.FrameTimeMs.P95 && report.FrameTimeMs.P95 <= report.FrameTimeMs.P99);
+        Assert.Null(report.DrawTimeMs);
+        Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.db")), "the preference file goes to --data-dir");
+    }
+
+    [Fact]
+    public void The_real_program_rejects_a_bad_command_line_with_status_2()
+    {
+        var result = StarlaneProgram.Run(["--start", "nowhere"]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--start nowhere: must be one of", result.Error, StringComparison.Ordinal);
+        Assert.Contains("Usage: starlane", result.Error, StringComparison.Ordinal);
+    }
+}

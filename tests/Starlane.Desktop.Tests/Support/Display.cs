@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace Starlane.Desktop.Tests.Support;
+
+/// <summary>
+/// The X display window tests draw on: $DISPLAY when set, else a private Xvfb started on a free display
+/// number and stopped when the tests end.
+/// </summary>
+public static class Display
+{
+    private static readonly Lazy<string> Name = new(Open);
+    private static Process? xvfb;
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? Unavailable =>
+        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")) || Tools.Find("Xvfb") is not null
+            ? null
+            : "no DISPLAY is set and Xvfb is not installed";
+
+    public static string Value => Name.Value;
+
+    /// <summary>Environment for a program that should open its window on this display.</summary>
+    public static Dictionary<string, string> ProgramEnvironment(params (string Name, string Value)[] more)
+    {
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = Value };
+        foreach (var (name, value) in more)
+        {
+            environment[name] = value;
+        }
+
+        return environment;
+    }
+
+    private static string Open()
+    {
+        var given = System.Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(given))
+        {
+            return given;
+        }
+
+        var number = Enumerable.Range(180, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var info = new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb could not be started.");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        var socket = $"/tmp/.X11-unix/X{number}";
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(socket))
+        {
+            if (xvfb.HasExited || DateTime.UtcNow > deadline)
+            {
+                throw new InvalidOperationException($"Xvfb :{number} did not come up.");
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return $":{number}";
+    }
+
+    private static void Stop()
+    {
+        if (xvfb is { HasExited: false })
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(2000);
+        }
+    }
+}

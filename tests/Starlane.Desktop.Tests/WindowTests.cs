@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using Starlane.Desktop.Hosting;
+using Starlane.Desktop.Scenes;
+using Starlane.Desktop.Tests.Support;
+
+namespace Starlane.Desktop.Tests;
+
+/// <summary>The real program in a real window. One at a time: they share the display.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    [DisplayFact]
+    public void The_test_scene_is_lit_in_its_colours_where_its_objects_stand_and_not_mirrored()
+    {
+        var shot = temp.File("scene.png");
+
+        var result = RunTestScene(["--screenshot", shot, "--screenshot-at", "0.8", "--quit-after", "1.2"]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var image = Png.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) > 200, "the picture is nearly blank");
+
+        var (red, green, yellow) = (TestScene.Boxes[0].Position, TestScene.Boxes[1].Position, TestScene.Boxes[2].Position);
+        // Left to right: red, green, yellow. Mirrored, red and yellow would swap.
+        Assert.Equal(Hue.Red, HueAt(image, red.X, red.Z));
+        Assert.Equal(Hue.Green, HueAt(image, green.X, green.Z));
+        Assert.Equal(Hue.Yellow, HueAt(image, yellow.X, yellow.Z));
+        Assert.Equal(Hue.Blue, HueAt(image, TestScene.SpherePosition.X, TestScene.SpherePosition.Z));
+        Assert.Equal(Hue.Magenta, HueAt(image, TestScene.OrbPosition.X, TestScene.OrbPosition.Z));
+        // Beside the white-hot core the beam glows in its own colour.
+        var beamMiddle = (TestScene.BeamStart + TestScene.BeamEnd) / 2;
+        Assert.Equal(Hue.Orange, HueAt(image, beamMiddle.X, beamMiddle.Z + 0.2f));
+        Assert.Equal(Hue.Dark, HueAt(image, -5f, -9.5f));
+    }
+
+    [DisplayFact(Needs = ["xdotool"])]
+    public void Resizing_the_window_resizes_the_picture_and_keeps_the_world_upright()
+    {
+        var shot = temp.File("resized.png");
+        using var program = StarlaneProgram.Start(
+            ["--scene", "test", "--mute", "--data-dir", temp.Path, "--screenshot", shot, "--screenshot-at", "2.5", "--quit-after", "3"],
+            Display.ProgramEnvironment());
+
+        var window = FindWindow(program.Id);
+        Xdotool("windowsize", window, "720", "640");
+        var result = StarlaneProgram.Finish(program);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var image = Png.Load(shot);
+        Assert.Equal((720, 640), (image.Width, image.Height));
+        Assert.Equal(Hue.Green, HueAt(image, TestScene.Boxes[1].Position.X, TestScene.Boxes[1].Position.Z));
+        Assert.Equal(Hue.Red, HueAt(image, TestScene.Boxes[0].Position.X, TestScene.Boxes[0].Position.Z));
+    }
+
+    [DisplayFact(Needs = ["xdotool"])]
+    public void Full_screen_covers_the_whole_display()
+    {
+        var shot = temp.File("full.png");
+        var size = Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+
+        var result = RunTestScene(["--fullscreen", "--screenshot", shot, "--screenshot-at", "0.8", "--quit-after", "1.2"]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var image = Png.Load(shot);
+        Assert.Equal((size[0], size[1]), (image.Width, image.Height));
+        Assert.Equal(Hue.Green, HueAt(image, 0, 0));
+    }
+
+    [DisplayFact]
+    public void A_windowed_run_reports_its_frames_and_starts_quickly()
+    {
+        var reportFile = temp.File("run.json");
+
+        var result = RunTestScene(["--quit-after", "1.5", "--report", reportFile]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var report = RunReport.FromJson(File.ReadAllText(reportFile))!;
+        Assert.False(report.Headless);
+        Assert.True(report.Frames > 10, $"only {report.Frames} frames in 1.5 s");
+        Assert.NotNull(report.DrawTimeMs);
+        Assert.InRange(report.StartToFirstFrameMs ?? -1, 0, 5000);
+        Assert.Equal(0, report.UnhandledExceptions);
+    }
+
+    [SoundFact]
+    public void The_scene_sound_arrives_at_the_sound_server()
+    {
+        using var program = StarlaneProgram.Start(
+            ["--scene", "test", "--data-dir", temp.Path, "--quit-after", "3"],
+            Display.ProgramEnvironment(("PULSE_SINK", SoundServer.SinkName)));
+        Thread.Sleep(1000);
+
+        var rms = RecordRms(seconds: 1.0);
+        var result = StarlaneProgram.Finish(program);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.True(rms > 0.02, $"the recording is silent (RMS {rms:0.0000})");
+    }
+
+    [DisplayFact]
+    public void Muted_the_program_still_runs_its_scene_and_reports_no_errors()
+    {
+        var reportFile = temp.File("muted.json");
+
+        var result = RunTestScene(["--quit-after", "0.5", "--report", reportFile]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Equal(0, RunReport.FromJson(File.ReadAllText(reportFile))!.UnhandledExceptions);
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    private ProgramResult RunTestScene(string[] args) =>
+        StarlaneProgram.Run(["--scene", "test", "--mute", "--data-dir", temp.Path, .. args], Display.ProgramEnvironment());
+
+    private static double RecordRms(double seconds)
+    {
+        var info = new ProcessStartInfo("parec", $"-d {SoundServer.SinkName}.monitor --format=float32le --rate=48000 --channels=2 --raw")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var recorder = Process.Start(info)!;
+        var bytes = new MemoryStream();
+        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(bytes);
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        recorder.Kill();
+        recorder.WaitForExit();
+        copy.Wait(2000);
+        var data = bytes.ToArray();
+        var samples = data.Length / 4;
+        if (samples == 0)
+        {
+            return 0;
+        }
+
+        var sum = 0.0;
+        for (var i = 0; i < samples; i++)
+        {
+            var value = BitConverter.ToSingle(data, i * 4);
+            sum += value * value;
+        }
+
+        return Math.Sqrt(sum / samples);
+    }
+
+    private static string FindWindow(int pid)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < deadline)
+        {
+            var found = Xdotool("search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0)
+            {
+                return found[^1];
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException($"No window of process {pid} appeared.");
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = Display.Value;
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output.Trim();
+    }
+
+    /// <summary>The colour family at a point of the play plane, placed as the test scene's camera places it.</summary>
+    private static Hue HueAt(Png image, float worldX, float worldZ)
+    {
+        var pixelsPerUnit = image.Height / (2 * TestScene.ViewHalfHeight);
+        var x = (int)((image.Width / 2f) + (worldX * pixelsPerUnit));
+        var y = (int)((image.Height / 2f) - (worldZ * pixelsPerUnit));
+        var (r, g, b) = image[x, y];
+        return Classify(r, g, b);
+    }
+
+    private static Hue Classify(byte r, byte g, byte b)
+    {
+        int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+        if (max < 40)
+        {
+            return Hue.Dark;
+        }
+
+        if (max - min < 30)
+        {
+            return Hue.Grey;
+        }
+
+        var hue = System.Drawing.Color.FromArgb(r, g, b).GetHue();
+        return hue switch
+        {
+            < 15 or >= 345 => Hue.Red,
+            < 40 => Hue.Orange,
+            < 70 => Hue.Yellow,
+            < 170 => Hue.Green,
+            < 260 => Hue.Blue,
+            < 345 => Hue.Magenta,
+            _ => Hue.Grey,
+        };
+    }
+
+    private static int DistinctColours(Png image)
+    {
+        var colours = new HashSet<int>();
+        for (var y = 0; y < image.Height; y += 3)
+        {
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b) = image[x, y];
+                colours.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        return colours.Count;
+    }
+
+    private enum Hue
+    {
+        Dark,
+        Grey,
+        Red,
+        Orange,
+        Yellow,
+        Green,
+        Blue,
+        Magenta,
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
