@@ -104,7 +104,13 @@ public class WorldTests
         });
         Assert.Contains(planets, p => p.Transform.Position.X < 0);
         Assert.Contains(planets, p => p.Transform.Position.X > 0);
+        Assert.Contains(planets, p => p.Transform.Position.Z < 10f);
         Assert.Equal(4, PlanetTemplates.Build().Length);
+
+        // They drift away below the view and are removed after their lifetime.
+        g.nextPlanetWait = 1000f;
+        h.StepSeconds(PlanetTemplates.Lifetime + 1);
+        Assert.True(planets.All(p => p.IsDestroyed));
     }
 
     [Fact]
