@@ -59,14 +59,11 @@ public static class WindowHost
         var frameSeconds = FirstFrameSeconds;
         var screenshotPending = options.ScreenshotFile is not null;
         var frameCap = new FrameCap();
+        var requests = new WindowRequests(window, session.Runtime);
 
         while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                window.ToggleFullScreen();
-            }
-
+            requests.Apply();
             app.ScreenWidth = window.Width;
             app.ScreenHeight = window.Height;
             session.Step(frameSeconds);
