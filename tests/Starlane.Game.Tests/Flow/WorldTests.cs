@@ -125,3 +125,33 @@ public class WorldTests
         }
     }
 }
+
+public class PlaceAtTests
+{
+    [Fact]
+    public void PlaceAt_pins_to_a_world_target_or_to_the_play_plane_under_an_interface_point()
+    {
+        var h = new GameHarness();
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(2, 3, 4);
+        var follower = new SceneObject("follower").AddComponent<PlaceAt>();
+        follower.targetToPlace = target.Transform;
+        h.StepFrames(1);
+        Assert.Equal(new Vector3(2, 3, 4), follower.Transform.Position);
+
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Engine.Ui.Canvas>();
+        var point = new SceneObject("point");
+        point.Transform.SetParent(canvas.Transform, false);
+        var rect = point.AddComponent<Engine.Ui.RectTransform>();
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        follower.targetToPlace = point.Transform;
+        follower.isTargetUI = true;
+        h.StepFrames(1);
+
+        var camera = Engine.Rendering.Camera.Main!.Transform.Position;
+        Assert.Equal(0f, follower.Transform.Position.Y);
+        Assert.Equal(camera.X, follower.Transform.Position.X, 2);
+        Assert.Equal(camera.Z, follower.Transform.Position.Z, 2);
+    }
+}
