@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Starlane.Engine;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
@@ -18,6 +19,9 @@ public class ShipController : Utilities
     // Ship Appearance
     /// <summary>An interface point; the showcase ship stands in the world under its screen position.</summary>
     public Transform? showCaseSpawnPoint;
+
+    /// <summary>Every selectable paint; a slot's index points into it.</summary>
+    public List<Material> materialList = [];
 
     public bool chooseColorRandomly;
 
@@ -58,6 +62,42 @@ public class ShipController : Utilities
         chooseColorRandomly = Prefs.GetInt("ChooseColorRandomly", 1) == 1;
     }
 
+    /// <summary>Paints the game's current player ship with the chosen (or randomly drawn) materials.</summary>
+    public void ApplyPaintOnShip()
+    {
+        if (GameController.instance.OrNull()?.player.OrNull()?.GetComponent<PlayerController>() is { } ship)
+        {
+            ApplyPaint(ship);
+        }
+    }
+
+    public void ApplyPaintOnShowCaseShip()
+    {
+        if (showCaseShip.OrNull()?.GetComponent<PlayerController>() is { } ship)
+        {
+            ApplyPaint(ship);
+        }
+    }
+
+    // Random paint draws primary, secondary and detail independently, in this order.
+    private void ApplyPaint(PlayerController ship)
+    {
+        if (materialList.Count == 0)
+        {
+            return;
+        }
+
+        ship.ChangePrimaryMaterial(ChooseMaterial(primaryMaterialIndex));
+        ship.ChangeSecondaryMaterial(ChooseMaterial(secondaryMaterialIndex));
+        ship.ChangeDetailMaterial(ChooseMaterial(detailMaterialIndex));
+    }
+
+    private Material? ChooseMaterial(int storedIndex)
+    {
+        var index = chooseColorRandomly ? Rand.Range(0, materialList.Count) : storedIndex;
+        return index >= 0 && index < materialList.Count ? materialList[index] : null;
+    }
+
     /// <summary>Shows an instance of the active ship under the showcase point while the paint panel is open.</summary>
     public void LoadShowCaseShip()
     {
@@ -75,12 +115,20 @@ public class ShipController : Utilities
     /// <summary>Removes the paint-shop display ship and puts the active template back in place.</summary>
     public void DeleteShowCaseShip()
     {
+        // Without a showcase there is nothing to put back: the active template stays in place.
+        if (activatedShip.IsMissing())
+        {
+            return;
+        }
+
         Destroy(showCaseShip);
         showCaseShip = null;
         if (GameController.instance.OrNull() is { } game)
         {
             game.player = activatedShip;
         }
+
+        activatedShip = null;
     }
 
     // No waits: runs to its end when started.

@@ -19,6 +19,9 @@ public class UIController : Utilities
     /// <summary>Destroyed when a run starts; expected to hold the main menu panel.</summary>
     public List<SceneObject?> deleteOnGameStartList = [];
 
+    /// <summary>True while the pointer is over an interface element that keeps the ship from following it and firing.</summary>
+    public bool isMouseOverUI;
+
     // UI - Text
     public Text? scoreText;
 
@@ -312,6 +315,15 @@ public class UIController : Utilities
         if (Prefs.GetInt(HighscoreKey) < game.score)
         {
             Prefs.SetInt(HighscoreKey, game.score);
+        }
+    }
+
+    /// <summary>The first text label on <paramref name="target"/> or below it shows <paramref name="newText"/>; nothing without one.</summary>
+    public void SetTextInSceneObject(SceneObject? target, string newText)
+    {
+        if (target.Exists())
+        {
+            SetText(target!.GetComponentInChildren<Text>(true), newText);
         }
     }
 

@@ -1,3 +1,4 @@
+using Starlane.Engine;
 using Starlane.Engine.Storage;
 
 namespace Starlane.Game;
@@ -6,6 +7,12 @@ namespace Starlane.Game;
 public class UpgradeController : Utilities
 {
     public static UpgradeController? instance;
+
+    // Purchasable Upgrades
+    public List<Upgrade> upgradeList = [];
+
+    // Purchasable Items
+    public List<Upgrade> itemList = [];
 
     // Player Upgrades
     public float speedModifier;
@@ -34,6 +41,27 @@ public class UpgradeController : Utilities
         LoadUpgrades();
     }
 
+    /// <summary>
+    /// Multiplies the new player ship's speed, fire rate, item durability and life by the bought modifiers and
+    /// sets its caps from the values before that times the upgrades' maxima.
+    /// </summary>
+    public void ApplyUpgradesOnPlayer()
+    {
+        if (GameController.instance.OrNull()?.player.OrNull()?.GetComponent<PlayerController>() is not { } p)
+        {
+            return;
+        }
+
+        p.maxSpeed = p.speed * GetUpgradeMax(UpgradeEffect.speed);
+        p.speed *= speedModifier;
+        p.maxFireRate = p.weaponFireRate * GetUpgradeMax(UpgradeEffect.fireRate);
+        p.weaponFireRate *= fireRateModifier;
+        p.maxItemDurability = p.itemDurability * GetUpgradeMax(UpgradeEffect.itemDurability);
+        p.itemDurability *= itemDurabilityModifier;
+        p.maxLife = p.health * (int)GetUpgradeMax(UpgradeEffect.life);
+        p.health *= lifeModifier;
+    }
+
     /// <summary>Reads the upgrade levels and item counts back from the store, dropping unsaved purchases.</summary>
     public void LoadUpgrades()
     {
@@ -47,5 +75,20 @@ public class UpgradeController : Utilities
         speedshotCount = Prefs.GetInt("SpeedshotCount", 0);
         bombWeaponCount = Prefs.GetInt("BombWeaponCount", 0);
         laserWeaponCount = Prefs.GetInt("LaserWeaponCount", 0);
+    }
+
+    // The shop's cells list the upgrades first, then the items, so the first match in that order is the cell's.
+    private float GetUpgradeMax(UpgradeEffect effect)
+    {
+        foreach (var upgrade in upgradeList.Concat(itemList))
+        {
+            if (upgrade.upgradeEffect == effect)
+            {
+                return upgrade.maxValue;
+            }
+        }
+
+        App.LogWarning("GetUpgradeMax has not found the UpgradeEffect!");
+        return 0f;
     }
 }

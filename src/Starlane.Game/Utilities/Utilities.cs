@@ -77,6 +77,18 @@ public abstract class Utilities : Behaviour
         return null;
     }
 
+    /// <summary>Gives a fired shot its weapon's damage; a shot without a damage component is reported and left as it is.</summary>
+    public void SetWeaponDamageInShot(SceneObject shot, Weapon weapon)
+    {
+        if (shot.GetComponent<WeaponDamage>() is { } damage)
+        {
+            damage.weaponDamage = weapon.damage;
+            return;
+        }
+
+        App.LogWarning(shot + " has no WeaponDamage script on it!");
+    }
+
     /// <summary>
     /// Shows the frames of roughly each real second in <paramref name="fpsText"/>; ends for good once the
     /// label's object is hidden. The caller starts it as a sequence.

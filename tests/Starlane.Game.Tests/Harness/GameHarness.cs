@@ -40,6 +40,7 @@ public sealed class GameHarness
         AudioController.instance = null;
         LoadingController.instance = null;
         CameraController.instance = null;
+        PlayerStatus.instance = null;
         AIDetectionZone.sML.Clear();
         AIDetectionZone.stcObjectID = 0;
     }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Ui;
+
+namespace Starlane.Game;
+
+/// <summary>The player ship's health, armor and shield as rows of units; only the bar that protects the ship now shows.</summary>
+public class PlayerStatus : Behaviour
+{
+    public static PlayerStatus? instance;
+
+    public SceneObject? healthBar;
+
+    public SceneObject? armorBar;
+
+    public SceneObject? shieldBar;
+
+    /// <summary>One unit of a bar; its anchors give the unit's size as fractions of the bar.</summary>
+    public SceneObject? healthIndicator;
+
+    public SceneObject? armorIndicator;
+
+    public SceneObject? shieldIndicator;
+
+    protected override void Awake() => InstanceClaim.Claim(ref instance, this);
+
+    public void SetAllValues(int health, int armor, int shield)
+    {
+        CreateIndicatorsInBar(healthBar, healthIndicator, health);
+        CreateIndicatorsInBar(armorBar, armorIndicator, armor);
+        CreateIndicatorsInBar(shieldBar, shieldIndicator, shield);
+
+        healthBar.OrNull()?.SetActive(false);
+        armorBar.OrNull()?.SetActive(false);
+        shieldBar.OrNull()?.SetActive(false);
+        var shown = shield >= 1 ? shieldBar : armor >= 1 ? armorBar : healthBar;
+        shown.OrNull()?.SetActive(true);
+    }
+
+    private static void CreateIndicatorsInBar(SceneObject? bar, SceneObject? indicator, int value)
+    {
+        if (bar.IsMissing())
+        {
+            return;
+        }
+
+        foreach (var unit in bar!.Transform.Children.ToArray())
+        {
+            Destroy(unit.GameObject);
+        }
+
+        if (indicator?.GetComponent<RectTransform>() is not { } unitShape)
+        {
+            return;
+        }
+
+        var (min, max) = (unitShape.AnchorMin, unitShape.AnchorMax);
+        for (var i = 1; i <= value; i++)
+        {
+            var unit = Instantiate(indicator, bar.Transform).GetComponent<RectTransform>()!;
+            unit.SetAnchors(new Vector2(min.X + (max.X * (i - 1)), min.Y), new Vector2(max.X * i, max.Y));
+        }
+    }
+}
