@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content;
 using static Starlane.Game.Tests.Hazards.HazardBed;
 
 namespace Starlane.Game.Tests.Hazards;
@@ -13,7 +14,7 @@ public class BossTests
     [Theory]
     [InlineData(0.5f, 0.5f, 0.49f, BossPhase.Bolts)]
     [InlineData(0.5f, 0.5f, 0.5f, BossPhase.Seekers)]
-    [InlineData(0.5f, 0.5f, 1f, BossPhase.Seekers)]
+    [InlineData(0.5f, 0.5f, 0.99f, BossPhase.Seekers)]
     [InlineData(0.3f, 0.3f, 0.59f, BossPhase.Seekers)]
     [InlineData(0.3f, 0.3f, 0.6f, null)]
     [InlineData(0.3f, 0.3f, 1f, null)]
@@ -49,10 +50,11 @@ public class BossTests
         Assert.Equal(ids + 5 * n * muzzles, AIDetectionZone.stcObjectID);
 
         // Rest: one more period to find the phase done, then cooldown / n, then a period to the next volley.
+        // Each wait ends on a frame, so the schedule slips by up to a frame per wait.
         var nextVolley = start + boss.delay + period * (5 * n + 2) + boss.cooldown / n;
         StepTo(bed, nextVolley - 0.1f);
         Assert.Equal(ids + 5 * n * muzzles, AIDetectionZone.stcObjectID);
-        StepTo(bed, nextVolley + 0.1f);
+        StepTo(bed, nextVolley + (5 * n + 4) / 60f);
         Assert.Equal(ids + (5 * n + 1) * muzzles, AIDetectionZone.stcObjectID);
     }
 

@@ -34,6 +34,8 @@ public class BoundaryTests
     {
         var bed = new HazardBed();
         var ship = Still(bed.Spawn("Enemy Small"));
+        // The maneuver holds the ship where its body was; nothing else moves it here.
+        ship.GetComponent<EvasiveManeuver>()!.Enabled = false;
         bed.Settle();
 
         ship.Transform.Position = Outside;

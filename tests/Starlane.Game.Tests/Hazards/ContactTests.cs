@@ -72,13 +72,14 @@ public class ContactTests
         var bed = new HazardBed();
         var rock = Still(bed.Spawn(Rock));
         bed.Settle(1);
+        var worth = rock.GetComponent<DestroyByContact>()!.scoreValue;
 
         var shield = Probe("Shield", shieldPoints: 5).GetComponent<Shield>()!;
         bed.Settle();
 
         Assert.Equal(4, shield.health);
         Assert.True(rock.IsDestroyed);
-        Assert.Equal(rock.GetComponent<DestroyByContact>()!.scoreValue, bed.Score);
+        Assert.Equal(worth, bed.Score);
     }
 
     [Fact]

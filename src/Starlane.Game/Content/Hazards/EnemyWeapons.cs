@@ -20,10 +20,10 @@ internal sealed class EnemyWeapons
 
     public EnemyWeapons(HazardEffects effects, HazardSounds sounds)
     {
-        BoltShot = Bolt("Enemy Bolt Shot", BoltOrange, 0.12f, 0.55f, speed: 9f, effects);
-        SeekerShot = Seeker("Enemy Seeker Shot", BoltOrange, speed: 3.2f, seekerSpeed: 4f, health: 2, effects);
-        BossBoltShot = Bolt("Boss Bolt Shot", BossMagenta, 0.17f, 0.7f, speed: 8f, effects);
-        BossSeekerShot = Seeker("Boss Seeker Shot", BossMagenta, speed: 3.6f, seekerSpeed: 5f, health: 3, effects);
+        BoltShot = BoltTemplate("Enemy Bolt Shot", BoltOrange, 0.12f, 0.55f, speed: 9f, effects);
+        SeekerShot = SeekerTemplate("Enemy Seeker Shot", BoltOrange, speed: 3.2f, seekerSpeed: 4f, health: 2, effects);
+        BossBoltShot = BoltTemplate("Boss Bolt Shot", BossMagenta, 0.17f, 0.7f, speed: 8f, effects);
+        BossSeekerShot = SeekerTemplate("Boss Seeker Shot", BossMagenta, speed: 3.6f, seekerSpeed: 5f, health: 3, effects);
         Bolt = new Weapon(BoltName, BoltShot, 1, 0.75f, 0.6f, 0.9f, 1.1f, [sounds.EnemyBolt]);
         SeekerWeapon = new Weapon(SeekerName, SeekerShot, 2, 0.3f, 0.25f, 0.95f, 1.05f, [sounds.EnemySeeker]);
         Laser = new Weapon(WeaponController.EnemyLaserName, effects.LaserBeam(), 1, 1.5f, 0.15f, 1f, 1f, []);
@@ -68,7 +68,7 @@ internal sealed class EnemyWeapons
         return template;
     }
 
-    private static SceneObject Bolt(string name, Rgba colour, float radius, float length, float speed, HazardEffects effects)
+    private static SceneObject BoltTemplate(string name, Rgba colour, float radius, float length, float speed, HazardEffects effects)
     {
         var template = Shot(name, HazardType.bolt, radius + 0.04f, speed, health: 1, score: 2, flashes: false, effects);
         MeshChild(template, "Glow", HazardMeshes.Dart("Bolt Glow", radius, length), Glow(name + " Glow", colour), Vector3.Zero);
@@ -76,7 +76,7 @@ internal sealed class EnemyWeapons
         return template;
     }
 
-    private static SceneObject Seeker(string name, Rgba colour, float speed, float seekerSpeed, int health, HazardEffects effects)
+    private static SceneObject SeekerTemplate(string name, Rgba colour, float speed, float seekerSpeed, int health, HazardEffects effects)
     {
         var template = Shot(name, HazardType.seeker, 0.24f, speed, health, score: 5, flashes: true, effects);
         var mover = template.GetComponent<Mover>()!;

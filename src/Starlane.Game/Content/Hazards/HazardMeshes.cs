@@ -1,7 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Shapes = Starlane.Engine.Rendering.MeshBuilder;
+using Geometry = Starlane.Engine.Rendering.MeshBuilder;
 
 namespace Starlane.Game.Content;
 
@@ -17,8 +17,8 @@ internal static class HazardMeshes
     /// </summary>
     public static Mesh Rock(string name, float radius, int seed, Rgba baseColour, float roughness, Vector3 stretch)
     {
-        var shape = Shapes.Asteroid(radius, seed, roughness, subdivisions: 2, name);
-        var rock = Shapes.Merge([MeshPart.Place(shape, Vector3.Zero, Quaternion.Identity, stretch)], name);
+        var shape = Geometry.Asteroid(radius, seed, roughness, subdivisions: 2, name);
+        var rock = Geometry.Merge([MeshPart.Place(shape, Vector3.Zero, Quaternion.Identity, stretch)], name);
         var noise = new ValueNoise(seed * 31 + 7);
         var positions = rock.Positions;
         var indices = rock.Indices;
@@ -52,32 +52,32 @@ internal static class HazardMeshes
             }
         }
 
-        return Shapes.Extrude(outline, thickness, bevel, name);
+        return Geometry.Extrude(outline, thickness, bevel, name);
     }
 
     /// <summary>A beveled plate from a full outline (one wing, one claw).</summary>
-    public static Mesh Plate(string name, Vector2[] outline, float thickness, float bevel) => Shapes.Extrude(outline, thickness, bevel, name);
+    public static Mesh Plate(string name, Vector2[] outline, float thickness, float bevel) => Geometry.Extrude(outline, thickness, bevel, name);
 
     /// <summary>The same outline mirrored to the other side of the ship.</summary>
     public static Vector2[] Mirror(Vector2[] outline) => [.. outline.Select(p => new Vector2(-p.X, p.Y))];
 
     /// <summary>A squashed gem: canopies, eyes and the boss's core.</summary>
     public static Mesh Gem(string name, float radius, Vector3 stretch) =>
-        Shapes.Merge([MeshPart.Place(Shapes.Icosphere(radius, 1, null, Shading.Flat, name), Vector3.Zero, Quaternion.Identity, stretch)], name);
+        Geometry.Merge([MeshPart.Place(Geometry.Icosphere(radius, 1, null, Shading.Flat, name), Vector3.Zero, Quaternion.Identity, stretch)], name);
 
     /// <summary>A cylinder lying along z: engine nacelles and gun barrels.</summary>
     public static Mesh Tube(string name, float radius, float length, int segments = 8) =>
-        Shapes.Merge([MeshPart.Place(Shapes.Cylinder(radius, length, segments, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
+        Geometry.Merge([MeshPart.Place(Geometry.Cylinder(radius, length, segments, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
 
     /// <summary>A cone lying along z with its tip forward: missile noses, thruster bells.</summary>
     public static Mesh Spike(string name, float radius, float length, int segments = 8) =>
-        Shapes.Merge([MeshPart.Place(Shapes.Cone(radius, length, segments, 0f, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
+        Geometry.Merge([MeshPart.Place(Geometry.Cone(radius, length, segments, 0f, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
 
-    public static Mesh Box(string name, Vector3 size) => Shapes.Box(size, name);
+    public static Mesh Box(string name, Vector3 size) => Geometry.Box(size, name);
 
-    public static Mesh Ball(string name, float radius, int subdivisions = 1) => Shapes.Icosphere(radius, subdivisions, null, Shading.Smooth, name);
+    public static Mesh Ball(string name, float radius, int subdivisions = 1) => Geometry.Icosphere(radius, subdivisions, null, Shading.Smooth, name);
 
     /// <summary>A long glowing dart for bolts, lying along z.</summary>
     public static Mesh Dart(string name, float radius, float length) =>
-        Shapes.Merge([MeshPart.Place(Shapes.Capsule(radius, length, 8, 2, Shading.Smooth, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
+        Geometry.Merge([MeshPart.Place(Geometry.Capsule(radius, length, 8, 2, Shading.Smooth, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
 }
