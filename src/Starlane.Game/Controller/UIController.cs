@@ -325,6 +325,15 @@ public class UIController : Utilities
         }
     }
 
+    /// <summary>The first text label on <paramref name="target"/> or below it shows <paramref name="newText"/>; nothing without one.</summary>
+    public void SetTextInSceneObject(SceneObject? target, string newText)
+    {
+        if (target.Exists())
+        {
+            SetText(target!.GetComponentInChildren<Text>(true), newText);
+        }
+    }
+
     public void HideWarningMessage() => SetShown(specialEventPanel, false);
 
     /// <summary>
