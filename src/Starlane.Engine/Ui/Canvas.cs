@@ -80,17 +80,18 @@ public sealed class Canvas : Component
     internal UiFrame ScreenFrame()
     {
         var screen = ScreenSize;
-        var scale = ScaleFor(screen);
-        return new UiFrame(new Rect(0, 0, screen.X / scale, screen.Y / scale), new Vector2(scale), Vector2.Zero);
+        return FrameFor(screen, ScaleFor(screen));
     }
 
     /// <summary>The frame used by elements outside any canvas: a default canvas over the screen.</summary>
     internal static UiFrame DefaultScreenFrame()
     {
         var screen = ScreenSize;
-        var scale = Math.Min(screen.X / 1080f, screen.Y / 1920f);
-        return new UiFrame(new Rect(0, 0, screen.X / scale, screen.Y / scale), new Vector2(scale), Vector2.Zero);
+        return FrameFor(screen, Math.Min(screen.X / 1080f, screen.Y / 1920f));
     }
+
+    private static UiFrame FrameFor(Vector2 screen, float scale) =>
+        new(new Rect(0, 0, screen.X / scale, screen.Y / scale), new Vector2(scale), Vector2.Zero);
 
     protected internal override void OnActivated()
     {

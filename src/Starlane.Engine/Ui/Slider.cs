@@ -29,7 +29,7 @@ public sealed class Slider : Selectable, IDragHandler
         set
         {
             min = value;
-            Set(this.value, notify: true);
+            Reclamp();
         }
     }
 
@@ -39,7 +39,7 @@ public sealed class Slider : Selectable, IDragHandler
         set
         {
             max = value;
-            Set(this.value, notify: true);
+            Reclamp();
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class Slider : Selectable, IDragHandler
         set
         {
             wholeNumbers = value;
-            Set(this.value, notify: true);
+            Reclamp();
         }
     }
 
@@ -121,6 +121,13 @@ public sealed class Slider : Selectable, IDragHandler
     {
         var moving = HandleRect.Exists() ? HandleRect : FillRect.Exists() ? FillRect : null;
         return moving?.Transform.Parent?.GameObject.GetComponent<RectTransform>() ?? GetComponent<RectTransform>();
+    }
+
+    // The range changed: the value may need clamping, and the visuals move even when it doesn't.
+    private void Reclamp()
+    {
+        Set(value, notify: true);
+        PlaceVisuals();
     }
 
     private void Set(float newValue, bool notify)

@@ -115,12 +115,20 @@ public class ShipController : Utilities
     /// <summary>Removes the paint-shop display ship and puts the active template back in place.</summary>
     public void DeleteShowCaseShip()
     {
+        // Without a showcase there is nothing to put back: the active template stays in place.
+        if (activatedShip.IsMissing())
+        {
+            return;
+        }
+
         Destroy(showCaseShip);
         showCaseShip = null;
         if (GameController.instance.OrNull() is { } game)
         {
             game.player = activatedShip;
         }
+
+        activatedShip = null;
     }
 
     // No waits: runs to its end when started.
