@@ -11,6 +11,7 @@ public static class MainScene
         WorldContent.Build(scene);
         HazardContent.Build(scene);
         WaveContent.Build(scene);
+        ShipContent.Build(scene);
         scene.Finish();
     }
 }
