@@ -173,6 +173,11 @@ public class DestroyByContact : Utilities
         if (IDLabel.Read(GameObject) is { } id)
         {
             oID = id;
+            if (oID >= 0 && oID < AIDetectionZone.sML.Count)
+            {
+                var record = AIDetectionZone.sML[oID];
+                other.GetComponentInParent<AI>()?.RatingMovement(hazardType, record.situation, record.move, -4);
+            }
         }
 
         UIController.instance.OrNull()?.AddDamage();
@@ -248,6 +253,7 @@ public class DestroyByContact : Utilities
             var record = AIDetectionZone.sML[id];
             var situation = record.situation == -1 ? 2 : record.situation;
             var move = record.move == -1 ? 5 : record.move;
+            player!.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, 1);
         }
         catch (Exception)
         {

@@ -104,6 +104,7 @@ public class EnemyWeaponTests
         var bed = new HazardBed();
         OnlyWeapon(bed, Medium, WeaponController.EnemyLaserName, fireRate: 2f, damage: 2);
         var enemy = Still(bed.Spawn(Medium, new Vector3(0f, 0f, 14f)));
+        enemy.GetComponent<EvasiveManeuver>()!.Enabled = false;
         var arms = enemy.GetComponent<WeaponController>()!;
         arms.delay = 0f;
         bed.Settle(1);

@@ -48,7 +48,8 @@ public class MovementTests
 
         if (chases)
         {
-            Assert.Equal(-2f, target, 0.1f);
+            // Toward the player as it is now (the ship follows the pointer meanwhile).
+            Assert.Equal(bed.Player!.Transform.Position.X - maneuver.Transform.Position.X, target, 0.001f);
         }
         else
         {
