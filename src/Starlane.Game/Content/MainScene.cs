@@ -10,7 +10,7 @@ public static class MainScene
         var scene = new MainSceneContext();
         WorldContent.Build(scene);
         WaveContent.Build(scene);
-        ShipContent.Build(scene);
+        AiContent.Build(scene, ShipContent.Build(scene));
         scene.Finish();
     }
 }
