@@ -11,7 +11,7 @@ public static class MainScene
         WorldContent.Build(scene);
         HazardContent.Build(scene);
         WaveContent.Build(scene);
-        ShipContent.Build(scene);
+        AiContent.Build(scene, ShipContent.Build(scene));
         scene.Finish();
     }
 }

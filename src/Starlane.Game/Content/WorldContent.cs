@@ -27,9 +27,10 @@ public static class WorldContent
 
     /// <summary>
     /// The view is about 11.3 × 20; the camera sways 1.5 either way, hazards enter at z = 17 and a new ship launches
-    /// from z = -10, so the area reaches from -11.5 to 21.5.
+    /// from z = -10, so the area reaches from -11.5 to 21.5. Broken-off parts sink to y = -10 and must stay inside
+    /// until their lifetime ends, so it reaches 15 down (and up).
     /// </summary>
-    public static readonly Vector3 PlayAreaSize = new(17f, 10f, 33f);
+    public static readonly Vector3 PlayAreaSize = new(17f, 30f, 33f);
 
     public static readonly Rgba SpaceColor = new(0.01f, 0.012f, 0.03f);
 
