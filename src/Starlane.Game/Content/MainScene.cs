@@ -10,7 +10,9 @@ public static class MainScene
         var scene = new MainSceneContext();
         WorldContent.Build(scene);
         SoundContent.Build(scene);
+        HazardContent.Build(scene);
         WaveContent.Build(scene);
+        AiContent.Build(scene, ShipContent.Build(scene));
         scene.Finish();
     }
 }
