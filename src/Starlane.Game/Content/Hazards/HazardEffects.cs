@@ -233,7 +233,7 @@ internal sealed class HazardEffects
             p.Shape.Radius = 0.2f * scale;
             p.SizeOverLifetime = Curve.Linear(1f, 0.1f);
         });
-        var rockMaterial = Lit("Debris Rock", Rgba.White);
+        var rockMaterial = Lit("Debris Rock", new Rgba(0.5f, 0.45f, 0.4f));
         for (var i = 0; i < debrisCount; i++)
         {
             var heading = 360f * i / debrisCount + 23f * i;
