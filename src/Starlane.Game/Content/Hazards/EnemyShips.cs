@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -25,13 +24,10 @@ internal sealed class EnemyShips
 
     private readonly HazardEffects effects;
     private readonly EnemyWeapons weapons;
-    private readonly HazardSounds sounds;
-
-    public EnemyShips(HazardEffects effects, EnemyWeapons weapons, HazardSounds sounds)
+    public EnemyShips(HazardEffects effects, EnemyWeapons weapons)
     {
         this.effects = effects;
         this.weapons = weapons;
-        this.sounds = sounds;
     }
 
     /// <summary>A dart with forward-swept blades and a red eye; quick, and the most likely to turn seeker.</summary>
@@ -195,8 +191,8 @@ internal sealed class EnemyShips
         controller.highWeaponPitch = 1f;
         controller.lowSeekerPitch = 0.9f;
         controller.highSeekerPitch = 1.05f;
-        controller.clips = [sounds.BossBolt];
-        boss.AddComponent<AudioSource>();
+        controller.clips = SoundContent.GetAll(SoundNames.EnemyBolt);
+        SoundContent.AddSfxSource(boss);
         return boss;
     }
 
@@ -347,7 +343,7 @@ internal sealed class EnemyShips
                 arms.laserLoadParticles = owner.effects.LaserCharge(model, [.. muzzlePositions]);
             }
 
-            root.AddComponent<AudioSource>();
+            SoundContent.AddSfxSource(root);
             destroyer.scriptsToDeactivateAfterShipDestruction = [arms, root.GetComponent<EvasiveManeuver>()!, contact];
         }
 
