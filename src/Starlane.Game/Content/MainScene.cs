@@ -11,6 +11,7 @@ public static class MainScene
         WorldContent.Build(scene);
         WaveContent.Build(scene);
         ShipContent.Build(scene);
+        InterfaceContent.Build(scene);
         scene.Finish();
     }
 }
