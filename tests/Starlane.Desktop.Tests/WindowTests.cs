@@ -88,64 +88,37 @@ public sealed class WindowTests : IDisposable
     [SoundFact]
     public void The_scene_sound_arrives_at_the_sound_server()
     {
+        using var recorder = Recorder.Start();
         using var program = StarlaneProgram.Start(
-            ["--scene", "test", "--data-dir", temp.Path, "--quit-after", "3"],
+            ["--scene", "test", "--data-dir", temp.Path, "--quit-after", "2.5"],
             Display.ProgramEnvironment(("PULSE_SINK", SoundServer.SinkName)));
-        Thread.Sleep(1000);
-
-        var rms = RecordRms(seconds: 1.0);
         var result = StarlaneProgram.Finish(program);
+        var loudest = recorder.StopAndMeasureLoudest(windowSeconds: 0.25);
 
         Assert.True(result.ExitCode == 0, result.Error);
-        Assert.True(rms > 0.02, $"the recording is silent (RMS {rms:0.0000})");
+        Assert.True(loudest > 0.02, $"the recording is silent (loudest RMS {loudest:0.0000})");
     }
 
     [DisplayFact]
-    public void Muted_the_program_still_runs_its_scene_and_reports_no_errors()
+    public void Without_a_sound_server_the_program_plays_silent_and_carries_on()
     {
-        var reportFile = temp.File("muted.json");
+        var reportFile = temp.File("silent.json");
 
-        var result = RunTestScene(["--quit-after", "0.5", "--report", reportFile]);
+        var result = StarlaneProgram.Run(
+            ["--scene", "test", "--data-dir", temp.Path, "--quit-after", "1", "--report", reportFile],
+            Display.ProgramEnvironment(("PULSE_SERVER", "unix:/nonexistent/pulse")));
 
         Assert.True(result.ExitCode == 0, result.Error);
-        Assert.Equal(0, RunReport.FromJson(File.ReadAllText(reportFile))!.UnhandledExceptions);
+        Assert.DoesNotContain("ALSA lib", result.Error, StringComparison.Ordinal);
+        var report = RunReport.FromJson(File.ReadAllText(reportFile))!;
+        Assert.True(report.Frames > 10);
+        Assert.Equal(0, report.UnhandledExceptions);
     }
 
     public void Dispose() => temp.Dispose();
 
     private ProgramResult RunTestScene(string[] args) =>
         StarlaneProgram.Run(["--scene", "test", "--mute", "--data-dir", temp.Path, .. args], Display.ProgramEnvironment());
-
-    private static double RecordRms(double seconds)
-    {
-        var info = new ProcessStartInfo("parec", $"-d {SoundServer.SinkName}.monitor --format=float32le --rate=48000 --channels=2 --raw")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        using var recorder = Process.Start(info)!;
-        var bytes = new MemoryStream();
-        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(bytes);
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        recorder.Kill();
-        recorder.WaitForExit();
-        copy.Wait(2000);
-        var data = bytes.ToArray();
-        var samples = data.Length / 4;
-        if (samples == 0)
-        {
-            return 0;
-        }
-
-        var sum = 0.0;
-        for (var i = 0; i < samples; i++)
-        {
-            var value = BitConverter.ToSingle(data, i * 4);
-            sum += value * value;
-        }
-
-        return Math.Sqrt(sum / samples);
-    }
 
     private static string FindWindow(int pid)
     {

@@ -41,7 +41,7 @@ internal static class IngameLayout
         ui.pauseButton = pause.GameObject;
 
         var score = Label("Score Text", panel.Transform, "000000", 84, Ink, bold: true)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(560, 104));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(440, 104));
         score.Shadow = true;
         ui.scoreText = score;
 
@@ -68,7 +68,7 @@ internal static class IngameLayout
         ui.playAreaPanel = playArea.GameObject;
         Shade("Bottom Shade", playArea.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.14f));
 
-        var warning = Panel("Special Event Panel", playArea.Transform, Night.WithAlpha(0.85f), 30, Rose).Place(Middle, new Vector2(0, 380), new Vector2(920, 360));
+        var warning = Panel("Special Event Panel", playArea.Transform, Night.WithAlpha(0.85f), 30, Rose).Place(Middle, new Vector2(0, 170), new Vector2(920, 360));
         var blink = warning.GameObject.AddComponent<Animator>();
         blink.AddClip(new AnimationClip("Warning Blink", 0.5f) { Wrap = ClipWrap.PingPong }
             .Add(PropertyTrack.Color("", Night.WithAlpha(0.85f), Rgba.FromHex("#4A0E22").WithAlpha(0.9f), Easing.InOutQuad)));
@@ -122,7 +122,7 @@ internal static class IngameLayout
         pause.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var dim = Panel("Dim", pause.Transform, Night.WithAlpha(0.72f), 0, blocksPointer: true);
         Block(dim.GameObject);
-        var card = Panel("Card", pause.Transform, Navy.WithAlpha(0.96f), PanelRadius, Line, blocksPointer: true).Place(Middle, new Vector2(0, 40), new Vector2(820, 660));
+        var card = Panel("Card", pause.Transform, Navy.WithAlpha(0.96f), PanelRadius, Line, blocksPointer: true).Place(Middle, new Vector2(0, 70), new Vector2(820, 600));
         var title = Label("Pause Text", card.Transform, "PAUSED", 100, Ink, bold: true).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(700, 140));
         title.Shadow = true;
         title.GameObject.SetActive(false);

@@ -147,10 +147,15 @@ internal static class InterfaceIcons
             .Circle(new(0.66f, 0.62f), 0.19f, Rgba.White)
             .Polygon([new(0.16f, 0.57f), new(0.84f, 0.57f), new(0.5f, 0.14f)], Rgba.White);
 
+    // A riveted hexagonal hull plate.
     private static void PaintArmor(IconPainter p)
     {
-        p.Polygon([new(0.5f, 0.9f), new(0.84f, 0.76f), new(0.8f, 0.4f), new(0.5f, 0.1f), new(0.2f, 0.4f), new(0.16f, 0.76f)], Rgba.White);
-        p.Line(new(0.5f, 0.8f), new(0.5f, 0.22f), 0.05f, Rgba.White.WithAlpha(0.35f) * new Rgba(0.3f, 0.3f, 0.4f));
+        p.RegularPolygon(Centre, 0.44f, 6, 30f, Rgba.White);
+        p.RegularPolygon(Centre, 0.26f, 6, 30f, Night.WithAlpha(0.45f));
+        foreach (var corner in Enumerable.Range(0, 6).Select(i => Around(Centre, 0.35f, 30f + (60f * i))))
+        {
+            p.Circle(corner, 0.035f, Night.WithAlpha(0.6f));
+        }
     }
 
     private static void PaintShield(IconPainter p) =>

@@ -136,14 +136,18 @@ internal static class InterfaceKit
     {
         var card = Panel(name, parent, Navy.WithAlpha(0.96f), PanelRadius, Line, blocksPointer: true)
             .Place(new Vector2(0.5f), Vector2.Zero, size);
-        var title = Label("Heading", card.Transform, heading, HeadingSize, Ink, bold: true)
-            .Stretch(new Vector2(0, 1), Vector2.One, new Vector2(40, -170), new Vector2(-40, -50));
-        title.Shadow = true;
-        Panel("Accent", card.Transform, Cyan, 3).Place(new Vector2(0.5f, 1), new Vector2(0, -182), new Vector2(120, 6));
         if (headingIcon is not null)
         {
-            Picture("Heading Icon", card.Transform, headingIcon, Cyan).Place(new Vector2(0.5f, 1), new Vector2(0, 190), new Vector2(150, 150));
+            // A round badge sitting on the card's top edge.
+            var badge = Panel("Badge", card.Transform, Navy, 80, Cyan).Place(new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(160, 160));
+            badge.OutlineWidth = 5;
+            Picture("Icon", badge.Transform, headingIcon, Cyan).Stretch(new Vector2(0.24f), new Vector2(0.76f));
         }
+
+        var title = Label("Heading", card.Transform, heading, HeadingSize, Ink, bold: true)
+            .Stretch(new Vector2(0, 1), Vector2.One, new Vector2(40, -200), new Vector2(-40, -96));
+        title.Shadow = true;
+        Panel("Accent", card.Transform, Cyan, 3).Place(new Vector2(0.5f, 1), new Vector2(0, -212), new Vector2(120, 6));
 
         return card;
     }

@@ -14,16 +14,16 @@ internal static class MenuScreensLayout
     {
         var panel = Screen("New Game Panel", canvas);
         ui.newGamePanel = panel.GameObject;
-        var card = Card("Card", panel.Transform, new Vector2(900, 860), "NEW GAME", InterfaceIcons.Play);
+        var card = Card("Card", panel.Transform, new Vector2(900, 980), "NEW GAME", InterfaceIcons.Play);
         Label("Caption", card.Transform, "START AT WAVE", SmallSize, InkMuted, bold: true)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(700, 50));
-        var dropdown = Dropdown("Start Wave Dropdown", card.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -310), new Vector2(560, 120));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -262), new Vector2(700, 50));
+        var dropdown = Dropdown("Start Wave Dropdown", card.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -322), new Vector2(560, 120));
         dropdown.OnValueChanged.AddListener(ui.DropdownSetStartWave);
         ui.startWaveDropdown = dropdown;
         Label("Hint", card.Transform, "Every wave you have reached is open to start from.", SmallSize, InkMuted)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(760, 100));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -462), new Vector2(760, 100));
         ActionButton("Start Button", card.Transform, "START", InterfaceIcons.Play, ButtonStyle.Primary, ui.ButtonInitGame, 60)
-            .Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(700, 150));
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(700, 150));
         BackButton(ui, card.Transform);
     }
 
@@ -31,7 +31,7 @@ internal static class MenuScreensLayout
     {
         var panel = Screen("Options Panel", canvas);
         ui.optionsPanel = panel.GameObject;
-        var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1500 : 1360), "OPTIONS", InterfaceIcons.Gear);
+        var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1390 : 1250), "OPTIONS", InterfaceIcons.Gear);
 
         var music = VolumeSlider(Row(card, "Music Row", "Music", 0), "Music Slider");
         music.OnValueChanged.AddListener(audio.SliderMusic);
@@ -53,11 +53,11 @@ internal static class MenuScreensLayout
         ui.showFPSToggle = counter;
 
         ActionButton("Reset AI Button", card.Transform, "RESET AI", InterfaceIcons.Robot, ButtonStyle.Danger, ui.ButtonResetAI)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -860), new Vector2(760, 120));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -890), new Vector2(760, 120));
         if (isDebug)
         {
             ActionButton("Reset Save Data Button", card.Transform, "RESET SAVE DATA", null, ButtonStyle.Danger, ui.ButtonResetSaveData, 44)
-                .Place(new Vector2(0.5f, 1), new Vector2(0, -1000), new Vector2(760, 110));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, -1030), new Vector2(760, 110));
         }
 
         BackButton(ui, card.Transform);
@@ -67,9 +67,9 @@ internal static class MenuScreensLayout
     {
         var panel = Screen("Video Panel", canvas);
         ui.videoPanel = panel.GameObject;
-        var card = Card("Card", panel.Transform, new Vector2(900, 720), "VIDEOS", InterfaceIcons.Film);
+        var card = Card("Card", panel.Transform, new Vector2(900, 740), "VIDEOS", InterfaceIcons.Film);
         Label("Notice", card.Transform, "Videos are not available on this device.\nYour Zeziro come from playing!", BodySize, Ink)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(780, 200));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -262), new Vector2(780, 200));
         BackButton(ui, card.Transform);
     }
 
@@ -113,7 +113,7 @@ internal static class MenuScreensLayout
     // One option row below the heading: its caption on the left, the control's place on the right.
     private static Transform Row(Image card, string name, string caption, int index)
     {
-        var row = Group(name, card.Transform).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(70, -380 - (index * 150)), new Vector2(-70, -260 - (index * 150)));
+        var row = Group(name, card.Transform).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(70, -400 - (index * 150)), new Vector2(-70, -280 - (index * 150)));
         Label("Caption", row.Transform, caption, BodySize, Ink, TextAnchor.MiddleLeft).Stretch(Vector2.Zero, new Vector2(0.45f, 1));
         return row.Transform;
     }

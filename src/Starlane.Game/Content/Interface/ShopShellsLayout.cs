@@ -63,9 +63,9 @@ internal static class ShopShellsLayout
         var title = Label("Heading", panel.Transform, heading, HeadingSize, Ink, TextAnchor.MiddleLeft, bold: true)
             .Place(new Vector2(0, 1), new Vector2(290, -44), new Vector2(400, 110));
         title.Shadow = true;
-        Panel("Divider", panel.Transform, Line.WithAlpha(0.6f), 2).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(40, -200), new Vector2(-40, -196));
+        Panel("Divider", panel.Transform, Line.WithAlpha(0.6f), 2).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(40, -262), new Vector2(-40, -258));
 
-        Group(ContentName, panel.Transform).Stretch(Vector2.Zero, Vector2.One, new Vector2(40, 270), new Vector2(-40, -230));
+        Group(ContentName, panel.Transform).Stretch(Vector2.Zero, Vector2.One, new Vector2(40, 270), new Vector2(-40, -290));
         Group(FooterName, panel.Transform).Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(40, 70), new Vector2(-40, 210));
         panel.GameObject.SetActive(false);
         return panel;
