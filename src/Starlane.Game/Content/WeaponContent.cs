@@ -20,7 +20,7 @@ public sealed class WeaponContent
     public const int ShardCount = 8;
     private const int IgnoreRaycastLayer = 2;
 
-    private static readonly Mesh BoltMesh = Primitives.Capsule(0.07f, 0.62f, 6, 1, name: "Bolt");
+    private static readonly Mesh BoltMesh = Primitives.Capsule(0.1f, 0.75f, 6, 1, name: "Bolt");
     private static readonly Mesh BombMesh = Primitives.Icosphere(0.22f, 0, name: "Bomb");
     private static readonly Mesh ShardMesh = Primitives.Box(new Vector3(0.07f, 0.07f, 0.32f), "Bomb Shard");
 
@@ -127,11 +127,11 @@ public sealed class WeaponContent
         contact.SetActive(false);
         var sparks = Particles.AddSystem(contact, Particles.Glow("Laser Contact", new Rgba(1f, 0.6f, 0.9f)));
         sparks.Main.Duration = 0.4f;
-        sparks.Main.StartLifetime = new FloatRange(0.15f, 0.4f);
-        sparks.Main.StartSpeed = new FloatRange(1.5f, 4f);
-        sparks.Main.StartSize = new FloatRange(0.1f, 0.3f);
+        sparks.Main.StartLifetime = new FloatRange(0.15f, 0.35f);
+        sparks.Main.StartSpeed = new FloatRange(2f, 5f);
+        sparks.Main.StartSize = new FloatRange(0.25f, 0.55f);
         sparks.Main.SimulationSpace = SimulationSpace.World;
-        sparks.Emission.RateOverTime = 60f;
+        sparks.Emission.RateOverTime = 140f;
         sparks.Shape.Shape = EmitterShape.Sphere;
         sparks.Shape.Radius = 0.15f;
         sparks.SizeOverLifetime = Curve.Linear(1f, 0f);

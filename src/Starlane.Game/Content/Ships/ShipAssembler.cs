@@ -95,7 +95,7 @@ internal sealed class ShipAssembler(WeaponContent weapons, ShipEffects effects)
         player.mediumShield = effects.MediumShield;
         player.bigShield = effects.BigShield;
         player.hitColour = HitColour;
-        player.hitColourTime = 0.12f;
+        player.hitColourTime = 0.18f;
         player.playerExplosion = effects.PlayerExplosion;
     }
 

@@ -33,19 +33,19 @@ internal sealed class ShipEffects
     {
         var glow = Particles.Child(engine, "Engine Glow", new Vector3(0f, 0f, -length * 0.8f));
         glow.Transform.LocalRotation = Rot.Euler(0f, 180f, 0f);
-        var system = Particles.AddSystem(glow, Particles.Glow("Engine Glow", new Rgba(0.45f, 0.8f, 1f)));
+        var system = Particles.AddSystem(glow, Particles.Glow("Engine Glow", new Rgba(0.7f, 0.9f, 1f)));
         system.Main.Duration = 1f;
-        system.Main.StartLifetime = new FloatRange(0.18f, 0.3f);
-        system.Main.StartSpeed = new FloatRange(2f, 3.5f);
-        system.Main.StartSize = new FloatRange(radius * 1.6f, radius * 2.2f);
-        system.Main.StartColor = new Rgba(0.6f, 0.9f, 1f);
+        system.Main.StartLifetime = new FloatRange(0.22f, 0.38f);
+        system.Main.StartSpeed = new FloatRange(3f, 5f);
+        system.Main.StartSize = new FloatRange(radius * 2.6f, radius * 3.4f);
+        system.Main.StartColor = Rgba.White;
         system.Main.SimulationSpace = SimulationSpace.World;
-        system.Emission.RateOverTime = 50f;
+        system.Emission.RateOverTime = 90f;
         system.Shape.Shape = EmitterShape.Cone;
-        system.Shape.Radius = radius * 0.5f;
-        system.Shape.Angle = 8f;
-        system.SizeOverLifetime = Curve.Linear(1f, 0.1f);
-        system.ColorOverLifetime = new Gradient((0f, new Rgba(1f, 1f, 1f)), (0.3f, new Rgba(0.4f, 0.75f, 1f, 0.8f)), (1f, new Rgba(0.2f, 0.3f, 1f, 0f)));
+        system.Shape.Radius = radius * 0.4f;
+        system.Shape.Angle = 6f;
+        system.SizeOverLifetime = Curve.Linear(1f, 0.15f);
+        system.ColorOverLifetime = new Gradient((0f, Rgba.White), (0.25f, new Rgba(0.45f, 0.85f, 1f, 0.9f)), (1f, new Rgba(0.15f, 0.3f, 1f, 0f)));
     }
 
     private static SceneObject Explosion()
@@ -61,12 +61,12 @@ internal sealed class ShipEffects
     private static SceneObject Repair()
     {
         var root = Timed("Armor Repair", 2f, ShipSounds.Repair, 1f, 1.1f);
-        var ring = Particles.Burst(Particles.Child(root, "Repair Ring", Vector3.Zero), Particles.Glow("Repair", new Rgba(0.3f, 1f, 0.6f)),
-            60, new FloatRange(1.2f, 2f), new FloatRange(0.18f, 0.32f), new FloatRange(0.8f, 1.4f), new Rgba(0.7f, 1f, 0.8f), new Rgba(0.1f, 0.8f, 1f, 0f));
-        ring.Shape.Radius = 0.6f;
-        var glitter = Particles.Burst(Particles.Child(root, "Repair Glitter", Vector3.Zero), Particles.Glow("Repair Glitter", new Rgba(0.8f, 1f, 0.9f)),
-            30, new FloatRange(0.2f, 0.8f), new FloatRange(0.1f, 0.2f), new FloatRange(1f, 1.8f), Rgba.White, new Rgba(0.3f, 1f, 0.5f, 0f));
-        glitter.Shape.Radius = 0.9f;
+        var ring = Particles.Burst(Particles.Child(root, "Repair Ring", Vector3.Zero), Particles.Glow("Repair", new Rgba(0.4f, 1f, 0.6f)),
+            90, new FloatRange(1.5f, 2.6f), new FloatRange(0.25f, 0.45f), new FloatRange(0.7f, 1.2f), Rgba.White, new Rgba(0.1f, 1f, 0.7f, 0f));
+        ring.Shape.Radius = 0.5f;
+        var glitter = Particles.Burst(Particles.Child(root, "Repair Glitter", Vector3.Zero), Particles.Glow("Repair Glitter", new Rgba(0.8f, 1f, 0.85f)),
+            45, new FloatRange(0.2f, 0.9f), new FloatRange(0.15f, 0.3f), new FloatRange(1f, 1.8f), Rgba.White, new Rgba(0.3f, 1f, 0.5f, 0f));
+        glitter.Shape.Radius = 1f;
         return root;
     }
 

@@ -43,7 +43,7 @@ internal static class AmbiencePads
 
         var voices = progression.SelectMany((chord, c) => chord.Split(' ').Select((note, n) => (Chord: c, Note: note, Pan: -0.7f + (1.4f * n / (chord.Split(' ').Length - 1)))));
         var rendered = Arrangement.RenderEach(voices, voice =>
-            Instruments.Pad(SoundMath.Note(voice.Note), ChordSeconds + Overlap, SampleRate, 2f, Overlap, t => CutoffAt((voice.Chord * ChordSeconds) + t)));
+            Instruments.Pad(SoundMath.Note(voice.Note), ChordSeconds + Overlap, SampleRate, Overlap, Overlap, t => CutoffAt((voice.Chord * ChordSeconds) + t)));
         foreach (var (voice, sound) in rendered)
         {
             track.Add(sound, SoundMath.Frames(voice.Chord * ChordSeconds, SampleRate), 0.12f, voice.Pan);
