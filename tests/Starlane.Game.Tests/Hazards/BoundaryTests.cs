@@ -49,7 +49,8 @@ public class BoundaryTests
     {
         var bed = new HazardBed(wave: 30);
         bed.Template("Enemy Big").GetComponent<WeaponController>()!.shieldChance = 1f;
-        var ship = Still(bed.Spawn("Enemy Big"));
+        // Off to the side, clear of the player's ship on the way down.
+        var ship = Still(bed.Spawn("Enemy Big", new Vector3(4f, 0f, 12f)));
         ship.GetComponent<EvasiveManeuver>()!.Enabled = false;
         bed.Settle();
         Assert.True(ship.GetComponent<WeaponController>()!.CurrentShield.Exists());
