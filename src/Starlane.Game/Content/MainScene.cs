@@ -13,6 +13,7 @@ public static class MainScene
         HazardContent.Build(scene);
         WaveContent.Build(scene);
         AiContent.Build(scene, ShipContent.Build(scene));
+        InterfaceContent.Build(scene);
         scene.Finish();
     }
 }
