@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -26,10 +25,10 @@ public sealed class WeaponContent
 
     private WeaponContent()
     {
-        Bolt = new Weapon("Player Bolt", BoltTemplate(), 1, 5f, 0f, 0.9f, 1.1f, [ShipSounds.Bolt]);
+        Bolt = new Weapon("Player Bolt", BoltTemplate(), 1, 5f, 0f, 0.9f, 1.1f, SoundContent.GetAll(SoundNames.PlayerBolt));
         Shard = new Weapon("Player Bomb Shard", ShardTemplate(), 1, 0f, 0f, 0.95f, 1.05f, []);
-        Bomb = new Weapon("Player Bomb", BombTemplate(Shard), 2, 2.5f, 0f, 0.85f, 1f, [ShipSounds.BombLaunch]);
-        Laser = new Weapon("Player Laser", BeamTemplate(), 1, 8f, 0f, 0.95f, 1.05f, [ShipSounds.LaserHum]);
+        Bomb = new Weapon("Player Bomb", BombTemplate(Shard), 2, 2.5f, 0f, 0.85f, 1f, [SoundContent.Get(SoundNames.BombLaunch)]);
+        Laser = new Weapon("Player Laser", BeamTemplate(), 1, 8f, 0f, 0.95f, 1.05f, [SoundContent.Get(SoundNames.LaserHum)]);
     }
 
     public Weapon Bolt { get; }
@@ -50,9 +49,7 @@ public sealed class WeaponContent
     {
         var shot = Projectile("Player Bolt", BoltSpeed, 0.16f, 1.6f);
         AddShape(shot, BoltMesh, Particles.Glow("Player Bolt", new Rgba(0.45f, 0.95f, 1f)), Rot.Euler(90f, 0f, 0f));
-        var sound = shot.AddComponent<AudioSource>();
-        sound.Clip = ShipSounds.Bolt;
-        sound.Volume = 0.35f;
+        SoundContent.AddSfxSource(shot, SoundContent.Get(SoundNames.PlayerBolt), volume: 0.6f);
         return shot;
     }
 
@@ -71,9 +68,7 @@ public sealed class WeaponContent
             Color = new Rgba(1f, 0.45f, 0.1f),
             EmissionColor = new Rgba(0.8f, 0.3f, 0.05f),
         }, Quaternion.Identity);
-        var sound = shot.AddComponent<AudioSource>();
-        sound.Clip = ShipSounds.BombLaunch;
-        sound.Volume = 0.5f;
+        SoundContent.AddSfxSource(shot, SoundContent.Get(SoundNames.BombLaunch), volume: 0.7f);
 
         var bomb = shot.AddComponent<Bomb>();
         bomb.spawnOnDestroy = shard;
@@ -101,7 +96,7 @@ public sealed class WeaponContent
         timer.lifetime = 1.5f;
         timer.lowExplosionPitch = 0.9f;
         timer.highExplosionPitch = 1.1f;
-        root.AddComponent<AudioSource>().Clip = ShipSounds.BombBurst;
+        SoundContent.AddSfxSource(root, SoundContent.Get(SoundNames.BombBurst));
         var ring = Particles.Burst(root, Particles.Glow("Bomb Burst", new Rgba(1f, 0.65f, 0.25f)),
             80, new FloatRange(4f, 9f), new FloatRange(0.25f, 0.6f), new FloatRange(0.3f, 0.8f), new Rgba(1f, 0.95f, 0.6f), new Rgba(1f, 0.2f, 0.05f, 0f));
         ring.Shape.Radius = 0.4f;
@@ -117,11 +112,7 @@ public sealed class WeaponContent
         line.StartColor = new Rgba(1f, 0.85f, 1f);
         line.EndColor = new Rgba(1f, 0.3f, 0.75f, 0.8f);
         line.SharedMaterial = Particles.Glow("Player Laser", new Rgba(1f, 0.45f, 0.85f));
-        var hum = beam.AddComponent<AudioSource>();
-        hum.Clip = ShipSounds.LaserHum;
-        hum.Loop = true;
-        hum.PlayOnAwake = true;
-        hum.Volume = 0.3f;
+        SoundContent.AddSfxSource(beam, SoundContent.Get(SoundNames.LaserHum), volume: 0.5f, loop: true).PlayOnAwake = true;
 
         var contact = Particles.Child(beam, "Laser Contact", Vector3.Zero);
         contact.SetActive(false);

@@ -33,15 +33,10 @@ internal static class MenuScreensLayout
         ui.optionsPanel = panel.GameObject;
         var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1390 : 1250), "OPTIONS", InterfaceIcons.Gear);
 
+        // Authored at full volume, the mixer's own starting level; the stored levels arrive shortly after start.
         var music = VolumeSlider(Row(card, "Music Row", "Music", 0), "Music Slider");
-        music.OnValueChanged.AddListener(audio.SliderMusic);
-        audio.musicSlider = music;
-        audio.musicSliderHandle = music.HandleRect!.GameObject;
-
         var effects = VolumeSlider(Row(card, "Effects Row", "Effects", 1), "Effects Slider");
-        effects.OnValueChanged.AddListener(audio.SliderSFX);
-        audio.SFXSlider = effects;
-        audio.SFXSliderHandle = effects.HandleRect!.GameObject;
+        SoundContent.BindVolumeSliders(audio, music, music.HandleRect!.GameObject, effects, effects.HandleRect!.GameObject);
 
         var rate = Dropdown("Frame Rate Dropdown", Row(card, "Frame Rate Row", "Frame rate", 2)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, 110));
         rate.AddOptions(["30 FPS", "60 FPS"]);

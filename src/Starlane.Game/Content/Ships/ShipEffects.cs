@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -17,10 +16,10 @@ internal sealed class ShipEffects
     public SceneObject ArmorRepair { get; } = Repair();
 
     /// <summary>Where a part was struck; its particles take the ship's primary paint.</summary>
-    public SceneObject PartSparks { get; } = Debris("Part Sparks", 26, new FloatRange(2f, 6f), new FloatRange(0.12f, 0.28f), 1.2f);
+    public SceneObject PartSparks { get; } = Debris("Part Sparks", SoundNames.PartBreak, 26, new FloatRange(2f, 6f), new FloatRange(0.12f, 0.28f), 1.2f);
 
     /// <summary>When the armor is gone: a wider spray of plating in the primary paint.</summary>
-    public SceneObject ArmorBurst { get; } = Debris("Armor Burst", 64, new FloatRange(3f, 9f), new FloatRange(0.18f, 0.45f), 1.6f);
+    public SceneObject ArmorBurst { get; } = Debris("Armor Burst", SoundNames.ArmorBreak, 64, new FloatRange(3f, 9f), new FloatRange(0.18f, 0.45f), 1.6f);
 
     public SceneObject SmallShield { get; } = Shield("Shield Small", ShieldSize.small, 3, 1.25f);
 
@@ -50,7 +49,7 @@ internal sealed class ShipEffects
 
     private static SceneObject Explosion()
     {
-        var root = Timed("Player Explosion", 2.5f, ShipSounds.Explosion, 0.75f, 0.95f);
+        var root = Timed("Player Explosion", 2.5f, SoundNames.BigExplosion, 0.85f, 1f);
         Particles.Burst(Particles.Child(root, "Fireball", Vector3.Zero), Particles.Glow("Fireball", new Rgba(1f, 0.6f, 0.2f)),
             70, new FloatRange(1.5f, 6f), new FloatRange(0.5f, 1.2f), new FloatRange(0.5f, 1.3f), new Rgba(1f, 0.9f, 0.5f), new Rgba(0.8f, 0.15f, 0.05f, 0f));
         Particles.Burst(Particles.Child(root, "Sparks", Vector3.Zero), Particles.Glow("Sparks", Rgba.White),
@@ -60,7 +59,7 @@ internal sealed class ShipEffects
 
     private static SceneObject Repair()
     {
-        var root = Timed("Armor Repair", 2f, ShipSounds.Repair, 1f, 1.1f);
+        var root = Timed("Armor Repair", 2f, SoundNames.PickUp, 0.9f, 1f);
         var ring = Particles.Burst(Particles.Child(root, "Repair Ring", Vector3.Zero), Particles.Glow("Repair", new Rgba(0.4f, 1f, 0.6f)),
             90, new FloatRange(1.5f, 2.6f), new FloatRange(0.25f, 0.45f), new FloatRange(0.7f, 1.2f), Rgba.White, new Rgba(0.1f, 1f, 0.7f, 0f));
         ring.Shape.Radius = 0.5f;
@@ -70,9 +69,9 @@ internal sealed class ShipEffects
         return root;
     }
 
-    private static SceneObject Debris(string name, int count, FloatRange speed, FloatRange size, float lifetime)
+    private static SceneObject Debris(string name, string sound, int count, FloatRange speed, FloatRange size, float lifetime)
     {
-        var root = Timed(name, lifetime + 0.2f, null, 1f, 1f);
+        var root = Timed(name, lifetime + 0.2f, sound, 0.9f, 1.1f);
         Particles.Burst(root, new Material(name, ShaderKind.Lit) { Color = ShipPaint.Primary.Color },
             count, speed, size, new FloatRange(lifetime * 0.4f, lifetime), Rgba.White, new Rgba(1f, 1f, 1f, 0f));
         return root;
@@ -114,20 +113,17 @@ internal sealed class ShipEffects
         return root;
     }
 
-    private static SceneObject Timed(string name, float lifetime, AudioClip? sound, float lowPitch, float highPitch)
+    // An effect that removes itself after its lifetime and plays its sound as it starts.
+    private static SceneObject Timed(string name, float lifetime, string sound, float lowPitch, float highPitch)
     {
         var root = SceneObject.CreateTemplate(name);
         root.Tag = "Explosion";
         var timer = root.AddComponent<DestroyByTime>();
         timer.lifetime = lifetime;
-        if (sound is not null)
-        {
-            root.AddComponent<AudioSource>().Clip = sound;
-            timer.hasExplosionSFX = true;
-            timer.lowExplosionPitch = lowPitch;
-            timer.highExplosionPitch = highPitch;
-        }
-
+        SoundContent.AddSfxSource(root, SoundContent.Get(sound));
+        timer.hasExplosionSFX = true;
+        timer.lowExplosionPitch = lowPitch;
+        timer.highExplosionPitch = highPitch;
         return root;
     }
 }
