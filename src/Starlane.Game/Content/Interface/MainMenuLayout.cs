@@ -14,9 +14,7 @@ internal static class MainMenuLayout
         var panel = Group("Main Menu Panel", canvas.Transform);
         ui.mainMenuPanel = panel.GameObject;
 
-        // A tap on the open sky sets off a small burst in the world.
-        var sky = Panel("Sky", panel.Transform, Night.WithAlpha(0.2f), 0, blocksPointer: true);
-        sky.GameObject.AddComponent<Button>().OnClick.AddListener(ui.UIExplosion);
+        Panel("Sky", panel.Transform, Night.WithAlpha(0.2f), 0, blocksPointer: true);
         Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.6f), Vector2.One);
         Shade("Bottom Shade", panel.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.55f));
 
