@@ -389,7 +389,7 @@ public class UIController : Utilities
         InvokeRealTime(nameof(UpdateZeziroCount), 1.5f);
     }
 
-    private static float CalculateAIRatio()
+    public static float CalculateAIRatio()
     {
         if (GameController.instance.OrNull() is not { } game)
         {
