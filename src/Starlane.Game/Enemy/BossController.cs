@@ -163,8 +163,6 @@ public class BossController : Behaviour
         if (game is not null)
         {
             game.bossAlive = false;
-            // Each defeated boss makes the next one of the run stronger.
-            game.bossWaveCount = bossWaveCount + 1;
         }
     }
 

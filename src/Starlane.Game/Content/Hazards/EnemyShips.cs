@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -21,15 +20,14 @@ internal sealed class EnemyShips
 
     private static readonly Quaternion FaceDown = Rot.Euler(0f, 180f, 0f);
 
+    private const int IgnoreRaycastLayer = 2;
+
     private readonly HazardEffects effects;
     private readonly EnemyWeapons weapons;
-    private readonly HazardSounds sounds;
-
-    public EnemyShips(HazardEffects effects, EnemyWeapons weapons, HazardSounds sounds)
+    public EnemyShips(HazardEffects effects, EnemyWeapons weapons)
     {
         this.effects = effects;
         this.weapons = weapons;
-        this.sounds = sounds;
     }
 
     /// <summary>A dart with forward-swept blades and a red eye; quick, and the most likely to turn seeker.</summary>
@@ -42,12 +40,15 @@ internal sealed class EnemyShips
         Vector2[] blade = [new(0.2f, -0.05f), new(0.58f, 0.22f), new(0.74f, 0.5f), new(0.7f, 0.08f), new(0.52f, -0.3f), new(0.22f, -0.4f)];
         ship.Wing("Blade Right", HazardMeshes.Plate("Stinger Blade", blade, 0.1f, 0.03f), Crimson, new Vector3(0.7f, 0f, 0.56f));
         ship.Wing("Blade Left", HazardMeshes.Plate("Stinger Blade", HazardMeshes.Mirror(blade), 0.1f, 0.03f), Crimson, new Vector3(-0.7f, 0f, 0.56f));
+        var vane = HazardMeshes.Inner(blade, 0.55f);
+        ship.Trim("Blade Right", HazardMeshes.Plate("Stinger Vane", vane, 0.06f, 0.02f), Lit("Stinger Vane", DarkSteel), new Vector3(0f, 0.06f, 0f));
+        ship.Trim("Blade Left", HazardMeshes.Plate("Stinger Vane", HazardMeshes.Mirror(vane), 0.06f, 0.02f), Lit("Stinger Vane", DarkSteel), new Vector3(0f, 0.06f, 0f));
         ship.Detail("Eye", HazardMeshes.Gem("Stinger Eye", 0.11f, new Vector3(1f, 0.7f, 1.9f)), Emissive("Stinger Eye", EyeGlow, 1.2f), new Vector3(0f, 0.16f, 0.22f));
         ship.Engine(new Vector3(0f, 0f, -0.6f), 0.7f);
         ship.Motion(speed: 3.3f, seekerProbability: 0.15f, dodge: 3f, smoothing: 6f, tilt: 7f);
         ship.Arms(health: 3, score: 20, shieldAtWave: 10, shieldChance: 0.3f, shieldRadius: 1.05f, shieldPoints: 2, effects.ShipSmallExplosion,
             (weapons.Bolt, 0.85f), (weapons.SeekerWeapon, 0.15f));
-        return ship.Finish(new Vector3(0.3f, 0.4f, 0.75f), new Vector3(0f, 0f, 0.1f));
+        return ship.Finish(new Vector3(0.22f, 0.4f, 0.75f), new Vector3(0f, 0f, 0.1f));
     }
 
     /// <summary>A crab: a heavy body between two amber claws, guns in the claw tips, twin engines.</summary>
@@ -60,6 +61,9 @@ internal sealed class EnemyShips
         Vector2[] claw = [new(0.42f, 0.22f), new(0.82f, 0.12f), new(0.98f, 0.52f), new(0.9f, 1.02f), new(0.76f, 1.08f), new(0.72f, 0.6f), new(0.52f, 0.4f)];
         ship.Wing("Claw Right", HazardMeshes.Plate("Reaver Claw", claw, 0.18f, 0.05f), Amber, new Vector3(0.84f, 0f, 1.2f));
         ship.Wing("Claw Left", HazardMeshes.Plate("Reaver Claw", HazardMeshes.Mirror(claw), 0.18f, 0.05f), Amber, new Vector3(-0.84f, 0f, 1.2f));
+        var ridge = HazardMeshes.Inner(claw, 0.5f);
+        ship.Trim("Claw Right", HazardMeshes.Plate("Reaver Ridge", ridge, 0.08f, 0.02f), Lit("Reaver Ridge", Crimson), new Vector3(0f, 0.11f, 0f));
+        ship.Trim("Claw Left", HazardMeshes.Plate("Reaver Ridge", HazardMeshes.Mirror(ridge), 0.08f, 0.02f), Lit("Reaver Ridge", Crimson), new Vector3(0f, 0.11f, 0f));
         ship.Detail("Spine", HazardMeshes.Box("Reaver Spine", new Vector3(0.14f, 0.12f, 0.95f)), Lit("Reaver Spine", Crimson), new Vector3(0f, 0.24f, -0.18f));
         ship.Detail("Eye", HazardMeshes.Gem("Reaver Eye", 0.16f, new Vector3(1.4f, 0.6f, 1f)), Emissive("Reaver Eye", EyeGlow, 1.2f), new Vector3(0f, 0.22f, 0.3f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -71,7 +75,7 @@ internal sealed class EnemyShips
         ship.Motion(speed: 2.6f, seekerProbability: 0.08f, dodge: 2.5f, smoothing: 4.5f, tilt: 6f);
         ship.Arms(health: 7, score: 45, shieldAtWave: 7, shieldChance: 0.35f, shieldRadius: 1.38f, shieldPoints: 4, effects.ShipMediumExplosion,
             (weapons.Bolt, 0.55f), (weapons.SeekerWeapon, 0.25f), (weapons.Laser, 0.2f));
-        return ship.Finish(new Vector3(0.5f, 0.4f, 0.7f), new Vector3(0f, 0f, -0.1f));
+        return ship.Finish(new Vector3(0.42f, 0.4f, 0.7f), new Vector3(0f, 0f, -0.1f));
     }
 
     /// <summary>A cruiser: long armoured hull, two turrets and a nose emitter, broad crimson side plates, three engines.</summary>
@@ -84,6 +88,9 @@ internal sealed class EnemyShips
         Vector2[] plate = [new(0.56f, 0.62f), new(1.34f, 0.1f), new(1.4f, -0.9f), new(1.1f, -1.26f), new(0.58f, -0.96f)];
         ship.Wing("Plate Right", HazardMeshes.Plate("Cruiser Plate", plate, 0.22f, 0.06f), Crimson, null);
         ship.Wing("Plate Left", HazardMeshes.Plate("Cruiser Plate", HazardMeshes.Mirror(plate), 0.22f, 0.06f), Crimson, null);
+        var panel = HazardMeshes.Inner(plate, 0.6f);
+        ship.Trim("Plate Right", HazardMeshes.Plate("Cruiser Panel", panel, 0.1f, 0.03f), Lit("Cruiser Panel", DarkSteel), new Vector3(0f, 0.12f, 0f));
+        ship.Trim("Plate Left", HazardMeshes.Plate("Cruiser Panel", HazardMeshes.Mirror(panel), 0.1f, 0.03f), Lit("Cruiser Panel", DarkSteel), new Vector3(0f, 0.12f, 0f));
         ship.Detail("Bridge", HazardMeshes.Box("Cruiser Bridge", new Vector3(0.42f, 0.24f, 0.5f)), Lit("Cruiser Bridge", DarkSteel), new Vector3(0f, 0.36f, -0.55f));
         ship.Detail("Bridge Window", HazardMeshes.Box("Cruiser Window", new Vector3(0.3f, 0.05f, 0.08f)), Emissive("Cruiser Window", EyeGlow, 1.4f), new Vector3(0f, 0.48f, -0.33f));
         ship.Detail("Stripe", HazardMeshes.Box("Cruiser Stripe", new Vector3(0.16f, 0.04f, 1.3f)), Lit("Cruiser Stripe", Amber), new Vector3(0f, 0.29f, 0.35f));
@@ -100,7 +107,7 @@ internal sealed class EnemyShips
         ship.Motion(speed: 1.8f, seekerProbability: 0f, dodge: 1.6f, smoothing: 2.5f, tilt: 5f);
         ship.Arms(health: 16, score: 100, shieldAtWave: 5, shieldChance: 0.5f, shieldRadius: 1.5f, shieldPoints: 7, effects.ShipBigExplosion,
             (weapons.Bolt, 0.4f), (weapons.SeekerWeapon, 0.25f), (weapons.Laser, 0.35f));
-        return ship.Finish(new Vector3(0.62f, 0.5f, 1.5f), Vector3.Zero);
+        return ship.Finish(new Vector3(0.56f, 0.5f, 1.5f), Vector3.Zero);
     }
 
     /// <summary>
@@ -122,6 +129,15 @@ internal sealed class EnemyShips
         Vector2[] blade = [new(1f, 0.6f), new(2.2f, 1.05f), new(3f, 0.3f), new(2.85f, -0.9f), new(2f, -1.35f), new(1.05f, -0.85f)];
         MeshChild(model, "Blade Right", HazardMeshes.Plate("Boss Blade", blade, 0.3f, 0.08f), Lit("Boss Blade", Crimson), Vector3.Zero);
         MeshChild(model, "Blade Left", HazardMeshes.Plate("Boss Blade", HazardMeshes.Mirror(blade), 0.3f, 0.08f), Lit("Boss Blade", Crimson), Vector3.Zero);
+        var panel = HazardMeshes.Inner(blade, 0.62f);
+        MeshChild(model, "Blade Panel Right", HazardMeshes.Plate("Boss Blade Panel", panel, 0.12f, 0.04f), Lit("Boss Blade Panel", BossHull), new Vector3(0f, 0.18f, 0f));
+        MeshChild(model, "Blade Panel Left", HazardMeshes.Plate("Boss Blade Panel", HazardMeshes.Mirror(panel), 0.12f, 0.04f), Lit("Boss Blade Panel", BossHull), new Vector3(0f, 0.18f, 0f));
+        var lights = Emissive("Boss Lights", BossCore, 1.5f);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            MeshChild(model, "Blade Light", HazardMeshes.Gem("Boss Light", 0.1f, new Vector3(1f, 0.6f, 1f)), lights, new Vector3(2.9f * side, 0.2f, 0.3f));
+            MeshChild(model, "Blade Light", HazardMeshes.Gem("Boss Light", 0.08f, new Vector3(1f, 0.6f, 1f)), lights, new Vector3(2.1f * side, 0.2f, 0.95f));
+        }
         MeshChild(model, "Spine", HazardMeshes.Box("Boss Spine", new Vector3(0.22f, 0.2f, 2.6f)), Lit("Boss Spine", Amber), new Vector3(0f, 0.45f, -0.1f));
         MeshChild(model, "Core", HazardMeshes.Gem("Boss Core", 0.42f, new Vector3(1f, 0.8f, 1.2f)), Emissive("Boss Core", BossCore, 1.6f), new Vector3(0f, 0.5f, 0.2f));
         var halo = Child(model, "Core Halo", new Vector3(0f, 0.6f, 0.2f));
@@ -175,8 +191,8 @@ internal sealed class EnemyShips
         controller.highWeaponPitch = 1f;
         controller.lowSeekerPitch = 0.9f;
         controller.highSeekerPitch = 1.05f;
-        controller.clips = [sounds.BossBolt];
-        boss.AddComponent<AudioSource>();
+        controller.clips = SoundContent.GetAll(SoundNames.EnemyBolt);
+        SoundContent.AddSfxSource(boss);
         return boss;
     }
 
@@ -226,6 +242,7 @@ internal sealed class EnemyShips
         private readonly ShipPartDestroyer destroyer;
         private readonly List<Transform> muzzles = [];
         private readonly List<Vector3> muzzlePositions = [];
+        private readonly Dictionary<string, SceneObject> parts = [];
 
         public ShipBuilder(EnemyShips owner, string name, HazardType type)
         {
@@ -252,6 +269,9 @@ internal sealed class EnemyShips
         public void Wing(string name, Mesh mesh, Rgba colour, Vector3? muzzle)
         {
             var part = MeshChild(model, name, mesh, Lit(root.Name + " " + name, colour), Vector3.Zero);
+            // Beams pass the part triggers and strike the hull, which carries the tag they look for.
+            part.Layer = IgnoreRaycastLayer;
+            parts[name] = part;
             var bounds = mesh.Bounds;
             var trigger = part.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
@@ -267,6 +287,10 @@ internal sealed class EnemyShips
         }
 
         public SceneObject Detail(string name, Mesh mesh, Material material, Vector3 position) => MeshChild(model, name, mesh, material, position);
+
+        /// <summary>A panel on a breakable part: it rides on the part and flies off with it.</summary>
+        public void Trim(string partName, Mesh mesh, Material material, Vector3 offset) =>
+            MeshChild(parts[partName], partName + " Trim", mesh, material, offset);
 
         public void Engine(Vector3 position, float size) => Exhaust(model, position, size);
 
@@ -319,11 +343,14 @@ internal sealed class EnemyShips
                 arms.laserLoadParticles = owner.effects.LaserCharge(model, [.. muzzlePositions]);
             }
 
-            root.AddComponent<AudioSource>();
+            SoundContent.AddSfxSource(root);
             destroyer.scriptsToDeactivateAfterShipDestruction = [arms, root.GetComponent<EvasiveManeuver>()!, contact];
         }
 
-        /// <summary>The hull trigger on the root (a shield switches it off) and the muzzles; returns the template.</summary>
+        /// <summary>
+        /// The hull trigger on the root (a shield switches it off), kept clear of the part triggers so that one shot
+        /// counts once; then the muzzles. Returns the template.
+        /// </summary>
         public SceneObject Finish(Vector3 hullHalfSize, Vector3 hullCentre)
         {
             var hull = root.AddComponent<BoxCollider>();

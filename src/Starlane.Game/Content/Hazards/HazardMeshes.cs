@@ -58,6 +58,13 @@ internal static class HazardMeshes
     /// <summary>A beveled plate from a full outline (one wing, one claw).</summary>
     public static Mesh Plate(string name, Vector2[] outline, float thickness, float bevel) => Geometry.Extrude(outline, thickness, bevel, name);
 
+    /// <summary>The outline shrunk toward its centre: the raised inner panel of a plate.</summary>
+    public static Vector2[] Inner(Vector2[] outline, float factor)
+    {
+        var centre = outline.Aggregate(Vector2.Zero, (sum, p) => sum + p) / outline.Length;
+        return [.. outline.Select(p => centre + (p - centre) * factor)];
+    }
+
     /// <summary>The same outline mirrored to the other side of the ship.</summary>
     public static Vector2[] Mirror(Vector2[] outline) => [.. outline.Select(p => new Vector2(-p.X, p.Y))];
 
