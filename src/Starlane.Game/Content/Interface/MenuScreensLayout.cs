@@ -63,7 +63,7 @@ internal static class MenuScreensLayout
         var panel = Screen("Video Panel", canvas);
         ui.videoPanel = panel.GameObject;
         var card = Card("Card", panel.Transform, new Vector2(900, 740), "VIDEOS", InterfaceIcons.Film);
-        Label("Notice", card.Transform, "Videos are not available on this device.\nYour Zeziro come from playing!", BodySize, Ink)
+        Label("Notice", card.Transform, "Videos are not available on this device.\nEarn your Zeziro by playing instead!", BodySize, Ink)
             .Place(new Vector2(0.5f, 1), new Vector2(0, -262), new Vector2(780, 200));
         BackButton(ui, card.Transform);
     }
