@@ -1,5 +1,5 @@
 using System.Numerics;
-using Starlane.Desktop.Input;
+using Starlane.Game.Content;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 

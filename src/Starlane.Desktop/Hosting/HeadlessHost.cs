@@ -1,6 +1,6 @@
 using System.Numerics;
 using Starlane.Desktop.Cli;
-using Starlane.Desktop.Input;
+using Starlane.Game.Content;
 using Starlane.Engine.Input;
 using Starlane.Engine.Audio;
 

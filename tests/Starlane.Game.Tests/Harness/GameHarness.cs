@@ -16,34 +16,9 @@ public sealed class GameHarness
     /// <param name="prefill">Writes preferences (through <c>Prefs</c>) before the game starts.</param>
     public GameHarness(int seed = 1, DateTime? start = null, GameLaunch? launch = null, Action? prefill = null)
     {
-        ForgetClassWideState();
-        Runtime = new HeadlessRuntime(seed, new MemoryPreferenceStore(), start);
-        prefill?.Invoke();
-        Runtime.Input.Source = Input;
-        Launch = launch ?? new GameLaunch();
-        GameBoot.Start(Runtime, Launch);
-        StepUntil(() => MainIsUp, 2);
-        // One frame in Main so that every set-up before the first update has run.
-        StepFrames(1);
-    }
-
-    /// <summary>
-    /// Each test runs its own runtime, so the controllers of an earlier test's scene are never destroyed;
-    /// forget them as a fresh process would not know them.
-    /// </summary>
-    public static void ForgetClassWideState()
-    {
-        GameController.instance = null;
-        UIController.instance = null;
-        UpgradeController.instance = null;
-        ShipController.instance = null;
-        AudioController.instance = null;
-        LoadingController.instance = null;
-        CameraController.instance = null;
-        PlayerStatus.instance = null;
-        AIDetectionZone.sML.Clear();
-        AIDetectionZone.stcObjectID = 0;
-        AIDetectionZone.ForgetStayTimes();
+        var game = new HeadlessGame(seed, start, launch, Input, prefill);
+        Runtime = game.Runtime;
+        Launch = game.Launch;
     }
 
     public HeadlessRuntime Runtime { get; }

@@ -1,6 +1,7 @@
 using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Ship;
@@ -14,7 +15,7 @@ public class PaintTests
 
     public PaintTests()
     {
-        GameHarness.ForgetClassWideState();
+        HeadlessGame.ForgetClassWideState();
         _ = new HeadlessRuntime();
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Input;
 
-namespace Starlane.Desktop.Input;
+namespace Starlane.Game.Content;
 
 /// <summary>
 /// A scripted pilot for demonstrations and soak runs: sweeps the pointer to and fro across the lower part of

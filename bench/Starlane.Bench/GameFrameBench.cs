@@ -1,0 +1,124 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Starlane.Engine;
+using Starlane.Engine.Audio;
+using Starlane.Engine.Input;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Scene;
+using Starlane.Game;
+using Starlane.Game.Content;
+
+namespace Starlane.Bench;
+
+/// <summary>
+/// One frame of the real game on the headless runtime, flown by the demo pilot with the sound mix running as
+/// in headless play: a busy late wave as it plays, and the same wave with its spawning stopped and a field
+/// of 100 to 5,000 hazards from its mix. Every iteration boots a fresh game and replays the same seeded
+/// stretch, so iterations measure the same frames. The pilot's ship is kept whole so the run never ends.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(Stretch))]
+public class GameFrameBench
+{
+    public const int LateWave = 21;
+
+    /// <summary>Simulated seconds before the measured stretch: the wave's first hazards are in.</summary>
+    private const double BusyWaveLeadIn = 8.0;
+
+    private HeadlessGame game = null!;
+    private double pilotSeconds;
+
+    public enum Play
+    {
+        BusyWave,
+        Hazards100,
+        Hazards1000,
+        Hazards5000,
+    }
+
+    [ParamsAllValues]
+    public Play Scene { get; set; }
+
+    [IterationSetup]
+    public void BootStretch()
+    {
+        pilotSeconds = 0;
+        var launch = new GameLaunch { Start = StartMode.Game, StartWave = LateWave, Seed = 1, Demo = true, Headless = true };
+        var pilot = new DemoPilot(NullInputSource.Instance, () => pilotSeconds, () => new Vector2(1080, 1920));
+        game = new HeadlessGame(seed: 1, launch: launch, input: pilot);
+        game.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
+        game.Runtime.BeforeFrame += KeepPilotShipWhole;
+        if (!game.Runtime.StepUntil(() => GameController.instance is { gameOver: false }, 10))
+        {
+            throw new InvalidOperationException("The wave game did not start.");
+        }
+
+        if (Scene == Play.BusyWave)
+        {
+            game.Runtime.StepSeconds(BusyWaveLeadIn);
+        }
+        else
+        {
+            FillField(HazardCount(Scene));
+        }
+
+        // The old game is garbage now; collect it here rather than in the measured frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    [Benchmark]
+    public void Frame() => game.Runtime.StepFrames(1);
+
+    private static int HazardCount(Play scene) => scene switch
+    {
+        Play.Hazards100 => 100,
+        Play.Hazards1000 => 1_000,
+        _ => 5_000,
+    };
+
+    // The wave stops spawning; the field takes hazards drawn from its mix, spread over the upper play area.
+    private void FillField(int count)
+    {
+        var controller = GameController.instance!;
+        controller.StopAllSequences();
+        var spawnLine = controller.spawnPosition;
+        for (var i = 0; i < count; i++)
+        {
+            if (controller.GetRandomHazard() is not { } template)
+            {
+                continue;
+            }
+
+            var own = template.Transform;
+            var point = new Vector3(Rand.Range(-spawnLine.X, spawnLine.X), spawnLine.Y + own.Position.Y, Rand.Range(spawnLine.Z * 0.4f, spawnLine.Z));
+            World.Instantiate(template, point, own.Rotation);
+        }
+
+        // Their Starts and first fixed steps.
+        game.Runtime.StepFrames(2);
+    }
+
+    private void KeepPilotShipWhole(HeadlessRuntime runtime)
+    {
+        pilotSeconds = runtime.Time.UnscaledTime;
+        if (GameController.instance?.player.OrNull()?.GetComponent<PlayerController>() is { shipInfo: { } ship } pilot)
+        {
+            pilot.health = Math.Max(pilot.health, ship.health);
+            pilot.armor = Math.Max(pilot.armor, ship.armor);
+        }
+    }
+
+    /// <summary>Each iteration is the same ten seconds of play (600 frames) from a fresh boot.</summary>
+    private sealed class Stretch : ManualConfig
+    {
+        public Stretch() => AddJob(Job.Default
+            .WithInvocationCount(600)
+            .WithUnrollFactor(1)
+            .WithWarmupCount(2)
+            .WithIterationCount(10));
+    }
+}
