@@ -27,6 +27,12 @@ public class GameFrameBench
     /// <summary>Simulated seconds before the measured stretch: the wave's first hazards are in.</summary>
     private const double BusyWaveLeadIn = 8.0;
 
+    /// <summary>The busy wave's density: about two dozen hazards over the 10 × 17 units of the spawn area.</summary>
+    private const float SquareUnitsPerHazard = 7f;
+
+    /// <summary>Ahead of the pilot's ship, so the field starts where a wave's hazards are met.</summary>
+    private const float FieldNearEdge = 6f;
+
     private HeadlessGame game = null!;
     private double pilotSeconds;
 
@@ -80,12 +86,16 @@ public class GameFrameBench
         _ => 5_000,
     };
 
-    // The wave stops spawning; the field takes hazards drawn from its mix, spread over the upper play area.
+    // The wave stops spawning; the field takes hazards drawn from its mix, as densely packed as the busy wave
+    // packs its own, over a square ahead of the pilot (wider than the view from a few hundred hazards on).
+    // Enemy ships keep to a lane the size of the view; their lane becomes the whole field, or they would all
+    // crowd into the view's lane on top of each other.
     private void FillField(int count)
     {
         var controller = GameController.instance!;
         controller.StopAllSequences();
-        var spawnLine = controller.spawnPosition;
+        var side = MathF.Max(MathF.Sqrt(count * SquareUnitsPerHazard), 2f * controller.spawnPosition.X);
+        var lane = new Boundary(-side / 2f, side / 2f, FieldNearEdge, FieldNearEdge + side);
         for (var i = 0; i < count; i++)
         {
             if (controller.GetRandomHazard() is not { } template)
@@ -94,8 +104,12 @@ public class GameFrameBench
             }
 
             var own = template.Transform;
-            var point = new Vector3(Rand.Range(-spawnLine.X, spawnLine.X), spawnLine.Y + own.Position.Y, Rand.Range(spawnLine.Z * 0.4f, spawnLine.Z));
-            World.Instantiate(template, point, own.Rotation);
+            var point = new Vector3(Rand.Range(lane.xMin, lane.xMax), controller.spawnPosition.Y + own.Position.Y, Rand.Range(lane.zMin, lane.zMax));
+            var hazard = World.Instantiate(template, point, own.Rotation);
+            if (hazard.GetComponent<EvasiveManeuver>() is { } maneuver)
+            {
+                maneuver.boundary = lane;
+            }
         }
 
         // Their Starts and first fixed steps.
