@@ -10,9 +10,10 @@ public sealed class DelayedCalls
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly Runtime runtime;
+    // In the order they were set; a cancelled call stays until the next pass sweeps it out.
     private readonly List<DelayedCall> calls = [];
     private readonly Action<DelayedCall> call;
-    private bool running;
+    private int cancelled;
 
     internal DelayedCalls(Runtime runtime)
     {
@@ -20,7 +21,7 @@ public sealed class DelayedCalls
         call = c => c.Method.Invoke(c.Owner, null);
     }
 
-    public int Count => calls.Count;
+    public int Count => calls.Count - cancelled;
 
     internal void Invoke(Behaviour owner, string methodName, float delay, float rate)
     {
@@ -36,32 +37,41 @@ public sealed class DelayedCalls
             return;
         }
 
-        calls.Add(new DelayedCall(owner, methodName, method, runtime.Time.PreciseTime + Math.Max(0f, delay), rate > 0 ? rate : -1f, runtime.Time.FrameCount));
+        var entry = new DelayedCall(this, owner, methodName, method, runtime.Time.PreciseTime + Math.Max(0f, delay), rate > 0 ? rate : -1f, runtime.Time.FrameCount);
+        calls.Add(entry);
+        (owner.PendingCalls ??= []).Add(entry);
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
     {
-        foreach (var entry in calls)
+        var own = owner.PendingCalls;
+        for (var i = (own?.Count ?? 0) - 1; i >= 0; i--)
         {
-            if (entry.Owner == owner && (methodName is null || entry.MethodName == methodName))
+            var entry = own![i];
+            if (methodName is null || entry.MethodName == methodName)
             {
-                entry.Cancelled = true;
+                Retire(entry);
             }
-        }
-
-        if (!running)
-        {
-            calls.RemoveAll(static c => c.Cancelled);
         }
     }
 
-    internal bool IsInvoking(Behaviour owner, string? methodName) =>
-        calls.Exists(c => !c.Cancelled && c.Owner == owner && (methodName is null || c.MethodName == methodName));
+    internal bool IsInvoking(Behaviour owner, string? methodName)
+    {
+        var own = owner.PendingCalls;
+        for (var i = 0; i < (own?.Count ?? 0); i++)
+        {
+            if (methodName is null || own![i].MethodName == methodName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Runs the calls that are due this frame, in the order they fall due.</summary>
     internal void Run()
     {
-        running = true;
         var now = runtime.Time.PreciseTime + 1e-5;
         var frame = runtime.Time.FrameCount;
         var count = calls.Count;
@@ -73,7 +83,7 @@ public sealed class DelayedCalls
             {
                 if (entry.Owner.IsMissing())
                 {
-                    entry.Cancelled = true;
+                    Retire(entry);
                     continue;
                 }
 
@@ -83,15 +93,31 @@ public sealed class DelayedCalls
                 }
                 else
                 {
-                    entry.Cancelled = true;
+                    Retire(entry);
                 }
 
                 runtime.Guard(entry.Owner, call, entry);
             }
         }
 
-        running = false;
-        calls.RemoveAll(static c => c.Cancelled);
+        if (cancelled > 0)
+        {
+            calls.RemoveAll(static c => c.Cancelled);
+            cancelled = 0;
+        }
+    }
+
+    // Off its owner's list at once; out of the pass's list at the end of the next pass.
+    private static void Retire(DelayedCall entry)
+    {
+        if (entry.Cancelled)
+        {
+            return;
+        }
+
+        entry.Cancelled = true;
+        entry.Scheduler.cancelled++;
+        entry.Owner.PendingCalls!.Remove(entry);
     }
 
     private static MethodInfo? Find(Type type, string name)
@@ -108,8 +134,11 @@ public sealed class DelayedCalls
         return null;
     }
 
-    private sealed class DelayedCall(Behaviour owner, string methodName, MethodInfo method, double due, float rate, int setInFrame)
+    internal sealed class DelayedCall(DelayedCalls scheduler, Behaviour owner, string methodName, MethodInfo method, double due, float rate, int setInFrame)
     {
+        /// <summary>The runtime's list this call is in (cancelling through another runtime still counts it there).</summary>
+        public DelayedCalls Scheduler { get; } = scheduler;
+
         public Behaviour Owner { get; } = owner;
 
         public string MethodName { get; } = methodName;

@@ -70,12 +70,16 @@ internal sealed class Destroyer(Runtime runtime)
 
     private void DestroyHierarchy(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray())
+        using (var children = new Snapshot<Transform>(obj.Transform.Children))
         {
-            DestroyHierarchy(child.GameObject);
+            foreach (var child in children.Items)
+            {
+                DestroyHierarchy(child.GameObject);
+            }
         }
 
-        foreach (var component in obj.Components.ToArray())
+        using var components = new Snapshot<Component>(obj.Components);
+        foreach (var component in components.Items)
         {
             DestroyComponent(component);
         }
@@ -92,6 +96,6 @@ internal sealed class Destroyer(Runtime runtime)
 
         component.IsDestroyed = true;
         component.RefreshLive();
-        runtime.Guard(component, component.OnDestroyed);
+        component.NotifyDestroyed(runtime);
     }
 }

@@ -15,6 +15,7 @@ public sealed class Sequence
     {
         Owner = owner;
         routines.Push(routine);
+        (owner.RunningSequences ??= []).Add(this);
     }
 
     public Behaviour Owner { get; }
@@ -35,6 +36,11 @@ public sealed class Sequence
 
     internal void Stop()
     {
+        if (IsRunning)
+        {
+            Owner.RunningSequences!.Remove(this);
+        }
+
         IsRunning = false;
         routines.Clear();
         Condition = null;

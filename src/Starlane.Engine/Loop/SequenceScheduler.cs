@@ -40,7 +40,12 @@ public sealed class SequenceScheduler
 
         if (!sequence.IsRunning)
         {
-            running.Remove(sequence);
+            // It went in last (or nearly: it may have started others), so look from the end.
+            var at = running.LastIndexOf(sequence);
+            if (at >= 0)
+            {
+                running.RemoveAt(at);
+            }
         }
 
         return sequence;
@@ -50,12 +55,11 @@ public sealed class SequenceScheduler
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var sequence in running)
+        // Each stop takes the sequence off its owner's list.
+        var own = owner.RunningSequences;
+        for (var i = (own?.Count ?? 0) - 1; i >= 0; i--)
         {
-            if (sequence.Owner == owner)
-            {
-                sequence.Stop();
-            }
+            own![i].Stop();
         }
     }
 

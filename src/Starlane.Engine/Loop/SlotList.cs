@@ -1,6 +1,6 @@
 namespace Starlane.Engine.Loop;
 
-/// <summary>An ordered set that tolerates removal while it is being walked; holes are compacted after each pass.</summary>
+/// <summary>An ordered set with constant-time add and remove that tolerates removal while it is being walked; holes are compacted after each pass.</summary>
 internal sealed class SlotList<T> where T : class
 {
     private readonly List<T?> items = [];
@@ -30,7 +30,8 @@ internal sealed class SlotList<T> where T : class
 
         items[index] = null;
         holes++;
-        if (walking == 0)
+        // Walks skip holes and close them afterwards; between walks, close them once they are half the list.
+        if (walking == 0 && holes > items.Count / 2)
         {
             Compact();
         }

@@ -103,7 +103,14 @@ public abstract class Renderer : RenderComponent
     {
         var copy = new Material(shared) { Name = shared.Name.EndsWith(" (Instance)", StringComparison.Ordinal) ? shared.Name : shared.Name + " (Instance)" };
         // Copies replaced in their slot are no longer used: forget them so the list stays as small as the slots.
-        ownMaterials.RemoveAll(m => Array.IndexOf(materials, m) < 0);
+        for (var i = ownMaterials.Count - 1; i >= 0; i--)
+        {
+            if (Array.IndexOf(materials, ownMaterials[i]) < 0)
+            {
+                ownMaterials.RemoveAt(i);
+            }
+        }
+
         ownMaterials.Add(copy);
         return copy;
     }

@@ -11,7 +11,19 @@ namespace Starlane.Engine.Scene;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal readonly int[] PhaseSlots = [-1, -1, -1];
+    private static readonly Action<Behaviour> Awaken = static b => b.RunAwake();
+    private static readonly Action<Behaviour> Enable = static b => b.OnEnable();
+    private static readonly Action<Behaviour> Disable = static b => b.OnDisable();
+    private static readonly Action<Behaviour> Destroying = static b => b.OnDestroy();
+
+    /// <summary>Index in each phase list (fixed, frame, late update), -1 when not listed; kept inline, no array per behaviour.</summary>
+    internal PhaseSlotArray PhaseSlots = PhaseSlotArray.Unlisted;
+
+    /// <summary>This behaviour's sequences that are still running (none until it starts one).</summary>
+    internal List<Sequence>? RunningSequences { get; set; }
+
+    /// <summary>This behaviour's delayed calls still to come (none until it sets one).</summary>
+    internal List<DelayedCalls.DelayedCall>? PendingCalls { get; set; }
 
     internal bool HasAwoken { get; private set; }
 
@@ -113,14 +125,12 @@ public abstract class Behaviour : Component
         Start();
     }
 
-    internal void RunOnDestroy() => OnDestroy();
-
     // Awake runs once the object is active in the scene, even while the component itself is disabled.
     internal sealed override void OnObjectLive()
     {
         if (!HasAwoken && Runtime.Current is { } runtime)
         {
-            runtime.Guard(this, RunAwake);
+            runtime.Guard(this, Awaken, this);
         }
     }
 
@@ -132,7 +142,7 @@ public abstract class Behaviour : Component
             return;
         }
 
-        runtime.Guard(this, OnEnable);
+        runtime.Guard(this, Enable, this);
         if (IsLive)
         {
             runtime.Behaviours.Register(this);
@@ -154,7 +164,7 @@ public abstract class Behaviour : Component
             runtime.Sequences.StopAll(this);
         }
 
-        runtime.Guard(this, OnDisable);
+        runtime.Guard(this, Disable, this);
     }
 
     protected internal sealed override void OnDestroyed()
@@ -163,7 +173,23 @@ public abstract class Behaviour : Component
         runtime?.DelayedCalls.Cancel(this, null);
         if (HasAwoken)
         {
-            runtime?.Guard(this, RunOnDestroy);
+            runtime?.Guard(this, Destroying, this);
+        }
+    }
+}
+
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct PhaseSlotArray
+{
+    private int first;
+
+    public static PhaseSlotArray Unlisted
+    {
+        get
+        {
+            var slots = default(PhaseSlotArray);
+            ((Span<int>)slots).Fill(-1);
+            return slots;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Starlane.Engine.Loop;
@@ -13,8 +14,18 @@ namespace Starlane.Engine.Scene;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
     private static readonly ConcurrentDictionary<Type, ValueKind> KindsByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, ListCopier> ListCopiers = new();
+    private static readonly Func<object, object> FieldwiseCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+
+    /// <summary>A field-by-field copy of any object (what <see cref="object.MemberwiseClone"/> makes).</summary>
+    internal static object ShallowCopy(object value) => FieldwiseCopy(value);
+
+    // Shots and effects are cloned all the time: the maps of one clone are kept for the next.
+    [ThreadStatic]
+    private static CloneSession? spareSession;
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3 position, Quaternion rotation, bool keepLocal)
     {
@@ -24,24 +35,34 @@ internal static class Cloner
         }
 
         var runtime = Runtime.Require();
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyObjects(original, map);
-        object? Remap(object? value) => RemapValue(value, map);
-        var records = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        foreach (var (from, to) in map)
+        // A hook that clones while a clone is being made gets a session of its own.
+        var session = spareSession ?? new CloneSession();
+        spareSession = null;
+        try
         {
-            if (from is Component source && to is Component target && from is not Transform)
+            return Instantiate(original, parent, position, rotation, keepLocal, runtime, session);
+        }
+        finally
+        {
+            session.Clear();
+            spareSession = session;
+        }
+    }
+
+    private static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3 position, Quaternion rotation, bool keepLocal, Runtime runtime, CloneSession session)
+    {
+        var copy = CopyObjects(original, session);
+        foreach (var (source, target) in session.Components)
+        {
+            if (source is not Transform)
             {
-                CopyFields(source, target, Remap, records);
+                CopyFields(source, target, session);
             }
         }
 
-        foreach (var (from, to) in map)
+        foreach (var (source, target) in session.Components)
         {
-            if (from is Component source && to is Component target)
-            {
-                target.OnCloned(source, Remap);
-            }
+            target.OnCloned(source, session.Remap);
         }
 
         // A template is inactive only to keep it asleep; its copies come alive.
@@ -75,19 +96,21 @@ internal static class Cloner
         return copy;
     }
 
-    private static SceneObject CopyObjects(SceneObject source, Dictionary<object, object> map)
+    private static SceneObject CopyObjects(SceneObject source, CloneSession session)
     {
         var copy = SceneObject.CreateDetached(source.Name, source.ActiveSelf);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        session.Map[source] = copy;
+        session.Add(source.Transform, copy.Transform);
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
 
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Transform || component.IsDestroyed)
             {
                 continue;
@@ -95,31 +118,34 @@ internal static class Cloner
 
             var clone = component.CloneShell();
             copy.AttachComponent(clone);
-            map[component] = clone;
+            session.Add(component, clone);
         }
 
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform;
+        for (var i = 0; i < children.ChildCount; i++)
         {
-            var childCopy = CopyObjects(child.GameObject, map);
+            var childCopy = CopyObjects(children.GetChild(i).GameObject, session);
             childCopy.Transform.AttachToParentForClone(copy.Transform);
         }
 
         return copy;
     }
 
-    private static void CopyFields(Component source, Component target, Func<object?, object?> remap, Dictionary<object, object> records)
+    private static void CopyFields(Component source, Component target, CloneSession session)
     {
-        foreach (var field in FieldsOf(source.GetType()))
+        var plan = ClonePlan.For(source.GetType());
+        plan.CopyPlainFields(source, target);
+        foreach (var field in plan.Remapped)
         {
-            var value = field.GetValue(source);
+            var value = field.Get(source);
             if (value is null || KindOf(value.GetType()) != ValueKind.KeepConstructed)
             {
-                field.SetValue(target, CopyValue(value, remap, records));
+                field.Set(target, CopyValue(value, session));
             }
         }
     }
 
-    private static object? CopyValue(object? value, Func<object?, object?> remap, Dictionary<object, object> records)
+    private static object? CopyValue(object? value, CloneSession session)
     {
         if (value is null)
         {
@@ -129,62 +155,75 @@ internal static class Cloner
         switch (KindOf(value.GetType()))
         {
             case ValueKind.Remapped:
-                return remap(value);
+                return session.Remap(value);
             case ValueKind.Custom:
-                return ((IRemapOnClone)value).CloneRemapped(remap);
+                return ((IRemapOnClone)value).CloneRemapped(session.Remap);
             case ValueKind.Delegate:
-                return RebindDelegate((Delegate)value, remap);
+                return RebindDelegate((Delegate)value, session.Remap);
             case ValueKind.Array:
-                var array = (Array)value;
-                var arrayCopy = (Array)array.Clone();
-                if (array.Rank == 1 && !array.GetType().GetElementType()!.IsValueType)
-                {
-                    for (var i = 0; i < arrayCopy.Length; i++)
-                    {
-                        arrayCopy.SetValue(CopyValue(array.GetValue(i), remap, records), i);
-                    }
-                }
-
-                return arrayCopy;
+                return CopyArray((Array)value, session);
             case ValueKind.List:
-                var list = (IList)value;
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                {
-                    listCopy.Add(CopyValue(item, remap, records));
-                }
-
-                return listCopy;
+                return CopyList((IList)value, session);
             case ValueKind.Record:
-                return CopyRecord(value, remap, records);
+                return CopyRecord(value, session);
             default:
                 // Shared; a kept-constructed collection reached inside a list or record has no constructed twin, so it is shared too.
                 return value;
         }
     }
 
-    // A record reached twice (shared, or in a cycle) is copied once, so the copy keeps the same shape.
-    private static object CopyRecord(object value, Func<object?, object?> remap, Dictionary<object, object> records)
+    private static Array CopyArray(Array array, CloneSession session)
     {
-        if (records.TryGetValue(value, out var existing))
+        var copy = (Array)array.Clone();
+        if (array.Rank == 1 && copy is object?[] elements)
         {
-            return existing;
-        }
-
-        var copy = RuntimeHelpersShim.ShallowCopy(value);
-        records[value] = copy;
-        foreach (var field in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (!field.FieldType.IsValueType)
+            // Arrays of references (covariant object arrays); arrays of values are done by the clone.
+            for (var i = 0; i < elements.Length; i++)
             {
-                field.SetValue(copy, CopyValue(field.GetValue(value), remap, records));
+                elements[i] = CopyValue(elements[i], session);
             }
         }
 
         return copy;
     }
 
-    private static ValueKind KindOf(Type type) => KindsByType.GetOrAdd(type, static t =>
+    private static IList CopyList(IList list, CloneSession session)
+    {
+        var copier = ListCopiers.GetOrAdd(list.GetType(), static t => new ListCopier(t));
+        var copy = copier.Make(list);
+        if (!copier.CopiesWhole)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                copy.Add(CopyValue(list[i], session));
+            }
+        }
+
+        return copy;
+    }
+
+    // A record reached twice (shared, or in a cycle) is copied once, so the copy keeps the same shape.
+    private static object CopyRecord(object value, CloneSession session)
+    {
+        if (session.Records.TryGetValue(value, out var existing))
+        {
+            return existing;
+        }
+
+        var copy = ShallowCopy(value);
+        session.Records[value] = copy;
+        foreach (var field in RecordFieldsByType.GetOrAdd(value.GetType(), RecordFields))
+        {
+            field.SetValue(copy, CopyValue(field.GetValue(value), session));
+        }
+
+        return copy;
+    }
+
+    private static FieldInfo[] RecordFields(Type type) =>
+        [.. type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => !f.FieldType.IsValueType)];
+
+    internal static ValueKind KindOf(Type type) => KindsByType.GetOrAdd(type, static t =>
     {
         if (t == typeof(string) || typeof(Asset).IsAssignableFrom(t))
         {
@@ -246,21 +285,6 @@ internal static class Cloner
 
         return result;
     }
-
-    private static object? RemapValue(object? value, Dictionary<object, object> map) =>
-        value is not null && map.TryGetValue(value, out var copy) ? copy : value;
-
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component) && current != typeof(Behaviour); current = current.BaseType)
-        {
-            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => f.GetCustomAttribute<NonClonedAttribute>() is null));
-        }
-
-        return [.. fields];
-    });
 }
 
 internal enum ValueKind
@@ -279,10 +303,52 @@ internal enum ValueKind
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NonClonedAttribute : Attribute;
 
-internal static class RuntimeHelpersShim
+/// <summary>The maps of one clone: originals to copies, records already copied, and the component pairs in copy order.</summary>
+internal sealed class CloneSession
 {
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    public CloneSession() => Remap = value => value is not null && Map.TryGetValue(value, out var copy) ? copy : value;
 
-    public static object ShallowCopy(object value) => MemberwiseCloneMethod.Invoke(value, null)!;
+    public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+
+    public Dictionary<object, object> Records { get; } = new(ReferenceEqualityComparer.Instance);
+
+    public List<(Component Source, Component Target)> Components { get; } = [];
+
+    /// <summary>An original inside the hierarchy to its copy; anything else to itself.</summary>
+    public Func<object?, object?> Remap { get; }
+
+    public void Add(Component source, Component target)
+    {
+        Map[source] = target;
+        Components.Add((source, target));
+    }
+
+    public void Clear()
+    {
+        Map.Clear();
+        Records.Clear();
+        Components.Clear();
+    }
+}
+
+/// <summary>
+/// Makes the copy of one list type: a list of values the cloner keeps as they are is copied whole; any other
+/// list starts empty, sized for its elements, which the cloner then copies one by one.
+/// </summary>
+internal sealed class ListCopier
+{
+    public ListCopier(Type listType)
+    {
+        var element = listType.GetGenericArguments()[0];
+        CopiesWhole = element.IsValueType && Cloner.KindOf(element) is ValueKind.Shared or ValueKind.KeepConstructed;
+        var source = Expression.Parameter(typeof(IList), "source");
+        Expression made = CopiesWhole
+            ? Expression.New(listType.GetConstructor([typeof(IEnumerable<>).MakeGenericType(element)])!, Expression.Convert(source, listType))
+            : Expression.New(listType.GetConstructor([typeof(int)])!, Expression.Property(source, typeof(ICollection).GetProperty(nameof(ICollection.Count))!));
+        Make = Expression.Lambda<Func<IList, IList>>(Expression.Convert(made, typeof(IList)), source).Compile();
+    }
+
+    public bool CopiesWhole { get; }
+
+    public Func<IList, IList> Make { get; }
 }

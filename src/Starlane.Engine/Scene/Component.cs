@@ -3,6 +3,11 @@ namespace Starlane.Engine.Scene;
 /// <summary>A part attached to one scene object. Engine parts learn when they go live through the protected hooks.</summary>
 public abstract class Component : EngineObject
 {
+    // One delegate each for all components: the lifecycle calls run for every object spawned or destroyed.
+    private static readonly Action<Component> Activate = static c => c.OnActivated();
+    private static readonly Action<Component> Deactivate = static c => c.OnDeactivated();
+    private static readonly Action<Component> Destroyed = static c => c.OnDestroyed();
+
     private bool enabled = true;
     private SceneObject? owner;
 
@@ -95,6 +100,9 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Runs <see cref="OnDestroyed"/> inside the frame loop's guard.</summary>
+    internal void NotifyDestroyed(Loop.Runtime runtime) => runtime.Guard(this, Destroyed, this);
+
     internal void RefreshLive()
     {
         if (!IsLive && OnLiveObject)
@@ -110,13 +118,6 @@ public abstract class Component : EngineObject
 
         IsLive = shouldBeLive;
         var runtime = Loop.Runtime.Current;
-        if (shouldBeLive)
-        {
-            runtime?.Guard(this, OnActivated);
-        }
-        else
-        {
-            runtime?.Guard(this, OnDeactivated);
-        }
+        runtime?.Guard(this, shouldBeLive ? Activate : Deactivate, this);
     }
 }

@@ -5,27 +5,78 @@ namespace Starlane.Engine.Scene;
 /// <summary>The root objects of the running scene.</summary>
 public sealed class SceneGraph
 {
-    private readonly List<SceneObject> roots = [];
+    // In scene order. Each root knows its slot, so adding and removing cost the same with thousands of
+    // roots; a removal leaves a hole that is closed before the list is next read in order.
+    private readonly List<SceneObject?> roots = [];
+    private int holes;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
-
-    internal void AddRoot(SceneObject obj)
+    public IReadOnlyList<SceneObject> Roots
     {
-        if (!roots.Contains(obj))
+        get
         {
-            roots.Add(obj);
+            Compact();
+            return roots!;
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        if (IsRoot(obj))
+        {
+            return;
+        }
+
+        obj.RootSlot = roots.Count;
+        roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!IsRoot(obj))
+        {
+            return;
+        }
+
+        roots[obj.RootSlot] = null;
+        obj.RootSlot = -1;
+        holes++;
+        if (holes > roots.Count / 2)
+        {
+            Compact();
+        }
+    }
+
+    private bool IsRoot(SceneObject obj) => obj.RootSlot >= 0 && obj.RootSlot < roots.Count && ReferenceEquals(roots[obj.RootSlot], obj);
+
+    private void Compact()
+    {
+        if (holes == 0)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var read = 0; read < roots.Count; read++)
+        {
+            if (roots[read] is { } root)
+            {
+                root.RootSlot = write;
+                roots[write++] = root;
+            }
+        }
+
+        roots.RemoveRange(write, roots.Count - write);
+        holes = 0;
+    }
 
     /// <summary>Every live-or-not object of the scene, depth first.</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
+        Compact();
         var stack = new Stack<Transform>();
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            stack.Push(roots[i].Transform);
+            stack.Push(roots[i]!.Transform);
         }
 
         while (stack.Count > 0)
@@ -56,9 +107,10 @@ public sealed class SceneGraph
     /// <summary>The first active object, depth first, that matches.</summary>
     private SceneObject? FindActive(string key, Func<SceneObject, string, bool> matches)
     {
+        Compact();
         for (var i = 0; i < roots.Count; i++)
         {
-            var found = FindActive(roots[i].Transform, key, matches);
+            var found = FindActive(roots[i]!.Transform, key, matches);
             if (found is not null)
             {
                 return found;
@@ -127,9 +179,9 @@ internal static class SceneMembership
     public static void SetInScene(SceneObject obj, bool inScene)
     {
         obj.InScene = inScene;
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            SetInScene(child.GameObject, inScene);
+            SetInScene(obj.Transform.GetChild(i).GameObject, inScene);
         }
     }
 }

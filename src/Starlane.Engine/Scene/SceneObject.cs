@@ -60,6 +60,9 @@ public sealed class SceneObject : EngineObject
 
     public bool KeepOnSceneLoad { get; internal set; }
 
+    /// <summary>Index in the scene's root list while this is a root of it, else -1.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy
@@ -161,8 +164,9 @@ public sealed class SceneObject : EngineObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!includeInactive && !child.GameObject.activeSelf)
             {
                 continue;
@@ -194,8 +198,9 @@ public sealed class SceneObject : EngineObject
         }
 
         CollectOwn(found);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (includeInactive || child.GameObject.activeSelf)
             {
                 child.GameObject.CollectInChildren(found, includeInactive);
@@ -218,14 +223,14 @@ public sealed class SceneObject : EngineObject
     internal void RefreshLiveInHierarchy()
     {
         // Copy: a hook may add components or children while we walk.
-        var snapshot = components.Count == 1 ? null : components.ToArray();
-        if (snapshot is null)
+        if (components.Count == 1)
         {
             Transform.RefreshLive();
         }
         else
         {
-            foreach (var component in snapshot)
+            using var snapshot = new Snapshot<Component>(components);
+            foreach (var component in snapshot.Items)
             {
                 component.RefreshLive();
             }

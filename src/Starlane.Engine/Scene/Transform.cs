@@ -122,28 +122,27 @@ public sealed class Transform : Component
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment without splitting: animators look their targets up every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            Transform? next = null;
-            foreach (var child in current.children)
-            {
-                if (child.GameObject.Name == part)
-                {
-                    next = child;
-                    break;
-                }
-            }
-
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
+            var next = current.FindChild(part);
             if (next is null)
             {
                 return null;
             }
 
             current = next;
-        }
+            if (cut < 0)
+            {
+                return current;
+            }
 
-        return current;
+            rest = rest[(cut + 1)..];
+        }
     }
 
     public bool IsChildOf(Transform other)
@@ -216,6 +215,19 @@ public sealed class Transform : Component
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Rot.Euler(eulerDegrees);
 
     public void LookAt(Vector3 target) => Rotation = Rot.LookRotation(target - Position, Vector3.UnitY);
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.GameObject.Name))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
 
     internal void AttachToParentForClone(Transform parent)
     {

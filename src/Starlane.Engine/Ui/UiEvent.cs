@@ -103,7 +103,7 @@ public abstract class UiEventBase<TListener> : IRemapOnClone where TListener : D
             return listener;
         }
 
-        var closure = RuntimeHelpersShim.ShallowCopy(target);
+        var closure = Cloner.ShallowCopy(target);
         foreach (var field in fields)
         {
             if (field.GetValue(target) is EngineObject value)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
@@ -5,12 +6,16 @@ using Starlane.Engine.Scene;
 namespace Starlane.Engine.Rendering;
 
 /// <summary>
-/// CPU particles advanced once per frame in scaled time (after LateUpdate). Particles live in a pre-allocated array,
-/// so a running effect allocates nothing. Drawn with the material of the <see cref="ParticleSystemRenderer"/> on the same object.
+/// CPU particles advanced once per frame in scaled time (after LateUpdate). Particles live in an array from a shared
+/// pool that grows with the effect up to its maximum and goes back to the pool when the system is destroyed, so
+/// effects that are spawned all the time allocate nothing once the pool holds enough arrays. Drawn with the material of the <see cref="ParticleSystemRenderer"/> on the same object.
 /// </summary>
 public sealed class ParticleSystem : RenderComponent, IFrameTicker
 {
     private const float Gravity = 9.81f;
+
+    /// <summary>The first array an effect gets: most effects never have more particles out at once.</summary>
+    private const int FirstCapacity = 32;
 
     [NonCloned]
     private Particle[] particles = [];
@@ -98,7 +103,7 @@ public sealed class ParticleSystem : RenderComponent, IFrameTicker
         EnsureCapacity();
         var random = Random;
         var placement = EmissionPlacement();
-        for (var i = 0; i < amount && count < particles.Length; i++)
+        for (var i = 0; i < amount && MakeRoom(); i++)
         {
             Spawn(random, placement);
         }
@@ -161,14 +166,45 @@ public sealed class ParticleSystem : RenderComponent, IFrameTicker
         }
     }
 
-    private void EnsureCapacity()
+    protected internal override void OnDestroyed()
     {
-        var capacity = Math.Max(0, Main.MaxParticles);
-        if (particles.Length != capacity)
+        base.OnDestroyed();
+        if (particles.Length > 0)
         {
-            Array.Resize(ref particles, capacity);
-            count = Math.Min(count, capacity);
+            ArrayPool<Particle>.Shared.Return(particles);
         }
+
+        particles = [];
+        count = 0;
+    }
+
+    private int Capacity => Math.Max(0, Main.MaxParticles);
+
+    // A maximum lowered below the particles out drops the newest.
+    private void EnsureCapacity() => count = Math.Min(count, Capacity);
+
+    /// <summary>Room for one more particle unless the maximum is out; the array grows by doubling.</summary>
+    private bool MakeRoom()
+    {
+        if (count >= Capacity)
+        {
+            return false;
+        }
+
+        if (count < particles.Length)
+        {
+            return true;
+        }
+
+        var grown = ArrayPool<Particle>.Shared.Rent(Math.Min(Capacity, Math.Max(FirstCapacity, particles.Length * 2)));
+        particles.AsSpan(0, count).CopyTo(grown);
+        if (particles.Length > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(particles);
+        }
+
+        particles = grown;
+        return true;
     }
 
     private void Age(float seconds)
