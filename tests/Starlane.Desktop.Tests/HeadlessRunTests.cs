@@ -27,6 +27,23 @@ public sealed class HeadlessRunTests
         Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.db")), "the preference file goes to --data-dir");
     }
 
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("game")]
+    public void A_headless_game_run_reports_the_mode_the_game_fills_in(string mode)
+    {
+        using var temp = new TempFolder();
+        var reportFile = temp.File("game.json");
+
+        var result = StarlaneProgram.Run(["--headless", "--start", mode, "--seed", "5", "--quit-after", "8", "--report", reportFile, "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var report = RunReport.FromJson(File.ReadAllText(reportFile))!;
+        Assert.Equal(mode, report.Mode);
+        Assert.NotNull(report.Wave);
+        Assert.Equal(0, report.UnhandledExceptions);
+    }
+
     [Fact]
     public void The_real_program_rejects_a_bad_command_line_with_status_2()
     {

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Starlane.Desktop.Drawing;
 
 /// <summary>
-/// The two surface programs: lit (directional lights, ambient, rim, a touch of specular) for lit and
-/// transparent materials, and glow (colour plus emission, no lighting) for unlit and additive ones.
-/// Colours are passed as floats so values above 1 still brighten.
+/// The surface programs: lit (directional lights, ambient, rim, a touch of specular) for lit and
+/// transparent materials, and glow (colour plus emission, no lighting) for unlit and additive ones, each
+/// once for single draws and once for instanced batches. Colours are passed as floats so values above 1
+/// still brighten.
 /// </summary>
 public sealed class SurfaceShaders : IDisposable
 {
@@ -29,6 +30,27 @@ public sealed class SurfaceShaders : IDisposable
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Instanced: the model matrix comes per instance; the normal matrix is worked out from it.
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -93,16 +115,32 @@ public sealed class SurfaceShaders : IDisposable
     {
         Lit = new SurfaceShader(Raylib.LoadShaderFromMemory(Vertex, LitFragment));
         Glow = new SurfaceShader(Raylib.LoadShaderFromMemory(Vertex, GlowFragment));
+        LitInstanced = new SurfaceShader(Instanced(LitFragment));
+        GlowInstanced = new SurfaceShader(Instanced(GlowFragment));
     }
 
     public SurfaceShader Lit { get; }
 
     public SurfaceShader Glow { get; }
 
+    public SurfaceShader LitInstanced { get; }
+
+    public SurfaceShader GlowInstanced { get; }
+
     public void Dispose()
     {
         Lit.Dispose();
         Glow.Dispose();
+        LitInstanced.Dispose();
+        GlowInstanced.Dispose();
+    }
+
+    private static unsafe Shader Instanced(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(InstancedVertex, fragment);
+        // The library feeds instance matrices to the attribute found at the model-matrix slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
     }
 }
 

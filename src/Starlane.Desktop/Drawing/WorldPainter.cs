@@ -25,6 +25,7 @@ public sealed class WorldPainter : IDisposable
     private readonly BeamPainter beams;
     private readonly ParticlePainter particles;
     private readonly List<BlendedDraw> blended = [];
+    private readonly OpaqueBatches opaque = new();
 
     public WorldPainter(GpuTextures textures)
     {
@@ -100,6 +101,7 @@ public sealed class WorldPainter : IDisposable
 
         var ambient = new Vector3(world.AmbientColor.R, world.AmbientColor.G, world.AmbientColor.B);
         shaders.Lit.SetLighting(directions[..count], colors[..count], ambient, view.TowardCamera);
+        shaders.LitInstanced.SetLighting(directions[..count], colors[..count], ambient, view.TowardCamera);
         shaders.Glow.SetLighting([], [], ambient, view.TowardCamera);
     }
 
@@ -130,10 +132,15 @@ public sealed class WorldPainter : IDisposable
                     continue;
                 }
 
-                model ??= EngineSpace.ToLibrary(renderer.Transform.LocalToWorldMatrix);
-                DrawPart(parts[i], material, model.Value);
+                if (parts[i].VaoId != 0)
+                {
+                    model ??= EngineSpace.ToLibrary(renderer.Transform.LocalToWorldMatrix);
+                    opaque.Add(parts[i], material, model.Value);
+                }
             }
         }
+
+        opaque.Draw(shaders, textures);
     }
 
     private void DrawBlended()

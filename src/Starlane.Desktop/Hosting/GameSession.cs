@@ -110,6 +110,8 @@ public sealed class GameSession : IDisposable
             Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             app.ScreenWidth,
             app.ScreenHeight,
+            app.FullScreen,
+            app.SleepTimeout,
             Runtime.UnhandledExceptions,
             app.Warnings.Count(),
             app.Warnings.Take(ReportedWarningLines).ToList());

@@ -20,6 +20,8 @@ public sealed record RunReport(
     double PeakResidentMb,
     int ScreenWidth,
     int ScreenHeight,
+    bool FullScreenRequested,
+    int SleepTimeout,
     int UnhandledExceptions,
     int Warnings,
     IReadOnlyList<string> WarningMessages)

@@ -54,20 +54,16 @@ public static class WindowHost
     private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
     {
         var app = session.Runtime.App;
-        var frameWatch = Stopwatch.StartNew();
+        var frameStart = Stopwatch.GetTimestamp();
         var drawWatch = new Stopwatch();
         var frameSeconds = FirstFrameSeconds;
         var screenshotPending = options.ScreenshotFile is not null;
         var frameCap = new FrameCap();
+        var requests = new WindowRequests(window, session.Runtime);
 
         while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                window.ToggleFullScreen();
-            }
-
-            frameCap.Apply(app.TargetFrameRate);
+            requests.Apply();
             app.ScreenWidth = window.Width;
             app.ScreenHeight = window.Height;
             session.Step(frameSeconds);
@@ -85,9 +81,11 @@ public static class WindowHost
             Raylib.EndDrawing();
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             session.MarkFirstFrame();
+            frameCap.Wait(frameStart, app.TargetFrameRate);
 
-            frameSeconds = frameWatch.Elapsed.TotalSeconds;
-            frameWatch.Restart();
+            var now = Stopwatch.GetTimestamp();
+            frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
             session.RecordFrameTime(frameSeconds * 1000.0);
         }
     }

@@ -1,5 +1,4 @@
 using Starlane.Desktop.Cli;
-using Starlane.Engine;
 using Starlane.Engine.Loop;
 using Starlane.Game.Content;
 
@@ -19,8 +18,7 @@ public static class SceneBoot
                 BenchScene.Build(runtime);
                 break;
             default:
-                App.Log("The game is not part of this build yet; showing the test scene.");
-                TestScene.Build(runtime);
+                GameBoot.Start(runtime, launch);
                 break;
         }
     }

@@ -1,30 +1,34 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Starlane.Desktop.Window;
 
 /// <summary>
-/// Frames per second the loop may run at: the game's target frame rate when it sets one, else the monitor's
-/// refresh rate. Vsync normally holds the pace; the cap keeps a display without vsync (Xvfb) from spinning.
+/// Holds the loop to a frame rate: the game's target frame rate when it sets one, else the monitor's refresh
+/// rate. Vsync normally sets the pace; the cap keeps a display without vsync (Xvfb) from spinning. The wait
+/// happens here rather than inside the library's end of frame, so the time spent drawing can be measured.
 /// </summary>
 public sealed class FrameCap
 {
     private const int FallbackRate = 60;
 
-    private int applied = int.MinValue;
+    private readonly int monitorRate;
 
-    public void Apply(int targetFrameRate)
+    public FrameCap()
     {
-        var rate = targetFrameRate > 0 ? targetFrameRate : MonitorRate();
-        if (rate != applied)
-        {
-            applied = rate;
-            Raylib.SetTargetFPS(rate);
-        }
+        Raylib.SetTargetFPS(0);
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        monitorRate = rate > 0 ? rate : FallbackRate;
     }
 
-    private static int MonitorRate()
+    /// <summary>Waits out the rest of the frame that began at <paramref name="frameStart"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    public void Wait(long frameStart, int targetFrameRate)
     {
-        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return rate > 0 ? rate : FallbackRate;
+        var rate = targetFrameRate > 0 ? targetFrameRate : monitorRate;
+        var left = (1.0 / rate) - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0)
+        {
+            Raylib.WaitTime(left);
+        }
     }
 }

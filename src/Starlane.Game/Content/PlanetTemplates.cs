@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
@@ -7,6 +8,11 @@ namespace Starlane.Game.Content;
 /// <summary>The four background planets: a banded gas giant, a rocky world, an icy world and a ringed one.</summary>
 public static class PlanetTemplates
 {
+    public const float DriftSpeed = 1.6f;
+
+    /// <summary>Long enough to cross from the spawn depth past the bottom of the view, ring included.</summary>
+    public const float Lifetime = 32f;
+
     public static SceneObject[] Build() =>
     [
         Planet("Planet Gas Giant", GasGiant(3.2f), null),
@@ -26,6 +32,10 @@ public static class PlanetTemplates
             ringObject.Transform.LocalRotation = Rot.Euler(24f, 0f, 12f);
         }
 
+        // Nearer than the starfield, so a little faster: a gentle parallax.
+        template.AddComponent<Rigidbody>().UseGravity = false;
+        template.AddComponent<Mover>().speed = -DriftSpeed;
+        template.AddComponent<DestroyByTime>().lifetime = Lifetime;
         return template;
     }
 

@@ -15,7 +15,7 @@ public static class Starfield
     ];
 
     /// <summary>Stars as tiny up-facing quads scattered over the tile, centred on the tile's origin.</summary>
-    public static Mesh StarMesh(float width, float length, int seed, int count = 260)
+    public static Mesh StarMesh(float width, float length, int seed, int count = 420)
     {
         var random = new Random(seed);
         var builder = new MeshBuilder();
@@ -23,7 +23,7 @@ public static class Starfield
         {
             var x = (float)(random.NextDouble() - 0.5) * width;
             var z = (float)(random.NextDouble() - 0.5) * length;
-            var size = 0.03f + (float)Math.Pow(random.NextDouble(), 3) * 0.09f;
+            var size = 0.015f + (float)Math.Pow(random.NextDouble(), 4) * 0.05f;
             var brightness = 0.45f + (float)random.NextDouble() * 0.55f;
             var tint = StarTints[random.Next(StarTints.Length)] * brightness;
             var color = new Rgba(tint.R, tint.G, tint.B);
@@ -71,6 +71,6 @@ public static class Starfield
         var r = 0.35f * violet + 0.05f * teal;
         var g = 0.08f * violet + 0.3f * teal;
         var bl = 0.45f * violet + 0.35f * teal;
-        return new Rgba(r, g, bl, 0.06f + 0.22f * density);
+        return new Rgba(r, g, bl, 0.08f + 0.3f * density);
     }
 }

@@ -1,15 +1,29 @@
 using System.Collections;
+using System.Globalization;
 using Starlane.Engine;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 
 /// <summary>Music, ambience and effects with their fades and the two volume settings.</summary>
 public class AudioController : Utilities
 {
+    public const string MusicVolumeKey = "musicVolume";
+    public const string SFXVolumeKey = "SFXVolume";
+    public const string MusicGroupName = "Music";
+    public const string SFXGroupName = "SFX";
+
     private const float VolumeStep = 0.01f;
+
+    // Pitch tracking follows the time scale four times a real second.
+    private const float PitchFollowInterval = 0.25f;
+
+    // Buttons pressed this soon after a scene load (real seconds) make no sound.
+    private const float ButtonSilenceAfterLoad = 1f;
 
     public static AudioController? instance;
 
@@ -44,6 +58,10 @@ public class AudioController : Utilities
 
     public float musicMaxPitch = 1.05f;
 
+    private float musicVolume;
+
+    private float SFXVolume;
+
     // Game Over
     public AudioClip[] gameOverClips = [];
 
@@ -53,12 +71,28 @@ public class AudioController : Utilities
 
     public float gameOverMaxPitch = 1.05f;
 
+    // Slider
+    /// <summary>Value 0 to 1; its change handler is <see cref="SliderMusic"/>.</summary>
+    public Slider? musicSlider;
+
+    /// <summary>Value 0 to 1; its change handler is <see cref="SliderSFX"/>.</summary>
+    public Slider? SFXSlider;
+
+    /// <summary>The music slider's handle; a text label on it or below it shows the percentage.</summary>
+    public SceneObject? musicSliderHandle;
+
+    public SceneObject? SFXSliderHandle;
+
     /// <summary>The authored source on the controller's own object; sources added at run time come after it.</summary>
     private AudioSource? MusicSource => GetComponent<AudioSource>();
+
+    /// <summary>Mixer level in decibels for a slider value: 1 is 0 dB, 0 is -80 dB, linear in between.</summary>
+    public static float CalculateVolume(float volume) => (volume * 80f) - 80f;
 
     protected override void Awake()
     {
         InstanceClaim.Claim(ref instance, this);
+        LoadVolume();
         PlayAmbientSound();
     }
 
@@ -87,54 +121,87 @@ public class AudioController : Utilities
         }
     }
 
-    public void PlayCoinSound()
+    /// <summary>The interface click; silent for a second after a scene load, so the rebuilt menu does not click.</summary>
+    public void PlayButtonSound()
     {
-        if (uiSource.Exists())
+        if (LoadingController.instance.OrNull() is { } loader && Time.RealtimeSinceStartup - loader.timeAtLastLoad < ButtonSilenceAfterLoad)
         {
-            uiSource!.Clip = coinClip;
-            uiSource.Play();
+            return;
         }
+
+        PlayOnUiSource(buttonClip);
     }
+
+    public void PlayCoinSound() => PlayOnUiSource(coinClip);
 
     /// <summary>Each game over plays on a new source of the controller's own object.</summary>
     public void PlayGameOver() => RandomizeSfx(GameObject, gameOverVolume, gameOverMinPitch, gameOverMaxPitch, false, gameOverClips);
 
-    /// <summary>Plays a random clip of <paramref name="clips"/> on a new source added to <paramref name="source"/>.</summary>
-    public void RandomizeSfx(SceneObject source, float volume, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch, AudioClip[] clips)
+    /// <summary>Plays the source's own clip at a random pitch.</summary>
+    public void RandomizeSfx(AudioSource? source, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch)
     {
-        if (clips.Length == 0)
+        if (source.IsMissing())
+        {
+            return;
+        }
+
+        var pitch = Rand.Range(lowPitchRange, highPitchRange);
+        Play(source!, source!.Clip, pitch, hasTimeScaledPitch);
+    }
+
+    /// <summary>Plays a random clip of <paramref name="clips"/> on the source at a random pitch; an empty array plays nothing.</summary>
+    public void RandomizeSfx(AudioSource? source, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch, AudioClip[]? clips)
+    {
+        if (source.IsMissing() || clips is not { Length: > 0 })
         {
             return;
         }
 
         var clip = clips[Rand.Range(0, clips.Length)];
         var pitch = Rand.Range(lowPitchRange, highPitchRange);
-        var player = source.AddComponent<AudioSource>();
-        player.OutputAudioMixerGroup = mixer?.FindMatchingGroups("SFX").FirstOrDefault();
+        Play(source!, clip, pitch, hasTimeScaledPitch);
+    }
+
+    /// <summary>Plays a random clip of <paramref name="clips"/> on a new source added to <paramref name="source"/>, where it stays.</summary>
+    public void RandomizeSfx(SceneObject? source, float volume, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch, AudioClip[]? clips)
+    {
+        if (source.IsMissing() || clips is not { Length: > 0 })
+        {
+            return;
+        }
+
+        var clip = clips[Rand.Range(0, clips.Length)];
+        var pitch = Rand.Range(lowPitchRange, highPitchRange);
+        var player = source!.AddComponent<AudioSource>();
+        player.OutputAudioMixerGroup = FindGroup(SFXGroupName);
         player.Volume = volume;
         Play(player, clip, pitch, hasTimeScaledPitch);
     }
 
-    /// <summary>Plays the source's own clip at a random pitch (weapon and burst sounds).</summary>
-    public void RandomizeSfx(AudioSource source, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch)
+    /// <summary>Fades the source down, swaps in <paramref name="clip"/> and fades back up to where it was, in about <paramref name="durationTime"/> real seconds.</summary>
+    public IEnumerator SmoothAudioChange(AudioSource source, AudioClip? clip, float durationTime)
     {
-        if (source.Clip is { } clip)
+        var startVolume = source.Volume;
+        var stepTime = durationTime / (2f * startVolume * 100f);
+        while (source.Exists() && source.Volume >= VolumeStep)
         {
-            Play(source, clip, Rand.Range(lowPitchRange, highPitchRange), hasTimeScaledPitch);
-        }
-    }
-
-    /// <summary>Plays a random clip of <paramref name="clips"/> on the source at a random pitch.</summary>
-    public void RandomizeSfx(AudioSource source, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch, AudioClip[] clips)
-    {
-        if (clips.Length == 0)
-        {
-            return;
+            source.Volume -= VolumeStep;
+            yield return Wait.RealSeconds(stepTime);
         }
 
-        var clip = clips[Rand.Range(0, clips.Length)];
-        var pitch = Rand.Range(lowPitchRange, highPitchRange);
-        Play(source, clip, pitch, hasTimeScaledPitch);
+        if (source.IsMissing())
+        {
+            yield break;
+        }
+
+        source.Stop();
+        source.Clip = clip;
+        source.Play();
+        while (source.Exists() && source.Volume < startVolume)
+        {
+            source.Volume += VolumeStep;
+            yield return Wait.RealSeconds(stepTime);
+        }
     }
 
     /// <summary>Raises the volume from 0 in steps of 0.01 over about <paramref name="durationTime"/> real seconds.</summary>
@@ -148,6 +215,14 @@ public class AudioController : Utilities
             source.Volume += VolumeStep;
             yield return Wait.RealSeconds(stepTime);
         }
+    }
+
+    /// <summary>Like the plain fade-in, with <paramref name="clip"/> put on the stopped source first.</summary>
+    public IEnumerator FadeAudioIn(AudioSource source, AudioClip? clip, float targetVolume, float durationTime)
+    {
+        source.Stop();
+        source.Clip = clip;
+        return FadeAudioIn(source, targetVolume, durationTime);
     }
 
     /// <summary>Lowers the volume in steps of 0.01 over about <paramref name="durationTime"/> real seconds, then stops.</summary>
@@ -166,8 +241,67 @@ public class AudioController : Utilities
         }
     }
 
-    private void Play(AudioSource source, AudioClip clip, float pitch, bool hasTimeScaledPitch)
+    /// <summary>Change handler of <see cref="musicSlider"/>: sets the music group's level and stores both volumes.</summary>
+    public void SliderMusic(float volume)
     {
+        musicVolume = volume;
+        ApplyVolume(MusicVolumeKey, volume, musicSliderHandle);
+    }
+
+    /// <summary>Change handler of <see cref="SFXSlider"/>: sets the effects group's level and stores both volumes.</summary>
+    public void SliderSFX(float volume)
+    {
+        SFXVolume = volume;
+        ApplyVolume(SFXVolumeKey, volume, SFXSliderHandle);
+    }
+
+    private void LoadVolume()
+    {
+        musicVolume = Prefs.GetFloat(MusicVolumeKey, 1f);
+        SFXVolume = Prefs.GetFloat(SFXVolumeKey, 1f);
+        InvokeRealTime(nameof(LoadSliderValues), 0.5f);
+    }
+
+    // Moving a slider runs its change handler, which sets the mixer and stores the value again.
+    private void LoadSliderValues()
+    {
+        if (musicSlider.Exists())
+        {
+            musicSlider!.Value = musicVolume;
+        }
+
+        if (SFXSlider.Exists())
+        {
+            SFXSlider!.Value = SFXVolume;
+        }
+    }
+
+    private void ApplyVolume(string parameter, float volume, SceneObject? handle)
+    {
+        mixer?.SetFloat(parameter, CalculateVolume(volume));
+        UIController.instance.OrNull()?.SetTextInSceneObject(handle, (volume * 100f).ToString("F0", CultureInfo.InvariantCulture));
+        SaveVolume();
+    }
+
+    private void SaveVolume()
+    {
+        Prefs.SetFloat(MusicVolumeKey, musicVolume);
+        Prefs.SetFloat(SFXVolumeKey, SFXVolume);
+    }
+
+    private void PlayOnUiSource(AudioClip? clip)
+    {
+        if (uiSource.Exists())
+        {
+            uiSource!.Clip = clip;
+            uiSource.Play();
+        }
+    }
+
+    private void Play(AudioSource source, AudioClip? clip, float pitch, bool hasTimeScaledPitch)
+    {
+        // A source left unrouted would escape both volume sliders; effects are its natural home.
+        source.OutputAudioMixerGroup ??= FindGroup(SFXGroupName);
         source.Pitch = pitch;
         source.Clip = clip;
         source.Play();
@@ -177,12 +311,14 @@ public class AudioController : Utilities
         }
     }
 
+    private AudioMixerGroup? FindGroup(string name) => mixer?.FindMatchingGroups(name).FirstOrDefault();
+
     private void PlayAmbientSound()
     {
         if (ambientSource.IsMissing())
         {
             ambientSource = GameObject.AddComponent<AudioSource>();
-            ambientSource.OutputAudioMixerGroup = mixer?.FindMatchingGroups("Music").FirstOrDefault();
+            ambientSource.OutputAudioMixerGroup = FindGroup(MusicGroupName);
             ambientSource.Loop = true;
         }
 
@@ -203,7 +339,7 @@ public class AudioController : Utilities
         while (source.Exists() && source.IsPlaying)
         {
             source.Pitch = startPitch * Time.TimeScale;
-            yield return Wait.RealSeconds(0.25f);
+            yield return Wait.RealSeconds(PitchFollowInterval);
         }
     }
 }

@@ -16,7 +16,7 @@ public partial class GameController
     }
 
     /// <summary>The back (Escape) key went down: the first matching case of the shown panel runs.</summary>
-    public void OnBackKey()
+    private void OnBackKey()
     {
         if (UIController.instance.OrNull() is not { } ui)
         {

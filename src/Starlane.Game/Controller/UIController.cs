@@ -86,6 +86,12 @@ public class UIController : Utilities
 
     private readonly List<SceneObject?> menuPanelsList = [];
 
+    // UI - Debug
+    /// <summary>When set, the AI pilot writes its diagnostics into <see cref="debugText"/>.</summary>
+    public bool isDebugTextVisible;
+
+    public Text? debugText;
+
     protected override void Awake()
     {
         InstanceClaim.Claim(ref instance, this);
@@ -93,6 +99,7 @@ public class UIController : Utilities
         SetText(waveText, "");
         SetText(newHighscoreText, "");
         SetText(gameOverText, "");
+        SetText(debugText, "");
         SetText(objectsText, "");
         UpdateZeziroCount();
     }
@@ -315,6 +322,15 @@ public class UIController : Utilities
         if (Prefs.GetInt(HighscoreKey) < game.score)
         {
             Prefs.SetInt(HighscoreKey, game.score);
+        }
+    }
+
+    /// <summary>The first text label on <paramref name="target"/> or below it shows <paramref name="newText"/>; nothing without one.</summary>
+    public void SetTextInSceneObject(SceneObject? target, string newText)
+    {
+        if (target.Exists())
+        {
+            SetText(target!.GetComponentInChildren<Text>(true), newText);
         }
     }
 

@@ -113,3 +113,30 @@ public class MenuKeyTests
         Assert.Equal(expected, GameHarness.Zeziro);
     }
 }
+
+public class PaintBackTests
+{
+    [Fact]
+    public void Leaving_the_paint_shop_puts_the_active_template_back_and_never_loses_it()
+    {
+        var h = new GameHarness();
+        var template = SceneObject.CreateTemplate("Active Ship");
+        h.Game.player = template;
+        var ships = ShipController.instance!;
+
+        ships.DeleteShowCaseShip();
+        Assert.Same(template, h.Game.player);
+
+        var point = new SceneObject("showcase point");
+        point.AddComponent<Engine.Ui.RectTransform>();
+        ships.showCaseSpawnPoint = point.Transform;
+        ships.LoadShowCaseShip();
+        var showcase = h.Runtime.Scene.AllObjects().Single(o => o.Name.StartsWith("Active Ship", StringComparison.Ordinal));
+        h.Game.player = showcase;
+
+        ships.DeleteShowCaseShip();
+        h.StepFrames(1);
+        Assert.Same(template, h.Game.player);
+        Assert.True(showcase.IsDestroyed);
+    }
+}

@@ -104,7 +104,13 @@ public class WorldTests
         });
         Assert.Contains(planets, p => p.Transform.Position.X < 0);
         Assert.Contains(planets, p => p.Transform.Position.X > 0);
+        Assert.Contains(planets, p => p.Transform.Position.Z < 10f);
         Assert.Equal(4, PlanetTemplates.Build().Length);
+
+        // They drift away below the view and are removed after their lifetime.
+        g.nextPlanetWait = 1000f;
+        h.StepSeconds(PlanetTemplates.Lifetime + 1);
+        Assert.True(planets.All(p => p.IsDestroyed));
     }
 
     [Fact]
@@ -117,5 +123,35 @@ public class WorldTests
             Assert.Equal(bottom.ToVector4().X, top.ToVector4().X, 4);
             Assert.Equal(bottom.A, top.A, 4);
         }
+    }
+}
+
+public class PlaceAtTests
+{
+    [Fact]
+    public void PlaceAt_pins_to_a_world_target_or_to_the_play_plane_under_an_interface_point()
+    {
+        var h = new GameHarness();
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(2, 3, 4);
+        var follower = new SceneObject("follower").AddComponent<PlaceAt>();
+        follower.targetToPlace = target.Transform;
+        h.StepFrames(1);
+        Assert.Equal(new Vector3(2, 3, 4), follower.Transform.Position);
+
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Engine.Ui.Canvas>();
+        var point = new SceneObject("point");
+        point.Transform.SetParent(canvas.Transform, false);
+        var rect = point.AddComponent<Engine.Ui.RectTransform>();
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        follower.targetToPlace = point.Transform;
+        follower.isTargetUI = true;
+        h.StepFrames(1);
+
+        var camera = Engine.Rendering.Camera.Main!.Transform.Position;
+        Assert.Equal(0f, follower.Transform.Position.Y);
+        Assert.Equal(camera.X, follower.Transform.Position.X, 2);
+        Assert.Equal(camera.Z, follower.Transform.Position.Z, 2);
     }
 }

@@ -1,0 +1,41 @@
+using Raylib_cs;
+using Starlane.Engine.Loop;
+
+namespace Starlane.Desktop.Window;
+
+/// <summary>
+/// The player's and the game's wishes about the window, applied once per frame. Full screen is the player's
+/// choice (F11, --fullscreen); the game's <c>App.FullScreen</c> is recorded and may only take the window back
+/// out of full screen the player chose, never put a desktop into it. Minimising the window pauses the game
+/// the way leaving an app does.
+/// </summary>
+public sealed class WindowRequests(DesktopWindow window, Runtime runtime)
+{
+    private bool gameFullScreen = runtime.App.FullScreen;
+    private bool minimized;
+
+    public void Apply()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            window.ToggleFullScreen();
+        }
+
+        var wanted = runtime.App.FullScreen;
+        if (wanted != gameFullScreen)
+        {
+            gameFullScreen = wanted;
+            if (!wanted && window.IsFullScreen)
+            {
+                window.ToggleFullScreen();
+            }
+        }
+
+        var nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            runtime.NotifyApplicationPause(nowMinimized);
+        }
+    }
+}
