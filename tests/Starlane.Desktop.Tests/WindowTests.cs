@@ -88,16 +88,15 @@ public sealed class WindowTests : IDisposable
     [SoundFact]
     public void The_scene_sound_arrives_at_the_sound_server()
     {
+        using var recorder = Recorder.Start();
         using var program = StarlaneProgram.Start(
-            ["--scene", "test", "--data-dir", temp.Path, "--quit-after", "3"],
+            ["--scene", "test", "--data-dir", temp.Path, "--quit-after", "2.5"],
             Display.ProgramEnvironment(("PULSE_SINK", SoundServer.SinkName)));
-        Thread.Sleep(1000);
-
-        var rms = RecordRms(seconds: 1.0);
         var result = StarlaneProgram.Finish(program);
+        var loudest = recorder.StopAndMeasureLoudest(windowSeconds: 0.25);
 
         Assert.True(result.ExitCode == 0, result.Error);
-        Assert.True(rms > 0.02, $"the recording is silent (RMS {rms:0.0000})");
+        Assert.True(loudest > 0.02, $"the recording is silent (loudest RMS {loudest:0.0000})");
     }
 
     [DisplayFact]
@@ -115,37 +114,6 @@ public sealed class WindowTests : IDisposable
 
     private ProgramResult RunTestScene(string[] args) =>
         StarlaneProgram.Run(["--scene", "test", "--mute", "--data-dir", temp.Path, .. args], Display.ProgramEnvironment());
-
-    private static double RecordRms(double seconds)
-    {
-        var info = new ProcessStartInfo("parec", $"-d {SoundServer.SinkName}.monitor --format=float32le --rate=48000 --channels=2 --raw")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        using var recorder = Process.Start(info)!;
-        var bytes = new MemoryStream();
-        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(bytes);
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        recorder.Kill();
-        recorder.WaitForExit();
-        copy.Wait(2000);
-        var data = bytes.ToArray();
-        var samples = data.Length / 4;
-        if (samples == 0)
-        {
-            return 0;
-        }
-
-        var sum = 0.0;
-        for (var i = 0; i < samples; i++)
-        {
-            var value = BitConverter.ToSingle(data, i * 4);
-            sum += value * value;
-        }
-
-        return Math.Sqrt(sum / samples);
-    }
 
     private static string FindWindow(int pid)
     {

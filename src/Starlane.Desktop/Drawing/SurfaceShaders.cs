@@ -33,7 +33,8 @@ public sealed class SurfaceShaders : IDisposable
         }
         """;
 
-    // Instanced: the model matrix comes per instance; the normal matrix is worked out from it.
+    // Instanced: the model matrix comes per instance. For rotation times scale, scaling the normal by
+    // 1/scale² before the matrix gives the inverse-transpose direction without inverting per vertex.
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -47,7 +48,9 @@ public sealed class SurfaceShaders : IDisposable
         out vec2 fragTexCoord;
         void main()
         {
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            mat3 m = mat3(instanceTransform);
+            vec3 scaleSquared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(scaleSquared, vec3(1e-8))));
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);

@@ -5,6 +5,8 @@ namespace Starlane.Desktop.Window;
 /// <summary>
 /// The program's one window: portrait by default, resizable, vsync. Full screen is the player's choice
 /// (<c>--fullscreen</c> or F11) and is a borderless window over the whole monitor, so no video mode changes.
+/// Edges are smoothed with 4x multisampling on a graphics card; a software rasteriser (no GPU, Xvfb) would
+/// spend a third of its frame on it, so there the window goes without.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -15,11 +17,16 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(int width, int height, bool fullScreen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        // Multisampling is fixed when the window is made: look at the renderer through a hidden window first.
+        Open(width, height, ConfigFlags.HiddenWindow);
+        if (GraphicsProbe.IsSoftwareRenderer())
         {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            Raylib.CloseWindow();
+            Open(width, height, ConfigFlags.Msaa4xHint);
         }
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -43,4 +50,14 @@ public sealed class DesktopWindow : IDisposable
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     public void Dispose() => Raylib.CloseWindow();
+
+    private static void Open(int width, int height, ConfigFlags extra)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+    }
 }

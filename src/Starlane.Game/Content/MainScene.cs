@@ -10,6 +10,7 @@ public static class MainScene
         var scene = new MainSceneContext();
         WorldContent.Build(scene);
         WaveContent.Build(scene);
+        ShipContent.Build(scene);
         scene.Finish();
     }
 }
