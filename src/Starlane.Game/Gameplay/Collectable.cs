@@ -33,7 +33,7 @@ public class Collectable : Behaviour
         Invoke(nameof(DeleteCollectable), LifeTime);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") && !other.CompareTag("PlayerMelee") && !other.CompareTag("Shield"))
         {
