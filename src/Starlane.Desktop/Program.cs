@@ -14,6 +14,15 @@ public static class Program
     private static int Play(LaunchOptions options)
     {
         using var exit = new ExitSignal();
-        return options.Headless ? HeadlessHost.Run(options, exit) : WindowHost.Run(options, exit);
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(options, exit) : WindowHost.Run(options, exit);
+        }
+        catch (Exception e)
+        {
+            // The game's own faults are caught frame by frame; this is the program failing to start or draw.
+            Console.Error.WriteLine($"starlane: stopped by an error: {e}");
+            return 1;
+        }
     }
 }

@@ -100,14 +100,19 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void Muted_the_program_still_runs_its_scene_and_reports_no_errors()
+    public void Without_a_sound_server_the_program_plays_silent_and_carries_on()
     {
-        var reportFile = temp.File("muted.json");
+        var reportFile = temp.File("silent.json");
 
-        var result = RunTestScene(["--quit-after", "0.5", "--report", reportFile]);
+        var result = StarlaneProgram.Run(
+            ["--scene", "test", "--data-dir", temp.Path, "--quit-after", "1", "--report", reportFile],
+            Display.ProgramEnvironment(("PULSE_SERVER", "unix:/nonexistent/pulse")));
 
         Assert.True(result.ExitCode == 0, result.Error);
-        Assert.Equal(0, RunReport.FromJson(File.ReadAllText(reportFile))!.UnhandledExceptions);
+        Assert.DoesNotContain("ALSA lib", result.Error, StringComparison.Ordinal);
+        var report = RunReport.FromJson(File.ReadAllText(reportFile))!;
+        Assert.True(report.Frames > 10);
+        Assert.Equal(0, report.UnhandledExceptions);
     }
 
     public void Dispose() => temp.Dispose();

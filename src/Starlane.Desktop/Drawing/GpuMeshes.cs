@@ -19,8 +19,6 @@ public sealed class GpuMeshes : IDisposable
     private readonly List<Mesh> stale = [];
     private long frame;
 
-    public int Count => entries.Count;
-
     /// <summary>The uploaded parts of <paramref name="mesh"/>, one per sub-mesh (uploading them if needed).</summary>
     public IReadOnlyList<LibMesh> Get(Mesh mesh)
     {

@@ -8,7 +8,7 @@ using EngineMaterial = Starlane.Engine.Rendering.Material;
 namespace Starlane.Desktop.Drawing;
 
 /// <summary>
-/// The 3D pass through the main camera: opaque meshes lit, then transparent and additive meshes back to
+/// The 3D pass through the main camera: opaque meshes lit (one instanced draw per mesh and look), then transparent and additive meshes back to
 /// front, then beams and particles as glowing camera-facing quads. The camera's orthographic size is half
 /// the window height, so a window wider than 9:16 shows more world at the sides, exactly as the engine's
 /// screen-to-world conversion assumes.
@@ -33,9 +33,6 @@ public sealed class WorldPainter : IDisposable
         beams = new BeamPainter(glow);
         particles = new ParticlePainter(glow);
     }
-
-    /// <summary>Meshes currently held on the graphics card (one entry per engine mesh).</summary>
-    public int UploadedMeshCount => meshes.Count;
 
     public void Draw(RenderWorld world)
     {

@@ -17,7 +17,7 @@ public sealed class GameSession : IDisposable
     private const int ReportedWarningLines = 50;
 
     private readonly LaunchOptions options;
-    private readonly IPreferenceBackend? previousPrefs;
+    private readonly IPreferenceBackend previousPrefs;
     private readonly IPreferenceBackend prefs;
     private readonly Stopwatch stepWatch = new();
     private double? firstFrameMs;
@@ -119,11 +119,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        if (previousPrefs is not null)
-        {
-            Prefs.Use(previousPrefs);
-        }
-
+        Prefs.Use(previousPrefs);
         prefs.Dispose();
     }
 

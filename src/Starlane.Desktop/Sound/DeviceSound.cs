@@ -20,9 +20,11 @@ public sealed class DeviceSound : IDisposable
     /// <summary>Opens the default device; null when there is none or it will not play (the caller goes silent).</summary>
     public static DeviceSound? TryOpen()
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
+            Console.Error.WriteLine("starlane: no sound device could be opened; playing silent.");
             return null;
         }
 

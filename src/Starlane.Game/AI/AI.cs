@@ -384,20 +384,33 @@ public class AI : Utilities
 
     private bool RandomMoveSelection()
     {
-        var threshold = MathX.RoundToInt(Rand.Value * movePointsSum);
-        var runningSum = 0;
-        for (var move = 0; move < MoveCount; move++)
+        if (WeightedMove(movePoints, movePointsSum, Rand.Value) is { } move)
         {
-            runningSum += movePoints[move];
-            if (threshold < runningSum)
-            {
-                moveDone = move;
-                break;
-            }
+            moveDone = move;
         }
 
         movesSkipped.Clear();
         return ExecuteMoveOrder();
+    }
+
+    /// <summary>
+    /// The move a draw <paramref name="u"/> in [0, 1] picks: u × sum rounded (halves to even) falls into the running
+    /// sums of the ratings. The top half unit (t equal to the total) picks nothing.
+    /// </summary>
+    internal static int? WeightedMove(int[] points, float sum, float u)
+    {
+        var threshold = MathX.RoundToInt(u * sum);
+        var runningSum = 0;
+        for (var move = 0; move < points.Length; move++)
+        {
+            runningSum += points[move];
+            if (threshold < runningSum)
+            {
+                return move;
+            }
+        }
+
+        return null;
     }
 
     // Ties go to the lower move; when nothing beats move 0, the previous move stays chosen.

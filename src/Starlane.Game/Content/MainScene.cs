@@ -9,8 +9,9 @@ public static class MainScene
     {
         var scene = new MainSceneContext();
         WorldContent.Build(scene);
+        HazardContent.Build(scene);
         WaveContent.Build(scene);
-        ShipContent.Build(scene);
+        AiContent.Build(scene, ShipContent.Build(scene));
         scene.Finish();
     }
 }

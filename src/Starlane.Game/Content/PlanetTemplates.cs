@@ -15,10 +15,10 @@ public static class PlanetTemplates
 
     public static SceneObject[] Build() =>
     [
-        Planet("Planet Gas Giant", GasGiant(3.2f), null),
-        Planet("Planet Rocky", Rocky(2.2f), null),
-        Planet("Planet Icy", Icy(2.6f), null),
-        Planet("Planet Ringed", Ringed(2.4f), RingMesh(2.4f)),
+        Planet("Planet Gas Giant", GasGiant(6.5f), null),
+        Planet("Planet Rocky", Rocky(4.5f), null),
+        Planet("Planet Icy", Icy(5f), null),
+        Planet("Planet Ringed", Ringed(4.2f), RingMesh(4.2f)),
     ];
 
     private static SceneObject Planet(string name, Mesh body, Mesh? ring)

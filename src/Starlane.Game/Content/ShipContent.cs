@@ -10,13 +10,16 @@ namespace Starlane.Game.Content;
 /// </summary>
 public static class ShipContent
 {
-    public static void Build(MainSceneContext scene)
+    /// <summary>Answers the weapons, which the AI ship flies too.</summary>
+    public static WeaponContent Build(MainSceneContext scene)
     {
-        var ships = BuildShips(WeaponContent.Build());
+        var weapons = WeaponContent.Build();
+        var ships = BuildShips(weapons);
         scene.Ships.shipList.AddRange(ships);
         scene.Ships.materialList.AddRange(ShipPaint.Palette);
         // Everything but "Ignore Raycast", where shots and part triggers live: beams stop at ships and shields.
         scene.Game.weaponHitLayerMask = Physics.DefaultRaycastLayers;
+        return weapons;
     }
 
     /// <summary>The ships in shop order; each requires the one before, the first is free.</summary>

@@ -55,8 +55,9 @@ public static class WaveContent
         return settings;
     }
 
-    private static HazardList List(string name, params (Engine.Scene.SceneObject? Template, float Probability)[] entries) =>
-        new(name, [.. entries.Where(e => e.Template is not null).Select(e => new Hazard(e.Template, e.Probability))]);
+    // A kind's weight is shared out among its shapes.
+    private static HazardList List(string name, params (Engine.Scene.SceneObject[] Templates, float Probability)[] entries) =>
+        new(name, [.. entries.SelectMany(e => e.Templates.Select(t => new Hazard(t, e.Probability / e.Templates.Length)))]);
 
     private static Wave OneWave(string name, int waveNumber, HazardList hazards, string warning, int hazardCount = 0) => new()
     {

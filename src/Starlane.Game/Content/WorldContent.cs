@@ -25,8 +25,12 @@ public static class WorldContent
 
     public const float BackgroundDepth = -30f;
 
-    /// <summary>The view is about 11.3 × 20; the camera sways 1.5 either way and hazards enter at z = 17.</summary>
-    public static readonly Vector3 PlayAreaSize = new(17f, 10f, 27f);
+    /// <summary>
+    /// The view is about 11.3 × 20; the camera sways 1.5 either way, hazards enter at z = 17 and a new ship launches
+    /// from z = -10, so the area reaches from -11.5 to 21.5. Broken-off parts sink to y = -10 and must stay inside
+    /// until their lifetime ends, so it reaches 15 down (and up).
+    /// </summary>
+    public static readonly Vector3 PlayAreaSize = new(17f, 30f, 33f);
 
     public static readonly Rgba SpaceColor = new(0.01f, 0.012f, 0.03f);
 
@@ -100,6 +104,7 @@ public static class WorldContent
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = PlayAreaSize;
+        root.AddComponent<DestroyByBoundary>();
     }
 
     public static SceneObject AddMesh(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)

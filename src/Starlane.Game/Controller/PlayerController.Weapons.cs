@@ -225,7 +225,11 @@ public partial class PlayerController
 
     private static void DamageByLaser(Collider target)
     {
-        if (target.CompareTag("EnemyShield"))
+        if (target.CompareTag("Enemy"))
+        {
+            target.GetComponentInParent<DestroyByContact>()?.HitByLaser();
+        }
+        else if (target.CompareTag("EnemyShield"))
         {
             target.GetComponentInParent<Shield>()?.DamageShield(1);
         }

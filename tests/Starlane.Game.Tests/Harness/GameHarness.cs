@@ -43,6 +43,7 @@ public sealed class GameHarness
         PlayerStatus.instance = null;
         AIDetectionZone.sML.Clear();
         AIDetectionZone.stcObjectID = 0;
+        AIDetectionZone.ForgetStayTimes();
     }
 
     public HeadlessRuntime Runtime { get; }

@@ -40,6 +40,20 @@ internal sealed class ShipRun
 
     public void StepSeconds(double seconds) => Harness.StepSeconds(seconds);
 
+    /// <summary>Steps frames and answers every object with this name that appeared meanwhile, in order.</summary>
+    public List<SceneObject> Spawned(string name, int frames)
+    {
+        var seen = new HashSet<SceneObject>(Named(name));
+        var spawned = new List<SceneObject>();
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+            spawned.AddRange(Named(name).Where(seen.Add));
+        }
+
+        return spawned;
+    }
+
     /// <summary>Live objects of the scene with this name.</summary>
     public List<SceneObject> Named(string name) => [.. Harness.Runtime.Scene.AllObjects().Where(o => o.Name == name && !o.IsDestroyed)];
 }

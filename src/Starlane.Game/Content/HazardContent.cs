@@ -1,0 +1,27 @@
+using Starlane.Engine.Physics;
+
+namespace Starlane.Game.Content;
+
+/// <summary>
+/// The authored hazards: asteroids, the three enemy ships, the boss, their shots, weapons, explosions and
+/// sounds. They go into the scene's hazard catalog, from which the wave settings are made.
+/// </summary>
+public static class HazardContent
+{
+    public static void Build(MainSceneContext scene)
+    {
+        var sounds = new HazardSounds();
+        var effects = new HazardEffects(sounds, Asteroids.DebrisMeshes());
+        var weapons = new EnemyWeapons(effects, sounds);
+        var ships = new EnemyShips(effects, weapons, sounds);
+        var catalog = scene.Hazards;
+        catalog.asteroidSmall = Asteroids.Small(effects);
+        catalog.asteroidBig = Asteroids.Big(effects);
+        catalog.shipSmall = [ships.Small()];
+        catalog.shipMedium = [ships.Medium()];
+        catalog.shipBig = [ships.Big()];
+        catalog.boss = [ships.Boss()];
+        // Beams (the enemies' and the player's) strike whatever a cast may touch.
+        scene.Game.weaponHitLayerMask = Physics.DefaultRaycastLayers;
+    }
+}

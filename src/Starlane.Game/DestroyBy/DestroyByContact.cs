@@ -1,0 +1,287 @@
+using System.Collections;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// Health, score and kind of a hazard (asteroid, enemy ship, enemy shot) and its reactions to whatever its
+/// trigger touches: damage, hit colour, death with score, explosion, drop and break-up.
+/// </summary>
+public class DestroyByContact : Utilities
+{
+    /// <summary>What a "PlayerMelee" ramming part deals to a hazard.</summary>
+    public const int MeleeDamage = 3;
+
+    // Main Attributes
+    public int health;
+
+    /// <summary>Score for destroying it; doubled when an enemy is given a shield.</summary>
+    public int scoreValue;
+
+    public HazardType hazardType;
+
+    private bool isDead;
+
+    private bool isDestroyed;
+
+    private SceneObject? player;
+
+    /// <summary>The hazard's own shield; while it exists all damage goes to it.</summary>
+    public Shield? shield;
+
+    public ShipPartDestroyer? shipPartDestroyer;
+
+    private int oID;
+
+    // Explosion
+    public SceneObject? explosion;
+
+    // Hit Feedback
+    public bool isHitFeedbackActive = true;
+
+    public Rgba hitColour;
+
+    /// <summary>Seconds of real time the hit colour stays.</summary>
+    public float hitColourTime;
+
+    private bool hasHittedPlayer;
+
+    private List<MeshRenderer> rendererList = [];
+
+    private List<Rgba> initialColorList = [];
+
+    public bool IsDead => isDead;
+
+    public bool IsRemoved => isDestroyed;
+
+    protected override void Start()
+    {
+        if (isHitFeedbackActive)
+        {
+            foreach (var meshRenderer in GetComponentsInChildren<MeshRenderer>())
+            {
+                rendererList.Add(meshRenderer);
+                initialColorList.Add(meshRenderer.Material.GetColor(Material.MainColorProperty));
+            }
+        }
+
+        player = GameController.instance.OrNull()?.GetPlayer();
+        shipPartDestroyer = GetComponent<ShipPartDestroyer>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        switch (other.Tag)
+        {
+            case "Player":
+                HitPlayer();
+                break;
+            case "PlayerAI":
+                HitAIShip(other);
+                break;
+            case "Shield":
+                HitShield(other);
+                break;
+            case "PlayerMelee":
+                ObjectTakesDamage(MeleeDamage);
+                break;
+            case "Enemy" or "EnemyShield":
+                // Enemy shots die on the hazards they meet; enemy ships pass each other.
+                if (other.GetComponent<WeaponDamage>() is not null)
+                {
+                    Destroy(other.GameObject);
+                }
+
+                break;
+            case "Item" or "Boundary" or "Untagged":
+                break;
+            default:
+                ChangeColor();
+                HitByProjectile(other);
+                break;
+        }
+    }
+
+    /// <summary>A tick of the player's laser beam.</summary>
+    public void HitByLaser()
+    {
+        ChangeColor();
+        ObjectTakesDamage(1);
+    }
+
+    public void ObjectTakesDamage(int damage)
+    {
+        if (shield.Exists())
+        {
+            shield!.DamageShield(damage);
+            return;
+        }
+
+        health -= damage;
+        if (health <= 0)
+        {
+            InitDeath();
+        }
+    }
+
+    public void ResetColour()
+    {
+        if (!isHitFeedbackActive)
+        {
+            return;
+        }
+
+        for (var i = 0; i < rendererList.Count; i++)
+        {
+            if (rendererList[i].Exists())
+            {
+                rendererList[i].Material.SetColor(Material.MainColorProperty, initialColorList[i]);
+            }
+        }
+    }
+
+    /// <summary>What the hazard deals when it rams: its own weapon damage, or 1.</summary>
+    private int OwnDamage => GetComponent<WeaponDamage>()?.weaponDamage ?? 1;
+
+    private void HitPlayer()
+    {
+        if (hasHittedPlayer)
+        {
+            return;
+        }
+
+        if (player.IsMissing())
+        {
+            player = GameController.instance.OrNull()?.GetPlayer();
+        }
+
+        hasHittedPlayer = true;
+        player.OrNull()?.GetComponent<PlayerController>()?.PlayerTakesDamage(OwnDamage);
+        Destroyed();
+    }
+
+    private void HitAIShip(Collider other)
+    {
+        if (IDLabel.Read(GameObject) is { } id)
+        {
+            oID = id;
+            if (oID >= 0 && oID < AIDetectionZone.sML.Count)
+            {
+                var record = AIDetectionZone.sML[oID];
+                other.GetComponentInParent<AI>()?.RatingMovement(hazardType, record.situation, record.move, -4);
+            }
+        }
+
+        UIController.instance.OrNull()?.AddDamage();
+        Destroyed();
+    }
+
+    private void HitShield(Collider other)
+    {
+        other.GetComponent<Shield>()?.DamageShield(OwnDamage);
+        InitDeath();
+    }
+
+    private void HitByProjectile(Collider other)
+    {
+        ObjectTakesDamage(other.GetComponent<WeaponDamage>()?.weaponDamage ?? 1);
+        Destroy(other.GameObject);
+    }
+
+    private void ChangeColor()
+    {
+        if (!isHitFeedbackActive)
+        {
+            return;
+        }
+
+        foreach (var recorded in rendererList)
+        {
+            if (recorded.Exists())
+            {
+                recorded.Material.SetColor(Material.MainColorProperty, hitColour);
+            }
+        }
+
+        InvokeRealTime(nameof(ResetColour), hitColourTime);
+    }
+
+    private void InitDeath()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        isDead = true;
+        UIController.instance.OrNull()?.AddScore(scoreValue);
+        if (GameController.instance.OrNull() is { aiMode: true } && player.Exists() && player!.CompareTag("PlayerAI"))
+        {
+            StartSequence(AIDestroyObject());
+        }
+        else
+        {
+            Destroyed();
+        }
+    }
+
+    private IEnumerator AIDestroyObject()
+    {
+        if (IDLabel.Read(GameObject) is not { } id)
+        {
+            // Unlabelled: stays dead and flies on until it leaves the play area.
+            yield break;
+        }
+
+        RateDeath(id);
+        yield return Wait.Seconds(0.001f);
+        Destroyed();
+    }
+
+    private void RateDeath(int id)
+    {
+        try
+        {
+            var record = AIDetectionZone.sML[id];
+            var situation = record.situation == -1 ? 2 : record.situation;
+            var move = record.move == -1 ? 5 : record.move;
+            player!.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, 1);
+        }
+        catch (Exception)
+        {
+            // A failed rating (an ID the reset list no longer holds, say) must not keep the hazard alive.
+        }
+    }
+
+    private void Destroyed()
+    {
+        if (isDestroyed)
+        {
+            return;
+        }
+
+        isDestroyed = true;
+        if (explosion.Exists())
+        {
+            Instantiate(explosion!, Transform.Position, Transform.Rotation);
+        }
+
+        ResetColour();
+        if (shipPartDestroyer.Exists())
+        {
+            shipPartDestroyer!.DestroyWholeShip();
+        }
+        else
+        {
+            Destroy(GameObject);
+        }
+    }
+}

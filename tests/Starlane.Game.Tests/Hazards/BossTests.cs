@@ -1,0 +1,163 @@
+using System.Numerics;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
+using Starlane.Game.Content;
+using static Starlane.Game.Tests.Hazards.HazardBed;
+
+namespace Starlane.Game.Tests.Hazards;
+
+public class BossTests
+{
+    private const string Boss = "Boss";
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.49f, BossPhase.Bolts)]
+    [InlineData(0.5f, 0.5f, 0.5f, BossPhase.Seekers)]
+    [InlineData(0.5f, 0.5f, 0.99f, BossPhase.Seekers)]
+    [InlineData(0.3f, 0.3f, 0.59f, BossPhase.Seekers)]
+    [InlineData(0.3f, 0.3f, 0.6f, null)]
+    [InlineData(0.3f, 0.3f, 1f, null)]
+    public void A_phase_is_chosen_by_the_two_chances_and_the_rest_draws_again(float bolts, float seekers, float r, BossPhase? expected)
+    {
+        var boss = new BossController { weaponProbabilities = [bolts, seekers] };
+
+        Assert.Equal(expected, boss.ChoosePhase(r));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Bolt_phases_fire_five_volleys_per_boss_wave_from_every_muzzle_then_rest(int n)
+    {
+        var bed = new HazardBed(StartMode.Boss);
+        bed.Game.bossWaveCount = n;
+        var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
+        var template = bed.Template(Boss).GetComponent<BossController>()!;
+        Assert.Equal(template.bossHealth * n, boss.bossHealth);
+        Assert.Equal(template.scoreValue * n, boss.scoreValue);
+        Assert.True(bed.Game.bossAlive);
+
+        var muzzles = boss.shotSpawns.Length;
+        var period = 1f / boss.fireRates[0];
+        var start = Time.Now;
+        var ids = AIDetectionZone.stcObjectID;
+
+        // First volley one period after the phase is chosen, not at once.
+        StepTo(bed, start + boss.delay + period * 0.5f);
+        Assert.Equal(ids, AIDetectionZone.stcObjectID);
+        StepTo(bed, start + boss.delay + period * (5 * n + 0.5f));
+        Assert.Equal(ids + 5 * n * muzzles, AIDetectionZone.stcObjectID);
+
+        // Rest: one more period to find the phase done, then cooldown / n, then a period to the next volley.
+        // Each wait ends on a frame, so the schedule slips by up to a frame per wait.
+        var nextVolley = start + boss.delay + period * (5 * n + 2) + boss.cooldown / n;
+        StepTo(bed, nextVolley - 0.1f);
+        Assert.Equal(ids + 5 * n * muzzles, AIDetectionZone.stcObjectID);
+        StepTo(bed, nextVolley + (5 * n + 4) / 60f);
+        Assert.Equal(ids + (5 * n + 1) * muzzles, AIDetectionZone.stcObjectID);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Seeker_phases_fire_three_per_boss_wave_from_the_first_two_muzzles(int n)
+    {
+        var bed = new HazardBed(StartMode.Boss);
+        bed.Game.bossWaveCount = n;
+        var boss = SpawnBoss(bed, bolts: 0f, seekers: 1f);
+        var seekerName = boss.shots[1].Name;
+        var pods = boss.shotSpawns.Take(2).Select(m => m.Position.X).ToArray();
+        var period = 1f / boss.fireRates[1];
+        var start = Time.Now;
+        var seen = new HashSet<SceneObject>();
+        var podUsed = new int[2];
+
+        bed.H.StepUntil(() =>
+        {
+            foreach (var seeker in Runtime.Require().Scene.AllObjects().Where(o => o.Name == seekerName && !o.IsDestroyed))
+            {
+                if (seen.Add(seeker))
+                {
+                    var x = seeker.Transform.Position.X;
+                    podUsed[MathF.Abs(x - pods[0]) < MathF.Abs(x - pods[1]) ? 0 : 1]++;
+                    Assert.True(MathF.Min(MathF.Abs(x - pods[0]), MathF.Abs(x - pods[1])) < 0.3f);
+                }
+            }
+
+            return Time.Now > start + boss.delay + period * (3 * n + 1.5f);
+        }, 20);
+
+        Assert.Equal(3 * n, seen.Count);
+        Assert.Equal(3 * n, podUsed.Sum());
+    }
+
+    [Fact]
+    public void The_player_ramming_the_boss_ends_the_run_with_the_player_explosion()
+    {
+        var bed = new HazardBed(StartMode.Boss);
+        var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
+        var health = boss.bossHealth;
+
+        var ship = Probe("Player", boss.Transform.Position);
+        bed.Settle();
+
+        Assert.True(bed.Game.gameOver);
+        Assert.True(ship.IsDestroyed);
+        Assert.Equal(health - 1, boss.bossHealth);
+        Assert.Contains(World.FindAllWithTag("Explosion"), e => e.Name == boss.playerExplosion!.Name);
+    }
+
+    [Theory]
+    [InlineData("Enemy")]
+    [InlineData("Boundary")]
+    public void Enemy_and_boundary_contacts_do_nothing_to_the_boss(string tag)
+    {
+        var bed = new HazardBed(StartMode.Boss);
+        var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
+        var health = boss.bossHealth;
+
+        var toucher = Probe(tag, boss.Transform.Position);
+        bed.Settle();
+
+        Assert.Equal(health, boss.bossHealth);
+        Assert.False(toucher.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(StartMode.Game, false)]
+    [InlineData(StartMode.Boss, true)]
+    public void The_last_hit_blows_the_boss_up_scores_once_and_still_tints(StartMode mode, bool bossMode)
+    {
+        var bed = new HazardBed(mode);
+        var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
+        var hull = boss.GetComponentInChildren<Renderer>()!;
+        boss.bossHealth = 1;
+        var destroyedBefore = bed.Game.bossDestroyed;
+
+        Probe("Bolt", boss.Transform.Position);
+        Probe("Bolt", boss.Transform.Position + new Vector3(1f, 0f, 0f));
+        bed.H.StepFrames(1);
+        Assert.Equal(boss.hitColour, hull.Material.GetColor(Material.MainColorProperty));
+        bed.Settle();
+
+        Assert.True(boss.GameObject.IsDestroyed);
+        Assert.False(bed.Game.bossAlive);
+        Assert.Equal(bossMode ? 0 : boss.scoreValue, bed.Score);
+        Assert.Equal(bossMode ? destroyedBefore + 1 : destroyedBefore, bed.Game.bossDestroyed);
+        Assert.Single(World.FindAllWithTag("Explosion"), e => e.Name == boss.explosion!.Name);
+        Assert.Equal(2, bed.Game.bossWaveCount);
+    }
+
+    private static BossController SpawnBoss(HazardBed bed, float bolts, float seekers)
+    {
+        var template = bed.Template(Boss).GetComponent<BossController>()!;
+        template.weaponProbabilities = [bolts, seekers];
+        var boss = Still(bed.Spawn(Boss));
+        boss.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        bed.Settle(1);
+        return boss.GetComponent<BossController>()!;
+    }
+
+    private static void StepTo(HazardBed bed, float time) => bed.H.StepUntil(() => Time.Now >= time, 30);
+}

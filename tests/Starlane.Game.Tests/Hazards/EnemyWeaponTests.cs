@@ -1,0 +1,160 @@
+using System.Numerics;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Scene;
+using static Starlane.Game.Tests.Hazards.HazardBed;
+
+namespace Starlane.Game.Tests.Hazards;
+
+public class EnemyWeaponTests
+{
+    private const string Medium = "Enemy Medium";
+
+    [Theory]
+    [InlineData(new[] { 0.25f, 0.75f }, 0f, 0)]
+    [InlineData(new[] { 0.25f, 0.75f }, 0.25f, 0)]
+    [InlineData(new[] { 0.25f, 0.75f }, 0.26f, 1)]
+    [InlineData(new[] { 0.25f, 0.75f }, 1f, 1)]
+    [InlineData(new[] { 2f, 2f }, 0.5f, 0)]
+    [InlineData(new[] { 2f, 2f }, 0.51f, 1)]
+    [InlineData(new[] { 0f, 0f }, 0.7f, 0)]
+    public void A_weapon_is_drawn_by_its_share_of_the_weights(float[] weights, float r, int expected)
+    {
+        var weapons = weights.Select(w => new Weapon("W", null, 1, 1f, w, 1f, 1f, [])).ToArray();
+
+        Assert.Equal(expected, WeaponController.PickByWeight(weapons, r));
+    }
+
+    [Theory]
+    [InlineData(4, 1f, false)]
+    [InlineData(5, 1f, true)]
+    [InlineData(9, 0f, false)]
+    public void A_shield_comes_only_from_its_wave_on_and_by_chance(int wave, float chance, bool shielded)
+    {
+        var bed = new HazardBed(wave: wave);
+        var arms = bed.Template("Enemy Big").GetComponent<WeaponController>()!;
+        arms.shieldAtWave = 5;
+        arms.shieldChance = chance;
+        var baseScore = bed.Template("Enemy Big").GetComponent<DestroyByContact>()!.scoreValue;
+
+        var enemies = Enumerable.Range(0, 4).Select(i => Still(bed.Spawn("Enemy Big", new Vector3(3f * i - 4.5f, 0f, 12f)))).ToList();
+        bed.Settle(1);
+
+        Assert.All(enemies, e =>
+        {
+            Assert.Equal(shielded, e.GetComponent<WeaponController>()!.CurrentShield.Exists());
+            Assert.Equal(shielded ? 2 * baseScore : baseScore, e.GetComponent<DestroyByContact>()!.scoreValue);
+        });
+    }
+
+    [Fact]
+    public void An_enemy_fires_only_while_it_is_farther_up_the_screen_than_the_player()
+    {
+        var bed = new HazardBed();
+        var bolt = OnlyWeapon(bed, "Enemy Small", Content.EnemyWeapons.BoltName);
+        var playerZ = bed.Player!.Transform.Position.Z;
+
+        Still(bed.Spawn("Enemy Small", new Vector3(0f, 0f, playerZ - 1f)));
+        bed.H.StepSeconds(3);
+        Assert.Equal(0, Count(bolt.fxEffect!.Name));
+
+        Still(bed.Spawn("Enemy Small", new Vector3(0f, 0f, playerZ + 10f)));
+        bed.H.StepSeconds(3);
+        Assert.True(Count(bolt.fxEffect!.Name) > 0);
+    }
+
+    [Fact]
+    public void A_laser_loads_its_three_effects_then_beams_for_three_periods()
+    {
+        var bed = new HazardBed();
+        var laser = OnlyWeapon(bed, Medium, WeaponController.EnemyLaserName, fireRate: 2f);
+        var arms = Still(bed.Spawn(Medium)).GetComponent<WeaponController>()!;
+        Assert.Equal(3, arms.laserLoadParticles.Length);
+        arms.delay = 0f;
+
+        var effectOn = new float?[3];
+        float? beamOn = null, beamOff = null, loadingStarted = null;
+        bed.H.StepUntil(() =>
+        {
+            var now = Time.Now;
+            loadingStarted ??= arms.IsLaserLoading ? now : null;
+            for (var i = 0; i < 3; i++)
+            {
+                effectOn[i] ??= arms.laserLoadParticles[i].ActiveSelf ? now : null;
+            }
+
+            beamOn ??= arms.LaserBeams.Count > 0 ? now : null;
+            beamOff ??= beamOn is not null && arms.LaserBeams.Count == 0 ? now : null;
+            return beamOff is not null;
+        }, 5);
+
+        var start = loadingStarted!.Value;
+        Assert.Equal(0f, effectOn[0]!.Value - start, 0.03f);
+        Assert.Equal(1f / 3f, effectOn[1]!.Value - start, 0.04f);
+        Assert.Equal(2f / 3f, effectOn[2]!.Value - start, 0.04f);
+        Assert.Equal(1f, beamOn!.Value - start, 0.05f);
+        Assert.Equal(1.5f + 1f / 30f, beamOff!.Value - beamOn.Value, 0.05f);
+        Assert.All(arms.laserLoadParticles, p => Assert.False(p.ActiveSelf));
+        Assert.False(arms.IsLaserFiring);
+        Assert.NotNull(laser);
+    }
+
+    [Fact]
+    public void A_beam_that_hits_a_shield_hurts_only_the_shield_once_per_tick()
+    {
+        var bed = new HazardBed();
+        OnlyWeapon(bed, Medium, WeaponController.EnemyLaserName, fireRate: 2f, damage: 2);
+        var enemy = Still(bed.Spawn(Medium, new Vector3(0f, 0f, 14f)));
+        enemy.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        var arms = enemy.GetComponent<WeaponController>()!;
+        arms.delay = 0f;
+        bed.Settle(1);
+        // One beam only, so every tick is that beam's.
+        arms.shotSpawns = [arms.shotSpawns[0]];
+        var muzzle = arms.shotSpawns[0].Position;
+        var shield = Probe("Shield", new Vector3(muzzle.X, 0f, 8f), radius: 0.5f, shieldPoints: 100).GetComponent<Shield>()!;
+        var ship = bed.PlayerShip;
+        var protection = ship.health + ship.armor;
+
+        bed.H.StepUntil(() => arms.IsLaserFiring, 3);
+        bed.H.StepUntil(() => !arms.IsLaserFiring, 3);
+
+        var lost = 100 - shield.health;
+        Assert.InRange(lost, 2 * 3, 2 * 4);
+        Assert.Equal(0, lost % 2);
+        Assert.Equal(protection, ship.health + ship.armor);
+    }
+
+    [Fact]
+    public void A_beam_that_hits_nothing_reaches_fifty_units_down()
+    {
+        var bed = new HazardBed();
+        OnlyWeapon(bed, Medium, WeaponController.EnemyLaserName, fireRate: 2f);
+        // Far to the side of the player, so the beam meets nothing.
+        var enemy = Still(bed.Spawn(Medium, new Vector3(bed.Player!.Transform.Position.X > 0 ? -4.5f : 4.5f, 0f, 14f)));
+        var arms = enemy.GetComponent<WeaponController>()!;
+        arms.delay = 0f;
+
+        bed.H.StepUntil(() => arms.LaserBeams.Count > 0, 3);
+        bed.H.StepFrames(2);
+
+        var line = arms.LaserBeams[0].GetComponent<Starlane.Engine.Rendering.LineRenderer>()!;
+        var muzzle = arms.shotSpawns[0].Position;
+        Assert.Equal(muzzle.Z - 0.2f, line.GetPosition(0).Z, 0.01f);
+        Assert.Equal(muzzle.Z - 50f, line.GetPosition(1).Z, 0.01f);
+        Assert.InRange(line.WidthMultiplier, 0.5f, 1.5f);
+    }
+
+    /// <summary>Arms the template with a single weapon (a copy of the authored one, with the given pace).</summary>
+    private static Weapon OnlyWeapon(HazardBed bed, string enemy, string name, float? fireRate = null, int? damage = null)
+    {
+        var arms = bed.Template(enemy).GetComponent<WeaponController>()!;
+        var authored = arms.availableWeapons.First(w => w.Name == name);
+        var weapon = new Weapon(name, authored.fxEffect, damage ?? authored.damage, fireRate ?? authored.fireRate, 1f, authored.minPitch, authored.maxPitch, authored.sfxClips);
+        arms.availableWeapons = [weapon];
+        arms.shieldChance = 0f;
+        bed.Template(enemy).GetComponent<EvasiveManeuver>()!.seekerProbability = 0f;
+        return weapon;
+    }
+
+    private static int Count(string name) => Starlane.Engine.Loop.Runtime.Require().Scene.AllObjects().Count(o => o.Name == name && !o.IsDestroyed);
+}
