@@ -173,11 +173,11 @@ public partial class UpgradeController : Utilities
         p.maxLife = p.health * (int)GetUpgradeMax(UpgradeEffect.life);
         p.health *= lifeModifier;
 
+        // Laid out at once (counts, the slots in stock, the mask's size), not only after the first use.
         if (!areUpgradesAppliedOnPlayerOnce)
         {
             LoadItemSlots();
-            UpdateAllIngameItemTexts();
-            CheckIngameButtonInteractivity();
+            UpdateItemSlots();
             areUpgradesAppliedOnPlayerOnce = true;
         }
     }

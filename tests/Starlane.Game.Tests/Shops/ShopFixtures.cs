@@ -55,7 +55,7 @@ internal static class ShopFixtures
 
     public static UpgradeContent Cell(UpgradeController shop, string name) => shop.UpgradeContents.Single(c => c.upgrade!.name == name);
 
-    public static ShipAsset Ship(string name, int costs, ShipAsset? required = null) =>
+    public static ShipAsset NewShip(string name, int costs, ShipAsset? required = null) =>
         new(name, SceneObject.CreateTemplate(name + " Template"), null, costs, name + " story", name + " stats", required);
 
     /// <summary>A ship shop over the given ships; it sets itself up in the next frame, as the scene's did.</summary>
