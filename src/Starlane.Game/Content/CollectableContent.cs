@@ -39,15 +39,15 @@ public static class CollectableContent
         public Drops()
         {
             Zeziro = Item("Zeziro", Effect.gainZeziro, InterfaceIcons.Coin, Rgba.White, InterfaceTheme.Amber, 0.7f);
-            Shield = Item("Shield", Effect.gainShield, ShopIcons.Shield, ShopCatalog.ShieldColor, ShopCatalog.ShieldColor, 0.25f);
-            Multishot = Item("Multishot", Effect.activateMultiShot, ShopIcons.Multishot, ShopCatalog.MultishotColor, ShopCatalog.MultishotColor, 0.25f);
-            Speedshot = Item("Speedshot", Effect.activateSpeedShot, ShopIcons.Speedshot, ShopCatalog.SpeedshotColor, ShopCatalog.SpeedshotColor, 0.25f);
+            Shield = Item("Shield", Effect.gainShield, ShopIcons.Shield, ShopCatalog.ShieldColor, ShopCatalog.ShieldColor, 0.3f);
+            Multishot = Item("Multishot", Effect.activateMultiShot, ShopIcons.Multishot, ShopCatalog.MultishotColor, ShopCatalog.MultishotColor, 0.3f);
+            Speedshot = Item("Speedshot", Effect.activateSpeedShot, ShopIcons.Speedshot, ShopCatalog.SpeedshotColor, ShopCatalog.SpeedshotColor, 0.3f);
             Bomb = Item("Bomb", Effect.bombWeapon, ShopIcons.Bomb, ShopCatalog.BombColor, ShopCatalog.BombColor, 0.2f);
             Laser = Item("Laser", Effect.laserWeapon, ShopIcons.Laser, ShopCatalog.LaserColor, ShopCatalog.LaserColor, 0.15f);
             ArmorRepair = Item("Armor Repair", Effect.activateRepair, ShopIcons.ArmorRepair, ShopCatalog.ArmorRepairColor, ShopCatalog.ArmorRepairColor, 0.2f);
 
             // Rocks mostly carry Zeziro and the simple items; ships carry every item, the weapons among them.
-            Asteroids = new Droplist("Asteroid Drops", [Zeziro, Zeziro, Shield, Multishot, Speedshot, ArmorRepair]);
+            Asteroids = new Droplist("Asteroid Drops", [Zeziro, Shield, Multishot, Speedshot, ArmorRepair]);
             Enemies = new Droplist("Enemy Drops", [Zeziro, Shield, Multishot, Speedshot, Bomb, Laser, ArmorRepair]);
         }
 
@@ -73,11 +73,11 @@ public static class CollectableContent
     // A hazard template that already has a dropper keeps it (and its authored rates).
     private static void AddDroppers(HazardCatalog hazards, Drops drops)
     {
-        Attach(drops.Asteroids, 0.1f, 1f, hazards.asteroidSmall);
-        Attach(drops.Asteroids, 0.18f, 1f, hazards.asteroidBig);
-        Attach(drops.Enemies, 0.25f, 1f, hazards.shipSmall);
-        Attach(drops.Enemies, 0.4f, 1.5f, hazards.shipMedium);
-        Attach(drops.Enemies, 0.6f, 2f, hazards.shipBig);
+        Attach(drops.Asteroids, 0.15f, 1f, hazards.asteroidSmall);
+        Attach(drops.Asteroids, 0.25f, 1f, hazards.asteroidBig);
+        Attach(drops.Enemies, 0.3f, 1f, hazards.shipSmall);
+        Attach(drops.Enemies, 0.45f, 1.5f, hazards.shipMedium);
+        Attach(drops.Enemies, 0.65f, 2f, hazards.shipBig);
         Attach(drops.Enemies, 1f, 10f, hazards.boss);
     }
 
