@@ -225,7 +225,8 @@ public partial class UIController
         InvokeRealTime(nameof(UpdateZeziroCount), 1.5f);
     }
 
-    private static float CalculateAIRatio()
+    /// <summary>(kills + passed) / damage in whole numbers; the sum alone while no damage was taken.</summary>
+    public static float CalculateAIRatio()
     {
         if (GameController.instance.OrNull() is not { } game)
         {

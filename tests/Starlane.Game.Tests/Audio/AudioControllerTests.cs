@@ -52,8 +52,9 @@ public class AudioControllerTests
             Prefs.SetFloat("musicVolume", 0.25f);
             Prefs.SetFloat("SFXVolume", 0.75f);
         });
+        var authored = game.Audio.musicSlider!.Value;
         game.Harness.StepSeconds(0.4);
-        Assert.Equal(0f, game.Audio.musicSlider!.Value);
+        Assert.Equal(authored, game.Audio.musicSlider.Value);
 
         game.Harness.StepSeconds(0.2);
         Assert.Equal(0.25f, game.Audio.musicSlider.Value);

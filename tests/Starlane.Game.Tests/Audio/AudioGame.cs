@@ -1,4 +1,3 @@
-using System.Numerics;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
@@ -9,8 +8,7 @@ namespace Starlane.Game.Tests.Audio;
 
 /// <summary>
 /// The real game with its sound: a fresh program mixer (levels from earlier tests forgotten), every clip made
-/// before the start, and a sink that keeps what the mixer renders. When the interface does not provide the
-/// options sliders, plain ones are bound the way the options panel binds them.
+/// before the start, and a sink that keeps what the mixer renders.
 /// </summary>
 internal sealed class AudioGame
 {
@@ -22,13 +20,6 @@ internal sealed class AudioGame
         AudioMixer.Main = new AudioMixer("Main");
         Harness = new GameHarness(prefill: prefill);
         Harness.Runtime.AddTicker(new AudioOutput(Sink));
-        if (Audio.musicSlider.IsMissing() || Audio.SFXSlider.IsMissing())
-        {
-            var canvas = UiFactory.CreateCanvas("Test Options");
-            var music = UiFactory.CreateSlider("Music Slider", canvas.Transform, 0, 1, 0);
-            var sfx = UiFactory.CreateSlider("SFX Slider", canvas.Transform, 0, 1, 0);
-            SoundContent.BindVolumeSliders(Audio, music, WithLabel(music), sfx, WithLabel(sfx));
-        }
     }
 
     public GameHarness Harness { get; }
@@ -79,11 +70,4 @@ internal sealed class AudioGame
     /// <summary>The moments the volume changed, with the value it changed to.</summary>
     public static List<(double Time, float Volume)> Steps(List<(double Time, float Volume)> trace, float startVolume) =>
         trace.Where((entry, i) => entry.Volume != (i == 0 ? startVolume : trace[i - 1].Volume)).ToList();
-
-    private static SceneObject WithLabel(Slider slider)
-    {
-        var handle = slider.HandleRect!.GameObject;
-        UiFactory.CreateText("Value", handle.Transform, "", 20, Starlane.Engine.Rendering.Rgba.White, Vector2.Zero, Vector2.One);
-        return handle;
-    }
 }

@@ -148,8 +148,8 @@ internal static class IngameLayout
     private static void BuildGameOver(UIController ui, RectTransform panel)
     {
         var gameOver = Label("Game Over Text", panel.Transform, "", 136, Rose, bold: true).Place(Middle, new Vector2(0, 330), new Vector2(1000, 180));
-        gameOver.Shadow = true;
-        gameOver.ShadowColor = Night.WithAlpha(0.9f);
+        gameOver.Outline = true;
+        gameOver.OutlineColor = Night.WithAlpha(0.85f);
         var fall = Animated(gameOver.GameObject);
         fall.AddClip(new AnimationClip("Game Over", 0.6f, "isGameOver")
             .Add(PropertyTrack.Alpha("", 0f, 1f, Easing.OutQuad))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Animation;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Ui;
 using static Starlane.Game.Content.Interface.InterfaceKit;
@@ -14,13 +15,15 @@ internal static class MainMenuLayout
         var panel = Group("Main Menu Panel", canvas.Transform);
         ui.mainMenuPanel = panel.GameObject;
 
-        // A tap on the open sky sets off a small burst in the world.
-        var sky = Panel("Sky", panel.Transform, Night.WithAlpha(0.2f), 0, blocksPointer: true);
-        sky.GameObject.AddComponent<Button>().OnClick.AddListener(ui.UIExplosion);
+        Panel("Sky", panel.Transform, Night.WithAlpha(0.2f), 0, blocksPointer: true);
         Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.6f), Vector2.One);
         Shade("Bottom Shade", panel.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.55f));
 
-        Picture("Emblem", panel.Transform, InterfaceIcons.Emblem, Rgba.White).Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(300, 300));
+        var emblem = Picture("Emblem", panel.Transform, InterfaceIcons.Emblem, Rgba.White).Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(300, 300));
+        var breathe = emblem.GameObject.AddComponent<Animator>();
+        breathe.UpdateMode = UpdateMode.UnscaledTime;
+        breathe.AddClip(new AnimationClip("Emblem Breathe", 1.6f) { Wrap = ClipWrap.PingPong }
+            .Add(PropertyTrack.Scale("", Vector3.One, new Vector3(1.05f, 1.05f, 1f), Easing.InOutQuad)));
         var title = Label("Title", panel.Transform, "STARLANE", TitleSize, Ink, bold: true)
             .Place(new Vector2(0.5f, 1), new Vector2(0, -520), new Vector2(980, 180));
         title.Shadow = true;

@@ -33,15 +33,10 @@ internal static class MenuScreensLayout
         ui.optionsPanel = panel.GameObject;
         var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1390 : 1250), "OPTIONS", InterfaceIcons.Gear);
 
+        // Authored at full volume, the mixer's own starting level; the stored levels arrive shortly after start.
         var music = VolumeSlider(Row(card, "Music Row", "Music", 0), "Music Slider");
-        music.OnValueChanged.AddListener(audio.SliderMusic);
-        audio.musicSlider = music;
-        audio.musicSliderHandle = music.HandleRect!.GameObject;
-
         var effects = VolumeSlider(Row(card, "Effects Row", "Effects", 1), "Effects Slider");
-        effects.OnValueChanged.AddListener(audio.SliderSFX);
-        audio.SFXSlider = effects;
-        audio.SFXSliderHandle = effects.HandleRect!.GameObject;
+        SoundContent.BindVolumeSliders(audio, music, music.HandleRect!.GameObject, effects, effects.HandleRect!.GameObject);
 
         var rate = Dropdown("Frame Rate Dropdown", Row(card, "Frame Rate Row", "Frame rate", 2)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, 110));
         rate.AddOptions(["30 FPS", "60 FPS"]);
@@ -68,7 +63,7 @@ internal static class MenuScreensLayout
         var panel = Screen("Video Panel", canvas);
         ui.videoPanel = panel.GameObject;
         var card = Card("Card", panel.Transform, new Vector2(900, 740), "VIDEOS", InterfaceIcons.Film);
-        Label("Notice", card.Transform, "Videos are not available on this device.\nYour Zeziro come from playing!", BodySize, Ink)
+        Label("Notice", card.Transform, "Videos are not available on this device.\nEarn your Zeziro by playing instead!", BodySize, Ink)
             .Place(new Vector2(0.5f, 1), new Vector2(0, -262), new Vector2(780, 200));
         BackButton(ui, card.Transform);
     }

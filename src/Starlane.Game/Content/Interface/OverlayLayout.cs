@@ -65,6 +65,10 @@ internal static class OverlayLayout
         toast.speekerImage = Picture("Speaker Image", root, InterfaceIcons.Portrait, Rgba.White).Stretch(Vector2.Zero, new Vector2(0, 1), new Vector2(18, 16), new Vector2(178, -16));
         toast.speekerNameText = Label("Speaker Name", root, "", 36, Amber, TextAnchor.MiddleLeft, bold: true)
             .Stretch(new Vector2(0, 1), Vector2.One, new Vector2(200, -58), new Vector2(-150, -10));
+
+        // Under the name, where a speaker's message bubble covers it: a greeting without words still reads as one.
+        Label("Role", toast.speekerNameText.Transform, "AI co-pilot online", 30, InkMuted, TextAnchor.MiddleLeft)
+            .Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(0, -56), new Vector2(0, -6));
         toast.speekerMessageBackground = Panel("Speaker Message Background", root, Indigo, 22).Stretch(Vector2.Zero, Vector2.One, new Vector2(196, 16), new Vector2(-146, -62));
         toast.speekerMessageText = Label("Speaker Message", toast.speekerMessageBackground.Transform, "", 36, Ink, TextAnchor.MiddleLeft)
             .Stretch(Vector2.Zero, Vector2.One, new Vector2(18, 6), new Vector2(-18, -6));
