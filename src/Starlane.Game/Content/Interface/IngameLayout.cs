@@ -58,7 +58,9 @@ internal static class IngameLayout
         wave.ShadowColor = CyanDeep.WithAlpha(0.9f);
         ui.waveText = wave;
 
-        ui.debugText = Label("Debug Text", panel.Transform, "", 26, InkMuted).Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 70));
+        // Under the AI counters, tall enough for the pilot's five lines of ratings.
+        ui.debugText = Label("Debug Text", panel.Transform, "", 30, Ink, TextAnchor.UpperLeft).Place(new Vector2(0, 1), new Vector2(44, -336), new Vector2(640, 230));
+        ui.debugText.Shadow = true;
     }
 
     // Hidden while paused and after game over: status bars, warning box, item button and panel.

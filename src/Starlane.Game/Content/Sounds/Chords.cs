@@ -11,10 +11,10 @@ internal sealed class Chords(Arrangement arrangement, params string[] bars)
     private string[] Notes(int bar) => bars[bar % bars.Length].Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Each chord held for its bar, its notes spread across the stereo field.</summary>
-    public void Pad(StereoTrack bus, float gain, float cutoff, int octaveShift = 0)
+    public void Pad(StereoTrack bus, float gain, float cutoff)
     {
         var barSeconds = arrangement.StepsPerBar * arrangement.StepSeconds;
-        var voicings = Enumerable.Range(0, arrangement.Bars).Select(bar => Notes(bar).Select(note => Shift(note, octaveShift)).ToArray()).ToArray();
+        var voicings = Enumerable.Range(0, arrangement.Bars).Select(bar => Notes(bar)).ToArray();
         var rendered = Arrangement.RenderEach(voicings.SelectMany(notes => notes),
             note => Instruments.Pad(SoundMath.Note(note), barSeconds + 0.3f, arrangement.SampleRate, 0.06f, 0.35f, _ => cutoff));
         for (var bar = 0; bar < voicings.Length; bar++)

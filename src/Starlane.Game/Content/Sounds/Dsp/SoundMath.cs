@@ -40,26 +40,4 @@ internal static class SoundMath
     public static float Cents(float cents) => MathF.Pow(2f, cents / 1200f);
 
     public static int Frames(float seconds, int sampleRate) => (int)MathF.Round(seconds * sampleRate);
-
-    public static float Peak(ReadOnlySpan<float> samples)
-    {
-        var peak = 0f;
-        foreach (var sample in samples)
-        {
-            peak = MathF.Max(peak, MathF.Abs(sample));
-        }
-
-        return peak;
-    }
-
-    public static float Rms(ReadOnlySpan<float> samples)
-    {
-        var sum = 0d;
-        foreach (var sample in samples)
-        {
-            sum += sample * sample;
-        }
-
-        return samples.Length == 0 ? 0f : (float)Math.Sqrt(sum / samples.Length);
-    }
 }

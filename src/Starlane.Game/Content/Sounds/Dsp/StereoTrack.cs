@@ -5,7 +5,8 @@ namespace Starlane.Game.Content.Sounds.Dsp;
 
 /// <summary>
 /// A stereo mix being built. A looping track wraps: whatever rings past its end continues at its start,
-/// and its reverb and echo run around it twice, so the last sample flows into the first without a seam.
+/// and its reverb and echo hear the loop's end before its start, so the last sample flows into the first
+/// without a seam.
 /// </summary>
 internal sealed class StereoTrack
 {
