@@ -1,5 +1,6 @@
 using Starlane.Desktop.Cli;
 using Starlane.Desktop.Hosting;
+using Starlane.Desktop.Training;
 
 namespace Starlane.Desktop;
 
@@ -7,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var commandLine = new CommandLine(Play, Console.Out, Console.Error);
+        var commandLine = new CommandLine(Play, Console.Out, Console.Error).Register(new TrainAiCommand());
         return commandLine.Run(args);
     }
 

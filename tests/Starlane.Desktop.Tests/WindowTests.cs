@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Starlane.Desktop.Hosting;
 using Starlane.Desktop.Scenes;
 using Starlane.Desktop.Tests.Support;
@@ -44,8 +43,8 @@ public sealed class WindowTests : IDisposable
             ["--scene", "test", "--mute", "--data-dir", temp.Path, "--screenshot", shot, "--screenshot-at", "2.5", "--quit-after", "3"],
             Display.ProgramEnvironment());
 
-        var window = FindWindow(program.Id);
-        Xdotool("windowsize", window, "720", "640");
+        var window = WindowTools.FindWindow(program.Id);
+        WindowTools.Xdotool("windowsize", window, "720", "640");
         var result = StarlaneProgram.Finish(program);
 
         Assert.True(result.ExitCode == 0, result.Error);
@@ -59,7 +58,7 @@ public sealed class WindowTests : IDisposable
     public void Full_screen_covers_the_whole_display()
     {
         var shot = temp.File("full.png");
-        var size = Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var size = WindowTools.Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
 
         var result = RunTestScene(["--fullscreen", "--screenshot", shot, "--screenshot-at", "0.8", "--quit-after", "1.2"]);
 
@@ -119,38 +118,6 @@ public sealed class WindowTests : IDisposable
 
     private ProgramResult RunTestScene(string[] args) =>
         StarlaneProgram.Run(["--scene", "test", "--mute", "--data-dir", temp.Path, .. args], Display.ProgramEnvironment());
-
-    private static string FindWindow(int pid)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (DateTime.UtcNow < deadline)
-        {
-            var found = Xdotool("search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (found.Length > 0)
-            {
-                return found[^1];
-            }
-
-            Thread.Sleep(100);
-        }
-
-        throw new TimeoutException($"No window of process {pid} appeared.");
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = Display.Value;
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output.Trim();
-    }
 
     /// <summary>The colour family at a point of the play plane, placed as the test scene's camera places it.</summary>
     private static Hue HueAt(Png image, float worldX, float worldZ)

@@ -14,8 +14,9 @@ public static class EngineSpace
     public static Vector3 ToLibrary(Vector3 engine) => new(-engine.X, engine.Y, engine.Z);
 
     /// <summary>
-    /// An engine local-to-world matrix (row-vector convention) as the library's model matrix: mirrored, and
-    /// transposed because the library keeps column-vector matrices in the same memory layout.
+    /// An engine local-to-world matrix (row-vector convention) as the library's model matrix for mesh vertices that
+    /// were mirrored on upload: mirrored on both sides (so a vertex off the object's centre stays on its own side),
+    /// and transposed because the library keeps column-vector matrices in the same memory layout.
     /// </summary>
-    public static Matrix4x4 ToLibrary(Matrix4x4 engineLocalToWorld) => Matrix4x4.Transpose(engineLocalToWorld * Mirror);
+    public static Matrix4x4 ToLibrary(Matrix4x4 engineLocalToWorld) => Matrix4x4.Transpose(Mirror * engineLocalToWorld * Mirror);
 }

@@ -46,9 +46,7 @@ public static class AiContent
         root.Tag = "PlayerAI";
         root.Transform.Position = SpawnPosition;
         root.AddComponent<Rigidbody>().UseGravity = false;
-        var volley = root.AddComponent<AudioSource>();
-        volley.Clip = ShipSounds.Volley;
-        volley.Volume = 0.5f;
+        SoundContent.AddSfxSource(root, SoundContent.Get(SoundNames.PlayerBolt + " 2"), volume: 0.8f);
 
         var hull = Part(root, "Hull", ShipMeshes.Hull(TemplateName + " Hull", design.HullOutline, design.HullThickness, design.CanopyPosition, design.CanopySize), Vector3.Zero);
         Box(root, hull.Mesh!.Bounds);

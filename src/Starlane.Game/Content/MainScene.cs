@@ -9,9 +9,11 @@ public static class MainScene
     {
         var scene = new MainSceneContext();
         WorldContent.Build(scene);
+        SoundContent.Build(scene);
         HazardContent.Build(scene);
         WaveContent.Build(scene);
         AiContent.Build(scene, ShipContent.Build(scene));
+        InterfaceContent.Build(scene);
         scene.Finish();
     }
 }

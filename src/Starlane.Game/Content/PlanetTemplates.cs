@@ -29,7 +29,7 @@ public static class PlanetTemplates
         if (ring is not null)
         {
             var ringObject = WorldContent.AddMesh(template, "Ring", ring, new Material(name + " Ring", ShaderKind.Transparent), Vector3.Zero);
-            ringObject.Transform.LocalRotation = Rot.Euler(24f, 0f, 12f);
+            ringObject.Transform.LocalRotation = Rot.Euler(62f, 0f, 18f);
         }
 
         // Nearer than the starfield, so a little faster: a gentle parallax.
@@ -86,8 +86,8 @@ public static class PlanetTemplates
     public static Mesh RingMesh(float radius)
     {
         var builder = new MeshBuilder();
-        Rgba[] bands = [new(0.85f, 0.8f, 0.65f, 0.55f), new(0.7f, 0.62f, 0.5f, 0.35f), new(0.9f, 0.86f, 0.75f, 0.6f)];
-        Shapes.AddRing(builder, radius * 1.35f, radius * 2.2f, 40, 5, band => bands[band % bands.Length]);
+        Rgba[] bands = [new(0.62f, 0.58f, 0.46f, 0.32f), new(0.45f, 0.4f, 0.33f, 0.18f), new(0.7f, 0.66f, 0.55f, 0.38f)];
+        Shapes.AddRing(builder, radius * 1.3f, radius * 1.9f, 48, 5, band => bands[band % bands.Length]);
         return builder.ToMesh("Planet Ring");
     }
 

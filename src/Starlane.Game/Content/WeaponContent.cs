@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -20,16 +19,16 @@ public sealed class WeaponContent
     public const int ShardCount = 8;
     private const int IgnoreRaycastLayer = 2;
 
-    private static readonly Mesh BoltMesh = Primitives.Capsule(0.07f, 0.62f, 6, 1, name: "Bolt");
+    private static readonly Mesh BoltMesh = Primitives.Capsule(0.1f, 0.75f, 6, 1, name: "Bolt");
     private static readonly Mesh BombMesh = Primitives.Icosphere(0.22f, 0, name: "Bomb");
     private static readonly Mesh ShardMesh = Primitives.Box(new Vector3(0.07f, 0.07f, 0.32f), "Bomb Shard");
 
     private WeaponContent()
     {
-        Bolt = new Weapon("Player Bolt", BoltTemplate(), 1, 5f, 0f, 0.9f, 1.1f, [ShipSounds.Bolt]);
+        Bolt = new Weapon("Player Bolt", BoltTemplate(), 1, 5f, 0f, 0.9f, 1.1f, SoundContent.GetAll(SoundNames.PlayerBolt));
         Shard = new Weapon("Player Bomb Shard", ShardTemplate(), 1, 0f, 0f, 0.95f, 1.05f, []);
-        Bomb = new Weapon("Player Bomb", BombTemplate(Shard), 2, 2.5f, 0f, 0.85f, 1f, [ShipSounds.BombLaunch]);
-        Laser = new Weapon("Player Laser", BeamTemplate(), 1, 8f, 0f, 0.95f, 1.05f, [ShipSounds.LaserHum]);
+        Bomb = new Weapon("Player Bomb", BombTemplate(Shard), 2, 2.5f, 0f, 0.85f, 1f, [SoundContent.Get(SoundNames.BombLaunch)]);
+        Laser = new Weapon("Player Laser", BeamTemplate(), 1, 8f, 0f, 0.95f, 1.05f, [SoundContent.Get(SoundNames.LaserHum)]);
     }
 
     public Weapon Bolt { get; }
@@ -50,9 +49,7 @@ public sealed class WeaponContent
     {
         var shot = Projectile("Player Bolt", BoltSpeed, 0.16f, 1.6f);
         AddShape(shot, BoltMesh, Particles.Glow("Player Bolt", new Rgba(0.45f, 0.95f, 1f)), Rot.Euler(90f, 0f, 0f));
-        var sound = shot.AddComponent<AudioSource>();
-        sound.Clip = ShipSounds.Bolt;
-        sound.Volume = 0.35f;
+        SoundContent.AddSfxSource(shot, SoundContent.Get(SoundNames.PlayerBolt), volume: 0.6f);
         return shot;
     }
 
@@ -71,9 +68,7 @@ public sealed class WeaponContent
             Color = new Rgba(1f, 0.45f, 0.1f),
             EmissionColor = new Rgba(0.8f, 0.3f, 0.05f),
         }, Quaternion.Identity);
-        var sound = shot.AddComponent<AudioSource>();
-        sound.Clip = ShipSounds.BombLaunch;
-        sound.Volume = 0.5f;
+        SoundContent.AddSfxSource(shot, SoundContent.Get(SoundNames.BombLaunch), volume: 0.7f);
 
         var bomb = shot.AddComponent<Bomb>();
         bomb.spawnOnDestroy = shard;
@@ -101,7 +96,7 @@ public sealed class WeaponContent
         timer.lifetime = 1.5f;
         timer.lowExplosionPitch = 0.9f;
         timer.highExplosionPitch = 1.1f;
-        root.AddComponent<AudioSource>().Clip = ShipSounds.BombBurst;
+        SoundContent.AddSfxSource(root, SoundContent.Get(SoundNames.BombBurst));
         var ring = Particles.Burst(root, Particles.Glow("Bomb Burst", new Rgba(1f, 0.65f, 0.25f)),
             80, new FloatRange(4f, 9f), new FloatRange(0.25f, 0.6f), new FloatRange(0.3f, 0.8f), new Rgba(1f, 0.95f, 0.6f), new Rgba(1f, 0.2f, 0.05f, 0f));
         ring.Shape.Radius = 0.4f;
@@ -117,21 +112,17 @@ public sealed class WeaponContent
         line.StartColor = new Rgba(1f, 0.85f, 1f);
         line.EndColor = new Rgba(1f, 0.3f, 0.75f, 0.8f);
         line.SharedMaterial = Particles.Glow("Player Laser", new Rgba(1f, 0.45f, 0.85f));
-        var hum = beam.AddComponent<AudioSource>();
-        hum.Clip = ShipSounds.LaserHum;
-        hum.Loop = true;
-        hum.PlayOnAwake = true;
-        hum.Volume = 0.3f;
+        SoundContent.AddSfxSource(beam, SoundContent.Get(SoundNames.LaserHum), volume: 0.5f, loop: true).PlayOnAwake = true;
 
         var contact = Particles.Child(beam, "Laser Contact", Vector3.Zero);
         contact.SetActive(false);
         var sparks = Particles.AddSystem(contact, Particles.Glow("Laser Contact", new Rgba(1f, 0.6f, 0.9f)));
         sparks.Main.Duration = 0.4f;
-        sparks.Main.StartLifetime = new FloatRange(0.15f, 0.4f);
-        sparks.Main.StartSpeed = new FloatRange(1.5f, 4f);
-        sparks.Main.StartSize = new FloatRange(0.1f, 0.3f);
+        sparks.Main.StartLifetime = new FloatRange(0.15f, 0.35f);
+        sparks.Main.StartSpeed = new FloatRange(2f, 5f);
+        sparks.Main.StartSize = new FloatRange(0.25f, 0.55f);
         sparks.Main.SimulationSpace = SimulationSpace.World;
-        sparks.Emission.RateOverTime = 60f;
+        sparks.Emission.RateOverTime = 140f;
         sparks.Shape.Shape = EmitterShape.Sphere;
         sparks.Shape.Radius = 0.15f;
         sparks.SizeOverLifetime = Curve.Linear(1f, 0f);

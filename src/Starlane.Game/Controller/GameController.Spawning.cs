@@ -202,7 +202,13 @@ public partial class GameController
             return null;
         }
 
-        var own = template!.Transform;
+        // Every boss of the run is one stronger than the last; it reads the count at its set-up.
+        if (template!.GetComponent<BossController>() is not null)
+        {
+            bossWaveCount++;
+        }
+
+        var own = template.Transform;
         var point = new Vector3(Rand.Range(-spawnPosition.X, spawnPosition.X), spawnPosition.Y + own.Position.Y, spawnPosition.Z);
         return Instantiate(template, point, own.Rotation);
     }

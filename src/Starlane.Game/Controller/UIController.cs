@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using Starlane.Engine;
 using Starlane.Engine.Animation;
+using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
@@ -7,20 +10,43 @@ using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 
-/// <summary>Holds every reference into the on-screen interface: panels, texts, mode starts, score and currency display.</summary>
-public class UIController : Utilities
+/// <summary>
+/// Holds every reference into the on-screen interface: menu panels and their navigation, the three mode
+/// starts, pause, restart and return to the menu, the options, the two resets and the pointer-over-UI flag.
+/// Score and currency display and the toast queue are in the other parts of this class.
+/// </summary>
+public partial class UIController : Utilities
 {
-    public const string LastTimeDoubleRewardKey = "lastTimeDoubleReward";
-    public const string HighscoreKey = "HScore";
+    public const string ShowedAlphaMessageKey = "ShowedAlphaMessage";
+    public const string MaxWaveCountKey = "maxWaveCount";
+    public const string FPSKey = "FPS";
+    public const string ShowFPSKey = "ShowFPS";
 
     public static UIController? instance;
 
     // UI
+    /// <summary>Spawned by <see cref="UIExplosion"/> where the pointer points into the world.</summary>
+    public SceneObject? uIExplosion;
+
+    /// <summary>Shown while the daily double reward is available.</summary>
+    public SceneObject? uIZeziroGlow;
+
     /// <summary>Destroyed when a run starts; expected to hold the main menu panel.</summary>
     public List<SceneObject?> deleteOnGameStartList = [];
 
     /// <summary>True while the pointer is over an interface element that keeps the ship from following it and firing.</summary>
     public bool isMouseOverUI;
+
+    // Toast Messages
+    /// <summary>The template of one toast box, carrying <see cref="Toast"/>.</summary>
+    public SceneObject? toast;
+
+    public int maxToastQueue = 3;
+
+    /// <summary>The first entry speaks the AI's toasts.</summary>
+    public List<Character> characterList = [];
+
+    private readonly List<Toast> toastList = [];
 
     // UI - Text
     public Text? scoreText;
@@ -30,6 +56,8 @@ public class UIController : Utilities
     public Text? warningText;
 
     public Text? waveText;
+
+    public Text? pauseText;
 
     public Text? newHighscoreText;
 
@@ -44,6 +72,8 @@ public class UIController : Utilities
     /// <summary>The short-lived currency change indicator.</summary>
     public Text? zeziroAddText;
 
+    public Text? fpsText;
+
     // UI - Buttons
     public SceneObject? pauseButton;
 
@@ -52,6 +82,17 @@ public class UIController : Utilities
     public SceneObject? backToMenuButton;
 
     public SceneObject? itemButton;
+
+    // Restart and return to the menu share it; the reload that follows makes a fresh controller.
+    private bool hasPressedRestartButton;
+
+    // UI - Dropdowns
+    public Dropdown? startWaveDropdown;
+
+    public Dropdown? FPSDropdown;
+
+    // UI - Toggles
+    public Toggle? showFPSToggle;
 
     // UI - Panels
     public SceneObject? mainMenuPanel;
@@ -76,12 +117,16 @@ public class UIController : Utilities
     /// <summary>Hidden while paused and after game over.</summary>
     public SceneObject? playAreaPanel;
 
-    public SceneObject? itemPanel;
-
     /// <summary>Carries the pause animation.</summary>
     public SceneObject? pausePanel;
 
-    /// <summary>The scene-transition overlay with its own animation controller.</summary>
+    /// <summary>The in-game item slots.</summary>
+    public SceneObject? itemPanel;
+
+    /// <summary>Parent of every toast box.</summary>
+    public SceneObject? masterPanel;
+
+    /// <summary>The scene-transition overlay; its animation controller's clip count is the restart wait in seconds.</summary>
     public SceneObject? transitionPanel;
 
     private readonly List<SceneObject?> menuPanelsList = [];
@@ -91,6 +136,8 @@ public class UIController : Utilities
     public bool isDebugTextVisible;
 
     public Text? debugText;
+
+    private int resetSaveDataCount;
 
     protected override void Awake()
     {
@@ -104,13 +151,28 @@ public class UIController : Utilities
         UpdateZeziroCount();
     }
 
+    protected override void Start()
+    {
+        InitializeStartWaveDropdown();
+        InitializeFPSDropdown();
+        InitializeShowFPSToggle();
+        AnimateCurrencyGlow();
+        ShowAlphaMessage();
+    }
+
     public void ShowMainMenuPanel() => ShowOnly(mainMenuPanel);
 
     public void ShowNewGamePanel() => ShowOnly(newGamePanel);
 
-    public void ShowIngamePanel() => ShowOnly(ingamePanel);
+    public void ShowIngamePanel()
+    {
+        ShowOnly(ingamePanel);
+        AnimateCurrency();
+    }
 
     public void ShowUpgradePanel() => ShowOnly(upgradeMenuPanel);
+
+    public void ShowShipPanel() => ShowOnly(shipMenuPanel);
 
     public void ShowPaintPanel() => ShowOnly(paintMenuPanel);
 
@@ -118,7 +180,8 @@ public class UIController : Utilities
 
     public void ShowVideoPanel() => ShowOnly(videoPanel);
 
-    public void ShowShipPanel() => ShowOnly(shipMenuPanel);
+    /// <summary>There are no videos to watch on this platform: the video panel says so.</summary>
+    public void ButtonVideoAd() => ShowVideoPanel();
 
     public void ShowIngameItemPanel()
     {
@@ -161,112 +224,6 @@ public class UIController : Utilities
         UpdateObjectsPassedBy();
     });
 
-    /// <summary>A kill scores its value, or 1 in AI mode whatever the hazard.</summary>
-    public void AddScore(int newScoreValue)
-    {
-        if (GameController.instance.OrNull() is { } game)
-        {
-            game.score += game.aiMode ? 1 : newScoreValue;
-            UpdateScore();
-        }
-    }
-
-    public void UpdateScore()
-    {
-        if (GameController.instance.OrNull() is not { } game)
-        {
-            return;
-        }
-
-        if (game.aiMode)
-        {
-            SetText(highscoreText, "Destroyed: " + Decimal(game.score));
-            UpdateAIRatio();
-        }
-        else
-        {
-            SetText(scoreText, game.score.ToString("D6", CultureInfo.InvariantCulture));
-        }
-    }
-
-    public void AddDamage()
-    {
-        if (GameController.instance.OrNull() is { } game)
-        {
-            game.dmg++;
-            UpdateDamage();
-            UpdateAIRatio();
-        }
-    }
-
-    public void UpdateDamage() => SetText(scoreText, "Damage taken: " + Decimal(GameController.instance.OrNull()?.dmg ?? 0));
-
-    public void AddObjectsPassedBy()
-    {
-        if (GameController.instance.OrNull() is { } game)
-        {
-            game.objectsPassedBy++;
-            UpdateObjectsPassedBy();
-            UpdateAIRatio();
-        }
-    }
-
-    public void UpdateObjectsPassedBy() => SetText(objectsText, "Objects passed by: " + Decimal(GameController.instance.OrNull()?.objectsPassedBy ?? 0));
-
-    public void UpdateAIRatio() => SetText(aiRatioText, "AI progress: " + CalculateAIRatio().ToString(CultureInfo.InvariantCulture));
-
-    public void UpdateBossScore()
-    {
-        if (GameController.instance.OrNull() is { } game)
-        {
-            game.bossDestroyed++;
-            SetText(scoreText, "Bosses Destroyed: " + Decimal(game.bossDestroyed));
-        }
-    }
-
-    public void ShowHighscore() => SetText(highscoreText, Prefs.GetInt(HighscoreKey).ToString("D6", CultureInfo.InvariantCulture));
-
-    /// <summary>Shows "Wave " (or "Boss " in boss mode) and the wave number; nothing after game over.</summary>
-    public void UpdateWaveText()
-    {
-        if (GameController.instance.OrNull() is not { gameOver: false } game)
-        {
-            return;
-        }
-
-        SetText(waveText, (game.bossMode ? "Boss " : "Wave ") + Decimal(game.waveCount));
-    }
-
-    public void HideWaveText() => SetText(waveText, "");
-
-    /// <summary>The message framed by dashes, twice its length, above and below.</summary>
-    public void ShowWarningMessage(string message)
-    {
-        var dashes = new string('-', 2 * message.Length);
-        SetText(warningText, dashes + "\nWarning!\n" + message + "\n" + dashes);
-        SetShown(specialEventPanel, true);
-    }
-
-    public void AnimateGameOver()
-    {
-        SetShown(pauseButton, false);
-        SetShown(playAreaPanel, false);
-        gameOverText.OrNull()?.GetComponent<Animator>()?.SetBool("isGameOver", true);
-        SetText(gameOverText, "Game Over");
-        AudioController.instance.OrNull()?.PlayGameOver();
-    }
-
-    /// <summary>Marks a new highscore; compares with the stored one, so it runs before <see cref="SetHighscore"/>.</summary>
-    public void AnimateHighscore()
-    {
-        if (GameController.instance.OrNull() is { aiMode: false } game && Prefs.GetInt(HighscoreKey) < game.score)
-        {
-            gameOverText.OrNull()?.GetComponent<Animator>()?.SetBool("isNewHighscore", true);
-            newHighscoreText.OrNull()?.GetComponent<Animator>()?.SetBool("isGameOver", true);
-            SetText(newHighscoreText, "New Highscore!");
-        }
-    }
-
     /// <summary>Toggles pause during a run; ignored in the menus and after game over.</summary>
     public void ButtonPause()
     {
@@ -279,141 +236,187 @@ public class UIController : Utilities
         game.isPaused = !game.isPaused;
         Time.TimeScale = game.isPaused ? 0f : 1f;
         SetShown(playAreaPanel, !game.isPaused);
-        SetShown(backToMenuButton, game.isPaused);
         SetShown(waveText?.GameObject, !game.isPaused);
         SetShown(newHighscoreText?.GameObject, !game.isPaused);
         SetShown(gameOverText?.GameObject, !game.isPaused);
+        SetShown(pauseText?.GameObject, game.isPaused);
+        SetShown(backToMenuButton, game.isPaused);
         pausePanel.OrNull()?.GetComponent<Animator>()?.SetBool("isPaused", game.isPaused);
     }
 
-    public void ActivateRestartButton()
+    public void ButtonRestart()
     {
-        SetShown(restartButton, true);
-        SetShown(backToMenuButton, true);
+        if (TakeRestartLatch())
+        {
+            GameController.instance.OrNull()?.RestartIngame(TransitionWait());
+        }
+    }
+
+    public void ButtonBackToMenu()
+    {
+        if (TakeRestartLatch())
+        {
+            GameController.instance.OrNull()?.BackToMainMenu(TransitionWait());
+        }
     }
 
     /// <summary>Starts the transition overlay's fade out (true) or back in.</summary>
     public void AnimateTransition(bool isFadingOut) =>
         transitionPanel.OrNull()?.GetComponent<Animator>()?.SetBool("isFadingOut", isFadingOut);
 
-    /// <summary>Pays the end-of-run reward: the score divided by the score per Zeziro.</summary>
-    public void AddZeziroReward()
+    /// <summary>Debug builds only: the eighth press deletes every stored key, then the count starts again.</summary>
+    public void ButtonResetSaveData()
     {
-        var reward = CalculateZeziroReward();
-        if (reward <= 0)
-        {
-            UpdateZeziroCount();
-        }
-        else
-        {
-            ChangeZeziroCount(reward, true, false);
-        }
-    }
-
-    /// <summary>Stores a beaten highscore; never in AI mode.</summary>
-    public void SetHighscore()
-    {
-        var game = GameController.instance.OrNull();
-        if (game is null || game.aiMode)
+        if (GameController.instance.OrNull() is not { isDebug: true })
         {
             return;
         }
 
-        if (Prefs.GetInt(HighscoreKey) < game.score)
-        {
-            Prefs.SetInt(HighscoreKey, game.score);
-        }
-    }
-
-    /// <summary>The first text label on <paramref name="target"/> or below it shows <paramref name="newText"/>; nothing without one.</summary>
-    public void SetTextInSceneObject(SceneObject? target, string newText)
-    {
-        if (target.Exists())
-        {
-            SetText(target!.GetComponentInChildren<Text>(true), newText);
-        }
-    }
-
-    public void HideWarningMessage() => SetShown(specialEventPanel, false);
-
-    /// <summary>
-    /// Every change of the currency goes through here. The first non-purchase gain of each calendar day
-    /// is doubled; purchases and refunds never are.
-    /// </summary>
-    public void ChangeZeziroCount(int count, bool withSound, bool isPurchase)
-    {
-        if (count == 0)
+        resetSaveDataCount++;
+        if (resetSaveDataCount < 8)
         {
             return;
         }
 
-        if (!isPurchase && IsTimeUp(Prefs.GetInt(LastTimeDoubleRewardKey, 0), 1))
+        resetSaveDataCount = 0;
+        Prefs.DeleteAll();
+        ShowToastMessage("All save files were deleted!", 3f, ToastHeight.middle);
+    }
+
+    /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored.</summary>
+    public void ButtonResetAI()
+    {
+        foreach (var hazardType in Enum.GetValues<HazardType>())
         {
-            Prefs.SetInt(LastTimeDoubleRewardKey, Today);
-            count *= 2;
+            for (var situation = 0; situation < 4; situation++)
+            {
+                for (var move = 0; move < 6; move++)
+                {
+                    Prefs.SetInt(RatingKey(hazardType, situation, move), 10);
+                }
+            }
         }
 
-        Prefs.SetInt(ZeziroKey, Prefs.GetInt(ZeziroKey, 0) + count);
-        ShowZeziroChange(count);
-        if (withSound)
+        AIToastMessage("AI has been resetted!", 0f, ToastHeight.bottom);
+    }
+
+    /// <summary>The next wave game begins with the chosen wave (options count from wave 1).</summary>
+    public void DropdownSetStartWave(int value)
+    {
+        if (GameController.instance.OrNull() is { } game)
         {
-            AudioController.instance.OrNull()?.PlayCoinSound();
+            game.waveCount = value + 1;
         }
     }
 
-    /// <summary>Shows the stored Zeziro amount and hides the change indicator.</summary>
-    public void UpdateZeziroCount()
+    public void DropdownFPS(int value)
     {
-        SetText(zeziroText, Decimal(GetCurrentZeziro()));
-        SetShown(zeziroAddText?.GameObject, false);
+        var rate = value == 1 ? 60 : 30;
+        App.TargetFrameRate = rate;
+        Prefs.SetInt(FPSKey, rate);
     }
 
-    // One indicator per burst of changes: it adds up while shown and goes away, together with the refresh
-    // of the total, 1.5 real seconds after the burst's first change.
-    private void ShowZeziroChange(int count)
+    public void ToggleShowFPS(bool value)
     {
-        if (zeziroAddText.IsMissing())
+        SetShown(fpsText?.GameObject, value);
+        if (value && fpsText.Exists())
+        {
+            // Ends by itself once the label is hidden.
+            StartSequence(CountFPS(fpsText!));
+        }
+
+        Prefs.SetInt(ShowFPSKey, value ? 1 : 0);
+    }
+
+    public void MouseEntersUI() => isMouseOverUI = true;
+
+    public void MouseExitUI() => isMouseOverUI = false;
+
+    /// <summary>A press on an in-game item slot counts as a touch on the interface, not as steering.</summary>
+    public void OnPointerDownDelegate(PointerEventData data) => isMouseOverUI = true;
+
+    /// <summary>Spawns the interface explosion where the game camera maps the pointer into the world.</summary>
+    public void UIExplosion()
+    {
+        if (uIExplosion.IsMissing() || GameController.instance.OrNull()?.cam.OrNull() is not { } cam)
         {
             return;
         }
 
-        if (zeziroAddText!.GameObject.ActiveInHierarchy && zeziroAddText.Enabled)
+        var pointer = Input.MousePosition;
+        var world = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
+        Instantiate(uIExplosion!, world, Quaternion.Identity);
+    }
+
+    public void AnimateIngameItemButton() => FlipBool(itemButton, "Clicked");
+
+    public void AnimateIngameItemPanel() => FlipBool(itemPanel, "isOpen");
+
+    private static void FlipBool(SceneObject? target, string parameter)
+    {
+        if (Animator.FindNearest(target) is { } animator)
         {
-            var sum = (int.TryParse(zeziroAddText.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0) + count;
-            zeziroAddText.Value = (sum >= 0 ? "+" : "") + Decimal(sum);
+            animator.SetBool(parameter, !animator.GetBool(parameter));
+        }
+    }
+
+    // "HazardType" + type name + "Situation" + situation + "Move" + move, without separators.
+    private static string RatingKey(HazardType hazardType, int situation, int move) =>
+        string.Create(CultureInfo.InvariantCulture, $"HazardType{hazardType}Situation{situation}Move{move}");
+
+    private bool TakeRestartLatch()
+    {
+        if (hasPressedRestartButton)
+        {
+            return false;
+        }
+
+        hasPressedRestartButton = true;
+        return true;
+    }
+
+    private float TransitionWait() => transitionPanel.OrNull()?.GetComponent<Animator>()?.Clips.Count ?? 0;
+
+    // Options 1 to the highest wave reached; the highest is selected, which also sets the next start wave.
+    private void InitializeStartWaveDropdown()
+    {
+        if (startWaveDropdown.IsMissing())
+        {
             return;
         }
 
-        zeziroAddText.Value = (count > 0 ? "+" : "") + Decimal(count);
-        zeziroAddText.GameObject.SetActive(true);
-        InvokeRealTime(nameof(UpdateZeziroCount), 1.5f);
+        var highest = Prefs.GetInt(MaxWaveCountKey, 1);
+        startWaveDropdown!.ClearOptions();
+        startWaveDropdown.AddOptions(Enumerable.Range(1, Math.Max(0, highest)).Select(Decimal));
+        startWaveDropdown.Value = highest - 1;
     }
 
-    private static float CalculateAIRatio()
+    private void InitializeFPSDropdown()
     {
-        if (GameController.instance.OrNull() is not { } game)
+        if (FPSDropdown.Exists())
         {
-            return 0f;
-        }
-
-        var sum = game.score + game.objectsPassedBy;
-        return game.dmg == 0 ? sum : sum / game.dmg;
-    }
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static void SetText(Text? label, string value)
-    {
-        if (label.Exists())
-        {
-            label!.Value = value;
+            FPSDropdown!.Value = (Prefs.GetInt(FPSKey, 30) - 30) / 30;
         }
     }
 
-    private static int CalculateZeziroReward()
+    private void InitializeShowFPSToggle()
     {
-        var game = GameController.instance.OrNull();
-        return game is null || game.scorePerZeziro == 0 ? 0 : game.score / game.scorePerZeziro;
+        if (showFPSToggle.Exists())
+        {
+            showFPSToggle!.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
+        }
+    }
+
+    // Stored before the toast shows, so closing the app while it is on screen never shows it again.
+    private void ShowAlphaMessage()
+    {
+        if (Prefs.GetInt(ShowedAlphaMessageKey, 0) != 0)
+        {
+            return;
+        }
+
+        Prefs.SetInt(ShowedAlphaMessageKey, 1);
+        AIToastMessage("", 0f, ToastHeight.bottom);
     }
 
     // The three mode buttons share this start: the world runs again, the in-game panel shows, the mode

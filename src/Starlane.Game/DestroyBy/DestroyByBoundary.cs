@@ -6,23 +6,43 @@ namespace Starlane.Game;
 /// <summary>Sits on the play-area volume (tag "Boundary") and removes whatever leaves it.</summary>
 public class DestroyByBoundary : Behaviour
 {
+    // Hazards on their way out: a ship's parts may leave in the same step, yet it passes by once.
+    private readonly List<SceneObject> leaving = [];
+
     protected override void OnTriggerExit(Collider other)
     {
+        var root = other.Transform.Root.GameObject;
         var game = GameController.instance.OrNull();
         if (game is { aiMode: true })
         {
-            // In AI mode only hazards count as passed by; anything else is left where it is.
-            if (other.GetComponent<DestroyByContact>() is null)
+            // In AI mode only hazards count as passed by; anything else is left where it is. A hazard may leave by
+            // a collider below its root (a shielded enemy's hull trigger is off), so its hierarchy is what counts.
+            if (other.GetComponentInParent<DestroyByContact>() is null)
             {
                 return;
             }
 
-            UIController.instance.OrNull()?.AddObjectsPassedBy();
+            if (IsFirstExit(root))
+            {
+                UIController.instance.OrNull()?.AddObjectsPassedBy();
+            }
         }
 
         if (!other.CompareTag("IgnoreBoundary"))
         {
-            Destroy(other.Transform.Root.GameObject);
+            Destroy(root);
         }
+    }
+
+    private bool IsFirstExit(SceneObject root)
+    {
+        leaving.RemoveAll(gone => gone.IsMissing());
+        if (leaving.Contains(root))
+        {
+            return false;
+        }
+
+        leaving.Add(root);
+        return true;
     }
 }

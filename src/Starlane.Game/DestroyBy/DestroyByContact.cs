@@ -55,8 +55,6 @@ public class DestroyByContact : Utilities
 
     public bool IsDead => isDead;
 
-    public bool IsRemoved => isDestroyed;
-
     protected override void Start()
     {
         if (isHitFeedbackActive)

@@ -69,9 +69,6 @@ public class BossController : Behaviour
 
     private bool isDefeated;
 
-    /// <summary>The phase the fire sequence is in.</summary>
-    public BossPhase Phase { get; private set; } = BossPhase.Waiting;
-
     public int BossWaveCount => bossWaveCount;
 
     protected override void Start()
@@ -88,7 +85,7 @@ public class BossController : Behaviour
             initialColor = tintedRenderer.Material.GetColor(Material.MainColorProperty);
         }
 
-        // The count starts at 0 with the run; the first boss still fights as n = 1.
+        // The spawner counts every boss it sends; one placed otherwise still fights as n = 1.
         bossWaveCount = Math.Max(1, game?.bossWaveCount ?? 1);
         scoreValue *= bossWaveCount;
         bossHealth *= bossWaveCount;
@@ -163,8 +160,6 @@ public class BossController : Behaviour
         if (game is not null)
         {
             game.bossAlive = false;
-            // Each defeated boss makes the next one of the run stronger.
-            game.bossWaveCount = bossWaveCount + 1;
         }
     }
 
@@ -194,9 +189,7 @@ public class BossController : Behaviour
             }
             while (phase is null);
 
-            Phase = phase.Value;
             yield return phase == BossPhase.Bolts ? BoltPhase() : SeekerPhase();
-            Phase = BossPhase.Rest;
             yield return Wait.Seconds(cooldown / bossWaveCount);
             shotsFired = 0;
         }
@@ -247,11 +240,9 @@ public class BossController : Behaviour
     }
 }
 
-/// <summary>Where a boss's fire sequence stands.</summary>
+/// <summary>The two attack phases of a boss.</summary>
 public enum BossPhase
 {
-    Waiting,
     Bolts,
     Seekers,
-    Rest,
 }

@@ -51,9 +51,6 @@ public class EvasiveManeuver : Behaviour
 
     private SceneObject? player;
 
-    /// <summary>The sideways velocity the ship is steering toward.</summary>
-    public float TargetManeuver => targetManeuver;
-
     public bool IsSeeker => seeker;
 
     protected override void Start()

@@ -66,8 +66,6 @@ public class WeaponController : Utilities
 
     private Weapon? currentWeapon;
 
-    public Weapon? CurrentWeapon => currentWeapon;
-
     public SceneObject? CurrentShield => currentShield;
 
     public bool IsLaserLoading => isLaserLoading;

@@ -22,6 +22,10 @@ public class PlayerStatus : Behaviour
 
     public SceneObject? shieldIndicator;
 
+    // The units built into each bar: a rebuild removes exactly those, so a bar may carry its own decoration.
+    [NonCloned]
+    private readonly Dictionary<SceneObject, List<SceneObject>> unitsByBar = new(ReferenceEqualityComparer.Instance);
+
     protected override void Awake() => InstanceClaim.Claim(ref instance, this);
 
     public void SetAllValues(int health, int armor, int shield)
@@ -37,17 +41,27 @@ public class PlayerStatus : Behaviour
         shown.OrNull()?.SetActive(true);
     }
 
-    private static void CreateIndicatorsInBar(SceneObject? bar, SceneObject? indicator, int value)
+    private void CreateIndicatorsInBar(SceneObject? bar, SceneObject? indicator, int value)
     {
         if (bar.IsMissing())
         {
             return;
         }
 
-        foreach (var unit in bar!.Transform.Children.ToArray())
+        if (!unitsByBar.TryGetValue(bar!, out var units))
         {
-            Destroy(unit.GameObject);
+            units = [];
+            unitsByBar[bar!] = units;
         }
+
+        foreach (var old in units)
+        {
+            // Out of the layout at once; the object itself goes at the end of the frame.
+            old.SetActive(false);
+            Destroy(old);
+        }
+
+        units.Clear();
 
         if (indicator?.GetComponent<RectTransform>() is not { } unitShape)
         {
@@ -57,8 +71,9 @@ public class PlayerStatus : Behaviour
         var (min, max) = (unitShape.AnchorMin, unitShape.AnchorMax);
         for (var i = 1; i <= value; i++)
         {
-            var unit = Instantiate(indicator, bar.Transform).GetComponent<RectTransform>()!;
-            unit.SetAnchors(new Vector2(min.X + (max.X * (i - 1)), min.Y), new Vector2(max.X * i, max.Y));
+            var unit = Instantiate(indicator, bar!.Transform);
+            unit.GetComponent<RectTransform>()!.SetAnchors(new Vector2(min.X + (max.X * (i - 1)), min.Y), new Vector2(max.X * i, max.Y));
+            units.Add(unit);
         }
     }
 }

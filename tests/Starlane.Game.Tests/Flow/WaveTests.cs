@@ -227,3 +227,31 @@ public class AIStreamTests
         Assert.Same(ship, CameraController.instance!.followTarget);
     }
 }
+
+public class BossWaveCountTests
+{
+    [Fact]
+    public void Each_spawned_boss_raises_the_count_before_it_reads_it()
+    {
+        var h = new GameHarness();
+        var g = h.Game;
+        var boss = SceneObject.CreateTemplate("Test Boss");
+        boss.AddComponent<BossController>();
+        g.waveSettings = [TestTemplates.EveryWave((boss, 1f))];
+        g.baseHazardCount = 2;
+        g.hazardsIncrementPerWave = 0;
+        g.spawnWait = new System.Numerics.Vector2(0.5f, 0.5f);
+        Assert.Equal(0, g.bossWaveCount);
+        h.StartRun();
+        h.StepSeconds(g.startWaveWait + 2);
+
+        var counts = h.Runtime.Scene.AllObjects()
+            .Select(o => o.GetComponent<BossController>())
+            .Where(b => b is not null)
+            .Select(b => b!.BossWaveCount)
+            .Order()
+            .ToList();
+        Assert.Equal([1, 2], counts);
+        Assert.Equal(2, g.bossWaveCount);
+    }
+}

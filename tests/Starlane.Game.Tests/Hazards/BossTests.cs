@@ -146,7 +146,6 @@ public class BossTests
         Assert.Equal(bossMode ? 0 : boss.scoreValue, bed.Score);
         Assert.Equal(bossMode ? destroyedBefore + 1 : destroyedBefore, bed.Game.bossDestroyed);
         Assert.Single(World.FindAllWithTag("Explosion"), e => e.Name == boss.explosion!.Name);
-        Assert.Equal(2, bed.Game.bossWaveCount);
     }
 
     private static BossController SpawnBoss(HazardBed bed, float bolts, float seekers)

@@ -44,6 +44,26 @@ public class BoundaryTests
         Assert.True(ship.IsDestroyed);
     }
 
+    [Fact]
+    public void A_shielded_enemy_leaving_in_ai_mode_is_removed_and_counted_once()
+    {
+        var bed = new HazardBed(wave: 30);
+        bed.Template("Enemy Big").GetComponent<WeaponController>()!.shieldChance = 1f;
+        // Off to the side, clear of the player's ship on the way down.
+        var ship = Still(bed.Spawn("Enemy Big", new Vector3(4f, 0f, 12f)));
+        ship.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        bed.Settle();
+        Assert.True(ship.GetComponent<WeaponController>()!.CurrentShield.Exists());
+        bed.Game.aiMode = true;
+
+        var body = ship.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(0f, 0f, -30f);
+        bed.H.StepSeconds(2);
+
+        Assert.True(ship.IsDestroyed);
+        Assert.Equal(1, bed.Game.objectsPassedBy);
+    }
+
     private static SceneObject Leaver(string tag, bool isHazard)
     {
         var leaver = new SceneObject("Leaver") { Tag = tag };

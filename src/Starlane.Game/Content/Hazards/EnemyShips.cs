@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -21,15 +20,14 @@ internal sealed class EnemyShips
 
     private static readonly Quaternion FaceDown = Rot.Euler(0f, 180f, 0f);
 
+    private const int IgnoreRaycastLayer = 2;
+
     private readonly HazardEffects effects;
     private readonly EnemyWeapons weapons;
-    private readonly HazardSounds sounds;
-
-    public EnemyShips(HazardEffects effects, EnemyWeapons weapons, HazardSounds sounds)
+    public EnemyShips(HazardEffects effects, EnemyWeapons weapons)
     {
         this.effects = effects;
         this.weapons = weapons;
-        this.sounds = sounds;
     }
 
     /// <summary>A dart with forward-swept blades and a red eye; quick, and the most likely to turn seeker.</summary>
@@ -50,7 +48,7 @@ internal sealed class EnemyShips
         ship.Motion(speed: 3.3f, seekerProbability: 0.15f, dodge: 3f, smoothing: 6f, tilt: 7f);
         ship.Arms(health: 3, score: 20, shieldAtWave: 10, shieldChance: 0.3f, shieldRadius: 1.05f, shieldPoints: 2, effects.ShipSmallExplosion,
             (weapons.Bolt, 0.85f), (weapons.SeekerWeapon, 0.15f));
-        return ship.Finish(new Vector3(0.3f, 0.4f, 0.75f), new Vector3(0f, 0f, 0.1f));
+        return ship.Finish(new Vector3(0.22f, 0.4f, 0.75f), new Vector3(0f, 0f, 0.1f));
     }
 
     /// <summary>A crab: a heavy body between two amber claws, guns in the claw tips, twin engines.</summary>
@@ -77,7 +75,7 @@ internal sealed class EnemyShips
         ship.Motion(speed: 2.6f, seekerProbability: 0.08f, dodge: 2.5f, smoothing: 4.5f, tilt: 6f);
         ship.Arms(health: 7, score: 45, shieldAtWave: 7, shieldChance: 0.35f, shieldRadius: 1.38f, shieldPoints: 4, effects.ShipMediumExplosion,
             (weapons.Bolt, 0.55f), (weapons.SeekerWeapon, 0.25f), (weapons.Laser, 0.2f));
-        return ship.Finish(new Vector3(0.5f, 0.4f, 0.7f), new Vector3(0f, 0f, -0.1f));
+        return ship.Finish(new Vector3(0.42f, 0.4f, 0.7f), new Vector3(0f, 0f, -0.1f));
     }
 
     /// <summary>A cruiser: long armoured hull, two turrets and a nose emitter, broad crimson side plates, three engines.</summary>
@@ -109,7 +107,7 @@ internal sealed class EnemyShips
         ship.Motion(speed: 1.8f, seekerProbability: 0f, dodge: 1.6f, smoothing: 2.5f, tilt: 5f);
         ship.Arms(health: 16, score: 100, shieldAtWave: 5, shieldChance: 0.5f, shieldRadius: 1.5f, shieldPoints: 7, effects.ShipBigExplosion,
             (weapons.Bolt, 0.4f), (weapons.SeekerWeapon, 0.25f), (weapons.Laser, 0.35f));
-        return ship.Finish(new Vector3(0.62f, 0.5f, 1.5f), Vector3.Zero);
+        return ship.Finish(new Vector3(0.56f, 0.5f, 1.5f), Vector3.Zero);
     }
 
     /// <summary>
@@ -171,7 +169,7 @@ internal sealed class EnemyShips
         maneuver.tilt = 3f;
         maneuver.tiltTime = 0.3f;
         // The boss comes down to the top of the screen and holds there, sliding after the player.
-        maneuver.boundary = new Boundary(-2.5f, 2.5f, 10.5f, 60f);
+        maneuver.boundary = new Boundary(-2.5f, 2.5f, 9.5f, 60f);
         maneuver.startWait = new Vector2(1f, 2f);
         maneuver.maneuverTime = new Vector2(1.5f, 3f);
         maneuver.maneuverWait = new Vector2(0.8f, 1.8f);
@@ -184,7 +182,7 @@ internal sealed class EnemyShips
         controller.hitColour = new Rgba(1f, 0.45f, 0.6f);
         controller.hitColourTime = 0.1f;
         controller.shots = [weapons.BossBoltShot, weapons.BossSeekerShot];
-        controller.fireRates = [2.2f, 1.1f];
+        controller.fireRates = [1.6f, 1f];
         controller.weaponProbabilities = [0.55f, 0.45f];
         controller.shotSpawns = [.. muzzles];
         controller.cooldown = 2.5f;
@@ -193,8 +191,8 @@ internal sealed class EnemyShips
         controller.highWeaponPitch = 1f;
         controller.lowSeekerPitch = 0.9f;
         controller.highSeekerPitch = 1.05f;
-        controller.clips = [sounds.BossBolt];
-        boss.AddComponent<AudioSource>();
+        controller.clips = SoundContent.GetAll(SoundNames.EnemyBolt);
+        SoundContent.AddSfxSource(boss);
         return boss;
     }
 
@@ -271,6 +269,8 @@ internal sealed class EnemyShips
         public void Wing(string name, Mesh mesh, Rgba colour, Vector3? muzzle)
         {
             var part = MeshChild(model, name, mesh, Lit(root.Name + " " + name, colour), Vector3.Zero);
+            // Beams pass the part triggers and strike the hull, which carries the tag they look for.
+            part.Layer = IgnoreRaycastLayer;
             parts[name] = part;
             var bounds = mesh.Bounds;
             var trigger = part.AddComponent<BoxCollider>();
@@ -343,11 +343,14 @@ internal sealed class EnemyShips
                 arms.laserLoadParticles = owner.effects.LaserCharge(model, [.. muzzlePositions]);
             }
 
-            root.AddComponent<AudioSource>();
+            SoundContent.AddSfxSource(root);
             destroyer.scriptsToDeactivateAfterShipDestruction = [arms, root.GetComponent<EvasiveManeuver>()!, contact];
         }
 
-        /// <summary>The hull trigger on the root (a shield switches it off) and the muzzles; returns the template.</summary>
+        /// <summary>
+        /// The hull trigger on the root (a shield switches it off), kept clear of the part triggers so that one shot
+        /// counts once; then the muzzles. Returns the template.
+        /// </summary>
         public SceneObject Finish(Vector3 hullHalfSize, Vector3 hullCentre)
         {
             var hull = root.AddComponent<BoxCollider>();

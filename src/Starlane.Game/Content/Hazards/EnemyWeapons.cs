@@ -18,14 +18,14 @@ internal sealed class EnemyWeapons
     private static readonly Rgba BoltOrange = new(1f, 0.38f, 0.1f);
     private static readonly Rgba BossMagenta = new(1f, 0.2f, 0.7f);
 
-    public EnemyWeapons(HazardEffects effects, HazardSounds sounds)
+    public EnemyWeapons(HazardEffects effects)
     {
         BoltShot = BoltTemplate("Enemy Bolt Shot", BoltOrange, 0.12f, 0.55f, speed: 9f, effects);
         SeekerShot = SeekerTemplate("Enemy Seeker Shot", BoltOrange, speed: 3.2f, seekerSpeed: 4f, health: 2, effects);
-        BossBoltShot = BoltTemplate("Boss Bolt Shot", BossMagenta, 0.17f, 0.7f, speed: 8f, effects);
+        BossBoltShot = BoltTemplate("Boss Bolt Shot", BossMagenta, 0.17f, 0.7f, speed: 7f, effects);
         BossSeekerShot = SeekerTemplate("Boss Seeker Shot", BossMagenta, speed: 3.6f, seekerSpeed: 5f, health: 3, effects);
-        Bolt = new Weapon(BoltName, BoltShot, 1, 0.75f, 0.6f, 0.9f, 1.1f, [sounds.EnemyBolt]);
-        SeekerWeapon = new Weapon(SeekerName, SeekerShot, 2, 0.3f, 0.25f, 0.95f, 1.05f, [sounds.EnemySeeker]);
+        Bolt = new Weapon(BoltName, BoltShot, 1, 0.75f, 0.6f, 0.9f, 1.1f, SoundContent.GetAll(SoundNames.EnemyBolt));
+        SeekerWeapon = new Weapon(SeekerName, SeekerShot, 2, 0.3f, 0.25f, 0.95f, 1.05f, SoundContent.GetAll(SoundNames.Seeker));
         Laser = new Weapon(WeaponController.EnemyLaserName, effects.LaserBeam(), 1, 1.5f, 0.15f, 1f, 1f, []);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Starlane.Engine;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -22,14 +21,12 @@ internal sealed class HazardEffects
     private static readonly Rgba ShieldHit = new(1f, 0.9f, 0.6f, 0.95f);
     private static readonly Rgba LaserRed = new(1f, 0.16f, 0.1f);
 
-    private readonly HazardSounds sounds;
     private readonly Material sparkMaterial = Glow("Sparks", Rgba.White);
     private readonly Material fireMaterial = Glow("Fire", Rgba.White);
     private readonly Material dustMaterial = new("Dust", ShaderKind.Transparent) { Color = Rgba.White };
 
-    public HazardEffects(HazardSounds sounds, Mesh[] debrisRocks)
+    public HazardEffects(Mesh[] debrisRocks)
     {
-        this.sounds = sounds;
         AsteroidSmallExplosion = RockBlast("Explosion Asteroid Small", 0.6f, debrisRocks, 3);
         AsteroidBigExplosion = RockBlast("Explosion Asteroid Big", 1.2f, debrisRocks, 6);
         ShipSmallExplosion = ShipBlast("Explosion Ship Small", 0.7f);
@@ -37,8 +34,8 @@ internal sealed class HazardEffects
         ShipBigExplosion = ShipBlast("Explosion Ship Big", 1.45f);
         BossExplosion = BossBlast();
         PlayerExplosion = PlayerBlast();
-        ShotImpact = Impact("Explosion Shot", Spark, 10, 0.25f);
-        PartBreak = Impact("Part Break", Fire, 14, 0.35f);
+        ShotImpact = Impact("Explosion Shot", Spark, 10, 0.25f, SoundNames.ShieldHit);
+        PartBreak = Impact("Part Break", Fire, 14, 0.35f, SoundNames.PartBreak);
     }
 
     public SceneObject AsteroidSmallExplosion { get; }
@@ -97,6 +94,7 @@ internal sealed class HazardEffects
     public SceneObject LaserBeam()
     {
         var template = SceneObject.CreateTemplate("Enemy Laser Beam");
+        SoundContent.AddSfxSource(template, SoundContent.Get(SoundNames.EnemyLaserBeam), 0.6f, loop: true).PlayOnAwake = true;
         var line = template.AddComponent<LineRenderer>();
         line.SharedMaterial = Glow("Enemy Laser", LaserRed);
         line.UseWorldSpace = true;
@@ -152,6 +150,8 @@ internal sealed class HazardEffects
             MeshChild(flare, $"Flare {i}", HazardMeshes.Ball("Laser Flare", 0.24f), flareMaterial, muzzles[i]);
         }
 
+        // The charge whines up from the moment the embers appear.
+        SoundContent.AddSfxSource(swirl, SoundContent.Get(SoundNames.EnemyLaserCharge), 0.7f).PlayOnAwake = true;
         SceneObject[] steps = [swirl, core, flare];
         foreach (var step in steps)
         {
@@ -193,12 +193,11 @@ internal sealed class HazardEffects
         p.Emission.Bursts = [new Burst(0f, count)];
     }
 
-    private SceneObject Blast(string name, float lifetime, AudioClip clip, float lowPitch, float highPitch)
+    private static SceneObject Blast(string name, float lifetime, string sound, float lowPitch, float highPitch)
     {
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "Explosion";
-        var source = template.AddComponent<AudioSource>();
-        source.Clip = clip;
+        SoundContent.AddSfxSource(template, SoundContent.Get(sound));
         var timer = template.AddComponent<DestroyByTime>();
         timer.lifetime = lifetime;
         timer.hasExplosionSFX = true;
@@ -209,7 +208,7 @@ internal sealed class HazardEffects
 
     private SceneObject RockBlast(string name, float scale, Mesh[] debrisRocks, int debrisCount)
     {
-        var template = Blast(name, 2.2f, sounds.RockBreak, 0.85f * (1.4f - scale * 0.3f), 1.1f * (1.4f - scale * 0.3f));
+        var template = Blast(name, 2.2f, scale > 1f ? SoundNames.BigExplosion : SoundNames.SmallExplosion, 0.95f, 1.15f);
         Particles(Child(template, "Dust", Vector3.Zero), dustMaterial, p =>
         {
             Burst(p, (int)(18 * scale) + 6, 1.6f);
@@ -245,7 +244,7 @@ internal sealed class HazardEffects
 
     private SceneObject ShipBlast(string name, float scale)
     {
-        var template = Blast(name, 2.5f, sounds.ShipBlast, 1.15f - scale * 0.25f, 1.35f - scale * 0.25f);
+        var template = Blast(name, 2.5f, scale > 0.8f ? SoundNames.BigExplosion : SoundNames.SmallExplosion, 1.1f - scale * 0.15f, 1.25f - scale * 0.15f);
         AddFireball(template, scale);
         return template;
     }
@@ -301,7 +300,7 @@ internal sealed class HazardEffects
 
     private SceneObject BossBlast()
     {
-        var template = Blast("Explosion Boss", 4f, sounds.BossBlast, 0.8f, 0.95f);
+        var template = Blast("Explosion Boss", 4f, SoundNames.BigExplosion, 0.6f, 0.7f);
         AddFireball(template, 3.2f);
         // A second wave of fire a moment later, spread over the hull.
         var aftershock = Child(template, "Aftershock", Vector3.Zero);
@@ -337,7 +336,7 @@ internal sealed class HazardEffects
 
     private SceneObject PlayerBlast()
     {
-        var template = Blast("Explosion Player", 2.5f, sounds.ShipBlast, 0.7f, 0.8f);
+        var template = Blast("Explosion Player", 2.5f, SoundNames.BigExplosion, 0.8f, 0.9f);
         AddFireball(template, 1.3f);
         Particles(Child(template, "Energy", Vector3.Zero), sparkMaterial, p =>
         {
@@ -353,9 +352,9 @@ internal sealed class HazardEffects
         return template;
     }
 
-    private SceneObject Impact(string name, Rgba colour, int count, float scale)
+    private SceneObject Impact(string name, Rgba colour, int count, float scale, string sound)
     {
-        var template = Blast(name, 0.8f, sounds.Impact, 0.9f, 1.2f);
+        var template = Blast(name, 0.8f, sound, 0.9f, 1.2f);
         Particles(Child(template, "Sparks", Vector3.Zero), sparkMaterial, p =>
         {
             Burst(p, count, 0.5f);

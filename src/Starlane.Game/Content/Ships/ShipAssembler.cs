@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -32,9 +31,8 @@ internal sealed class ShipAssembler(WeaponContent weapons, ShipEffects effects)
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.IsKinematic = true;
-        var volley = root.AddComponent<AudioSource>();
-        volley.Clip = ShipSounds.Volley;
-        volley.Volume = 0.5f;
+        // The ship's own gun sound under every volley.
+        SoundContent.AddSfxSource(root, SoundContent.Get(SoundNames.PlayerBolt + " 2"), volume: 0.8f);
 
         var ship = new Parts(root);
         var hull = ship.Renderer(root, "Hull", ShipMeshes.Hull(design.Name + " Hull", design.HullOutline, design.HullThickness, design.CanopyPosition, design.CanopySize), Vector3.Zero);
@@ -95,7 +93,7 @@ internal sealed class ShipAssembler(WeaponContent weapons, ShipEffects effects)
         player.mediumShield = effects.MediumShield;
         player.bigShield = effects.BigShield;
         player.hitColour = HitColour;
-        player.hitColourTime = 0.12f;
+        player.hitColourTime = 0.18f;
         player.playerExplosion = effects.PlayerExplosion;
     }
 

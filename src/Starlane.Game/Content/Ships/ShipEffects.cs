@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -17,10 +16,10 @@ internal sealed class ShipEffects
     public SceneObject ArmorRepair { get; } = Repair();
 
     /// <summary>Where a part was struck; its particles take the ship's primary paint.</summary>
-    public SceneObject PartSparks { get; } = Debris("Part Sparks", 26, new FloatRange(2f, 6f), new FloatRange(0.12f, 0.28f), 1.2f);
+    public SceneObject PartSparks { get; } = Debris("Part Sparks", SoundNames.PartBreak, 26, new FloatRange(2f, 6f), new FloatRange(0.12f, 0.28f), 1.2f);
 
     /// <summary>When the armor is gone: a wider spray of plating in the primary paint.</summary>
-    public SceneObject ArmorBurst { get; } = Debris("Armor Burst", 64, new FloatRange(3f, 9f), new FloatRange(0.18f, 0.45f), 1.6f);
+    public SceneObject ArmorBurst { get; } = Debris("Armor Burst", SoundNames.ArmorBreak, 64, new FloatRange(3f, 9f), new FloatRange(0.18f, 0.45f), 1.6f);
 
     public SceneObject SmallShield { get; } = Shield("Shield Small", ShieldSize.small, 3, 1.25f);
 
@@ -33,24 +32,24 @@ internal sealed class ShipEffects
     {
         var glow = Particles.Child(engine, "Engine Glow", new Vector3(0f, 0f, -length * 0.8f));
         glow.Transform.LocalRotation = Rot.Euler(0f, 180f, 0f);
-        var system = Particles.AddSystem(glow, Particles.Glow("Engine Glow", new Rgba(0.45f, 0.8f, 1f)));
+        var system = Particles.AddSystem(glow, Particles.Glow("Engine Glow", new Rgba(0.7f, 0.9f, 1f)));
         system.Main.Duration = 1f;
-        system.Main.StartLifetime = new FloatRange(0.18f, 0.3f);
-        system.Main.StartSpeed = new FloatRange(2f, 3.5f);
-        system.Main.StartSize = new FloatRange(radius * 1.6f, radius * 2.2f);
-        system.Main.StartColor = new Rgba(0.6f, 0.9f, 1f);
+        system.Main.StartLifetime = new FloatRange(0.22f, 0.38f);
+        system.Main.StartSpeed = new FloatRange(3f, 5f);
+        system.Main.StartSize = new FloatRange(radius * 2.6f, radius * 3.4f);
+        system.Main.StartColor = Rgba.White;
         system.Main.SimulationSpace = SimulationSpace.World;
-        system.Emission.RateOverTime = 50f;
+        system.Emission.RateOverTime = 90f;
         system.Shape.Shape = EmitterShape.Cone;
-        system.Shape.Radius = radius * 0.5f;
-        system.Shape.Angle = 8f;
-        system.SizeOverLifetime = Curve.Linear(1f, 0.1f);
-        system.ColorOverLifetime = new Gradient((0f, new Rgba(1f, 1f, 1f)), (0.3f, new Rgba(0.4f, 0.75f, 1f, 0.8f)), (1f, new Rgba(0.2f, 0.3f, 1f, 0f)));
+        system.Shape.Radius = radius * 0.4f;
+        system.Shape.Angle = 6f;
+        system.SizeOverLifetime = Curve.Linear(1f, 0.15f);
+        system.ColorOverLifetime = new Gradient((0f, Rgba.White), (0.25f, new Rgba(0.45f, 0.85f, 1f, 0.9f)), (1f, new Rgba(0.15f, 0.3f, 1f, 0f)));
     }
 
     private static SceneObject Explosion()
     {
-        var root = Timed("Player Explosion", 2.5f, ShipSounds.Explosion, 0.75f, 0.95f);
+        var root = Timed("Player Explosion", 2.5f, SoundNames.BigExplosion, 0.85f, 1f);
         Particles.Burst(Particles.Child(root, "Fireball", Vector3.Zero), Particles.Glow("Fireball", new Rgba(1f, 0.6f, 0.2f)),
             70, new FloatRange(1.5f, 6f), new FloatRange(0.5f, 1.2f), new FloatRange(0.5f, 1.3f), new Rgba(1f, 0.9f, 0.5f), new Rgba(0.8f, 0.15f, 0.05f, 0f));
         Particles.Burst(Particles.Child(root, "Sparks", Vector3.Zero), Particles.Glow("Sparks", Rgba.White),
@@ -60,19 +59,19 @@ internal sealed class ShipEffects
 
     private static SceneObject Repair()
     {
-        var root = Timed("Armor Repair", 2f, ShipSounds.Repair, 1f, 1.1f);
-        var ring = Particles.Burst(Particles.Child(root, "Repair Ring", Vector3.Zero), Particles.Glow("Repair", new Rgba(0.3f, 1f, 0.6f)),
-            60, new FloatRange(1.2f, 2f), new FloatRange(0.18f, 0.32f), new FloatRange(0.8f, 1.4f), new Rgba(0.7f, 1f, 0.8f), new Rgba(0.1f, 0.8f, 1f, 0f));
-        ring.Shape.Radius = 0.6f;
-        var glitter = Particles.Burst(Particles.Child(root, "Repair Glitter", Vector3.Zero), Particles.Glow("Repair Glitter", new Rgba(0.8f, 1f, 0.9f)),
-            30, new FloatRange(0.2f, 0.8f), new FloatRange(0.1f, 0.2f), new FloatRange(1f, 1.8f), Rgba.White, new Rgba(0.3f, 1f, 0.5f, 0f));
-        glitter.Shape.Radius = 0.9f;
+        var root = Timed("Armor Repair", 2f, SoundNames.PickUp, 0.9f, 1f);
+        var ring = Particles.Burst(Particles.Child(root, "Repair Ring", Vector3.Zero), Particles.Glow("Repair", new Rgba(0.4f, 1f, 0.6f)),
+            90, new FloatRange(1.5f, 2.6f), new FloatRange(0.25f, 0.45f), new FloatRange(0.7f, 1.2f), Rgba.White, new Rgba(0.1f, 1f, 0.7f, 0f));
+        ring.Shape.Radius = 0.5f;
+        var glitter = Particles.Burst(Particles.Child(root, "Repair Glitter", Vector3.Zero), Particles.Glow("Repair Glitter", new Rgba(0.8f, 1f, 0.85f)),
+            45, new FloatRange(0.2f, 0.9f), new FloatRange(0.15f, 0.3f), new FloatRange(1f, 1.8f), Rgba.White, new Rgba(0.3f, 1f, 0.5f, 0f));
+        glitter.Shape.Radius = 1f;
         return root;
     }
 
-    private static SceneObject Debris(string name, int count, FloatRange speed, FloatRange size, float lifetime)
+    private static SceneObject Debris(string name, string sound, int count, FloatRange speed, FloatRange size, float lifetime)
     {
-        var root = Timed(name, lifetime + 0.2f, null, 1f, 1f);
+        var root = Timed(name, lifetime + 0.2f, sound, 0.9f, 1.1f);
         Particles.Burst(root, new Material(name, ShaderKind.Lit) { Color = ShipPaint.Primary.Color },
             count, speed, size, new FloatRange(lifetime * 0.4f, lifetime), Rgba.White, new Rgba(1f, 1f, 1f, 0f));
         return root;
@@ -114,20 +113,17 @@ internal sealed class ShipEffects
         return root;
     }
 
-    private static SceneObject Timed(string name, float lifetime, AudioClip? sound, float lowPitch, float highPitch)
+    // An effect that removes itself after its lifetime and plays its sound as it starts.
+    private static SceneObject Timed(string name, float lifetime, string sound, float lowPitch, float highPitch)
     {
         var root = SceneObject.CreateTemplate(name);
         root.Tag = "Explosion";
         var timer = root.AddComponent<DestroyByTime>();
         timer.lifetime = lifetime;
-        if (sound is not null)
-        {
-            root.AddComponent<AudioSource>().Clip = sound;
-            timer.hasExplosionSFX = true;
-            timer.lowExplosionPitch = lowPitch;
-            timer.highExplosionPitch = highPitch;
-        }
-
+        SoundContent.AddSfxSource(root, SoundContent.Get(sound));
+        timer.hasExplosionSFX = true;
+        timer.lowExplosionPitch = lowPitch;
+        timer.highExplosionPitch = highPitch;
         return root;
     }
 }

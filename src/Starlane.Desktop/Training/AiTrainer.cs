@@ -1,0 +1,89 @@
+using Starlane.Engine;
+using Starlane.Engine.Audio;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
+using Starlane.Game;
+using Starlane.Game.Content;
+
+namespace Starlane.Desktop.Training;
+
+/// <summary>
+/// Plays AI-mode runs back to back on one headless game, the way a player would: the AI start button, the run,
+/// then back to the menu, which reloads the scene and resets the object IDs. The ratings go to the store as the
+/// game writes them, one write per change, so a killed trainer loses nothing already learnt.
+/// </summary>
+public sealed class AiTrainer
+{
+    public const float FrameSeconds = 1f / 30f;
+
+    // Sounds must still end on time (sequences wait for them), but nobody listens: a coarse mix will do.
+    private const int MixRate = 1000;
+
+    // Generous: the start wait and a scene reload each take a few seconds of the game's clock at most.
+    private const double MenuSeconds = 30;
+
+    private readonly HeadlessRuntime runtime;
+
+    public AiTrainer(IPreferenceBackend store, int seed)
+    {
+        // Music that arrives from the synthesis threads mid-run would draw random numbers at an unknown frame:
+        // with every sound made first, a seed replays the same runs.
+        SoundContent.WaitForAll();
+        runtime = new HeadlessRuntime(seed, store);
+        runtime.AddTicker(new AudioOutput(new NullAudioSink(MixRate)));
+        GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true });
+        if (!runtime.StepUntil(InMenu, MenuSeconds))
+        {
+            throw new TrainingException("the game did not come up in its main menu");
+        }
+    }
+
+    /// <summary>Errors and warnings the game logged so far.</summary>
+    public IEnumerable<LogEntry> Problems => runtime.App.Entries.Where(e => e.Level != LogLevel.Info);
+
+    public int UnhandledExceptions => runtime.UnhandledExceptions;
+
+    /// <summary>
+    /// One AI-mode run from the menu: it ends at game over, after <paramref name="runSeconds"/> of game time, or
+    /// when <paramref name="stop"/> says so. Returns to the menu afterwards.
+    /// </summary>
+    public RunResult PlayRun(int number, double runSeconds, Func<bool> stop)
+    {
+        UIController.instance.OrNull()?.ButtonInitAIMode();
+        if (!runtime.StepUntil(() => GameController.instance.OrNull() is { gameOver: false }, MenuSeconds, FrameSeconds))
+        {
+            throw new TrainingException("the AI-mode run did not start");
+        }
+
+        var game = GameController.instance!;
+        var seconds = 0.0;
+        while (!game.gameOver && seconds < runSeconds && !stop())
+        {
+            runtime.StepFrames(1, FrameSeconds);
+            seconds += FrameSeconds * runtime.Time.TimeScale;
+        }
+
+        var result = new RunResult(number, game.score, game.objectsPassedBy, game.dmg, UIController.CalculateAIRatio(), seconds, game.gameOver);
+        BackToMenu(game);
+        return result;
+    }
+
+    private void BackToMenu(GameController ended)
+    {
+        ended.BackToMainMenu(0f);
+        if (!runtime.StepUntil(() => GameController.instance != ended && InMenu(), MenuSeconds, FrameSeconds))
+        {
+            throw new TrainingException("the game did not return to its main menu");
+        }
+    }
+
+    private bool InMenu() =>
+        runtime.Scenes.ActiveSceneName == MainScene.Name
+        && GameController.instance.OrNull() is { gameOver: true, gameHasStarted: false }
+        && UIController.instance.Exists()
+        && LoadingController.instance.OrNull() is { IsLoading: false };
+}
+
+/// <summary>The game did not do what a training run needs; the message says what.</summary>
+public sealed class TrainingException(string message) : Exception(message);

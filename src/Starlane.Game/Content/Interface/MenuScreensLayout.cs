@@ -1,0 +1,149 @@
+using System.Numerics;
+using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Ui;
+using static Starlane.Game.Content.Interface.InterfaceKit;
+using static Starlane.Game.Content.Interface.InterfaceTheme;
+
+namespace Starlane.Game.Content.Interface;
+
+/// <summary>The menu cards reached from the main menu: new game with the start wave, options, and the video notice.</summary>
+internal static class MenuScreensLayout
+{
+    public static void BuildNewGame(UIController ui, RectTransform canvas)
+    {
+        var panel = Screen("New Game Panel", canvas);
+        ui.newGamePanel = panel.GameObject;
+        var card = Card("Card", panel.Transform, new Vector2(900, 980), "NEW GAME", InterfaceIcons.Play);
+        Label("Caption", card.Transform, "START AT WAVE", SmallSize, InkMuted, bold: true)
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -262), new Vector2(700, 50));
+        var dropdown = Dropdown("Start Wave Dropdown", card.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -322), new Vector2(560, 120));
+        dropdown.OnValueChanged.AddListener(ui.DropdownSetStartWave);
+        ui.startWaveDropdown = dropdown;
+        Label("Hint", card.Transform, "Every wave you have reached is open to start from.", SmallSize, InkMuted)
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -462), new Vector2(760, 100));
+        ActionButton("Start Button", card.Transform, "START", InterfaceIcons.Play, ButtonStyle.Primary, ui.ButtonInitGame, 60)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(700, 150));
+        BackButton(ui, card.Transform);
+    }
+
+    public static void BuildOptions(UIController ui, AudioController audio, RectTransform canvas, bool isDebug)
+    {
+        var panel = Screen("Options Panel", canvas);
+        ui.optionsPanel = panel.GameObject;
+        var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1390 : 1250), "OPTIONS", InterfaceIcons.Gear);
+
+        // Authored at full volume, the mixer's own starting level; the stored levels arrive shortly after start.
+        var music = VolumeSlider(Row(card, "Music Row", "Music", 0), "Music Slider");
+        var effects = VolumeSlider(Row(card, "Effects Row", "Effects", 1), "Effects Slider");
+        SoundContent.BindVolumeSliders(audio, music, music.HandleRect!.GameObject, effects, effects.HandleRect!.GameObject);
+
+        var rate = Dropdown("Frame Rate Dropdown", Row(card, "Frame Rate Row", "Frame rate", 2)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, 110));
+        rate.AddOptions(["30 FPS", "60 FPS"]);
+        rate.OnValueChanged.AddListener(ui.DropdownFPS);
+        ui.FPSDropdown = rate;
+
+        var counter = CheckBox("Show FPS Toggle", Row(card, "Frame Counter Row", "Frame counter", 3));
+        counter.OnValueChanged.AddListener(ui.ToggleShowFPS);
+        ui.showFPSToggle = counter;
+
+        ActionButton("Reset AI Button", card.Transform, "RESET AI", InterfaceIcons.Robot, ButtonStyle.Danger, ui.ButtonResetAI)
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -890), new Vector2(760, 120));
+        if (isDebug)
+        {
+            ActionButton("Reset Save Data Button", card.Transform, "RESET SAVE DATA", null, ButtonStyle.Danger, ui.ButtonResetSaveData, 44)
+                .Place(new Vector2(0.5f, 1), new Vector2(0, -1030), new Vector2(760, 110));
+        }
+
+        BackButton(ui, card.Transform);
+    }
+
+    public static void BuildVideo(UIController ui, RectTransform canvas)
+    {
+        var panel = Screen("Video Panel", canvas);
+        ui.videoPanel = panel.GameObject;
+        var card = Card("Card", panel.Transform, new Vector2(900, 740), "VIDEOS", InterfaceIcons.Film);
+        Label("Notice", card.Transform, "Videos are not available on this device.\nEarn your Zeziro by playing instead!", BodySize, Ink)
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -262), new Vector2(780, 200));
+        BackButton(ui, card.Transform);
+    }
+
+    // Back to the main menu, as the back key does from these cards.
+    private static Button BackButton(UIController ui, Transform card) =>
+        ActionButton("Back Button", card, "BACK", InterfaceIcons.Back, ButtonStyle.Secondary, ui.ShowMainMenuPanel)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(700, 120));
+
+    public static Dropdown Dropdown(string name, Transform parent)
+    {
+        var dropdown = UiFactory.CreateDropdown(name, parent, fontSize: BodySize);
+        var image = dropdown.GetComponent<Image>()!;
+        image.Color = Indigo;
+        image.CornerRadius = ButtonRadius;
+        image.OutlineWidth = OutlineWidth;
+        image.OutlineColor = Line;
+        dropdown.CaptionText!.Color = Ink;
+        dropdown.CaptionText.Bold = true;
+        var arrow = dropdown.Transform.Find("Arrow")!.GameObject.GetComponent<Text>()!;
+        arrow.Value = "▼";
+        arrow.FontSize = 34;
+        arrow.Color = Cyan;
+        dropdown.ItemHeight = 100;
+        dropdown.MaxVisibleItems = 6;
+        dropdown.ListColor = Navy;
+        dropdown.ItemColor = Navy;
+        dropdown.SelectedItemColor = IndigoLight;
+        dropdown.ItemTextColor = Ink;
+        return dropdown;
+    }
+
+    // A full-screen panel that dims the world and keeps taps off it.
+    private static RectTransform Screen(string name, RectTransform canvas)
+    {
+        var panel = Group(name, canvas.Transform);
+        Backdrop(panel.Transform);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    // One option row below the heading: its caption on the left, the control's place on the right.
+    private static Transform Row(Image card, string name, string caption, int index)
+    {
+        var row = Group(name, card.Transform).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(70, -400 - (index * 150)), new Vector2(-70, -280 - (index * 150)));
+        Label("Caption", row.Transform, caption, BodySize, Ink, TextAnchor.MiddleLeft).Stretch(Vector2.Zero, new Vector2(0.45f, 1));
+        return row.Transform;
+    }
+
+    private static Slider VolumeSlider(Transform row, string name)
+    {
+        var slider = UiFactory.CreateSlider(name, row, 0f, 1f, 1f).Place(new Vector2(1, 0.5f), new Vector2(-46, 0), new Vector2(430, 34));
+        var track = slider.GetComponent<Image>()!;
+        track.Color = Indigo;
+        track.CornerRadius = 17;
+        var fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
+        fill.Color = Cyan;
+        fill.CornerRadius = 17;
+        fill.RaycastTarget = false;
+        var handle = slider.HandleRect!;
+        handle.SizeDelta = new Vector2(92, 58);
+        var knob = handle.GameObject.GetComponent<Image>()!;
+        knob.Color = Ink;
+        knob.CornerRadius = 46;
+        knob.OutlineWidth = 5;
+        knob.OutlineColor = Cyan;
+        Label("Percent", handle.Transform, "100", 30, InkOnAccent, bold: true);
+        return slider;
+    }
+
+    private static Toggle CheckBox(string name, Transform row)
+    {
+        var box = Panel(name, row, Indigo, 26, Line, blocksPointer: true).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(104, 104));
+        var check = Picture("Checkmark", box.Transform, InterfaceIcons.Check, Cyan);
+        check.Stretch(new Vector2(0.16f), new Vector2(0.84f));
+        var toggle = box.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        toggle.Graphic = check;
+        toggle.SetIsOnWithoutNotify(false);
+        check.Enabled = false;
+        return toggle;
+    }
+}

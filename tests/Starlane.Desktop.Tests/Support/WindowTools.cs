@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Starlane.Desktop.Tests.Support;
+
+/// <summary>Finds the program's window and works it with xdotool on the test display.</summary>
+public static class WindowTools
+{
+    public static string FindWindow(int pid)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < deadline)
+        {
+            var found = Xdotool("search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0)
+            {
+                return found[^1];
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException($"No window of process {pid} appeared.");
+    }
+
+    public static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = Display.Value;
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output.Trim();
+    }
+
+    /// <summary>A left click at a point of the window, held long enough for one frame to see the press.</summary>
+    public static void Click(string window, int x, int y) =>
+        Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+}

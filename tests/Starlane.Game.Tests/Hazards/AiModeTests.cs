@@ -1,0 +1,84 @@
+using System.Numerics;
+using Starlane.Game.Content;
+using static Starlane.Game.Tests.Hazards.HazardBed;
+
+namespace Starlane.Game.Tests.Hazards;
+
+public class AiModeTests
+{
+    private const string Rock = "Asteroid Big A";
+
+    [Fact]
+    public void A_kill_the_zone_never_classified_rates_situation_2_move_5_up_and_then_removes()
+    {
+        var bed = new HazardBed(StartMode.Ai);
+        var rock = Still(bed.Spawn(Rock));
+        AIDetectionZone.SetObjectID(rock);
+        bed.Settle(1);
+        rock.GetComponent<DestroyByContact>()!.health = 1;
+
+        Probe("Bolt");
+        bed.Settle(1);
+        Assert.True(rock.GetComponent<DestroyByContact>()!.IsDead);
+        bed.Settle();
+
+        Assert.True(rock.IsDestroyed);
+        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, 2, 5));
+        Assert.Equal(1, bed.Score);
+    }
+
+    [Fact]
+    public void A_kill_rates_the_recorded_decision()
+    {
+        var bed = new HazardBed(StartMode.Ai);
+        var rock = Still(bed.Spawn(Rock));
+        AIDetectionZone.SetObjectID(rock);
+        AIDetectionZone.sML[^1].SetAll([1, 3]);
+        bed.Settle(1);
+        rock.GetComponent<DestroyByContact>()!.health = 1;
+
+        Probe("Bolt");
+        bed.Settle();
+
+        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, 1, 3));
+    }
+
+    [Fact]
+    public void An_unlabelled_kill_stays_dead_and_flies_on_without_rating()
+    {
+        var bed = new HazardBed(StartMode.Ai);
+        var rock = Still(bed.Spawn(Rock));
+        bed.Settle(1);
+        rock.GetComponent<DestroyByContact>()!.health = 1;
+
+        Probe("Bolt");
+        bed.Settle();
+        var second = Probe("Bolt");
+        bed.Settle();
+
+        Assert.False(rock.IsDestroyed);
+        Assert.False(second.IsDestroyed);
+        Assert.Equal(AI.DefaultRating, AI.GetRating(HazardType.asteroidBig, 2, 5));
+    }
+
+    [Fact]
+    public void A_hazard_hitting_the_ai_ship_rates_its_record_down_by_four_and_counts_damage()
+    {
+        var bed = new HazardBed(StartMode.Ai);
+        var ship = bed.Player!;
+        Assert.Equal("PlayerAI", ship.Tag);
+        var rock = Still(bed.Spawn(Rock, ship.Transform.Position + new Vector3(0f, 0f, 3f)));
+        AIDetectionZone.SetObjectID(rock);
+        AIDetectionZone.sML[^1].SetAll([2, 1]);
+        bed.Settle(1);
+
+        rock.Transform.Position = ship.Transform.Position;
+        bed.Settle();
+
+        // Each of the ship's colliders the rock touches in that step rates and counts once.
+        Assert.True(rock.IsDestroyed);
+        Assert.InRange(bed.Game.dmg, 1, 4);
+        Assert.Equal(AI.DefaultRating - (4 * bed.Game.dmg), AI.GetRating(HazardType.asteroidBig, 2, 1));
+        Assert.Equal(0, bed.Score);
+    }
+}

@@ -1,0 +1,198 @@
+using Starlane.Engine.Animation;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
+using Starlane.Game.Content;
+using Starlane.Game.Tests.Harness;
+
+namespace Starlane.Game.Tests.Interface;
+
+public class RunScreenTests
+{
+    [Theory]
+    [InlineData(StartMode.Game, "000000", "001234", "")]
+    [InlineData(StartMode.Boss, "Bosses Destroyed: 0", "Highscore: 0", "")]
+    [InlineData(StartMode.Ai, "Damage taken: 0", "Destroyed: 0", "Objects passed by: 0")]
+    public void Each_mode_start_writes_its_first_texts(StartMode mode, string score, string highscore, string objects)
+    {
+        var h = InterfaceDriver.MenuUp(prefill: () => Prefs.SetInt(UIController.HighscoreKey, 1234));
+        h.Press(mode);
+        Assert.Equal(score, h.Ui.scoreText!.Value);
+        Assert.Equal(highscore, h.Ui.highscoreText!.Value);
+        Assert.Equal(objects, h.Ui.objectsText!.Value);
+        Assert.False(Animator.FindNearest(h.Ui.zeziroText)!.GetBool("isMainMenu"));
+    }
+
+    [Theory]
+    [InlineData(0, "000000")]
+    [InlineData(1234, "001234")]
+    [InlineData(1234567, "1234567")]
+    public void The_wave_game_score_shows_six_digits_at_least(int score, string shown)
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.StartRun();
+        h.Game.score = 0;
+        h.Ui.AddScore(score);
+        Assert.Equal(shown, h.Ui.scoreText!.Value);
+    }
+
+    [Theory]
+    [InlineData(4, "AI progress: 3")]
+    [InlineData(0, "AI progress: 15")]
+    public void The_ai_ratio_is_kills_and_passes_per_damage(int damage, string shown)
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Press(StartMode.Ai);
+        for (var i = 0; i < 10; i++)
+        {
+            h.Ui.AddScore(50);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            h.Ui.AddObjectsPassedBy();
+        }
+
+        for (var i = 0; i < damage; i++)
+        {
+            h.Ui.AddDamage();
+        }
+
+        Assert.Equal(shown, h.Ui.aiRatioText!.Value);
+        Assert.Equal("Destroyed: 10", h.Ui.highscoreText!.Value);
+        Assert.Equal("Objects passed by: 5", h.Ui.objectsText!.Value);
+    }
+
+    [Fact]
+    public void A_zero_reward_only_refreshes_the_total()
+    {
+        var h = InterfaceDriver.MenuUp(prefill: () => Prefs.SetInt(Utilities.ZeziroKey, 40));
+        h.StartRun();
+        h.Game.score = 99;
+        h.Game.scorePerZeziro = 100;
+        Prefs.SetInt(Utilities.ZeziroKey, 41);
+        h.Ui.AddZeziroReward();
+        Assert.Equal("41", h.Ui.zeziroText!.Value);
+        Assert.False(h.Ui.zeziroAddText!.GameObject.ActiveSelf);
+        Assert.Equal(41, GameHarness.Zeziro);
+    }
+
+    [Fact]
+    public void The_daily_glow_shows_until_the_first_gain_and_comes_back_the_next_day()
+    {
+        var h = InterfaceDriver.MenuUp();
+        Assert.True(h.Ui.uIZeziroGlow!.ActiveSelf);
+
+        h.Ui.IncreaseZeziro(5, false, false);
+        Assert.False(h.Ui.uIZeziroGlow.ActiveSelf);
+        Assert.Equal(10, GameHarness.Zeziro);
+        h.Ui.IncreaseZeziro(5, false, false);
+        Assert.Equal(15, GameHarness.Zeziro);
+
+        h.Runtime.ManualClock.Advance(TimeSpan.FromDays(1));
+        h.Ui.AnimateCurrencyGlow();
+        Assert.True(h.Ui.uIZeziroGlow.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_clock_set_back_keeps_the_double_reward_away_until_the_stored_day_has_passed()
+    {
+        var today = new DateTime(2026, 3, 10, 12, 0, 0);
+        var h = InterfaceDriver.MenuUp(start: today, prefill: () =>
+        {
+            Prefs.SetInt(UIController.ShowedAlphaMessageKey, 1);
+            Prefs.SetInt(UIController.LastTimeDoubleRewardKey, (int)today.Date.ToOADate() + 3);
+        });
+
+        Assert.False(h.Ui.uIZeziroGlow!.ActiveSelf);
+        h.Ui.IncreaseZeziro(5, false, false);
+        Assert.Equal(5, GameHarness.Zeziro);
+    }
+
+    [Fact]
+    public void The_warning_box_frames_the_message_with_twice_its_length_in_dashes()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Ui.ShowWarningMessage("Boss");
+        Assert.Equal("--------\nWarning!\nBoss\n--------", h.Ui.warningText!.Value);
+        Assert.True(h.Ui.specialEventPanel!.ActiveSelf);
+        h.Ui.HideWarningMessage();
+        Assert.False(h.Ui.specialEventPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pausing_hides_the_run_texts_and_shows_the_pause_text_and_menu_button_and_resuming_reverses_it()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.StartRun();
+        SceneObject[] hiddenWhilePaused = [h.Ui.playAreaPanel!, h.Ui.waveText!.GameObject, h.Ui.newHighscoreText!.GameObject, h.Ui.gameOverText!.GameObject];
+        SceneObject[] shownWhilePaused = [h.Ui.pauseText!.GameObject, h.Ui.backToMenuButton!];
+        var pause = h.Ui.pausePanel!.GetComponent<Animator>()!;
+
+        h.Ui.ButtonPause();
+        Assert.All(hiddenWhilePaused, o => Assert.False(o.ActiveSelf));
+        Assert.All(shownWhilePaused, o => Assert.True(o.ActiveSelf));
+        Assert.True(pause.GetBool("isPaused"));
+        Assert.Equal(0f, h.TimeScale);
+
+        // The overlay fades in on real time while the world stands still.
+        h.StepSeconds(0.5);
+        Assert.Equal(1f, h.Ui.pausePanel.GetComponent<CanvasGroup>()!.Alpha);
+
+        h.Ui.ButtonPause();
+        Assert.All(hiddenWhilePaused, o => Assert.True(o.ActiveSelf));
+        Assert.All(shownWhilePaused, o => Assert.False(o.ActiveSelf));
+        Assert.False(pause.GetBool("isPaused"));
+    }
+
+    [Fact]
+    public void Pause_is_ignored_after_game_over()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.StartRun();
+        h.Game.GameOver();
+        h.Ui.ButtonPause();
+        Assert.False(h.Game.isPaused);
+        Assert.False(h.Ui.pauseText!.GameObject.ActiveSelf);
+        Assert.False(h.Ui.pauseButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Restart_then_menu_before_the_reload_restarts_only()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.StartRun();
+        h.Game.GameOver();
+        h.StepSeconds(4.2);
+        h.Ui.ButtonRestart();
+        h.Ui.ButtonBackToMenu();
+
+        // The transition's two clips make the two-second wait; then the new scene starts a wave game.
+        Assert.True(h.StepUntil(() => GameController.instance.Exists() && !h.Game.gameOver && h.Game.gameHasStarted, 8));
+        Assert.False(h.Game.aiMode);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void Game_over_and_a_new_highscore_play_their_animations()
+    {
+        var h = InterfaceDriver.MenuUp(prefill: () =>
+        {
+            Prefs.SetInt(UIController.ShowedAlphaMessageKey, 1);
+            Prefs.SetInt(UIController.HighscoreKey, 10);
+        });
+        h.StartRun();
+        h.Game.score = 11;
+        h.Game.GameOver();
+        Assert.Equal("Game Over", h.Ui.gameOverText!.Value);
+        Assert.True(h.Ui.gameOverText.GetComponent<Animator>()!.GetBool("isGameOver"));
+        Assert.False(h.Ui.playAreaPanel!.ActiveSelf);
+
+        h.StepSeconds(2.1);
+        Assert.Equal("New Highscore!", h.Ui.newHighscoreText!.Value);
+        Assert.True(h.Ui.gameOverText.GetComponent<Animator>()!.GetBool("isNewHighscore"));
+        Assert.True(h.Ui.newHighscoreText.GetComponent<Animator>()!.GetBool("isGameOver"));
+        Assert.Equal(1f, h.Ui.gameOverText.Color.A, 3);
+        Assert.Equal(11, Prefs.GetInt(UIController.HighscoreKey));
+    }
+}

@@ -1,0 +1,121 @@
+using Starlane.Engine.Scene;
+using Starlane.Engine.Ui;
+using Starlane.Game.Tests.Harness;
+
+namespace Starlane.Game.Tests.Interface;
+
+public class ToastTests
+{
+    private static List<Toast> Boxes(GameHarness h) =>
+        [.. h.Ui.masterPanel!.GetComponentsInChildren<Toast>(includeInactive: true).Where(t => t.Exists())];
+
+    private static Toast? Shown(GameHarness h) => Boxes(h).SingleOrDefault(t => t.GameObject.ActiveSelf);
+
+    [Fact]
+    public void The_queue_holds_three_and_drops_repeats_of_a_queued_or_shown_message()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Ui.ShowToastMessage("one", 1f, ToastHeight.bottom);
+        h.Ui.ShowToastMessage("two", 1f, ToastHeight.bottom);
+        h.Ui.ShowToastMessage("one", 1f, ToastHeight.above);
+        h.Ui.ShowToastMessage("three", 1f, ToastHeight.bottom);
+        h.Ui.ShowToastMessage("four", 1f, ToastHeight.bottom);
+        Assert.Equal(["one", "two", "three"], Boxes(h).Select(t => t.message));
+
+        // "one" has been shown and is gone, but its pass still holds it.
+        h.StepSeconds(1.2);
+        Assert.Equal("two", Shown(h)?.message);
+        h.Ui.ShowToastMessage("one", 1f, ToastHeight.bottom);
+        Assert.DoesNotContain(Boxes(h), t => t.message == "one");
+    }
+
+    [Fact]
+    public void A_timed_toast_shows_after_a_tenth_and_goes_on_real_time_while_the_world_is_frozen()
+    {
+        var h = InterfaceDriver.MenuUp();
+        Assert.Equal(0f, h.TimeScale);
+        h.Ui.ShowToastMessage("hello", 3f, ToastHeight.middle);
+        var box = Assert.Single(Boxes(h));
+        Assert.False(box.GameObject.ActiveSelf);
+        Assert.False(box.nextButton!.GameObject.ActiveSelf);
+        var rect = box.GetComponent<RectTransform>()!;
+        Assert.Equal((0.45f, 0.55f), (rect.AnchorMin.Y, rect.AnchorMax.Y));
+
+        h.StepSeconds(0.12);
+        Assert.True(box.GameObject.ActiveSelf);
+        Assert.Equal("hello", box.messageText!.Value);
+        h.StepSeconds(2.9);
+        Assert.True(box.Exists());
+        h.StepSeconds(0.1);
+        Assert.True(box.IsMissing());
+    }
+
+    [Fact]
+    public void A_toast_without_duration_stays_until_its_next_button_is_clicked()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Ui.ShowToastMessage("press me", 0f, ToastHeight.above);
+        h.StepSeconds(5);
+        var box = Assert.Single(Boxes(h));
+        Assert.True(box.GameObject.ActiveSelf);
+        Assert.True(box.nextButton!.GameObject.ActiveSelf);
+
+        h.Click(box.nextButton.GameObject);
+        Assert.True(box.IsMissing());
+    }
+
+    [Fact]
+    public void A_toast_arriving_while_another_is_shown_waits_for_it_and_follows_in_a_new_pass()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Ui.ShowToastMessage("first", 1f, ToastHeight.bottom);
+        h.StepSeconds(0.5);
+        h.Ui.ShowToastMessage("second", 1f, ToastHeight.bottom);
+        Assert.Equal("first", Shown(h)?.message);
+
+        h.StepSeconds(0.62);
+        Assert.Null(Shown(h));
+        h.StepSeconds(0.1);
+        Assert.Equal("second", Shown(h)?.message);
+        Assert.Equal(["second"], Boxes(h).Select(t => t.message));
+    }
+
+    [Fact]
+    public void Two_toasts_of_one_frame_show_one_after_the_other()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Ui.ShowToastMessage("a", 1f, ToastHeight.bottom);
+        h.Ui.ShowToastMessage("b", 1f, ToastHeight.bottom);
+        h.StepSeconds(0.15);
+        Assert.Equal("a", Shown(h)?.message);
+        h.StepSeconds(1);
+        Assert.Equal("b", Shown(h)?.message);
+        h.StepSeconds(1);
+        Assert.Empty(Boxes(h));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_ai_toast_is_spoken_by_the_first_character_or_plain_without_one(bool withCharacter)
+    {
+        var h = InterfaceDriver.MenuUp();
+        if (!withCharacter)
+        {
+            h.Ui.characterList.Clear();
+        }
+
+        h.Ui.AIToastMessage("tip", 0f, ToastHeight.bottom);
+        h.StepSeconds(0.2);
+        var box = Assert.Single(Boxes(h));
+        Assert.Equal(withCharacter, box.speekerImage!.GameObject.ActiveSelf);
+        Assert.Equal(withCharacter, box.speekerNameText!.GameObject.ActiveSelf);
+        Assert.Equal(withCharacter, box.speekerMessageText!.GameObject.ActiveSelf);
+        Assert.Equal(!withCharacter, box.messageText!.GameObject.ActiveSelf);
+        Assert.Equal("tip", (withCharacter ? box.speekerMessageText : box.messageText).Value);
+        if (withCharacter)
+        {
+            Assert.Same(h.Ui.characterList[0].characterImage, box.speekerImage.Sprite);
+        }
+    }
+}
