@@ -153,4 +153,16 @@ public class ItemSlotTests
         Assert.Contains(UpgradeController.MissingEffectWarning, h.Warnings);
         Assert.Equal(6, shop.ItemSlots.Count);
     }
+
+    [Fact]
+    public void A_non_item_in_the_item_list_gets_a_plain_slot_and_a_warning()
+    {
+        var h = new GameHarness();
+        var shop = UpgradeShop([Ladder(UpgradeEffect.life)], [Ladder(UpgradeEffect.speed), Item(ItemEffect.bomb)]);
+        h.StartRun();
+
+        Assert.Contains("speed" + ItemSlot.NotAnItemWarning, h.Warnings);
+        Assert.Equal(2, shop.ItemSlots.Count);
+        Assert.Equal(ItemEffect.bomb, shop.ItemSlots[1].itemEffect);
+    }
 }

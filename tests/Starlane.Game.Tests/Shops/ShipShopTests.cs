@@ -131,3 +131,30 @@ public class ShipShopTests
         Assert.All(shop.ShipContents, c => Assert.False(c.GameObject.ActiveSelf));
     }
 }
+
+public class StoredShipTests
+{
+    [Fact]
+    public void The_stored_active_ship_comes_back_active_with_its_toggle_on()
+    {
+        var h = new GameHarness(prefill: () =>
+        {
+            Prefs.SetInt("Sparrow", 1);
+            Prefs.SetInt("Kestrel", 1);
+            Prefs.SetInt("KestrelActive", 1);
+        });
+        var shop = ShipController.instance!;
+        var kestrel = shop.ShipContents.Single(c => c.ship!.name == "Kestrel");
+
+        Assert.True(kestrel.isShipActive);
+        Assert.True(kestrel.activateShipToggle!.IsOn);
+        Assert.False(kestrel.activateShipToggle.Interactable);
+        Assert.False(shop.ShipContents.Single(c => c.ship!.name == "Sparrow").activateShipToggle!.IsOn);
+        Assert.Same(kestrel.ship!.shipObject, h.Game.player);
+
+        h.Ui.ShowShipPanel();
+        h.StepSeconds(1.1);
+        Assert.True(kestrel.activateShipToggle.IsOn);
+        Assert.True(kestrel.activateShipToggle.Graphic!.Enabled);
+    }
+}
