@@ -169,7 +169,7 @@ internal sealed class EnemyShips
         maneuver.tilt = 3f;
         maneuver.tiltTime = 0.3f;
         // The boss comes down to the top of the screen and holds there, sliding after the player.
-        maneuver.boundary = new Boundary(-2.5f, 2.5f, 10.5f, 60f);
+        maneuver.boundary = new Boundary(-2.5f, 2.5f, 9.5f, 60f);
         maneuver.startWait = new Vector2(1f, 2f);
         maneuver.maneuverTime = new Vector2(1.5f, 3f);
         maneuver.maneuverWait = new Vector2(0.8f, 1.8f);
@@ -182,7 +182,7 @@ internal sealed class EnemyShips
         controller.hitColour = new Rgba(1f, 0.45f, 0.6f);
         controller.hitColourTime = 0.1f;
         controller.shots = [weapons.BossBoltShot, weapons.BossSeekerShot];
-        controller.fireRates = [2.2f, 1.1f];
+        controller.fireRates = [1.6f, 1f];
         controller.weaponProbabilities = [0.55f, 0.45f];
         controller.shotSpawns = [.. muzzles];
         controller.cooldown = 2.5f;

@@ -22,7 +22,7 @@ internal sealed class EnemyWeapons
     {
         BoltShot = BoltTemplate("Enemy Bolt Shot", BoltOrange, 0.12f, 0.55f, speed: 9f, effects);
         SeekerShot = SeekerTemplate("Enemy Seeker Shot", BoltOrange, speed: 3.2f, seekerSpeed: 4f, health: 2, effects);
-        BossBoltShot = BoltTemplate("Boss Bolt Shot", BossMagenta, 0.17f, 0.7f, speed: 8f, effects);
+        BossBoltShot = BoltTemplate("Boss Bolt Shot", BossMagenta, 0.17f, 0.7f, speed: 7f, effects);
         BossSeekerShot = SeekerTemplate("Boss Seeker Shot", BossMagenta, speed: 3.6f, seekerSpeed: 5f, health: 3, effects);
         Bolt = new Weapon(BoltName, BoltShot, 1, 0.75f, 0.6f, 0.9f, 1.1f, SoundContent.GetAll(SoundNames.EnemyBolt));
         SeekerWeapon = new Weapon(SeekerName, SeekerShot, 2, 0.3f, 0.25f, 0.95f, 1.05f, SoundContent.GetAll(SoundNames.Seeker));
