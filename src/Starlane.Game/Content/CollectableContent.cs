@@ -20,9 +20,6 @@ public static class CollectableContent
 
     private const float PickUpRadius = 0.75f;
 
-    private static readonly Lazy<Texture2D> HaloTexture = new(() => IconPainter.Create(64, p =>
-        p.Circle(new Vector2(0.5f), 0.5f, IconPaint.Radial(new Vector2(0.5f), 0.5f, Rgba.White.WithAlpha(0.9f), Rgba.White.WithAlpha(0f))), "Collectable Halo"));
-
     private static readonly Lazy<Mesh> IconQuad = new(() => Engine.Rendering.MeshBuilder.Quad(1f, 1f, name: "Collectable Icon"));
 
     private static readonly Lazy<Mesh> Gem = new(() => Engine.Rendering.MeshBuilder.Icosphere(0.22f, 0, name: "Collectable Gem"));
@@ -116,7 +113,7 @@ public static class CollectableContent
         trigger.Radius = PickUpRadius;
         template.AddComponent<Mover>().speed = DriftSpeed;
 
-        var halo = Part(template, "Halo", new Material(name + " Halo", ShaderKind.Additive) { Color = glow, Texture = HaloTexture.Value }, IconQuad.Value, new Vector3(0f, -0.2f, 0f), 2.4f);
+        var halo = Part(template, "Halo", new Material(name + " Halo", ShaderKind.Additive) { Color = glow, Texture = ShopIcons.Halo.Texture }, IconQuad.Value, new Vector3(0f, -0.2f, 0f), 2.4f);
         var pulse = halo.AddComponent<Animator>();
         pulse.AddClip(new AnimationClip("Halo Pulse", 0.7f) { Wrap = ClipWrap.PingPong }
             .Add(PropertyTrack.Scale("", new Vector3(2.1f, 1f, 2.1f), new Vector3(2.8f, 1f, 2.8f), Easing.InOutQuad)));

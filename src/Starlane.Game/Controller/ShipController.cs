@@ -40,13 +40,12 @@ public partial class ShipController : Utilities
     /// <summary>The cards in <see cref="shipList"/> order.</summary>
     public IReadOnlyList<ShipPanelContent> ShipContents => shipContentList;
 
+    // A duplicate goes with its scene object but still finishes its set-up, as every controller does.
     protected override void Start()
     {
-        if (InstanceClaim.Claim(ref instance, this))
-        {
-            LoadShipList();
-            LoadPaintShop();
-        }
+        InstanceClaim.Claim(ref instance, this);
+        LoadShipList();
+        LoadPaintShop();
     }
 
     /// <summary>One card per ship, side by side in a strip as many viewports wide as there are ships.</summary>

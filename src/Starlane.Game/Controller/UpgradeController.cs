@@ -72,12 +72,11 @@ public partial class UpgradeController : Utilities
     /// <summary>The cells: upgrades first, then items, in list order.</summary>
     public IReadOnlyList<UpgradeContent> UpgradeContents => upgradeContentList;
 
+    // A duplicate goes with its scene object but still builds its own list, as every controller finishes its creation.
     protected override void Awake()
     {
-        if (InstanceClaim.Claim(ref instance, this))
-        {
-            LoadUpgradeShop();
-        }
+        InstanceClaim.Claim(ref instance, this);
+        LoadUpgradeShop();
     }
 
     /// <summary>Saves what was bought; the spending is final.</summary>

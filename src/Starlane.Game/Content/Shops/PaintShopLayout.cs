@@ -34,7 +34,7 @@ internal static class PaintShopLayout
 
         var point = Group("Show Case Spawn Point", panel).Place(ShowCasePlace, Vector2.Zero, new Vector2(8, 8));
         ships.showCaseSpawnPoint = point.Transform;
-        Picture("Pad Glow", panel, InterfaceIcons.Glow, Cyan.WithAlpha(0.3f)).Place(ShowCasePlace, new Vector2(0, -10), new Vector2(560, 560));
+        Picture("Pad Glow", panel, ShopIcons.Halo, Cyan.WithAlpha(0.22f)).Place(ShowCasePlace, new Vector2(0, -10), new Vector2(560, 560));
 
         var area = panel.Find(ShopShellsLayout.ContentName)!;
         var card = Panel("Paint Card", area, Navy.WithAlpha(0.96f), PanelRadius, Line, blocksPointer: true).Stretch(Vector2.Zero, new Vector2(1, 0.46f));

@@ -64,14 +64,14 @@ internal static class ShipShopLayout
         var name = Label("Name", inside, "", HeadingSize, Ink, bold: true).Stretch(new Vector2(0, 0.89f), new Vector2(1, 0.98f));
         name.Shadow = true;
         card.shipNameText = name;
-        Picture("Halo", inside, InterfaceIcons.Glow, Cyan.WithAlpha(0.35f)).Stretch(new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.9f));
+        Picture("Halo", inside, ShopIcons.Halo, Cyan.WithAlpha(0.25f)).Stretch(new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.9f));
         card.iconImage = Picture("Picture", inside, InterfaceIcons.Ship, Rgba.White).Stretch(new Vector2(0.2f, 0.53f), new Vector2(0.8f, 0.88f));
 
         Panel("Text Plate", inside, Indigo.WithAlpha(0.7f), 30).Stretch(new Vector2(0.04f, 0.165f), new Vector2(0.96f, 0.5f));
         var story = Label("Story", inside, "", SmallSize, Ink, TextAnchor.UpperLeft).Stretch(new Vector2(0.07f, 0.18f), new Vector2(0.58f, 0.48f));
         story.Overflow = TextOverflow.Shrink;
         card.mainDescriptionText = story;
-        var stats = Label("Stats", inside, "", 28, Steel, TextAnchor.UpperLeft).Stretch(new Vector2(0.62f, 0.18f), new Vector2(0.94f, 0.48f));
+        var stats = Label("Stats", inside, "", 31, Steel, TextAnchor.UpperLeft).Stretch(new Vector2(0.62f, 0.18f), new Vector2(0.94f, 0.48f));
         stats.LineSpacing = 0.8f;
         card.rightDescriptionText = stats;
 

@@ -4,7 +4,7 @@ using Starlane.Engine.Rendering;
 namespace Starlane.Game.Content.Shops;
 
 /// <summary>
-/// The pictures of the four upgrades and six items (and the shop's page arrow), painted once per process. They are white with a little
+/// The pictures of the four upgrades and six items (and the shop's page arrow and halo), painted once per process. They are white with a little
 /// shading: the asset's icon colour tints them, in the shop, in the item slots and on the collectables.
 /// </summary>
 internal static class ShopIcons
@@ -25,6 +25,7 @@ internal static class ShopIcons
     private static readonly Lazy<Sprite> SpeedshotSprite = Make("Speedshot", PaintSpeedshot);
     private static readonly Lazy<Sprite> BombSprite = Make("Bomb", PaintBomb);
     private static readonly Lazy<Sprite> LaserSprite = Make("Laser", PaintLaser);
+    private static readonly Lazy<Sprite> HaloSprite = Make("Halo", p => p.Circle(Centre, 0.5f, IconPaint.Radial(Centre, 0.5f, White.WithAlpha(0.9f), White.WithAlpha(0f))));
     private static readonly Lazy<Sprite> NextSprite = Make("Next", p => p.Line(new(0.4f, 0.2f), new(0.68f, 0.5f), 0.11f, White).Line(new(0.68f, 0.5f), new(0.4f, 0.8f), 0.11f, White));
 
     public static Sprite FireRate => FireRateSprite.Value;
@@ -46,6 +47,9 @@ internal static class ShopIcons
     public static Sprite Bomb => BombSprite.Value;
 
     public static Sprite Laser => LaserSprite.Value;
+
+    /// <summary>A soft white disc fading out to its rim, tinted where it is used: behind ships and collectables.</summary>
+    public static Sprite Halo => HaloSprite.Value;
 
     /// <summary>A chevron pointing right, the mirror of the interface's back arrow.</summary>
     public static Sprite Next => NextSprite.Value;
