@@ -61,7 +61,7 @@ internal static class ShopShellsLayout
             .Place(new Vector2(0, 1), new Vector2(40, -44), new Vector2(110, 110));
         Picture("Icon", panel.Transform, icon, Cyan).Place(new Vector2(0, 1), new Vector2(180, -54), new Vector2(90, 90));
         var title = Label("Heading", panel.Transform, heading, HeadingSize, Ink, TextAnchor.MiddleLeft, bold: true)
-            .Place(new Vector2(0, 1), new Vector2(290, -44), new Vector2(400, 110));
+            .Place(new Vector2(0, 1), new Vector2(290, -44), new Vector2(340, 110));
         title.Shadow = true;
         Panel("Divider", panel.Transform, Line.WithAlpha(0.6f), 2).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(40, -262), new Vector2(-40, -258));
 
