@@ -11,8 +11,6 @@ namespace Starlane.Engine.Scene;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal readonly int[] PhaseSlots = [-1, -1, -1];
-
     internal bool HasAwoken { get; private set; }
 
     internal bool HasStarted { get; set; }
