@@ -19,14 +19,23 @@ public sealed class ElfSymbolsTests
     }
 
     [Theory]
-    [InlineData("not an ELF file at all")]
-    [InlineData("cut")]
+    [InlineData("text")]
+    [InlineData("cut short")]
+    [InlineData("missing")]
     public void Other_files_give_no_symbols(string kind)
     {
         using var temp = new TempFolder();
         var file = temp.File("lib.so");
-        File.WriteAllBytes(file, kind == "cut" ? File.ReadAllBytes(Library)[..4096] : System.Text.Encoding.ASCII.GetBytes(kind));
+        switch (kind)
+        {
+            case "text":
+                File.WriteAllText(file, "not an ELF file at all");
+                break;
+            case "cut short":
+                File.WriteAllBytes(file, File.ReadAllBytes(Library)[..4096]);
+                break;
+        }
+
         Assert.Empty(ElfSymbols.Find(file, "GetWindowHandle"));
-        Assert.Empty(ElfSymbols.Find(temp.File("missing.so"), "GetWindowHandle"));
     }
 }

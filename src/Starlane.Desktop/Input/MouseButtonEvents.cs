@@ -24,13 +24,12 @@ internal static unsafe class MouseButtonEvents
     // One window per process, and the toolkit calls back on the thread that polls it: plain statics will do.
     private static readonly List<(int Button, bool Pressed)> Pending = [];
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> chained;
-
-    public static bool Hooked { get; private set; }
+    private static bool hooked;
 
     /// <summary>Starts listening on the open window; true when the hook is (or already was) in place.</summary>
     public static bool TryHook()
     {
-        if (Hooked)
+        if (hooked)
         {
             return true;
         }
@@ -45,7 +44,7 @@ internal static unsafe class MouseButtonEvents
         var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setter;
         delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
         chained = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)ours);
-        Hooked = true;
+        hooked = true;
         return true;
     }
 
