@@ -39,7 +39,9 @@ public sealed class TrainingTests
             var csv = temp.File("runs.csv");
             var result = StarlaneProgram.Run(["train-ai", "--runs", "2", "--run-seconds", "15", "--seed", "11", "--data-dir", temp.Path, "--csv", csv], timeoutSeconds: 120);
             Assert.True(result.ExitCode == 0, result.Error);
-            return File.ReadAllText(csv);
+            // Everything but the wall time each run took.
+            var wall = Array.IndexOf(RunResult.CsvHeader.Split(','), "wall_seconds");
+            return string.Join('\n', File.ReadAllLines(csv).Select(line => string.Join(',', line.Split(',').Where((_, i) => i != wall))));
         }
 
         Assert.Equal(Train(), Train());

@@ -29,6 +29,11 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Hue.Yellow, HueAt(image, yellow.X, yellow.Z));
         Assert.Equal(Hue.Blue, HueAt(image, TestScene.SpherePosition.X, TestScene.SpherePosition.Z));
         Assert.Equal(Hue.Magenta, HueAt(image, TestScene.OrbPosition.X, TestScene.OrbPosition.Z));
+        // The picture reads as painted: red bottom left, yellow top left, cyan right; mirrored on either axis it would not.
+        var (picture, quarter) = (TestScene.PicturePosition, TestScene.PictureSize / 4);
+        Assert.Equal(Hue.Red, HueAt(image, picture.X - quarter, picture.Z - quarter));
+        Assert.Equal(Hue.Yellow, HueAt(image, picture.X - quarter, picture.Z + quarter));
+        Assert.Equal(Hue.Blue, HueAt(image, picture.X + quarter, picture.Z));
         // Beside the white-hot core the beam glows in its own colour.
         var beamMiddle = (TestScene.BeamStart + TestScene.BeamEnd) / 2;
         Assert.Equal(Hue.Orange, HueAt(image, beamMiddle.X, beamMiddle.Z + 0.2f));

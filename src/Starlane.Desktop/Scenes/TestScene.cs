@@ -9,7 +9,7 @@ namespace Starlane.Desktop.Scenes;
 
 /// <summary>
 /// A small scene with every kind of drawing the program does (lit meshes in several colours, a glowing orb,
-/// a beam, particles, interface widgets) and a quiet looping chord, so screenshots and recordings can check
+/// a textured picture, a beam, particles, interface widgets) and a quiet looping chord, so screenshots and recordings can check
 /// each. The places and colours are public for the tests that look for them.
 /// </summary>
 public static class TestScene
@@ -35,6 +35,13 @@ public static class TestScene
 
     public static readonly Vector3 BurstPosition = new(0, 0, -6.5f);
 
+    /// <summary>A flat picture lying face up: its left half red with a yellow top corner, its right half cyan.</summary>
+    public static readonly Vector3 PicturePosition = new(-3.9f, 0, 5.2f);
+    public const float PictureSize = 2.4f;
+    public static readonly Rgba PictureLeftColor = new(1f, 0.15f, 0.1f);
+    public static readonly Rgba PictureCornerColor = new(1f, 0.85f, 0.1f);
+    public static readonly Rgba PictureRightColor = new(0.1f, 0.9f, 1f);
+
     public static void Build(Runtime runtime)
     {
         runtime.Rendering.SeedParticles(7);
@@ -54,6 +61,8 @@ public static class TestScene
             var box = Body($"Box {i + 1}", cube, new Material($"Box {i + 1}", ShaderKind.Lit) { Color = color }, position);
             box.Transform.Rotation = Rot.Euler(25, 30 + (i * 20), 0);
         }
+
+        Body("Picture", MeshBuilder.Quad(PictureSize, PictureSize), new Material("Picture", ShaderKind.Unlit) { Texture = PictureTexture() }, PicturePosition);
 
         AddBeam("Beam", BeamStart, BeamEnd, BeamColor, 0.35f);
         var burst = AddSparks("Burst", BurstPosition, new Rgba(1f, 0.8f, 0.3f), new Rgba(1f, 0.3f, 0.1f));
@@ -120,6 +129,23 @@ public static class TestScene
         light.Transform.Rotation = Rot.Euler(50, 150, 0);
         light.AddComponent<Light>().Color = new Rgba(1f, 0.96f, 0.9f);
         RenderSettings.AmbientColor = new Rgba(0.22f, 0.24f, 0.3f);
+    }
+
+    /// <summary>Row 0 is the bottom of the picture, so the yellow corner is its top left.</summary>
+    private static Texture2D PictureTexture()
+    {
+        var texture = new Texture2D(8, 8, "Picture") { Filter = TextureFilter.Point };
+        for (var y = 0; y < texture.Height; y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var colour = x >= texture.Width / 2 ? PictureRightColor : y >= texture.Height / 2 ? PictureCornerColor : PictureLeftColor;
+                texture.SetPixel(x, y, colour);
+            }
+        }
+
+        texture.Apply();
+        return texture;
     }
 
     private static void AddChord()

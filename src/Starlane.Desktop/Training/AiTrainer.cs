@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Starlane.Engine;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
@@ -57,6 +58,7 @@ public sealed class AiTrainer
         }
 
         var game = GameController.instance!;
+        var watch = Stopwatch.StartNew();
         var seconds = 0.0;
         while (!game.gameOver && seconds < runSeconds && !stop())
         {
@@ -64,7 +66,7 @@ public sealed class AiTrainer
             seconds += FrameSeconds * runtime.Time.TimeScale;
         }
 
-        var result = new RunResult(number, game.score, game.objectsPassedBy, game.dmg, UIController.CalculateAIRatio(), seconds, game.gameOver);
+        var result = new RunResult(number, game.score, game.objectsPassedBy, game.dmg, UIController.CalculateAIRatio(), seconds, watch.Elapsed.TotalSeconds, game.gameOver);
         BackToMenu(game);
         return result;
     }

@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Starlane.Desktop.Training;
 
 /// <summary>One training run as the AI-mode counters left it.</summary>
-public sealed record RunResult(int Run, int Kills, int Passed, int Damage, float Ratio, double GameSeconds, bool EndedByGameOver)
+public sealed record RunResult(int Run, int Kills, int Passed, int Damage, float Ratio, double GameSeconds, double WallSeconds, bool EndedByGameOver)
 {
-    public const string CsvHeader = "run,kills,passed,damage,ai_progress,game_seconds,ended_by";
+    public const string CsvHeader = "run,kills,passed,damage,ai_progress,game_seconds,wall_seconds,ended_by";
 
     public string ToLine() => string.Create(
         CultureInfo.InvariantCulture,
@@ -13,5 +13,5 @@ public sealed record RunResult(int Run, int Kills, int Passed, int Damage, float
 
     public string ToCsv() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Run},{Kills},{Passed},{Damage},{Ratio},{GameSeconds:0.###},{(EndedByGameOver ? "game over" : "run length")}");
+        $"{Run},{Kills},{Passed},{Damage},{Ratio},{GameSeconds:0.###},{WallSeconds:0.###},{(EndedByGameOver ? "game over" : "run length")}");
 }

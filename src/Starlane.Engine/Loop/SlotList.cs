@@ -1,6 +1,6 @@
 namespace Starlane.Engine.Loop;
 
-/// <summary>An ordered set with constant-time add and remove that tolerates removal while it is being walked; holes are compacted after each pass.</summary>
+/// <summary>An ordered set with constant-time add and remove that tolerates removal while it is being walked.</summary>
 internal sealed class SlotList<T> where T : class
 {
     private readonly List<T?> items = [];
@@ -30,11 +30,7 @@ internal sealed class SlotList<T> where T : class
 
         items[index] = null;
         holes++;
-        // Walks skip holes and close them afterwards; between walks, close them once they are half the list.
-        if (walking == 0 && holes > items.Count / 2)
-        {
-            Compact();
-        }
+        CompactIfSparse();
     }
 
     public void ForEach<TState>(TState state, Action<T, TState> call)
@@ -57,15 +53,14 @@ internal sealed class SlotList<T> where T : class
             walking--;
         }
 
-        if (walking == 0)
-        {
-            Compact();
-        }
+        CompactIfSparse();
     }
 
-    private void Compact()
+    // Walks skip holes, so they are closed only once they are half the list (never during a walk): removing
+    // a member costs the same however long the list is.
+    private void CompactIfSparse()
     {
-        if (holes == 0)
+        if (walking > 0 || holes <= items.Count / 2)
         {
             return;
         }

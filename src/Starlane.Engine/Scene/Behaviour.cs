@@ -16,9 +16,6 @@ public abstract class Behaviour : Component
     private static readonly Action<Behaviour> Disable = static b => b.OnDisable();
     private static readonly Action<Behaviour> Destroying = static b => b.OnDestroy();
 
-    /// <summary>Index in each phase list (fixed, frame, late update), -1 when not listed; kept inline, no array per behaviour.</summary>
-    internal PhaseSlotArray PhaseSlots = PhaseSlotArray.Unlisted;
-
     /// <summary>This behaviour's sequences that are still running (none until it starts one).</summary>
     internal List<Sequence>? RunningSequences { get; set; }
 
@@ -174,22 +171,6 @@ public abstract class Behaviour : Component
         if (HasAwoken)
         {
             runtime?.Guard(this, Destroying, this);
-        }
-    }
-}
-
-[System.Runtime.CompilerServices.InlineArray(3)]
-internal struct PhaseSlotArray
-{
-    private int first;
-
-    public static PhaseSlotArray Unlisted
-    {
-        get
-        {
-            var slots = default(PhaseSlotArray);
-            ((Span<int>)slots).Fill(-1);
-            return slots;
         }
     }
 }

@@ -40,9 +40,9 @@ public class AI : Utilities
     private const int SalvoVolleys = 3;
     private const float VolleyWait = 0.25f;
 
-    // One selection chain tries at most this many moves; the chain can only run this long when one
-    // heavily rated move keeps failing, and an unbounded chain would end in a stack overflow.
-    private const int MaxMovesTriedPerSelection = 64;
+    // One selection tries at most this many moves. Only a move rated far above the others that keeps
+    // failing (shooting during a salvo) makes the chain long; without a bound it could run on for good.
+    private const int MaxMovesTriedPerSelection = 10_000;
 
     private static readonly string[] RatingKeys = BuildRatingKeys();
 
@@ -108,8 +108,6 @@ public class AI : Utilities
 
     /// <summary>Retry counter of the move selection.</summary>
     public int iterations;
-
-    [NonCloned] private int movesTried;
 
     /// <summary>The store key of one rating: "HazardType", the type's name, "Situation", s, "Move", m.</summary>
     public static string RatingKey(HazardType hazardType, int situation, int move)
@@ -187,13 +185,14 @@ public class AI : Utilities
     /// <summary>Picks and carries out a move for the ratings in <see cref="movePoints"/>: weighted at random while they are low in total, else the best.</summary>
     public bool MoveSelection()
     {
-        movesTried = 0;
         if (movePointsSum < BestMoveThreshold)
         {
-            return RandomMoveSelection();
+            RandomMoveSelection();
+            return ExecuteMoveOrder();
         }
 
-        if (!HighestMoveSelection())
+        HighestMoveSelection();
+        if (!ExecuteMoveOrder())
         {
             return false;
         }
@@ -382,7 +381,8 @@ public class AI : Utilities
         rb.Rotation = Rot.Euler(0f, 0f, float.IsNaN(roll) ? 0f : Math.Clamp(roll, -MaxTilt, MaxTilt));
     }
 
-    private bool RandomMoveSelection()
+    // Weighted by rating; a draw that picks nothing keeps the previous move.
+    private void RandomMoveSelection()
     {
         if (WeightedMove(movePoints, movePointsSum, Rand.Value) is { } move)
         {
@@ -390,7 +390,6 @@ public class AI : Utilities
         }
 
         movesSkipped.Clear();
-        return ExecuteMoveOrder();
     }
 
     /// <summary>
@@ -414,7 +413,7 @@ public class AI : Utilities
     }
 
     // Ties go to the lower move; when nothing beats move 0, the previous move stays chosen.
-    private bool HighestMoveSelection()
+    private void HighestMoveSelection()
     {
         var best = movePoints[0];
         for (var move = 1; move < MoveCount; move++)
@@ -425,56 +424,53 @@ public class AI : Utilities
                 moveDone = move;
             }
         }
-
-        return ExecuteMoveOrder();
     }
 
+    // Carries out the chosen move. A move skipped already sends the choice back to a random draw; a move that
+    // fails is skipped and the best of the rest is tried; and so on until one succeeds.
     private bool ExecuteMoveOrder()
     {
-        if (++movesTried > MaxMovesTriedPerSelection)
+        for (var tried = 0; tried < MaxMovesTriedPerSelection; tried++)
         {
-            return false;
+            if (movesSkipped.Contains(moveDone))
+            {
+                RandomMoveSelection();
+                continue;
+            }
+
+            if (CarryOut())
+            {
+                return true;
+            }
+
+            movesSkipped.Add(moveDone);
+            HighestMoveSelection();
         }
 
-        if (movesSkipped.Contains(moveDone))
-        {
-            return RandomMoveSelection();
-        }
+        return false;
+    }
 
-        bool isDone;
+    // A value outside the six moves falls back to move 0.
+    private bool CarryOut()
+    {
         switch (moveDone)
         {
             case 0:
-                isDone = DoNothing();
-                break;
+                return DoNothing();
             case 1:
-                isDone = MoveLeft(otherWidht);
-                break;
+                return MoveLeft(otherWidht);
             case 2:
-                isDone = MoveRight(otherWidht);
-                break;
+                return MoveRight(otherWidht);
             case 3:
-                isDone = MoveUp(otherHeight);
-                break;
+                return MoveUp(otherHeight);
             case 4:
-                isDone = MoveDown(otherHeight);
-                break;
+                return MoveDown(otherHeight);
             case 5:
-                isDone = Shoot();
-                break;
+                return Shoot();
             default:
                 moveDone = 0;
-                isDone = true;
-                break;
+                return true;
         }
-
-        if (isDone)
-        {
-            return true;
-        }
-
-        movesSkipped.Add(moveDone);
-        return HighestMoveSelection();
     }
 
     private IEnumerator ShootSalve()

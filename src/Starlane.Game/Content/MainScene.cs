@@ -14,6 +14,8 @@ public static class MainScene
         WaveContent.Build(scene);
         AiContent.Build(scene, ShipContent.Build(scene));
         InterfaceContent.Build(scene);
+        ShopContent.Build(scene);
+        CollectableContent.Build(scene);
         scene.Finish();
     }
 }

@@ -219,7 +219,7 @@ public partial class PlayerController
     }
 
     /// <summary>Records every mesh renderer of the ship with its colour, after the paint.</summary>
-    internal void GetInitColors()
+    private void GetInitColors()
     {
         if (!isHitFeedbackActive)
         {

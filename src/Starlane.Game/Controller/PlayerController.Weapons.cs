@@ -271,24 +271,7 @@ public partial class PlayerController
         line.WidthMultiplier = Rand.Range(0.5f, 1.5f);
     }
 
-    private void DeleteLaserBeam()
-    {
-        if (laserList.Count == 0)
-        {
-            return;
-        }
-
-        foreach (var beam in laserList)
-        {
-            if (beam.Exists())
-            {
-                beam.GetComponent<Laser>()?.UnparentParticleEffect();
-                Destroy(beam);
-            }
-        }
-
-        laserList.Clear();
-    }
+    private void DeleteLaserBeam() => Laser.DestroyBeams(laserList);
 
     /// <summary>Drops the muzzle points lost with their part; falls back to the emergency points when none is left.</summary>
     private List<Transform> GetActiveShotSpawns()

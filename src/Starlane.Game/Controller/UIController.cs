@@ -172,7 +172,12 @@ public partial class UIController : Utilities
 
     public void ShowUpgradePanel() => ShowOnly(upgradeMenuPanel);
 
-    public void ShowShipPanel() => ShowOnly(shipMenuPanel);
+    /// <summary>Also starts the ship shop's check of which cards are near enough the screen to show.</summary>
+    public void ShowShipPanel()
+    {
+        ShowOnly(shipMenuPanel);
+        ShipController.instance.OrNull()?.StartShipContentsVisibleStateCheck();
+    }
 
     public void ShowPaintPanel() => ShowOnly(paintMenuPanel);
 

@@ -272,6 +272,7 @@ public class DestroyByContact : Utilities
             Instantiate(explosion!, Transform.Position, Transform.Rotation);
         }
 
+        GetComponent<Dropper>()?.DropRandomItem();
         ResetColour();
         if (shipPartDestroyer.Exists())
         {

@@ -276,16 +276,7 @@ public class WeaponController : Utilities
             return;
         }
 
-        foreach (var beam in laserList)
-        {
-            if (beam.Exists())
-            {
-                beam.GetComponent<Laser>()?.UnparentParticleEffect();
-                Destroy(beam);
-            }
-        }
-
-        laserList.Clear();
+        Laser.DestroyBeams(laserList);
         foreach (var effect in laserLoadParticles)
         {
             effect.OrNull()?.SetActive(false);

@@ -28,6 +28,21 @@ public class Laser : Behaviour
         }
     }
 
+    /// <summary>Removes every beam of a shooter, letting each contact effect play out, and empties the list.</summary>
+    public static void DestroyBeams(List<SceneObject> beams)
+    {
+        foreach (var beam in beams)
+        {
+            if (beam.Exists())
+            {
+                beam.GetComponent<Laser>()?.UnparentParticleEffect();
+                Destroy(beam);
+            }
+        }
+
+        beams.Clear();
+    }
+
     /// <summary>Lets the contact effect play out on its own after the beam is gone.</summary>
     public void UnparentParticleEffect()
     {

@@ -169,7 +169,7 @@ public class PilotTests
         var f = new PilotFixture();
         f.PlaceAt(Vector3.Zero);
         // Shooting outweighs everything by far and a salvo is running, so nearly every draw lands on it again.
-        PilotFixture.Rate(HazardType.seeker, 2, 1, 1, 1, 1, 1, 1_000_000);
+        PilotFixture.Rate(HazardType.seeker, 2, 1, 1, 1, 1, 1, 1_000_000_000);
         f.Pilot.isShootSalve = true;
 
         var result = f.DecideAhead(HazardType.seeker);

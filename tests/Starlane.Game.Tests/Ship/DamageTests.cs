@@ -147,7 +147,7 @@ public class DamageTests
         Assert.Equal(old.targetPosition, fresh.targetPosition);
         Assert.Equal(old.Transform.Position.X, fresh.Transform.Position.X, 4);
         Assert.Equal(-10f, fresh.boundary.zMin);
-        Assert.Single(run.Named("Armor Repair"));
+        Assert.Single(run.Named("Armor Repair"), effect => effect.Transform.IsChildOf(fresh.Transform));
         Assert.Same(fresh.GameObject, CameraController.instance!.followTarget);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Ui;
 
 namespace Starlane.Game.Tests.Ship;
 
@@ -62,15 +63,16 @@ public class MovementTests
     }
 
     [Fact]
-    public void Over_the_interface_the_target_holds_and_the_ship_stops_at_the_last_one()
+    public void Over_an_interface_control_the_target_holds_and_the_ship_stops_at_the_last_one()
     {
         var run = new ShipRun();
         run.PointAt(3f, 2f);
         run.Step();
-        run.Harness.Ui.isMouseOverUI = true;
-        run.PointAt(-5f, 6f);
+        var pause = run.Harness.Ui.pauseButton!.GetComponent<RectTransform>()!.ScreenRect;
+        run.Harness.Input.MovePointer(pause.Center);
         run.Step(120);
 
+        Assert.True(run.Harness.Ui.isMouseOverUI);
         AssertNear(new Vector3(3f, 0f, 2f), run.Position);
     }
 

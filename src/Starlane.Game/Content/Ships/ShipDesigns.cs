@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Starlane.Game.Content;
 
-/// <summary>The four ships of the shop, from the free starter to the heavy carrier, each needing the one before.</summary>
+/// <summary>
+/// The four ships of the shop, from the free starter to the heavy carrier, each needing the one before. An
+/// ordinary run pays about 15-20 Zeziro, so the second ship is saved up in about ten runs and the carrier
+/// after a few dozen, alongside the upgrades.
+/// </summary>
 internal static class ShipDesigns
 {
     public static ShipDesign Sparrow { get; } = new()
@@ -35,7 +39,7 @@ internal static class ShipDesigns
         Size = ShipSize.small,
         Health = 4,
         Armor = 4,
-        Costs = 1500,
+        Costs = 200,
         Speed = 14f,
         HullOutline = [new(0f, 1.2f), new(0.16f, 0.8f), new(0.3f, -0.1f), new(0.3f, -0.6f), new(0.14f, -0.8f), new(-0.14f, -0.8f), new(-0.3f, -0.6f), new(-0.3f, -0.1f), new(-0.16f, 0.8f)],
         HullThickness = 0.34f,
@@ -59,7 +63,7 @@ internal static class ShipDesigns
         Size = ShipSize.medium,
         Health = 5,
         Armor = 6,
-        Costs = 4000,
+        Costs = 450,
         Speed = 12f,
         HullOutline = [new(0f, 1.45f), new(0.25f, 1.0f), new(0.4f, 0.1f), new(0.42f, -0.75f), new(0.22f, -1.0f), new(-0.22f, -1.0f), new(-0.42f, -0.75f), new(-0.4f, 0.1f), new(-0.25f, 1.0f)],
         HullThickness = 0.4f,
@@ -84,7 +88,7 @@ internal static class ShipDesigns
         Size = ShipSize.large,
         Health = 7,
         Armor = 10,
-        Costs = 9000,
+        Costs = 800,
         Speed = 10f,
         HullOutline = [new(0f, 1.8f), new(0.3f, 1.35f), new(0.55f, 0.3f), new(0.6f, -0.9f), new(0.35f, -1.3f), new(-0.35f, -1.3f), new(-0.6f, -0.9f), new(-0.55f, 0.3f), new(-0.3f, 1.35f)],
         HullThickness = 0.48f,

@@ -1,0 +1,105 @@
+using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
+using Starlane.Game.Tests.Harness;
+
+namespace Starlane.Game.Tests.Shops;
+
+public class PaintShopTests
+{
+    private static PlayerController Painted(SceneObject ship) => ship.GetComponent<PlayerController>()!;
+
+    [Fact]
+    public void A_fresh_store_paints_every_new_ship_at_random_with_the_slot_choices_locked()
+    {
+        var h = new GameHarness();
+        var shop = ShipController.instance!;
+        Assert.True(shop.chooseColorRandomly);
+        Assert.True(shop.chooseColorRandomlyToggle!.IsOn);
+        Assert.Equal([0, 0, 0], [shop.primaryMaterialIndex, shop.secondaryMaterialIndex, shop.detailMaterialIndex]);
+        Assert.All([shop.primaryDropdown!, shop.secondaryDropdown!, shop.detailDropdown!], d => Assert.False(d.Interactable));
+
+        var seen = new HashSet<Material>();
+        for (var run = 0; run < 6; run++)
+        {
+            var ship = Painted(World.Instantiate(h.Game.player!));
+            h.Game.player = ship.GameObject;
+            shop.ApplyPaintOnShip();
+            seen.UnionWith([ship.GetPrimaryMaterial()!, ship.GetSecondaryMaterial()!, ship.GetDetailMaterial()!]);
+        }
+
+        Assert.Subset(shop.materialList.ToHashSet(), seen);
+        Assert.True(seen.Count > 3);
+    }
+
+    [Fact]
+    public void Each_dropdown_offers_every_material_by_index_with_a_swatch_of_its_colour()
+    {
+        var h = new GameHarness();
+        var shop = ShipController.instance!;
+        Assert.True(shop.materialList.Count >= 10);
+
+        var options = shop.primaryDropdown!.Options;
+        Assert.Equal(Enumerable.Range(0, shop.materialList.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), options.Select(o => o.Text));
+        Assert.Equal(shop.materialList.Select(m => m.Color), options.Select(o => o.Image!.Texture.GetPixel(0, 0)));
+        Assert.Equal(options, shop.detailDropdown!.Options);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_showcase_shows_the_choice_at_once_and_apply_or_back_decides_what_is_kept(bool apply)
+    {
+        var h = new GameHarness();
+        var shop = ShipController.instance!;
+        var template = h.Game.player!;
+        shop.LoadShowCaseShip();
+        var showcase = shop.ShowCaseShip!;
+        Assert.Same(showcase, h.Game.player);
+
+        shop.chooseColorRandomlyToggle!.IsOn = false;
+        Assert.True(shop.detailDropdown!.Interactable);
+        Assert.Same(shop.materialList[0], Painted(showcase).GetPrimaryMaterial());
+        shop.detailDropdown.Value = 2;
+        Assert.Same(shop.materialList[2], Painted(showcase).GetDetailMaterial());
+
+        if (apply)
+        {
+            shop.ButtonPaintApply();
+        }
+        else
+        {
+            shop.ButtonPaintBack();
+        }
+
+        h.StepFrames(1);
+        Assert.True(showcase.IsDestroyed);
+        Assert.Same(template, h.Game.player);
+        Assert.Equal(apply ? 2 : 0, shop.detailMaterialIndex);
+        Assert.Equal(apply ? 2 : 0, Prefs.GetInt(ShipController.DetailMaterialKey));
+        Assert.Equal(!apply, shop.chooseColorRandomly);
+        Assert.Equal(apply ? 0 : 1, Prefs.GetInt(ShipController.ChooseColorRandomlyKey, 1));
+    }
+
+    [Fact]
+    public void After_the_showcase_the_run_flies_the_template_in_the_stored_paint()
+    {
+        var h = new GameHarness(prefill: () =>
+        {
+            Prefs.SetInt(ShipController.ChooseColorRandomlyKey, 0);
+            Prefs.SetInt(ShipController.SecondaryMaterialKey, 3);
+        });
+        var shop = ShipController.instance!;
+        var template = h.Game.player!;
+        shop.LoadShowCaseShip();
+        shop.ButtonPaintApply();
+        h.StepFrames(1);
+
+        h.StartRun();
+
+        var ship = h.Game.player!;
+        Assert.NotSame(template, ship);
+        Assert.StartsWith(template.Name, ship.Name, StringComparison.Ordinal);
+        Assert.Same(shop.materialList[3], Painted(ship).GetSecondaryMaterial());
+    }
+}
