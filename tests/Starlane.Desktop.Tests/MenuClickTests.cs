@@ -24,9 +24,14 @@ public sealed class MenuClickTests : IDisposable
     [DisplayFact(Needs = ["xdotool"])]
     public void Ai_mode_begins_from_its_button() => AssertModeAfterClicks("ai", AiMode);
 
+    [DisplayFact(Needs = ["xdotool"])]
+    public void An_instant_click_works_a_button_too() => AssertModeAfterClicks("boss", quick: true, BossMode);
+
     public void Dispose() => temp.Dispose();
 
-    private void AssertModeAfterClicks(string expectedMode, params (int X, int Y)[] clicks)
+    private void AssertModeAfterClicks(string expectedMode, params (int X, int Y)[] clicks) => AssertModeAfterClicks(expectedMode, quick: false, clicks);
+
+    private void AssertModeAfterClicks(string expectedMode, bool quick, params (int X, int Y)[] clicks)
     {
         var reportFile = temp.File("run.json");
         using var program = StarlaneProgram.Start(
@@ -39,7 +44,15 @@ public sealed class MenuClickTests : IDisposable
         Thread.Sleep(2000);
         foreach (var (x, y) in clicks)
         {
-            WindowTools.Click(window, x, y);
+            if (quick)
+            {
+                WindowTools.QuickClick(window, x, y);
+            }
+            else
+            {
+                WindowTools.Click(window, x, y);
+            }
+
             Thread.Sleep(600);
         }
 

@@ -7,11 +7,16 @@ namespace Starlane.Desktop.Input;
 /// <summary>
 /// The window's mouse, keyboard and touch as engine input. The engine's screen starts at the bottom-left,
 /// the window's at the top-left, so y is flipped. Left button is mouse button 0 (the engine binds "Fire1"
-/// and pointer presses to it); Escape is the back key.
+/// and pointer presses to it); Escape is the back key. Besides the held state, the presses and releases of
+/// the frame are passed on, so a click or key tap quicker than a frame still counts.
+/// Make it once the window is open.
 /// </summary>
 public sealed class WindowInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Library)[] Keys = BuildKeyTable();
+    private static readonly Dictionary<KeyboardKey, Key> KeysByLibrary = Keys.ToDictionary(k => k.Library, k => k.Key);
+
+    public WindowInput() => MouseButtonEvents.TryHook();
 
     public void Poll(InputFrame frame)
     {
@@ -29,7 +34,25 @@ public sealed class WindowInput : IInputSource
             frame.SetKey(key, Raylib.IsKeyDown(library));
         }
 
+        MouseButtonEvents.Drain(frame);
+        AddKeyPresses(frame);
         AddTouches(frame, height);
+    }
+
+    /// <summary>The library queues the keys pressed since the last frame; one no longer down was also let go.</summary>
+    private static void AddKeyPresses(InputFrame frame)
+    {
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (KeysByLibrary.TryGetValue((KeyboardKey)pressed, out var key))
+            {
+                frame.AddKeyPress(key);
+                if (!frame.IsKeyHeld(key))
+                {
+                    frame.AddKeyRelease(key);
+                }
+            }
+        }
     }
 
     /// <summary>

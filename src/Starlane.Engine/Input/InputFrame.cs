@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Starlane.Engine.Input;
 
 /// <summary>
-/// What an <see cref="IInputSource"/> reports for one frame: held state only. The runtime works out
-/// which buttons went down or up by comparing with the frame before.
+/// What an <see cref="IInputSource"/> reports for one frame: held state, plus the presses and releases the
+/// source saw happen during the frame. The runtime works out which buttons went down or up by comparing with
+/// the frame before; the reported presses and releases add the ones held state cannot show, such as a quick
+/// click whose press and release both fall between two frames.
 /// </summary>
 public sealed class InputFrame
 {
@@ -14,6 +16,10 @@ public sealed class InputFrame
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] mouse = new bool[MouseButtonCount];
+    private readonly bool[] keysPressed = new bool[KeyCount];
+    private readonly bool[] keysReleased = new bool[KeyCount];
+    private readonly bool[] mousePressed = new bool[MouseButtonCount];
+    private readonly bool[] mouseReleased = new bool[MouseButtonCount];
     private readonly HashSet<string> buttons = new(StringComparer.Ordinal);
     private readonly List<Touch> touches = [];
 
@@ -44,6 +50,38 @@ public sealed class InputFrame
 
     public bool IsMouseButtonHeld(int button) => button is >= 0 and < MouseButtonCount && mouse[button];
 
+    /// <summary>The key went down during this frame (it may be up again by the time the frame is read).</summary>
+    public void AddKeyPress(Key key) => keysPressed[(int)key] = true;
+
+    /// <summary>The key went up during this frame.</summary>
+    public void AddKeyRelease(Key key) => keysReleased[(int)key] = true;
+
+    /// <summary>The mouse button went down during this frame (it may be up again by the time the frame is read).</summary>
+    public void AddMousePress(int button)
+    {
+        if (button is >= 0 and < MouseButtonCount)
+        {
+            mousePressed[button] = true;
+        }
+    }
+
+    /// <summary>The mouse button went up during this frame.</summary>
+    public void AddMouseRelease(int button)
+    {
+        if (button is >= 0 and < MouseButtonCount)
+        {
+            mouseReleased[button] = true;
+        }
+    }
+
+    public bool WasKeyPressed(Key key) => keysPressed[(int)key];
+
+    public bool WasKeyReleased(Key key) => keysReleased[(int)key];
+
+    public bool WasMousePressed(int button) => button is >= 0 and < MouseButtonCount && mousePressed[button];
+
+    public bool WasMouseReleased(int button) => button is >= 0 and < MouseButtonCount && mouseReleased[button];
+
     /// <summary>A named button held directly by the source (in addition to its key and mouse bindings).</summary>
     public void SetButton(string name, bool held)
     {
@@ -70,12 +108,26 @@ public sealed class InputFrame
         touches.Clear();
         PointerPresent = false;
         ScrollDelta = Vector2.Zero;
+        ClearPressesAndReleases();
+    }
+
+    /// <summary>Forgets the presses and releases seen, keeping held state (a new frame begins).</summary>
+    public void ClearPressesAndReleases()
+    {
+        Array.Clear(keysPressed);
+        Array.Clear(keysReleased);
+        Array.Clear(mousePressed);
+        Array.Clear(mouseReleased);
     }
 
     internal void CopyTo(InputFrame other)
     {
         Array.Copy(keys, other.keys, keys.Length);
         Array.Copy(mouse, other.mouse, mouse.Length);
+        Array.Copy(keysPressed, other.keysPressed, keysPressed.Length);
+        Array.Copy(keysReleased, other.keysReleased, keysReleased.Length);
+        Array.Copy(mousePressed, other.mousePressed, mousePressed.Length);
+        Array.Copy(mouseReleased, other.mouseReleased, mouseReleased.Length);
         other.buttons.Clear();
         other.buttons.UnionWith(buttons);
         other.touches.Clear();

@@ -4,7 +4,8 @@ namespace Starlane.Engine.Input;
 
 /// <summary>
 /// The input snapshot of one runtime, taken at the start of every frame from <see cref="Source"/>.
-/// "Down" and "Up" answers hold for the one frame in which the change was seen.
+/// "Down" and "Up" answers hold for the one frame in which the change was seen, including a press and a
+/// release that both happened between two frames (then that frame answers both).
 /// </summary>
 public sealed class InputState
 {
@@ -33,19 +34,28 @@ public sealed class InputState
 
     public int TouchCount => current.Touches.Count;
 
+    /// <summary>Any key or mouse button held, or pressed during this frame.</summary>
     public bool AnyKey
     {
         get
         {
             foreach (var key in AllKeys)
             {
-                if (current.IsKeyHeld(key))
+                if (current.IsKeyHeld(key) || current.WasKeyPressed(key))
                 {
                     return true;
                 }
             }
 
-            return current.IsMouseButtonHeld(0) || current.IsMouseButtonHeld(1) || current.IsMouseButtonHeld(2);
+            for (var button = 0; button < InputFrame.MouseButtonCount; button++)
+            {
+                if (current.IsMouseButtonHeld(button) || current.WasMousePressed(button))
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 
@@ -55,23 +65,27 @@ public sealed class InputState
 
     public bool GetKey(Key key) => current.IsKeyHeld(key);
 
-    public bool GetKeyDown(Key key) => current.IsKeyHeld(key) && !previous.IsKeyHeld(key);
+    public bool GetKeyDown(Key key) => (current.IsKeyHeld(key) && !previous.IsKeyHeld(key)) || current.WasKeyPressed(key);
 
-    public bool GetKeyUp(Key key) => !current.IsKeyHeld(key) && previous.IsKeyHeld(key);
+    public bool GetKeyUp(Key key) => (!current.IsKeyHeld(key) && previous.IsKeyHeld(key)) || current.WasKeyReleased(key);
 
     /// <summary>0 = left, 1 = right, 2 = middle.</summary>
     public bool GetMouseButton(int button) => current.IsMouseButtonHeld(button);
 
-    public bool GetMouseButtonDown(int button) => current.IsMouseButtonHeld(button) && !previous.IsMouseButtonHeld(button);
+    public bool GetMouseButtonDown(int button) =>
+        (current.IsMouseButtonHeld(button) && !previous.IsMouseButtonHeld(button)) || current.WasMousePressed(button);
 
-    public bool GetMouseButtonUp(int button) => !current.IsMouseButtonHeld(button) && previous.IsMouseButtonHeld(button);
+    public bool GetMouseButtonUp(int button) =>
+        (!current.IsMouseButtonHeld(button) && previous.IsMouseButtonHeld(button)) || current.WasMouseReleased(button);
 
     /// <summary>A named button ("Fire1", "Submit", "Cancel"...): held through any of its bindings. Unknown names are never held.</summary>
     public bool GetButton(string name) => IsHeld(name, current);
 
-    public bool GetButtonDown(string name) => IsHeld(name, current) && !IsHeld(name, previous);
+    /// <summary>Went down this frame: not held the frame before, and held now or pressed through a binding meanwhile.</summary>
+    public bool GetButtonDown(string name) => !IsHeld(name, previous) && (IsHeld(name, current) || AnyBindingChanged(name, pressed: true));
 
-    public bool GetButtonUp(string name) => !IsHeld(name, current) && IsHeld(name, previous);
+    /// <summary>Went up this frame: not held now, and held the frame before or released through a binding meanwhile.</summary>
+    public bool GetButtonUp(string name) => !IsHeld(name, current) && (IsHeld(name, previous) || AnyBindingChanged(name, pressed: false));
 
     /// <summary>Replaces the keys and mouse buttons that hold a named button.</summary>
     public void BindButton(string name, IReadOnlyList<Key> keys, IReadOnlyList<int> mouseButtons)
@@ -84,6 +98,7 @@ public sealed class InputState
     {
         current.CopyTo(previous);
         current.ScrollDelta = Vector2.Zero;
+        current.ClearPressesAndReleases();
         try
         {
             Source.Poll(current);
@@ -119,6 +134,32 @@ public sealed class InputState
         foreach (var button in binding.MouseButtons)
         {
             if (frame.IsMouseButtonHeld(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyBindingChanged(string name, bool pressed)
+    {
+        if (!bindings.TryGetValue(name, out var binding))
+        {
+            return false;
+        }
+
+        foreach (var key in binding.Keys)
+        {
+            if (pressed ? current.WasKeyPressed(key) : current.WasKeyReleased(key))
+            {
+                return true;
+            }
+        }
+
+        foreach (var button in binding.MouseButtons)
+        {
+            if (pressed ? current.WasMousePressed(button) : current.WasMouseReleased(button))
             {
                 return true;
             }

@@ -54,6 +54,12 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             }
         }
 
+        // A press already under way can only have been released before any new press of this frame.
+        if (pressing && input.GetMouseButtonUp(0))
+        {
+            Release(hit);
+        }
+
         if (input.GetMouseButtonDown(0) && present)
         {
             Press(hit, position);
@@ -64,6 +70,7 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             DragMoved(position);
         }
 
+        // Up already (a click quicker than a frame goes down and up here in one pass).
         if (pressing && !input.GetMouseButton(0))
         {
             Release(hit);

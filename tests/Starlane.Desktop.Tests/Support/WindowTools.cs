@@ -41,4 +41,9 @@ public static class WindowTools
     public static void Click(string window, int x, int y) =>
         Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+
+    /// <summary>A left click with no pause between press and release: both land between two frames.</summary>
+    public static void QuickClick(string window, int x, int y) =>
+        Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "sleep", "0.15", "click", "1");
 }

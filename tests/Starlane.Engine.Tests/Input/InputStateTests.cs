@@ -74,6 +74,43 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_click_quicker_than_a_frame_reads_as_down_and_up_in_that_frame_only()
+    {
+        script.ClickMouse(0);
+        script.PressAndRelease(Key.Space);
+        Step();
+        Assert.False(State.GetMouseButton(0));
+        Assert.True(State.GetMouseButtonDown(0));
+        Assert.True(State.GetMouseButtonUp(0));
+        Assert.True(State.GetButtonDown("Fire1"));
+        Assert.True(State.GetButtonUp("Fire1"));
+        Assert.True(State.GetKeyDown(Key.Space));
+        Assert.True(State.GetKeyUp(Key.Space));
+        Assert.True(State.GetButtonDown("Submit"));
+        Assert.True(State.AnyKey);
+
+        Step();
+        Assert.False(State.GetMouseButtonDown(0));
+        Assert.False(State.GetMouseButtonUp(0));
+        Assert.False(State.GetButtonDown("Fire1"));
+        Assert.False(State.GetButtonUp("Fire1"));
+        Assert.False(State.GetKeyDown(Key.Space));
+        Assert.False(State.AnyKey);
+    }
+
+    [Fact]
+    public void A_quick_press_of_a_button_held_another_way_is_no_new_down()
+    {
+        script.Hold(Key.LeftControl);
+        Step();
+        script.ClickMouse(0);
+        Step();
+        Assert.True(State.GetMouseButtonDown(0));
+        Assert.False(State.GetButtonDown("Fire1"));
+        Assert.False(State.GetButtonUp("Fire1"));
+    }
+
+    [Fact]
     public void Pointer_position_presence_and_delta()
     {
         Step();

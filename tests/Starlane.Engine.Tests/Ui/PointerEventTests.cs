@@ -6,7 +6,7 @@ namespace Starlane.Engine.Tests.Ui;
 
 public class PointerEventTests
 {
-    private sealed class Recorder : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerMoveHandler, IPointerDownHandler, IPointerClickHandler
+    private sealed class Recorder : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerMoveHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public List<string> Log = [];
 
@@ -17,6 +17,8 @@ public class PointerEventTests
         public void OnPointerMove(PointerEventData eventData) => Log.Add($"move {Name}");
 
         public void OnPointerDown(PointerEventData eventData) => Log.Add($"down {Name}");
+
+        public void OnPointerUp(PointerEventData eventData) => Log.Add($"up {Name}");
 
         public void OnPointerClick(PointerEventData eventData) => Log.Add($"click {Name}");
     }
@@ -117,6 +119,50 @@ public class PointerEventTests
         ui.Click(50, 50);
         Assert.Equal(1, clicks);
         Assert.Equal(ControlColors.Default.Disabled, image.Tint);
+    }
+
+    [Fact]
+    public void A_click_quicker_than_a_frame_is_delivered_once()
+    {
+        var ui = new UiFixture();
+        var image = ui.Panel("Button", 0, 0, 1, 1);
+        var button = image.AddButton();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var log = new List<string>();
+        image.GameObject.AddComponent<Recorder>().Log = log;
+
+        ui.Script.MovePointer(50, 50);
+        ui.Step();
+        log.Clear();
+        ui.Script.ClickMouse();
+        ui.Step();
+        Assert.Equal(["down Button", "up Button", "click Button"], log);
+        Assert.Equal(1, clicks);
+        Assert.Equal(SelectionState.Highlighted, button.State);
+
+        ui.Step(3);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_release_and_new_press_between_two_frames_ends_the_old_press_first()
+    {
+        var ui = new UiFixture();
+        var clicks = 0;
+        ui.Panel("Button", 0, 0, 1, 1).AddButton().OnClick.AddListener(() => clicks++);
+
+        ui.Script.MovePointer(50, 50);
+        ui.Script.HoldMouse();
+        ui.Step();
+
+        // Still held as the frame is read, but it was let go and pressed again meanwhile.
+        ui.Script.ClickMouse();
+        ui.Step();
+        Assert.Equal(1, clicks);
+        ui.Script.ReleaseMouse();
+        ui.Step();
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

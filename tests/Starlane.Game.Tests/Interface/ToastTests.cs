@@ -9,6 +9,8 @@ public class ToastTests
     private static List<Toast> Boxes(GameHarness h) =>
         [.. h.Ui.masterPanel!.GetComponentsInChildren<Toast>(includeInactive: true).Where(t => t.Exists())];
 
+    private static Rect ScreenRect(SceneObject element) => element.GetComponent<RectTransform>()!.ScreenRect;
+
     private static Toast? Shown(GameHarness h) => Boxes(h).SingleOrDefault(t => t.GameObject.ActiveSelf);
 
     [Fact]
@@ -62,6 +64,31 @@ public class ToastTests
 
         h.Click(box.nextButton.GameObject);
         Assert.True(box.IsMissing());
+    }
+
+    [Fact]
+    public void A_notice_left_open_into_a_run_clears_the_bottom_controls_and_one_quick_click_dismisses_it()
+    {
+        var h = new GameHarness();
+        h.StepSeconds(1);
+        var notice = Assert.Single(Boxes(h));
+        var inMenu = ScreenRect(notice.GameObject);
+
+        h.StartRun();
+        h.StepSeconds(0.5);
+        Assert.True(notice.GameObject.ActiveSelf);
+        var inRun = ScreenRect(notice.GameObject);
+        Assert.True(inRun.Width < inMenu.Width && inRun.Y > inMenu.Y);
+        foreach (var control in new[] { "Status Bars", "Item Button", "Item Panel/Item Slot Mask" })
+        {
+            Assert.True(inRun.Intersect(ScreenRect(h.Element("Ingame Panel/Play Area Panel/" + control))).IsEmpty, control);
+        }
+
+        h.Input.MovePointer(InterfaceDriver.CentreOf(notice.nextButton!.GameObject));
+        h.StepFrames(1);
+        h.Input.ClickMouse();
+        h.StepFrames(1);
+        Assert.True(notice.IsMissing());
     }
 
     [Fact]

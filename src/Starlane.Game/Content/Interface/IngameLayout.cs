@@ -15,6 +15,8 @@ namespace Starlane.Game.Content.Interface;
 /// </summary>
 internal static class IngameLayout
 {
+    private const float CentreColumn = 360f;
+
     private static readonly Vector2 Middle = new(0.5f);
 
     public static void Build(UIController ui, RectTransform canvas)
@@ -40,15 +42,20 @@ internal static class IngameLayout
         Block(pause.GameObject);
         ui.pauseButton = pause.GameObject;
 
+        // The centre column stops 24 px short of the currency pill and its daily badge in their run corner (they
+        // begin 336 px from the right edge on the narrowest, 1080 px wide, screen): longer counters ("Damage
+        // taken: 12", "Bosses Destroyed: 3") shrink instead of running under them.
         var score = Label("Score Text", panel.Transform, "000000", 84, Ink, bold: true)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(440, 104));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(CentreColumn, 104));
         score.Shadow = true;
+        score.Wrap = false;
         ui.scoreText = score;
 
-        var best = Group("Highscore", panel.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -142), new Vector2(460, 58));
+        var best = Group("Highscore", panel.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -142), new Vector2(CentreColumn, 58));
         Picture("Trophy", best.Transform, InterfaceIcons.Trophy, Amber).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50));
         ui.highscoreText = Label("Highscore Text", best.Transform, "", 42, Amber, TextAnchor.MiddleLeft, bold: true)
             .Stretch(Vector2.Zero, Vector2.One, new Vector2(66, 0), Vector2.Zero);
+        ui.highscoreText.Wrap = false;
 
         ui.objectsText = Label("Objects Text", panel.Transform, "", 36, Ink, TextAnchor.MiddleLeft).Place(new Vector2(0, 1), new Vector2(44, -230), new Vector2(640, 50));
         ui.aiRatioText = Label("AI Ratio Text", panel.Transform, "", 36, Cyan, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 1), new Vector2(44, -286), new Vector2(640, 50));

@@ -21,7 +21,13 @@ internal static class OverlayLayout
 
     public static void BuildToasts(UIController ui, RectTransform canvas)
     {
-        ui.masterPanel = Group("Master Panel", canvas.Transform).GameObject;
+        var lane = Group("Master Panel", canvas.Transform);
+        ui.masterPanel = lane.GameObject;
+        if (ui.ingamePanel.Exists())
+        {
+            ui.ingamePanel!.AddComponent<RunToastLane>().lane = lane;
+        }
+
         ui.toast = ToastTemplate();
         ui.characterList.Add(new Character { Name = "AI Pilot", characterName = "NOVA", characterImage = InterfaceIcons.Portrait });
     }

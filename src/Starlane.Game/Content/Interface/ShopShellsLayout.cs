@@ -19,6 +19,8 @@ internal static class ShopShellsLayout
     /// <summary>Name of the bar at the bottom of each shop panel for its own buttons.</summary>
     public const string FooterName = "Footer";
 
+    private const float ShellHeadingSize = 64f;
+
     public static void Build(UIController ui, RectTransform canvas)
     {
         // The back buttons take the same steps as the back key on each shop screen.
@@ -59,9 +61,12 @@ internal static class ShopShellsLayout
         Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(0, -320), Vector2.Zero);
         IconButton("Back Button", panel.Transform, InterfaceIcons.Back, back, 110)
             .Place(new Vector2(0, 1), new Vector2(40, -44), new Vector2(110, 110));
-        Picture("Icon", panel.Transform, icon, Cyan).Place(new Vector2(0, 1), new Vector2(180, -54), new Vector2(90, 90));
-        var title = Label("Heading", panel.Transform, heading, HeadingSize, Ink, TextAnchor.MiddleLeft, bold: true)
-            .Place(new Vector2(0, 1), new Vector2(290, -44), new Vector2(340, 110));
+        Picture("Icon", panel.Transform, icon, Cyan).Place(new Vector2(0, 1), new Vector2(172, -57), new Vector2(84, 84));
+
+        // The heading stops short of the currency pill and the glow round its coin, which begin 490 px from the
+        // right edge on the narrowest (1080 px wide) screen; a longer heading shrinks, as every label does.
+        var title = Label("Heading", panel.Transform, heading, ShellHeadingSize, Ink, TextAnchor.MiddleLeft, bold: true)
+            .Place(new Vector2(0, 1), new Vector2(272, -44), new Vector2(300, 110));
         title.Shadow = true;
         Panel("Divider", panel.Transform, Line.WithAlpha(0.6f), 2).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(40, -262), new Vector2(-40, -258));
 
