@@ -5,32 +5,58 @@ using Starlane.Engine.Scene;
 
 namespace Starlane.Game.Content;
 
-/// <summary>The four background planets: a banded gas giant, a rocky world, an icy world and a ringed one.</summary>
+/// <summary>
+/// The four background planets: a banded gas giant, a rocky world, an icy world and a ringed one. They are
+/// scenery far below the play, so they are small and their light is baked in dim: a soft day side, a dark
+/// night side and a thin hazy limb, never a highlight, so the ship and the hazards stay the brightest things
+/// on screen. They drift only a little faster than the stars.
+/// </summary>
 public static class PlanetTemplates
 {
-    public const float DriftSpeed = 1.6f;
+    public const float DriftSpeed = 1.35f;
 
     /// <summary>Long enough to cross from the spawn depth past the bottom of the view, ring included.</summary>
     public const float Lifetime = 32f;
 
+    /// <summary>How far the globe sits inside its arrival point, so about half of it shows at the window's edge.</summary>
+    public const float Inset = 2.6f;
+
+    private const float Ambient = 0.16f;
+    private const float Daylight = 0.5f;
+
+    // Seen through a blue haze: a little of it is added at the limb, and the colours lean toward it.
+    private static readonly Rgba Haze = new(0.32f, 0.4f, 0.62f);
+
+    private static readonly Vector3 TowardSun = -Vector3.Transform(Vector3.UnitZ, WorldContent.SunRotation);
+
+    // The poles lie near the screen plane (tilted a little), so latitude bands run across the view.
+    private static readonly Quaternion GasGiantTilt = Rot.Euler(90f, 0f, 14f);
+    private static readonly Quaternion RockyTilt = Rot.Euler(70f, 40f, 0f);
+    private static readonly Quaternion IcyTilt = Rot.Euler(75f, 0f, -22f);
+    private static readonly Quaternion RingTilt = Rot.Euler(62f, 0f, 18f);
+
     public static SceneObject[] Build() =>
     [
-        Planet("Planet Gas Giant", GasGiant(6.5f), null),
-        Planet("Planet Rocky", Rocky(4.5f), null),
-        Planet("Planet Icy", Icy(5f), null),
-        Planet("Planet Ringed", Ringed(4.2f), RingMesh(4.2f)),
+        Planet("Planet Gas Giant", GasGiant(3f, GasGiantTilt), GasGiantTilt, null),
+        Planet("Planet Rocky", Rocky(2.3f, RockyTilt), RockyTilt, null),
+        Planet("Planet Icy", Icy(2.5f, IcyTilt), IcyTilt, null),
+        Planet("Planet Ringed", Ringed(2.2f, RingTilt), RingTilt, RingMesh(2.2f)),
     ];
 
-    private static SceneObject Planet(string name, Mesh body, Mesh? ring)
+    private static SceneObject Planet(string name, Mesh body, Quaternion tilt, Mesh? ring)
     {
         var template = SceneObject.CreateTemplate(name);
-        var material = new Material(name, ShaderKind.Lit);
-        WorldContent.AddMesh(template, "Body", body, material, Vector3.Zero);
+        var globe = new SceneObject("Globe");
+        globe.Transform.SetParent(template.Transform, false);
+        WorldContent.AddMesh(globe, "Body", body, new Material(name, ShaderKind.Unlit), Vector3.Zero).Transform.LocalRotation = tilt;
         if (ring is not null)
         {
-            var ringObject = WorldContent.AddMesh(template, "Ring", ring, new Material(name + " Ring", ShaderKind.Transparent), Vector3.Zero);
-            ringObject.Transform.LocalRotation = Rot.Euler(62f, 0f, 18f);
+            WorldContent.AddMesh(globe, "Ring", ring, new Material(name + " Ring", ShaderKind.Transparent), Vector3.Zero).Transform.LocalRotation = tilt;
         }
+
+        var placement = template.AddComponent<BackgroundPlanet>();
+        placement.globe = globe.Transform;
+        placement.inset = Inset;
 
         // Nearer than the starfield, so a little faster: a gentle parallax.
         template.AddComponent<Rigidbody>().UseGravity = false;
@@ -39,56 +65,62 @@ public static class PlanetTemplates
         return template;
     }
 
-    public static Mesh GasGiant(float radius)
+    private static Mesh GasGiant(float radius, Quaternion tilt)
     {
-        var builder = new MeshBuilder();
-        Rgba[] bands = [new(0.86f, 0.66f, 0.42f), new(0.95f, 0.87f, 0.7f), new(0.7f, 0.45f, 0.3f), new(0.9f, 0.78f, 0.58f)];
-        Shapes.AddSphere(builder, Vector3.Zero, 28, 18, _ => radius, d =>
+        Rgba cream = new(0.93f, 0.84f, 0.66f), ochre = new(0.84f, 0.6f, 0.38f), rust = new(0.66f, 0.38f, 0.26f);
+        return Globe("Gas Giant", 40, 24, tilt, _ => radius, d =>
         {
-            var band = 2.5f * d.Z + 0.35f * MathF.Sin(5f * d.X);
-            var index = (int)MathF.Floor((band + 3f) * 1.6f);
-            return bands[((index % bands.Length) + bands.Length) % bands.Length];
+            // Bands by latitude, wavering a little along the longitude; a darker belt at the equator.
+            var latitude = d.Y + 0.05f * MathF.Sin(4f * MathF.Atan2(d.Z, d.X));
+            var stripes = 0.5f + 0.5f * MathF.Sin(11f * latitude);
+            var belt = MathF.Exp(-30f * latitude * latitude);
+            return Rgba.Lerp(Rgba.Lerp(cream, ochre, stripes), rust, 0.7f * belt);
         });
-        return builder.ToMesh("Gas Giant");
     }
 
-    public static Mesh Rocky(float radius)
-    {
-        var builder = new MeshBuilder();
-        Shapes.AddSphere(builder, Vector3.Zero, 18, 12, d => radius * (1f + 0.07f * Noise(d * 3f)), d =>
+    // Smooth enough to read as a world, not as one more asteroid: rusty plains with darker basins.
+    private static Mesh Rocky(float radius, Quaternion tilt) =>
+        Globe("Rocky Planet", 30, 18, tilt, d => radius * (1f + 0.015f * Noise(d * 3f)), d =>
         {
-            var n = Noise(d * 4f + new Vector3(3f));
-            return Rgba.Lerp(new Rgba(0.45f, 0.36f, 0.3f), new Rgba(0.68f, 0.6f, 0.52f), 0.5f + 0.5f * n);
+            var n = 0.5f + 0.5f * Noise(d * 4f + new Vector3(3f));
+            return Rgba.Lerp(new Rgba(0.5f, 0.3f, 0.24f), new Rgba(0.82f, 0.58f, 0.42f), n * n);
         });
-        return builder.ToMesh("Rocky Planet");
-    }
 
-    public static Mesh Icy(float radius)
-    {
-        var builder = new MeshBuilder();
-        Shapes.AddSphere(builder, Vector3.Zero, 22, 14, d => radius * (1f + 0.025f * Noise(d * 5f)), d =>
+    private static Mesh Icy(float radius, Quaternion tilt) =>
+        Globe("Icy Planet", 32, 20, tilt, d => radius * (1f + 0.02f * Noise(d * 5f)), d =>
         {
-            var polar = MathF.Abs(d.Z) > 0.75f;
+            var polar = MathF.Abs(d.Y) > 0.75f;
             var n = 0.5f + 0.5f * Noise(d * 3f + new Vector3(7f));
-            return polar ? new Rgba(0.95f, 0.97f, 1f) : Rgba.Lerp(new Rgba(0.55f, 0.75f, 0.9f), new Rgba(0.82f, 0.92f, 0.98f), n);
+            return polar ? new Rgba(0.92f, 0.95f, 1f) : Rgba.Lerp(new Rgba(0.5f, 0.7f, 0.88f), new Rgba(0.8f, 0.9f, 0.98f), n);
         });
-        return builder.ToMesh("Icy Planet");
-    }
 
-    public static Mesh Ringed(float radius)
+    private static Mesh Ringed(float radius, Quaternion tilt) =>
+        Globe("Ringed Planet", 36, 22, tilt, _ => radius, d =>
+            Rgba.Lerp(new Rgba(0.8f, 0.77f, 0.5f), new Rgba(0.58f, 0.7f, 0.45f), 0.5f + 0.5f * MathF.Sin(6f * d.Y)));
+
+    private static Mesh RingMesh(float radius)
     {
         var builder = new MeshBuilder();
-        Shapes.AddSphere(builder, Vector3.Zero, 24, 16, _ => radius, d =>
-            Rgba.Lerp(new Rgba(0.78f, 0.76f, 0.5f), new Rgba(0.6f, 0.7f, 0.45f), 0.5f + 0.5f * MathF.Sin(6f * d.Z)));
-        return builder.ToMesh("Ringed Planet");
-    }
-
-    public static Mesh RingMesh(float radius)
-    {
-        var builder = new MeshBuilder();
-        Rgba[] bands = [new(0.62f, 0.58f, 0.46f, 0.32f), new(0.45f, 0.4f, 0.33f, 0.18f), new(0.7f, 0.66f, 0.55f, 0.38f)];
+        Rgba[] bands = [new(0.36f, 0.34f, 0.3f, 0.4f), new(0.26f, 0.24f, 0.22f, 0.22f), new(0.42f, 0.4f, 0.34f, 0.45f)];
         Shapes.AddRing(builder, radius * 1.3f, radius * 1.9f, 48, 5, band => bands[band % bands.Length]);
         return builder.ToMesh("Planet Ring");
+    }
+
+    /// <summary>A sphere whose faces carry their surface colour already lit, as the tilted globe faces the sun and the camera.</summary>
+    private static Mesh Globe(string name, int segments, int rings, Quaternion tilt, Func<Vector3, float> radiusAt, Func<Vector3, Rgba> surfaceAt)
+    {
+        var builder = new MeshBuilder();
+        Shapes.AddSphere(builder, Vector3.Zero, segments, rings, radiusAt, d => Lit(surfaceAt(d), Vector3.Transform(d, tilt)));
+        return builder.ToMesh(name);
+    }
+
+    private static Rgba Lit(Rgba surface, Vector3 normal)
+    {
+        var light = Ambient + (Daylight * MathF.Max(0f, Vector3.Dot(normal, TowardSun)));
+        // The camera looks straight down, so the limb is where the normal turns away from +y.
+        var limb = MathF.Pow(1f - MathF.Max(0f, normal.Y), 3f);
+        var colour = Rgba.Lerp(surface, Haze, 0.2f) * light;
+        return Rgba.Lerp(colour, Haze * 0.45f, 0.5f * limb).WithAlpha(1f);
     }
 
     // Smooth value in [-1, 1] from a few crossed sine waves: enough texture for low-poly rock and ice.

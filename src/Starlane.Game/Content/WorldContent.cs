@@ -34,6 +34,9 @@ public static class WorldContent
 
     public static readonly Rgba SpaceColor = new(0.01f, 0.012f, 0.03f);
 
+    /// <summary>The sun shines from the upper left, high above the play plane.</summary>
+    public static readonly Quaternion SunRotation = Rot.Euler(55f, -30f, 0f);
+
     public static void Build(MainSceneContext scene)
     {
         BuildCamera(scene);
@@ -64,7 +67,7 @@ public static class WorldContent
     private static void BuildLight(MainSceneContext scene)
     {
         var root = scene.NewRoot("Sun");
-        root.Transform.Rotation = Rot.Euler(55f, -30f, 0f);
+        root.Transform.Rotation = SunRotation;
         var light = root.AddComponent<Light>();
         light.Color = new Rgba(1f, 0.96f, 0.9f);
         light.Intensity = 1.1f;

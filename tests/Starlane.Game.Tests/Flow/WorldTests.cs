@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
@@ -101,6 +102,10 @@ public class WorldTests
         {
             Assert.Equal(-8f, p.Transform.Position.Y);
             Assert.InRange(MathF.Abs(p.Transform.Position.X), 8f, 10f);
+            // The globe peeks in from its own side of the view.
+            var globe = p.Transform.Find("Globe")!.Position.X;
+            Assert.Equal(MathF.Sign(p.Transform.Position.X), MathF.Sign(globe));
+            Assert.Equal(MathF.Abs(p.Transform.Position.X) - PlanetTemplates.Inset, MathF.Abs(globe), 3);
         });
         Assert.Contains(planets, p => p.Transform.Position.X < 0);
         Assert.Contains(planets, p => p.Transform.Position.X > 0);
@@ -111,6 +116,21 @@ public class WorldTests
         g.nextPlanetWait = 1000f;
         h.StepSeconds(PlanetTemplates.Lifetime + 1);
         Assert.True(planets.All(p => p.IsDestroyed));
+    }
+
+    [Fact]
+    public void Planets_are_dim_unlit_scenery_smaller_than_a_third_of_the_view()
+    {
+        _ = new GameHarness();
+        foreach (var planet in PlanetTemplates.Build())
+        {
+            var body = planet.Transform.Find("Globe/Body")!.GetComponent<MeshRenderer>()!;
+            Assert.Equal(ShaderKind.Unlit, body.SharedMaterial!.Shader);
+            var mesh = body.GetComponent<MeshFilter>()!.Mesh!;
+            Assert.All(mesh.Colors!, c => Assert.True(Math.Max(c.R, Math.Max(c.G, c.B)) < 0.65f, $"{planet.Name} has a face as bright as {c}"));
+            var extent = mesh.Positions.Max(v => v.Length());
+            Assert.True(2 * extent < WorldContent.ViewHalfHeight * 2 / 3, $"{planet.Name} is {2 * extent:0.0} across");
+        }
     }
 
     [Fact]
