@@ -9,7 +9,7 @@ namespace Starlane.Engine.Physics;
 /// (see <see cref="PhysicsWorld"/>) and are found by casts. The shape follows the transform, including
 /// rotation and scale inherited from parents.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformListener
 {
     // Caches and registration belong to this instance; a clone builds its own.
     [NonCloned] private WorldShape shape;
@@ -56,6 +56,10 @@ public abstract class Collider : Component
 
     internal bool IsRegistered => SweepSlot >= 0;
 
+    /// <summary>The sweep list that will bring this collider's entry up to date at its next sync, if any.</summary>
+    [field: NonCloned]
+    internal SweepList? AwaitingSync { get; set; }
+
     internal bool FollowsExternalShape => followsExternalShape;
 
     internal ref readonly WorldShape Shape
@@ -93,8 +97,10 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         shapeStale = true;
-        world?.ShapeChanged();
+        world?.Moved(this);
     }
+
+    void ITransformListener.TransformChanged() => world?.Moved(this);
 
     /// <summary>Largest scale a matrix applies along its three axes (spheres and capsule radii use it).</summary>
     private protected static Vector3 AxisScales(Matrix4x4 m) => new(
@@ -108,10 +114,12 @@ public abstract class Collider : Component
     {
         world = Runtime.Current?.Physics;
         world?.Add(this);
+        Transform.AddListener(this);
     }
 
     protected internal override void OnDeactivated()
     {
+        Transform.RemoveListener(this);
         world?.Remove(this);
         world = null;
     }

@@ -81,7 +81,8 @@ public sealed class PhysicsWorld
 
     internal void Remove(Collider collider) => sweep.Remove(collider);
 
-    internal void ShapeChanged() => sweep.MarkDirty();
+    /// <summary>A registered collider moved or changed its shape.</summary>
+    internal void Moved(Collider collider) => sweep.Moved(collider);
 
     /// <summary>Nearest collider on the mask that a sphere moving from origin along direction touches.</summary>
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool includeTriggers)
@@ -147,9 +148,13 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        for (var i = 0; i < sweep.Count; i++)
+        for (var i = 0; i < sweep.Length; i++)
         {
-            var a = sweep[i];
+            if (sweep[i] is not { } a)
+            {
+                continue;
+            }
+
             ref readonly var shapeA = ref a.CachedShape;
             if (shapeA.IsEmpty)
             {
@@ -157,10 +162,9 @@ public sealed class PhysicsWorld
             }
 
             var maxX = sweep.MaxX(i);
-            for (var j = i + 1; j < sweep.Count && sweep.MinX(j) <= maxX; j++)
+            for (var j = i + 1; j < sweep.Length && sweep.MinX(j) <= maxX; j++)
             {
-                var b = sweep[j];
-                if (!a.IsTrigger && !b.IsTrigger)
+                if (sweep[j] is not { } b || (!a.IsTrigger && !b.IsTrigger))
                 {
                     continue;
                 }

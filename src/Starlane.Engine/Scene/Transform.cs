@@ -11,6 +11,7 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private List<ITransformListener>? listeners;
 
     public Transform? Parent { get; private set; }
 
@@ -20,9 +21,6 @@ public sealed class Transform : Component
 
     /// <summary>Bumped on every change to this transform or an ancestor; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
-
-    /// <summary>Bumped on every change to any transform; lets world-wide caches (physics queries) see that nothing moved.</summary>
-    internal static int AnyChange { get; private set; }
 
     public Transform Root
     {
@@ -229,6 +227,11 @@ public sealed class Transform : Component
         return null;
     }
 
+    /// <summary>Hears of every change to this transform or an ancestor until removed.</summary>
+    internal void AddListener(ITransformListener listener) => (listeners ??= []).Add(listener);
+
+    internal void RemoveListener(ITransformListener listener) => listeners?.Remove(listener);
+
     internal void AttachToParentForClone(Transform parent)
     {
         Parent = parent;
@@ -247,7 +250,14 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         Version++;
-        AnyChange++;
+        if (listeners is not null)
+        {
+            foreach (var listener in listeners)
+            {
+                listener.TransformChanged();
+            }
+        }
+
         foreach (var child in children)
         {
             child.MarkDirty();
@@ -258,4 +268,10 @@ public sealed class Transform : Component
         b.X == 0 ? a.X : a.X / b.X,
         b.Y == 0 ? a.Y : a.Y / b.Y,
         b.Z == 0 ? a.Z : a.Z / b.Z);
+}
+
+/// <summary>Engine parts that keep world-space caches of a transform (colliders) hear when it changes.</summary>
+internal interface ITransformListener
+{
+    void TransformChanged();
 }
