@@ -15,7 +15,9 @@ internal sealed class BehaviourHooks
         Update = Overrides(type, "Update");
         LateUpdate = Overrides(type, "LateUpdate");
         Start = Overrides(type, "Start");
-        Triggers = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit");
+        TriggerEnter = Overrides(type, "OnTriggerEnter");
+        TriggerStay = Overrides(type, "OnTriggerStay");
+        TriggerExit = Overrides(type, "OnTriggerExit");
         ApplicationPause = Overrides(type, "OnApplicationPause");
         ApplicationQuit = Overrides(type, "OnApplicationQuit");
     }
@@ -28,7 +30,13 @@ internal sealed class BehaviourHooks
 
     public bool Start { get; }
 
-    public bool Triggers { get; }
+    public bool TriggerEnter { get; }
+
+    public bool TriggerStay { get; }
+
+    public bool TriggerExit { get; }
+
+    public bool Triggers => TriggerEnter || TriggerStay || TriggerExit;
 
     public bool ApplicationPause { get; }
 

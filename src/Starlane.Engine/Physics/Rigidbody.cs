@@ -216,12 +216,15 @@ public sealed class Rigidbody : Component
 
         pendingAcceleration = Vector3.Zero;
         pendingAngularAcceleration = Vector3.Zero;
-        if (moved)
+        if (moved && turned)
+        {
+            transform.SetPositionAndRotation(position, rotation);
+        }
+        else if (moved)
         {
             transform.Position = position;
         }
-
-        if (turned)
+        else if (turned)
         {
             transform.Rotation = rotation;
         }

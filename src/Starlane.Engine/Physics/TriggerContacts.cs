@@ -39,14 +39,14 @@ internal sealed class TriggerContacts
         current.Sort(ByKey);
         foreach (var pair in current)
         {
-            Deliver(pair, previousKeys.Contains(pair.Key) ? StayCall : EnterCall, runtime);
+            Deliver(pair, previousKeys.Contains(pair.Key) ? ContactPhase.Stay : ContactPhase.Enter, runtime);
         }
 
         foreach (var pair in previous)
         {
             if (!currentKeys.Contains(pair.Key))
             {
-                Deliver(pair, ExitCall, runtime);
+                Deliver(pair, ContactPhase.Exit, runtime);
             }
         }
 
@@ -56,14 +56,17 @@ internal sealed class TriggerContacts
         currentKeys.Clear();
     }
 
-    private void Deliver(in Pair pair, Action<(Behaviour, Collider)> call, Runtime? runtime)
+    private void Deliver(in Pair pair, ContactPhase phase, Runtime? runtime)
     {
-        DeliverTo(pair, pair.A, pair.B, call, runtime);
-        DeliverTo(pair, pair.B, pair.A, call, runtime);
+        DeliverTo(pair, pair.A, pair.B, phase, runtime);
+        DeliverTo(pair, pair.B, pair.A, phase, runtime);
     }
 
-    /// <summary>To the behaviours of the collider's object, then of its rigid body's object if that is another one.</summary>
-    private void DeliverTo(in Pair pair, Collider self, Collider other, Action<(Behaviour, Collider)> call, Runtime? runtime)
+    /// <summary>
+    /// To the behaviours of the collider's object, then of its rigid body's object if that is another one;
+    /// only those that override this phase's hook (the others' hook does nothing).
+    /// </summary>
+    private void DeliverTo(in Pair pair, Collider self, Collider other, ContactPhase phase, Runtime? runtime)
     {
         if (!pair.IsLive)
         {
@@ -71,12 +74,24 @@ internal sealed class TriggerContacts
         }
 
         receivers.Clear();
-        Collect(self.GameObject);
+        Collect(self.GameObject, phase);
         var body = self.AttachedRigidbody;
         if (body is not null && body.GameObject != self.GameObject)
         {
-            Collect(body.GameObject);
+            Collect(body.GameObject, phase);
         }
+
+        if (receivers.Count == 0)
+        {
+            return;
+        }
+
+        var call = phase switch
+        {
+            ContactPhase.Enter => EnterCall,
+            ContactPhase.Stay => StayCall,
+            _ => ExitCall,
+        };
 
         foreach (var receiver in receivers)
         {
@@ -103,16 +118,30 @@ internal sealed class TriggerContacts
         receivers.Clear();
     }
 
-    private void Collect(SceneObject obj)
+    private void Collect(SceneObject obj, ContactPhase phase)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsLive: true } behaviour && behaviour.Hooks.Triggers)
+            if (components[i] is Behaviour { IsLive: true } behaviour && Overrides(behaviour.Hooks, phase))
             {
                 receivers.Add(behaviour);
             }
         }
+    }
+
+    private static bool Overrides(BehaviourHooks hooks, ContactPhase phase) => phase switch
+    {
+        ContactPhase.Enter => hooks.TriggerEnter,
+        ContactPhase.Stay => hooks.TriggerStay,
+        _ => hooks.TriggerExit,
+    };
+
+    private enum ContactPhase
+    {
+        Enter,
+        Stay,
+        Exit,
     }
 
     private readonly struct Pair(Collider a, Collider b)

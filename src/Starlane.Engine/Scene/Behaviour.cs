@@ -28,7 +28,10 @@ public abstract class Behaviour : Component
 
     internal bool StartPending { get; set; }
 
-    internal BehaviourHooks Hooks => BehaviourHooks.For(GetType());
+    // Looked up once: contact delivery and the phase lists ask for every behaviour all the time.
+    internal BehaviourHooks Hooks { get; }
+
+    protected Behaviour() => Hooks = BehaviourHooks.For(GetType());
 
     protected virtual void Awake()
     {
