@@ -129,7 +129,12 @@ public sealed class InputFrame
         Array.Copy(mousePressed, other.mousePressed, mousePressed.Length);
         Array.Copy(mouseReleased, other.mouseReleased, mouseReleased.Length);
         other.buttons.Clear();
-        other.buttons.UnionWith(buttons);
+        // Walked by hand: UnionWith takes any sequence and boxes the set's enumerator every frame a button is held.
+        foreach (var name in buttons)
+        {
+            other.buttons.Add(name);
+        }
+
         other.touches.Clear();
         other.touches.AddRange(touches);
         other.PointerPosition = PointerPosition;

@@ -5,19 +5,22 @@ namespace Starlane.Engine.Scene;
 /// <summary>Position, rotation and scale in a parent hierarchy. World values are cached and recomputed when dirty.</summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> children = [];
+    // Most objects are leaves: their list is made with the first child.
+    private List<Transform>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
-    private List<ITransformListener>? listeners;
+    // Usually one (a collider); more go in the list.
+    private ITransformListener? listener;
+    private List<ITransformListener>? moreListeners;
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> Children => children ?? (IReadOnlyList<Transform>)[];
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
     /// <summary>Bumped on every change to this transform or an ancestor; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
@@ -115,7 +118,7 @@ public sealed class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : children[index];
 
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
@@ -172,10 +175,10 @@ public sealed class Transform : Component
         var worldRotation = Rotation;
         var worldScale = LossyScale;
 
-        Parent?.children.Remove(this);
+        Parent?.children?.Remove(this);
         var wasRoot = Parent is null;
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.AddChild(this);
         SceneMembership.Reparented(GameObject, wasRoot, parent);
 
         if (keepWorld)
@@ -227,6 +230,11 @@ public sealed class Transform : Component
 
     private Transform? FindChild(ReadOnlySpan<char> name)
     {
+        if (children is null)
+        {
+            return null;
+        }
+
         foreach (var child in children)
         {
             if (name.SequenceEqual(child.GameObject.Name))
@@ -239,20 +247,42 @@ public sealed class Transform : Component
     }
 
     /// <summary>Hears of every change to this transform or an ancestor until removed.</summary>
-    internal void AddListener(ITransformListener listener) => (listeners ??= []).Add(listener);
+    internal void AddListener(ITransformListener added)
+    {
+        if (listener is null)
+        {
+            listener = added;
+        }
+        else
+        {
+            (moreListeners ??= []).Add(added);
+        }
+    }
 
-    internal void RemoveListener(ITransformListener listener) => listeners?.Remove(listener);
+    internal void RemoveListener(ITransformListener removed)
+    {
+        if (ReferenceEquals(listener, removed))
+        {
+            listener = null;
+        }
+        else
+        {
+            moreListeners?.Remove(removed);
+        }
+    }
+
+    private void AddChild(Transform child) => (children ??= []).Add(child);
 
     internal void AttachToParentForClone(Transform parent)
     {
         Parent = parent;
-        parent.children.Add(this);
+        parent.AddChild(this);
         MarkDirty();
     }
 
     internal void DetachFromParentSilently()
     {
-        Parent?.children.Remove(this);
+        Parent?.children?.Remove(this);
         Parent = null;
         MarkDirty();
     }
@@ -261,17 +291,21 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         Version++;
-        if (listeners is not null)
+        listener?.TransformChanged();
+        if (moreListeners is not null)
         {
-            foreach (var listener in listeners)
+            foreach (var other in moreListeners)
             {
-                listener.TransformChanged();
+                other.TransformChanged();
             }
         }
 
-        foreach (var child in children)
+        if (children is not null)
         {
-            child.MarkDirty();
+            foreach (var child in children)
+            {
+                child.MarkDirty();
+            }
         }
     }
 
