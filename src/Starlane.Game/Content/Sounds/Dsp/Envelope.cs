@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Starlane.Game.Content.Sounds.Dsp;
 
 /// <summary>
@@ -9,6 +11,8 @@ namespace Starlane.Game.Content.Sounds.Dsp;
 internal readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
     /// <summary>Level at <paramref name="time"/> seconds into a note lasting <paramref name="length"/> seconds.</summary>
+    // Called for every sample while the sounds are made at start-up, before tiering would get to it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float time, float length)
     {
         var rise = Attack > 0f ? EqualPower(time / Attack) : 1f;

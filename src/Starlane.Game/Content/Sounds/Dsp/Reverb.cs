@@ -58,12 +58,14 @@ internal sealed class Reverb
         return MathF.Abs(wet) < 1e-20f ? 0f : wet;
     }
 
+    // Plain fields: read for every sample while the sounds are made at start-up, before tiering would get to it.
     private sealed class Line(int length)
     {
-        public float[] Buffer { get; } = new float[Math.Max(length, 1)];
+        public readonly float[] Buffer = new float[Math.Max(length, 1)];
 
-        public int At { get; private set; }
+        public int At;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Write(float value)
         {
             Buffer[At] = value;
