@@ -35,7 +35,7 @@ public abstract class Collider : Component, ITransformListener
         get
         {
             var transform = Transform;
-            if (transform.Version != bodyVersion || Rigidbody.Generation != bodyGeneration)
+            if (transform.Version != bodyVersion || Rigidbody.Generation != bodyGeneration || body is { IsDestroyed: true } or { Enabled: false })
             {
                 body = FindBody(transform);
                 bodyVersion = transform.Version;

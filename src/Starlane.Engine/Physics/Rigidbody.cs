@@ -38,6 +38,11 @@ public sealed class Rigidbody : Component
     /// <summary>Bumped whenever a body appears, disappears or is switched; colliders re-find their body then.</summary>
     internal static int Generation { get; private set; }
 
+    // Whether colliders may take this body as theirs (enabled, not destroyed). Generation moves only when that
+    // changes, not each time an object with a body is spawned or switched on: every collider would search again.
+    [NonCloned]
+    private bool findable;
+
     [field: NonCloned]
     internal int Slot { get; set; } = -1;
 
@@ -230,11 +235,21 @@ public sealed class Rigidbody : Component
         }
     }
 
-    protected internal override void OnAttached() => Generation++;
+    // A copy being cloned is outside the scene: no collider out there can take it, and the copy's own search afresh.
+    protected internal override void OnAttached()
+    {
+        findable = Enabled && !IsDestroyed;
+        if (GameObject.InScene)
+        {
+            Generation++;
+        }
+    }
+
+    internal override void OnObjectLive() => NoteFindable();
 
     protected internal override void OnActivated()
     {
-        Generation++;
+        NoteFindable();
         position = Transform.Position;
         rotation = Transform.Rotation;
         world = Runtime.Current?.Physics;
@@ -243,12 +258,22 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDeactivated()
     {
-        Generation++;
+        NoteFindable();
         world?.Remove(this);
         world = null;
     }
 
-    protected internal override void OnDestroyed() => Generation++;
+    protected internal override void OnDestroyed() => NoteFindable();
+
+    private void NoteFindable()
+    {
+        var now = Enabled && !IsDestroyed;
+        if (now != findable)
+        {
+            findable = now;
+            Generation++;
+        }
+    }
 
     private Vector3 ThroughInertia(Vector3 worldTorque)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
@@ -13,7 +14,6 @@ internal sealed class TriggerContacts
     private static readonly Action<(Behaviour Target, Collider Other)> EnterCall = static c => c.Target.OnTriggerEnter(c.Other);
     private static readonly Action<(Behaviour Target, Collider Other)> StayCall = static c => c.Target.OnTriggerStay(c.Other);
     private static readonly Action<(Behaviour Target, Collider Other)> ExitCall = static c => c.Target.OnTriggerExit(c.Other);
-    private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     private readonly List<Behaviour> receivers = [];
     private List<Pair> previous = [];
@@ -36,7 +36,7 @@ internal sealed class TriggerContacts
     /// <summary>Sends this step's calls, oldest registrations first, then makes this step the previous one.</summary>
     public void Dispatch(Runtime? runtime)
     {
-        current.Sort(ByKey);
+        CollectionsMarshal.AsSpan(current).Sort(default(ByKey));
         foreach (var pair in current)
         {
             Deliver(pair, previousKeys.Contains(pair.Key) ? ContactPhase.Stay : ContactPhase.Enter, runtime);
@@ -142,6 +142,12 @@ internal sealed class TriggerContacts
         Enter,
         Stay,
         Exit,
+    }
+
+    // A struct comparer: the sort is specialised for it and compares inline (thousands of pairs a step).
+    private readonly struct ByKey : IComparer<Pair>
+    {
+        public int Compare(Pair a, Pair b) => a.Key.CompareTo(b.Key);
     }
 
     private readonly struct Pair(Collider a, Collider b)
