@@ -38,8 +38,9 @@ public sealed class Rigidbody : Component
     /// <summary>Bumped whenever a body appears, disappears or is switched; colliders re-find their body then.</summary>
     internal static int Generation { get; private set; }
 
-    // Whether colliders may take this body as theirs (enabled, not destroyed). Generation moves only when that
-    // changes, not each time an object with a body is spawned or switched on: every collider would search again.
+    // Whether colliders may take this body as theirs (enabled, not destroyed). Generation moves only when a body
+    // becomes one they may take, not each time an object with a body is spawned, switched on or destroyed: every
+    // collider would search again. (A collider drops a body it holds that was destroyed or switched off by itself.)
     [NonCloned]
     private bool findable;
 
@@ -268,11 +269,12 @@ public sealed class Rigidbody : Component
     private void NoteFindable()
     {
         var now = Enabled && !IsDestroyed;
-        if (now != findable)
+        if (now && !findable)
         {
-            findable = now;
             Generation++;
         }
+
+        findable = now;
     }
 
     private Vector3 ThroughInertia(Vector3 worldTorque)

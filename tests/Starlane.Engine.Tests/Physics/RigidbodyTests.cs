@@ -202,6 +202,36 @@ public class RigidbodyTests
         Assert.Equal(new Vector3(0f, 0f, 7f), copy.Position);
     }
 
+    [Fact]
+    public void A_collider_follows_its_body_through_spawns_switches_and_destruction()
+    {
+        var ship = new SceneObject("ship");
+        var hull = Weightless();
+        hull.Transform.SetParent(ship.Transform);
+        var wing = new SceneObject("wing");
+        wing.Transform.SetParent(hull.Transform);
+        var collider = wing.AddComponent<SphereCollider>();
+        Assert.Same(hull, collider.AttachedRigidbody);
+
+        // Other bodies coming and going elsewhere change nothing here.
+        World.Instantiate(hull.GameObject);
+        World.Destroy(Weightless().GameObject);
+        runtime.Step(Step);
+        Assert.Same(hull, collider.AttachedRigidbody);
+
+        hull.Enabled = false;
+        Assert.Null(collider.AttachedRigidbody);
+        var outer = ship.AddComponent<Rigidbody>();
+        Assert.Same(outer, collider.AttachedRigidbody);
+        hull.Enabled = true;
+        Assert.Same(hull, collider.AttachedRigidbody);
+
+        World.DestroyImmediate(hull);
+        Assert.Same(outer, collider.AttachedRigidbody);
+        World.DestroyImmediate(outer);
+        Assert.Null(collider.AttachedRigidbody);
+    }
+
     private static Rigidbody Weightless()
     {
         var body = new SceneObject("body").AddComponent<Rigidbody>();
