@@ -120,6 +120,26 @@ public sealed class AudioMixer : Asset
         SoftClip.Apply(frames);
     }
 
+    /// <summary>Advances every playing voice by <paramref name="frames"/> as <see cref="Render"/> would, without mixing them.</summary>
+    public void Skip(int frames, int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        if (frames <= 0)
+        {
+            return;
+        }
+
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            var voice = voices[i];
+            if (!voice.Skip(frames, sampleRate))
+            {
+                RemoveAt(i);
+                voice.Finish();
+            }
+        }
+    }
+
     /// <summary>Silences every voice at once (leaving the game, or a fresh start in tests).</summary>
     public void StopAll()
     {

@@ -143,8 +143,8 @@ public sealed class AudioVoice : IRemapOnClone
         var samples = clip!.RawData;
         var frames = clip.Samples;
         var stereo = clip.Channels == 2;
-        var step = pitch * (double)clip.SampleRate / outputRate;
-        var targetGain = Mute ? 0f : volume * (group?.Gain ?? 1f);
+        var step = Step(outputRate);
+        var targetGain = TargetGain;
         if (step <= 0d)
         {
             appliedGain = targetGain;
@@ -196,6 +196,45 @@ public sealed class AudioVoice : IRemapOnClone
         appliedGain = targetGain;
         return true;
     }
+
+    /// <summary>
+    /// Moves on as <see cref="MixInto"/> would over <paramref name="frameCount"/> output frames, without making the
+    /// sound (for output nobody hears): the same steps, so the clip ends on the same frame.
+    /// </summary>
+    internal bool Skip(int frameCount, int outputRate)
+    {
+        var frames = clip!.Samples;
+        var step = Step(outputRate);
+        var targetGain = TargetGain;
+        if (step <= 0d)
+        {
+            appliedGain = targetGain;
+            return true;
+        }
+
+        var at = position;
+        for (var o = 0; o < frameCount; o++)
+        {
+            at += step;
+            if (at >= frames)
+            {
+                if (!Loop)
+                {
+                    return false;
+                }
+
+                at %= frames;
+            }
+        }
+
+        position = at;
+        appliedGain = targetGain;
+        return true;
+    }
+
+    private double Step(int outputRate) => pitch * (double)clip!.SampleRate / outputRate;
+
+    private float TargetGain => Mute ? 0f : volume * (group?.Gain ?? 1f);
 
     /// <summary>Called by the mixer when the clip has run out, and by <see cref="Stop"/>.</summary>
     internal void Finish()

@@ -30,12 +30,23 @@ public abstract class ClockedAudioSink : IAudioSink
         while (frames > 0)
         {
             var count = (int)Math.Min(frames, ChunkFrames);
-            var block = chunk.AsSpan(0, count * 2);
-            mixer.Render(block, SampleRate);
-            Consume(block);
+            if (DiscardsSound)
+            {
+                mixer.Skip(count, SampleRate);
+            }
+            else
+            {
+                var block = chunk.AsSpan(0, count * 2);
+                mixer.Render(block, SampleRate);
+                Consume(block);
+            }
+
             frames -= count;
         }
     }
+
+    /// <summary>A sink that throws the sound away: the voices only move on (and end on time), nothing is mixed.</summary>
+    protected virtual bool DiscardsSound => false;
 
     /// <summary>Receives each rendered block (interleaved stereo); the span is reused afterwards.</summary>
     protected abstract void Consume(ReadOnlySpan<float> interleavedStereo);

@@ -1,8 +1,10 @@
 namespace Starlane.Engine.Audio;
 
-/// <summary>For machines without sound: the mix runs (so sounds end on time) and is thrown away.</summary>
+/// <summary>For machines without sound: the voices move on as if mixed (so sounds end on time), but nothing is mixed.</summary>
 public sealed class NullAudioSink(int sampleRate = 48000) : ClockedAudioSink(sampleRate)
 {
+    protected override bool DiscardsSound => true;
+
     protected override void Consume(ReadOnlySpan<float> interleavedStereo)
     {
     }

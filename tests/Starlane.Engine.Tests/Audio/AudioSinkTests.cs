@@ -48,4 +48,28 @@ public class AudioSinkTests
         Assert.True(playingBeforeTheEnd);
         Assert.False(voice.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skipping_the_mix_moves_voices_exactly_as_mixing_does(bool loop)
+    {
+        // Same clip at an awkward pitch in two mixers: one mixed and kept, one only moved on.
+        var heard = new AudioMixer();
+        var clip = Listen.Sine(440f, seconds: 0.3f, Listen.Rate);
+        var mixed = Listen.Voice(heard.Master, clip, pitch: 1.37f, loop: loop);
+        var skipped = Listen.Voice(mixer.Master, clip, pitch: 1.37f, loop: loop);
+        var kept = new BufferAudioSink();
+        var dropped = new NullAudioSink();
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            kept.Advance(heard, 1f / 60f);
+            dropped.Advance(mixer, 1f / 60f);
+            Assert.Equal(mixed.IsPlaying, skipped.IsPlaying);
+        }
+
+        // Both pick up from the same point in the clip.
+        Assert.Equal(Listen.Render(heard, 0.05f), Listen.Render(mixer, 0.05f));
+    }
 }
