@@ -12,6 +12,10 @@ public sealed class SequenceScheduler
     private readonly Action<Sequence> advanceIfDueInFrame;
     private readonly Action<Sequence> advanceIfDueInFixedStep;
 
+    // Sequences waiting for a fixed step, as of the last pass and the starts since: without any, a fixed pass
+    // has nothing to resume and is skipped (a sequence whose object went inactive is stopped by the next frame pass).
+    private int waitingForFixedStep;
+
     internal SequenceScheduler(Runtime runtime)
     {
         this.runtime = runtime;
@@ -36,6 +40,11 @@ public sealed class SequenceScheduler
         if (!runtime.Guard(owner, advance, sequence))
         {
             sequence.Stop();
+        }
+
+        if (sequence.IsRunning && sequence.Waiting == SequenceWait.FixedStep)
+        {
+            waitingForFixedStep++;
         }
 
         if (!sequence.IsRunning)
@@ -65,6 +74,11 @@ public sealed class SequenceScheduler
 
     internal void Resume(bool fixedPass)
     {
+        if (fixedPass && waitingForFixedStep == 0)
+        {
+            return;
+        }
+
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -82,6 +96,14 @@ public sealed class SequenceScheduler
         }
 
         running.RemoveAll(static s => !s.IsRunning);
+        waitingForFixedStep = 0;
+        foreach (var sequence in running)
+        {
+            if (sequence.Waiting == SequenceWait.FixedStep)
+            {
+                waitingForFixedStep++;
+            }
+        }
     }
 
     private void AdvanceIfDue(Sequence sequence, bool fixedPass)
