@@ -209,6 +209,12 @@ public sealed class ParticleSystem : RenderComponent, IFrameTicker
 
     private void Age(float seconds)
     {
+        // Most systems are idle most frames (a burst long gone, a trail between puffs): skip the object's scale and turn.
+        if (count == 0)
+        {
+            return;
+        }
+
         var gravity = new Vector3(0, -Gravity * Main.GravityModifier, 0);
         if (Main.SimulationSpace == SimulationSpace.Local && gravity != Vector3.Zero)
         {
