@@ -1,4 +1,5 @@
 using Starlane.Engine.Animation;
+using Starlane.Engine.Audio;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
@@ -110,14 +111,23 @@ public class RunScreenTests
     }
 
     [Fact]
-    public void The_warning_box_frames_the_message_with_twice_its_length_in_dashes()
+    public void The_warning_box_frames_the_message_with_twice_its_length_in_dashes_and_sounds_its_alarm_while_up()
     {
         var h = InterfaceDriver.MenuUp();
+        h.StartRun();
+        h.Ui.HideWarningMessage();
+        var alarm = h.Ui.specialEventPanel!.GetComponent<AudioSource>()!;
+        Assert.False(alarm.IsPlaying);
+
         h.Ui.ShowWarningMessage("Boss");
         Assert.Equal("--------\nWarning!\nBoss\n--------", h.Ui.warningText!.Value);
-        Assert.True(h.Ui.specialEventPanel!.ActiveSelf);
+        Assert.True(h.Ui.specialEventPanel.ActiveSelf);
+        Assert.True(alarm.IsPlaying);
+        Assert.Equal(SoundContent.SfxGroup, alarm.OutputAudioMixerGroup);
+
         h.Ui.HideWarningMessage();
         Assert.False(h.Ui.specialEventPanel.ActiveSelf);
+        Assert.False(alarm.IsPlaying);
     }
 
     [Fact]

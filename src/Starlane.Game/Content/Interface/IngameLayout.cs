@@ -3,6 +3,7 @@ using Starlane.Engine.Animation;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
+using Starlane.Game.Content.Sounds;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
 
@@ -85,6 +86,7 @@ internal static class IngameLayout
         warningText.Wrap = false;
         ui.warningText = warningText;
         ui.specialEventPanel = warning.GameObject;
+        SoundContent.AddSfxSource(warning.GameObject, SoundContent.Get(SoundNames.WaveWarning), volume: 0.7f).PlayOnAwake = true;
         warning.GameObject.SetActive(false);
 
         StatusBarsLayout.Build(playArea, panel.Transform.Parent!.GameObject);

@@ -33,13 +33,13 @@ internal static class InterfaceSounds
         return Synth.Mix([.. layers, sweep.Gain(0.2f)]).Normalize(0.35f).ToClip($"Pick Up {variant + 1}", Rate);
     }
 
-    /// <summary>A two-tone alarm, four rounds, for the boss's arrival.</summary>
-    public static AudioClip BossWarning()
+    /// <summary>A two-tone alarm, four rounds, as long as a wave's warning box stays up.</summary>
+    public static AudioClip WaveWarning()
     {
         const float round = 0.5f;
         var siren = Glide(Wavetable.Square, t => (t % round) < round / 2f ? 440f : 330f, 4 * round, Rate)
             .Filtered(FilterMode.Low, 1600f, 0.4f, Rate).Tremolo(_ => 2f / round, 0.3f, Rate);
         var low = Glide(Wavetable.Saw, t => (t % round) < round / 2f ? 110f : 82.5f, 4 * round, Rate).Filtered(FilterMode.Low, 500f, 0.2f, Rate);
-        return Synth.Mix(siren, low.Gain(0.5f)).Shaped(new Envelope(0.02f, 0f, 1f, 0.3f), Rate).Normalize(0.32f).ToClip("Boss Warning", Rate);
+        return Synth.Mix(siren, low.Gain(0.5f)).Shaped(new Envelope(0.02f, 0f, 1f, 0.3f), Rate).Normalize(0.32f).ToClip("Wave Warning", Rate);
     }
 }

@@ -16,7 +16,7 @@ internal static class SoundLibrary
         new(SoundNames.ButtonClick, _ => InterfaceSounds.ButtonClick()),
         new(SoundNames.Coin, _ => InterfaceSounds.Coin()),
         new(SoundNames.PickUp, InterfaceSounds.PickUp, 2),
-        new(SoundNames.BossWarning, _ => InterfaceSounds.BossWarning()),
+        new(SoundNames.WaveWarning, _ => InterfaceSounds.WaveWarning()),
         new(SoundNames.PlayerBolt, WeaponSounds.PlayerBolt, 3),
         new(SoundNames.BombLaunch, _ => WeaponSounds.BombLaunch()),
         new(SoundNames.LaserHum, _ => WeaponSounds.LaserHum()),

@@ -31,5 +31,5 @@ public static class SoundNames
     public const string ArmorBreak = "Armor Break";
     public const string PartBreak = "Part Break";
     public const string PickUp = "Pick Up";
-    public const string BossWarning = "Boss Warning";
+    public const string WaveWarning = "Wave Warning";
 }
