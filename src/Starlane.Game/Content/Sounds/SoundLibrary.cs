@@ -68,7 +68,16 @@ internal static class SoundLibrary
         var first = AtOnce.ToDictionary(recipe => recipe.Family, recipe => recipe.Start());
         var firstDone = Task.WhenAll(first.Values);
         var later = Later.ToDictionary(recipe => recipe.Family, recipe => firstDone.ContinueWith(_ => recipe.Start(), TaskScheduler.Default).Unwrap());
+        _ = Task.WhenAll(later.Values).ContinueWith(_ => ReturnSynthesisMemory(), TaskScheduler.Default);
         return first.Concat(later).ToFrozenDictionary();
+    }
+
+    // Synthesis goes through many full-length buffers (large objects) on several threads, and a game that makes
+    // little garbage afterwards would never collect them: once every clip is made, one full collection hands that
+    // memory back to the system (about 140 MB). It comes during start-up or in the menu, where a ~20 ms pause goes unseen.
+    private static void ReturnSynthesisMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private sealed record Recipe(string Family, Func<int, AudioClip> Make, int Variants = 1)
