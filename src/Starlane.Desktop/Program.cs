@@ -17,6 +17,7 @@ public static class Program
         using var exit = new ExitSignal();
         try
         {
+            StartupJitProfile.Start(options.DataDir);
             return options.Headless ? HeadlessHost.Run(options, exit) : WindowHost.Run(options, exit);
         }
         catch (Exception e)

@@ -25,6 +25,7 @@ public sealed class HeadlessRunTests
         Assert.True(report.FrameTimeMs.Median <= report.FrameTimeMs.P95 && report.FrameTimeMs.P95 <= report.FrameTimeMs.P99);
         Assert.Null(report.DrawTimeMs);
         Assert.True(File.Exists(Path.Combine(temp.Path, "prefs.db")), "the preference file goes to --data-dir");
+        Assert.True(File.Exists(Path.Combine(temp.Path, "startup.jitprofile")), "the start-up profile goes beside it");
     }
 
     [Theory]
