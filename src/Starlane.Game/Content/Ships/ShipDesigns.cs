@@ -30,7 +30,7 @@ internal static class ShipDesigns
         NoseZ = 1.05f,
         SpreadAngles = [12f],
         Story = "A courier hull with two wing guns bolted on. Light, twitchy and forgiving: the ship every pilot of the lane starts in.",
-        Stats = "(Size:) small \n\n (Speed:) fast \n\n (Armor:) light \n\n (Shield Energy:) light \n\n (Weaponary:) 2 Bolts",
+        Stats = StatLines("small", "fast", "light", "light", "2 bolts"),
     };
 
     public static ShipDesign Kestrel { get; } = new()
@@ -54,7 +54,7 @@ internal static class ShipDesigns
         NoseZ = 1.2f,
         SpreadAngles = [10f, 22f],
         Story = "An interceptor from the border patrols. A third gun in the nose and forward-swept wings that cut through debris fields.",
-        Stats = "(Size:) small \n\n (Speed:) fast \n\n (Armor:) medium \n\n (Shield Energy:) light \n\n (Weaponary:) 3 Bolts",
+        Stats = StatLines("small", "fast", "medium", "light", "3 bolts"),
     };
 
     public static ShipDesign Heron { get; } = new()
@@ -79,7 +79,7 @@ internal static class ShipDesigns
         NoseZ = 1.45f,
         SpreadAngles = [12f, 24f],
         Story = "A survey frigate refitted for the war. Four wing guns, four engines and enough plating to shrug off a stray rock.",
-        Stats = "(Size:) medium \n\n (Speed:) medium \n\n (Armor:) medium \n\n (Shield Energy:) medium \n\n (Weaponary:) 4 Bolts",
+        Stats = StatLines("medium", "medium", "medium", "medium", "4 bolts"),
     };
 
     public static ShipDesign Albatross { get; } = new()
@@ -104,9 +104,13 @@ internal static class ShipDesigns
         NoseZ = 1.8f,
         SpreadAngles = [10f, 20f, 30f],
         Story = "A heavy carrier of the old fleet, slow to turn but bristling with guns. Its wings alone outweigh a Sparrow.",
-        Stats = "(Size:) large \n\n (Speed:) slow \n\n (Armor:) heavy \n\n (Shield Energy:) heavy \n\n (Weaponary:) 5 Bolts",
+        Stats = StatLines("large", "slow", "heavy", "heavy", "5 bolts"),
     };
 
     /// <summary>In shop order: each needs the one before.</summary>
     public static IReadOnlyList<ShipDesign> All { get; } = [Sparrow, Kestrel, Heron, Albatross];
+
+    // The shop's right-hand column: one line per trait with a blank line between, labels first.
+    private static string StatLines(string size, string speed, string armor, string shieldEnergy, string weapons) =>
+        $"Size: {size}\n\nSpeed: {speed}\n\nArmor: {armor}\n\nShield energy: {shieldEnergy}\n\nWeapons: {weapons}";
 }
