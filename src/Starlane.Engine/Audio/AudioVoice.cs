@@ -180,15 +180,9 @@ public sealed class AudioVoice : IRemapOnClone
                 output[o + 1] += sample;
             }
 
-            at += step;
-            if (at >= frames)
+            if (!MoveOn(ref at, step, frames))
             {
-                if (!Loop)
-                {
-                    return false;
-                }
-
-                at %= frames;
+                return false;
             }
         }
 
@@ -215,21 +209,28 @@ public sealed class AudioVoice : IRemapOnClone
         var at = position;
         for (var o = 0; o < frameCount; o++)
         {
-            at += step;
-            if (at >= frames)
+            if (!MoveOn(ref at, step, frames))
             {
-                if (!Loop)
-                {
-                    return false;
-                }
-
-                at %= frames;
+                return false;
             }
         }
 
         position = at;
         appliedGain = targetGain;
         return true;
+    }
+
+    // One output frame on: false when a clip that does not loop has run out.
+    private bool MoveOn(ref double at, double step, int frames)
+    {
+        at += step;
+        if (at < frames)
+        {
+            return true;
+        }
+
+        at %= frames;
+        return Loop;
     }
 
     private double Step(int outputRate) => pitch * (double)clip!.SampleRate / outputRate;
