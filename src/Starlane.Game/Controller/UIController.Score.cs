@@ -35,10 +35,12 @@ public partial class UIController
             SetText(highscoreText, "Destroyed: " + Decimal(game.score));
             UpdateAIRatio();
         }
-        else
+        else if (!game.bossMode)
         {
             SetText(scoreText, game.score.ToString("D6", CultureInfo.InvariantCulture));
         }
+
+        // In boss mode the label counts bosses; the points still add up for the end-of-run reward.
     }
 
     public void AddDamage()

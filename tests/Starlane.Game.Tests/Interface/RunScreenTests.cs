@@ -37,6 +37,19 @@ public class RunScreenTests
         Assert.Equal(shown, h.Ui.scoreText!.Value);
     }
 
+    [Fact]
+    public void Points_in_boss_mode_count_toward_the_reward_but_leave_the_boss_counter_on_screen()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Press(StartMode.Boss);
+        h.Ui.AddScore(25);
+        Assert.Equal(25, h.Game.score);
+        Assert.Equal("Bosses Destroyed: 0", h.Ui.scoreText!.Value);
+
+        h.Ui.UpdateBossScore();
+        Assert.Equal("Bosses Destroyed: 1", h.Ui.scoreText.Value);
+    }
+
     [Theory]
     [InlineData(4, "AI progress: 3")]
     [InlineData(0, "AI progress: 15")]
