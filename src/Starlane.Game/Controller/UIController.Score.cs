@@ -35,12 +35,11 @@ public partial class UIController
             SetText(highscoreText, "Destroyed: " + Decimal(game.score));
             UpdateAIRatio();
         }
+        // In boss mode the label counts bosses; the points still add up for the end-of-run reward.
         else if (!game.bossMode)
         {
             SetText(scoreText, game.score.ToString("D6", CultureInfo.InvariantCulture));
         }
-
-        // In boss mode the label counts bosses; the points still add up for the end-of-run reward.
     }
 
     public void AddDamage()
