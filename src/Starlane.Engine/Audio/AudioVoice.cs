@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Audio;
@@ -220,7 +221,8 @@ public sealed class AudioVoice : IRemapOnClone
         return true;
     }
 
-    // One output frame on: false when a clip that does not loop has run out.
+    // One output frame on: false when a clip that does not loop has run out. Runs per sample in the mix.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool MoveOn(ref double at, double step, int frames)
     {
         at += step;
