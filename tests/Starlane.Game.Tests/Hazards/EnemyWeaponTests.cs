@@ -141,6 +141,36 @@ public class EnemyWeaponTests
         Assert.NotNull(laser);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_laser_whose_guns_are_all_shot_off_goes_idle_and_dark(bool whileFiring)
+    {
+        var bed = new HazardBed();
+        OnlyWeapon(bed, Medium, WeaponController.EnemyLaserName, fireRate: 2f);
+        // Beside the player, so the beams meet nothing on their way.
+        var enemy = Still(bed.Spawn(Medium, new Vector3(bed.Player!.Transform.Position.X > 0 ? -4.5f : 4.5f, 0f, 14f)));
+        enemy.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        var arms = enemy.GetComponent<WeaponController>()!;
+        arms.delay = 0f;
+        Assert.True(bed.H.StepUntil(() => whileFiring ? arms.LaserBeams.Count > 0 : arms.IsLaserLoading, 3));
+
+        // Both guns sit in the claws; a player bolt on each claw knocks it off with its gun.
+        foreach (var claw in enemy.GetComponentsInChildren<ShipPartDestroyerClient>())
+        {
+            Probe("Bolt", claw.GetComponent<Starlane.Engine.Physics.Collider>()!.Bounds.Center, radius: 0.1f);
+        }
+
+        bed.H.StepSeconds(0.2);
+        Assert.All(arms.shotSpawns, m => Assert.True(m.IsMissing()));
+        bed.H.StepSeconds(3);
+
+        Assert.False(arms.IsLaserLoading);
+        Assert.False(arms.IsLaserFiring);
+        Assert.Empty(arms.LaserBeams);
+        Assert.All(arms.laserLoadParticles, p => Assert.False(p.ActiveSelf));
+    }
+
     [Fact]
     public void A_beam_that_hits_a_shield_hurts_only_the_shield_once_per_tick()
     {
