@@ -166,8 +166,15 @@ public class DestroyByContact : Utilities
         Destroyed();
     }
 
+    // The AI ship has overlapping colliders; a hazard entering several of them in one step hits it once.
     private void HitAIShip(Collider other)
     {
+        if (hasHittedPlayer)
+        {
+            return;
+        }
+
+        hasHittedPlayer = true;
         if (IDLabel.Read(GameObject) is { } id)
         {
             oID = id;

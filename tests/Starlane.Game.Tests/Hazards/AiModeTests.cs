@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Physics;
 using Starlane.Game.Content;
 using static Starlane.Game.Tests.Hazards.HazardBed;
 
@@ -62,7 +63,7 @@ public class AiModeTests
     }
 
     [Fact]
-    public void A_hazard_hitting_the_ai_ship_rates_its_record_down_by_four_and_counts_damage()
+    public void A_hazard_hitting_the_ai_ship_where_its_colliders_overlap_rates_down_by_four_and_counts_damage_once()
     {
         var bed = new HazardBed(StartMode.Ai);
         var ship = bed.Player!;
@@ -72,13 +73,14 @@ public class AiModeTests
         AIDetectionZone.sML[^1].SetAll([2, 1]);
         bed.Settle(1);
 
+        // The hull and the wing box both cover the ship's centre.
+        Assert.Equal(2, ship.GetComponents<BoxCollider>().Count(c => c.Bounds.Contains(ship.Transform.Position)));
         rock.Transform.Position = ship.Transform.Position;
         bed.Settle();
 
-        // Each of the ship's colliders the rock touches in that step rates and counts once.
         Assert.True(rock.IsDestroyed);
-        Assert.InRange(bed.Game.dmg, 1, 4);
-        Assert.Equal(AI.DefaultRating - (4 * bed.Game.dmg), AI.GetRating(HazardType.asteroidBig, 2, 1));
+        Assert.Equal(1, bed.Game.dmg);
+        Assert.Equal(AI.DefaultRating - 4, AI.GetRating(HazardType.asteroidBig, 2, 1));
         Assert.Equal(0, bed.Score);
     }
 }
