@@ -24,7 +24,7 @@ public class AiModeTests
         bed.Settle();
 
         Assert.True(rock.IsDestroyed);
-        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, 2, 5));
+        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, Situation.Ahead, Move.Shoot));
         Assert.Equal(1, bed.Score);
     }
 
@@ -41,7 +41,25 @@ public class AiModeTests
         Probe("Bolt");
         bed.Settle();
 
-        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, 1, 3));
+        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, Situation.Right, Move.Up));
+    }
+
+    [Fact]
+    public void A_kill_whose_record_a_reset_dropped_rates_nothing_and_still_removes()
+    {
+        var bed = new HazardBed(StartMode.Ai);
+        var rock = Still(bed.Spawn(Rock));
+        AIDetectionZone.SetObjectID(rock);
+        AIDetectionZone.sML.Clear();
+        bed.Settle(1);
+        rock.GetComponent<DestroyByContact>()!.health = 1;
+
+        Probe("Bolt");
+        bed.Settle();
+
+        Assert.True(rock.IsDestroyed);
+        Assert.Equal(AI.DefaultRating, AI.GetRating(HazardType.asteroidBig, Situation.Ahead, Move.Shoot));
+        Assert.Empty(bed.H.Errors);
     }
 
     [Fact]
@@ -59,7 +77,7 @@ public class AiModeTests
 
         Assert.False(rock.IsDestroyed);
         Assert.False(second.IsDestroyed);
-        Assert.Equal(AI.DefaultRating, AI.GetRating(HazardType.asteroidBig, 2, 5));
+        Assert.Equal(AI.DefaultRating, AI.GetRating(HazardType.asteroidBig, Situation.Ahead, Move.Shoot));
     }
 
     [Fact]
@@ -80,7 +98,7 @@ public class AiModeTests
 
         Assert.True(rock.IsDestroyed);
         Assert.Equal(1, bed.Game.dmg);
-        Assert.Equal(AI.DefaultRating - 4, AI.GetRating(HazardType.asteroidBig, 2, 1));
+        Assert.Equal(AI.DefaultRating - 4, AI.GetRating(HazardType.asteroidBig, Situation.Ahead, Move.Left));
         Assert.Equal(0, bed.Score);
     }
 }
