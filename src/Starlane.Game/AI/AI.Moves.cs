@@ -99,7 +99,7 @@ public partial class AI
 
         var position = Transform.Position;
         var step = smoothing * Time.DeltaTime;
-        var velocity = rb!.Velocity;
+        var velocity = rb.Velocity;
         rb.Velocity = new Vector3(
             MathX.MoveTowards(velocity.X, targetPosition.X - position.X, step),
             0f,
@@ -169,7 +169,7 @@ public partial class AI
     {
         if (source.Exists() && weapon is not null && AudioController.instance.OrNull() is { } audio)
         {
-            audio.RandomizeSfx(source!, weapon.minPitch, weapon.maxPitch, true);
+            audio.RandomizeSfx(source, weapon.minPitch, weapon.maxPitch, true);
         }
     }
 

@@ -55,7 +55,7 @@ public partial class AI
             return;
         }
 
-        debugText!.Value = "";
+        debugText.Value = "";
         if (UIController.instance.OrNull() is not { isDebugTextVisible: true })
         {
             return;
