@@ -92,8 +92,9 @@ public class DestroyByContact : Utilities
                 ObjectTakesDamage(MeleeDamage);
                 break;
             case "Enemy" or "EnemyShield":
-                // Enemy shots die on the hazards they meet; enemy ships pass each other.
-                if (other.GetComponent<WeaponDamage>() is not null)
+                // Enemy shots die on the hazards they meet; enemy ships pass each other, and so do enemy shots
+                // (a volley's shots fly close together).
+                if (other.GetComponent<WeaponDamage>() is not null && GetComponent<WeaponDamage>() is null)
                 {
                     Destroy(other.GameObject);
                 }
