@@ -89,6 +89,7 @@ internal static class IngameLayout
         SoundContent.AddSfxSource(warning.GameObject, SoundContent.Get(SoundNames.WaveWarning), volume: 0.7f).PlayOnAwake = true;
         warning.GameObject.SetActive(false);
 
+        BossBarLayout.Build(playArea);
         StatusBarsLayout.Build(playArea, panel.Transform.Parent!.GameObject);
         BuildItems(ui, playArea);
     }
