@@ -126,7 +126,7 @@ public class BossController : Behaviour
 
         if (tintedRenderer.Exists())
         {
-            tintedRenderer!.Material.SetColor(Material.MainColorProperty, hitColour);
+            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColour);
             Invoke(nameof(ResetColour), hitColourTime);
         }
 
@@ -174,7 +174,7 @@ public class BossController : Behaviour
     {
         if (tintedRenderer.Exists())
         {
-            tintedRenderer!.Material.SetColor(Material.MainColorProperty, initialColor);
+            tintedRenderer.Material.SetColor(Material.MainColorProperty, initialColor);
         }
     }
 
