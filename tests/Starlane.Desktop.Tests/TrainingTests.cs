@@ -4,6 +4,7 @@ using Starlane.Desktop.Tests.Support;
 using Starlane.Desktop.Training;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Storage;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Tests;
 

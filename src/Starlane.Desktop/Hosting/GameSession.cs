@@ -4,6 +4,7 @@ using Starlane.Engine;
 using Starlane.Engine.Loop;
 using Starlane.Desktop.Scenes;
 using Starlane.Engine.Storage;
+using Starlane.Storage;
 using Starlane.Game.Content;
 
 namespace Starlane.Desktop.Hosting;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Starlane.Desktop.Cli;
 using Starlane.Desktop.Hosting;
 using Starlane.Engine.Storage;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Training;
 
