@@ -149,7 +149,7 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             }
 
             pointer.Dragging = true;
-            Execute(dragTarget!, BeginDrag);
+            Execute(dragTarget, BeginDrag);
 
             // A drag taken by something else (a scroll view behind a button) cancels the press.
             if (pointer.PointerPress is { } press && !ReferenceEquals(press, dragTarget))
@@ -160,7 +160,7 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             }
         }
 
-        Execute(dragTarget!, Drag);
+        Execute(dragTarget, Drag);
     }
 
     private void Release(SceneObject? hit)
