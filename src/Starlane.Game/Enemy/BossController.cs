@@ -95,7 +95,9 @@ public class BossController : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Boundary") || other.CompareTag("Enemy"))
+        // Untagged colliders are the mesh-less part triggers of a ship and its broken-off parts: a ram counts once,
+        // through the ship's hull.
+        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || other.CompareTag("Untagged"))
         {
             return;
         }
@@ -123,7 +125,15 @@ public class BossController : Behaviour
             Invoke(nameof(ResetColour), hitColourTime);
         }
 
-        Destroy(other.GameObject);
+        // A shield ends its own way, which brings the ship's colliders back: the ship behind it can then be hit.
+        if (other.GetComponent<Shield>() is { } shield)
+        {
+            shield.DestroyShield();
+        }
+        else
+        {
+            Destroy(other.GameObject);
+        }
     }
 
     /// <summary>The phase for the draw <paramref name="r"/>, or none when the draw falls past both chances.</summary>
@@ -146,6 +156,7 @@ public class BossController : Behaviour
             Instantiate(explosion, Transform.Position, Transform.Rotation);
         }
 
+        GetComponent<Dropper>()?.DropRandomItem();
         var ui = UIController.instance.OrNull();
         if (game is { bossMode: true })
         {
