@@ -71,6 +71,12 @@ public class BossController : Behaviour
 
     public int BossWaveCount => bossWaveCount;
 
+    /// <summary>The health the boss started with, after scaling.</summary>
+    public int MaxHealth { get; private set; }
+
+    /// <summary>Health left as a share of <see cref="MaxHealth"/>, 0 to 1.</summary>
+    public float HealthFraction => MaxHealth <= 0 ? 0f : Math.Clamp(bossHealth / (float)MaxHealth, 0f, 1f);
+
     protected override void Start()
     {
         var game = GameController.instance.OrNull();
@@ -89,6 +95,7 @@ public class BossController : Behaviour
         bossWaveCount = Math.Max(1, game?.bossWaveCount ?? 1);
         scoreValue *= bossWaveCount;
         bossHealth *= bossWaveCount;
+        MaxHealth = bossHealth;
         audioSource = GetComponent<AudioSource>();
         StartSequence(Fire());
     }
