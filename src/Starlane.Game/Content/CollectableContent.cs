@@ -20,9 +20,9 @@ public static class CollectableContent
 
     private const float PickUpRadius = 0.75f;
 
-    private static readonly Lazy<Mesh> IconQuad = new(() => Engine.Rendering.MeshBuilder.Quad(1f, 1f, name: "Collectable Icon"));
+    private static readonly Lazy<Mesh> IconQuad = new(() => Engine.Rendering.Primitives.Quad(1f, 1f, name: "Collectable Icon"));
 
-    private static readonly Lazy<Mesh> Gem = new(() => Engine.Rendering.MeshBuilder.Icosphere(0.22f, 0, name: "Collectable Gem"));
+    private static readonly Lazy<Mesh> Gem = new(() => Engine.Rendering.Primitives.Icosphere(0.22f, 0, name: "Collectable Gem"));
 
     public static void Build(MainSceneContext scene)
     {

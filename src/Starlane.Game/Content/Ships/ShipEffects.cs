@@ -2,7 +2,6 @@ using System.Numerics;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Primitives = Starlane.Engine.Rendering.MeshBuilder;
 
 namespace Starlane.Game.Content;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Primitives = Starlane.Engine.Rendering.MeshBuilder;
 
 namespace Starlane.Game.Content;
 
