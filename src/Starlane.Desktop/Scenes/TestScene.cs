@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Audio.Synthesis;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 

@@ -3,8 +3,10 @@ using Starlane.Engine.Animation;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content.Hazards;
 using Starlane.Game.Content.Interface;
 using Starlane.Game.Content.Shops;
+using Starlane.Game.Content.Sounds;
 
 namespace Starlane.Game.Content;
 

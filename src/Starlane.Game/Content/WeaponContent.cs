@@ -1,7 +1,10 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content.Ships;
+using Starlane.Game.Content.Sounds;
 
 namespace Starlane.Game.Content;
 

@@ -50,7 +50,7 @@ public class EnemyWeaponTests
     public void An_enemy_fires_only_while_it_is_farther_up_the_screen_than_the_player()
     {
         var bed = new HazardBed();
-        var bolt = OnlyWeapon(bed, "Enemy Small", Content.EnemyWeapons.BoltName);
+        var bolt = OnlyWeapon(bed, "Enemy Small", Content.Hazards.EnemyWeapons.BoltName);
         var playerZ = bed.Player!.Transform.Position.Z;
 
         Still(bed.Spawn("Enemy Small", new Vector3(0f, 0f, playerZ - 1f)));

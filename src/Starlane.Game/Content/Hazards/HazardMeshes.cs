@@ -2,7 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Hazards;
 
 /// <summary>
 /// The procedural meshes of the hazards: lumpy rocks with speckled faces and the hull plates of the enemy ships.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Ships;
 
 /// <summary>
 /// The low-poly, flat-shaded parts ships are assembled from. Every part mesh has three sub-meshes, one per
