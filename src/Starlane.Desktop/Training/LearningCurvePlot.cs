@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 
 namespace Starlane.Desktop.Training;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;

@@ -3,7 +3,6 @@ using Starlane.Engine.Animation;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content.Hazards;
 using Starlane.Game.Content.Interface;
 using Starlane.Game.Content.Shops;
 using Starlane.Game.Content.Sounds;

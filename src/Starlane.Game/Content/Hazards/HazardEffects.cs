@@ -1,10 +1,8 @@
 using System.Numerics;
 using Starlane.Engine.Rendering.Particles;
-using Starlane.Engine;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content.Ships;
 using Starlane.Game.Content.Sounds;
 using static Starlane.Game.Content.Hazards.HazardLooks;
 

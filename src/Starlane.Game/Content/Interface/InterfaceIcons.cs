@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
 
