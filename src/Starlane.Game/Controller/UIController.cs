@@ -291,17 +291,7 @@ public partial class UIController : Utilities
     /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored.</summary>
     public void ButtonResetAI()
     {
-        foreach (var hazardType in Enum.GetValues<HazardType>())
-        {
-            for (var situation = 0; situation < 4; situation++)
-            {
-                for (var move = 0; move < 6; move++)
-                {
-                    Prefs.SetInt(RatingKey(hazardType, situation, move), 10);
-                }
-            }
-        }
-
+        AI.ResetRatings();
         AIToastMessage("AI has been resetted!", 0f, ToastHeight.bottom);
     }
 
@@ -364,10 +354,6 @@ public partial class UIController : Utilities
             animator.SetBool(parameter, !animator.GetBool(parameter));
         }
     }
-
-    // "HazardType" + type name + "Situation" + situation + "Move" + move, without separators.
-    private static string RatingKey(HazardType hazardType, int situation, int move) =>
-        string.Create(CultureInfo.InvariantCulture, $"HazardType{hazardType}Situation{situation}Move{move}");
 
     private bool TakeRestartLatch()
     {

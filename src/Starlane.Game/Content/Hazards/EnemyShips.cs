@@ -309,8 +309,8 @@ internal sealed class EnemyShips
             // The root keeps its identity rotation (the maneuver rolls it about z only): down the screen is -z.
             var mover = root.GetComponent<Mover>()!;
             mover.speed = -speed;
-            // A seeker's pull must beat its (negative) forward speed, or it would drift back up the screen.
-            mover.seekerSpeed = 4f * speed;
+            // A seeker's sideways pull, a little quicker than its flight so that it can cut across the lane.
+            mover.seekerSpeed = 1.5f * speed;
             var maneuver = root.GetComponent<EvasiveManeuver>()!;
             maneuver.seekerProbability = seekerProbability;
             maneuver.dodge = dodge;
