@@ -218,7 +218,7 @@ public partial class UIController : Utilities
         game.bossMode = true;
         game.bossDestroyed = -1;
         UpdateBossScore();
-        SetText(highscoreText, "Highscore: " + Decimal(Prefs.GetInt(GameController.BossHighscoreKey)));
+        ShowBossHighscore();
     });
 
     public void ButtonInitAIMode() => StartMode(nameof(AIMode), game =>
@@ -306,10 +306,17 @@ public partial class UIController : Utilities
 
     public void DropdownFPS(int value)
     {
-        var rate = value == 1 ? 60 : 30;
+        var rate = FrameRateOfOption(value);
         App.TargetFrameRate = rate;
         Prefs.SetInt(FPSKey, rate);
     }
+
+    /// <summary>The stored frame rate as the options list shows it: 30 (the default) or 60.</summary>
+    public static int StoredFrameRate => FrameRateOfOption(StoredFrameRateOption);
+
+    private static int StoredFrameRateOption => (Prefs.GetInt(FPSKey, 30) - 30) / 30;
+
+    private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
 
     public void ToggleShowFPS(bool value)
     {
@@ -386,8 +393,11 @@ public partial class UIController : Utilities
     {
         if (FPSDropdown.Exists())
         {
-            FPSDropdown.Value = (Prefs.GetInt(FPSKey, 30) - 30) / 30;
+            FPSDropdown.Value = StoredFrameRateOption;
         }
+
+        // The list's first option changes nothing when selected from code, so the rate is put in force here too.
+        App.TargetFrameRate = StoredFrameRate;
     }
 
     private void InitializeShowFPSToggle()
