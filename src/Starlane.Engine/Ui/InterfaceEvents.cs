@@ -52,6 +52,9 @@ public sealed class InterfaceEvents
         }
     }
 
+    /// <summary>Menu focus for keys and pads.</summary>
+    public FocusNavigator Focus { get; } = new();
+
     /// <summary>The object the pointer was over at the last interface pass.</summary>
     public SceneObject? HoveredObject => dispatcher.Hovered;
 
@@ -129,6 +132,7 @@ public sealed class InterfaceEvents
     {
         walker.Walk(Canvases);
         dispatcher.Dispatch(runtime.Input, walker);
+        Focus.Process(runtime.Input, walker, runtime.Time.UnscaledDeltaTime);
         updatables.ForEach(runtime.Time.UnscaledDeltaTime, update);
     }
 }

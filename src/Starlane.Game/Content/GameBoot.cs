@@ -9,6 +9,7 @@ public static class GameBoot
     public static void Start(Runtime runtime, GameLaunch launch)
     {
         runtime.MakeCurrent();
+        runtime.Input.Layer = new PlayControls();
         SoundContent.Prepare();
         if (launch.Seed is { } seed)
         {
