@@ -10,6 +10,9 @@ public static class GameBoot
     {
         runtime.MakeCurrent();
         runtime.Input.Layer = new PlayControls();
+
+        // The stored frame rate holds from the first frame, long before the options list is built.
+        App.TargetFrameRate = UIController.StoredFrameRate;
         SoundContent.Prepare();
         if (launch.Seed is { } seed)
         {
