@@ -87,7 +87,7 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>Puts the focus on a control (a pointer press does this too).</summary>
+    /// <summary>Puts the focus on a control (a pointer press does this too). Nothing scrolls: only the keys bring a control into view.</summary>
     public void Select(Selectable? selectable)
     {
         if (ReferenceEquals(selectable, Focused))
@@ -102,7 +102,6 @@ public sealed class FocusNavigator
 
         Focused = selectable;
         choseByDefault = false;
-        ScrollIntoView(selectable);
     }
 
     internal void Register(Selectable selectable)
@@ -316,7 +315,6 @@ public sealed class FocusNavigator
         RememberIfSet(Focused);
         Focused = next;
         choseByDefault = next is not null && recalled is null && first is null;
-        ScrollIntoView(next);
     }
 
     private void RememberIfSet(Selectable? selectable)
@@ -366,7 +364,7 @@ public sealed class FocusNavigator
 
         var at = Focused is null ? -1 : candidates.IndexOf(Focused);
         var next = at < 0 ? 0 : (at + by + candidates.Count) % candidates.Count;
-        Select(candidates[next]);
+        MoveTo(candidates[next]);
     }
 
     // The nearest control whose centre lies that way, sideways distance counting double.
@@ -396,15 +394,14 @@ public sealed class FocusNavigator
 
         if (best is not null)
         {
-            Select(best);
+            MoveTo(best);
         }
     }
 
-    private static void ScrollIntoView(Selectable? selectable)
+    // A key move: the focus goes there and a scroll view around it brings it into view.
+    private void MoveTo(Selectable selectable)
     {
-        if (selectable.Exists() && selectable.GetComponentInParent<ScrollView>() is { } scroll)
-        {
-            scroll.ScrollIntoView(ScreenRect(selectable));
-        }
+        Select(selectable);
+        selectable.GetComponentInParent<ScrollView>()?.ScrollIntoView(ScreenRect(selectable));
     }
 }

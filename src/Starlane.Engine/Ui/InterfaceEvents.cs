@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
@@ -128,19 +129,25 @@ public sealed class InterfaceEvents
 
     private void RunPass(Runtime runtime)
     {
-<<<<<<< HEAD
-        walker.Walk(Canvases);
-        dispatcher.Dispatch(runtime.Input, walker);
-        Focus.Process(runtime.Input, walker, runtime.Time.UnscaledDeltaTime);
-=======
-        // Unseen and with no pointer, nothing can be hovered or pressed: the layout walk would feed no one.
-        if (runtime.Presentation.IsOn || !dispatcher.IsIdle(runtime.Input))
+        // Unseen and with no pointer, nothing can be hovered or pressed: the layout walk would feed no one. The
+        // focus only acts on keys and pads, so unseen it waits for them too.
+        var pointing = runtime.Presentation.IsOn || !dispatcher.IsIdle(runtime.Input);
+        var focusing = runtime.Presentation.IsOn || runtime.Input.LastDevice != InputDevice.Pointer;
+        if (pointing || focusing)
         {
             walker.Walk(Canvases);
+        }
+
+        if (pointing)
+        {
             dispatcher.Dispatch(runtime.Input, walker);
         }
 
->>>>>>> main
+        if (focusing)
+        {
+            Focus.Process(runtime.Input, walker, runtime.Time.UnscaledDeltaTime);
+        }
+
         updatables.ForEach(runtime.Time.UnscaledDeltaTime, update);
     }
 }
