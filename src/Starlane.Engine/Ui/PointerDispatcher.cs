@@ -146,7 +146,7 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             }
 
             pointer.Dragging = true;
-            Execute(dragTarget!, BeginDrag);
+            Execute(dragTarget, BeginDrag);
 
             // A drag taken by something else (a scroll view behind a button) cancels the press.
             if (pointer.PointerPress is { } press && !ReferenceEquals(press, dragTarget))
@@ -157,7 +157,7 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             }
         }
 
-        Execute(dragTarget!, Drag);
+        Execute(dragTarget, Drag);
     }
 
     private void Release(SceneObject? hit)

@@ -315,7 +315,7 @@ public class AI : Utilities
             return;
         }
 
-        debugText!.Value = "";
+        debugText.Value = "";
         if (UIController.instance.OrNull() is not { isDebugTextVisible: true })
         {
             return;
@@ -353,7 +353,7 @@ public class AI : Utilities
 
         var position = Transform.Position;
         var step = smoothing * Time.DeltaTime;
-        var velocity = rb!.Velocity;
+        var velocity = rb.Velocity;
         rb.Velocity = new Vector3(
             MathX.MoveTowards(velocity.X, targetPosition.X - position.X, step),
             0f,
@@ -515,7 +515,7 @@ public class AI : Utilities
     {
         if (source.Exists() && weapon is not null && AudioController.instance.OrNull() is { } audio)
         {
-            audio.RandomizeSfx(source!, weapon.minPitch, weapon.maxPitch, true);
+            audio.RandomizeSfx(source, weapon.minPitch, weapon.maxPitch, true);
         }
     }
 

@@ -73,7 +73,7 @@ public class AIDetectionZone : Behaviour
 
         var stayed = GrowTo(id);
         stayed[id] += Time.DeltaTime;
-        if (stayed[id] > 1f / playerAI!.checksForHazardsPerSecond)
+        if (stayed[id] > 1f / playerAI.checksForHazardsPerSecond)
         {
             stayed[id] = 0f;
             var extents = look.Bounds.Extents;
@@ -96,7 +96,7 @@ public class AIDetectionZone : Behaviour
         }
 
         var record = sML[id];
-        playerAI!.RatingMovement(hazard.hazardType, record.situation, record.move, 1);
+        playerAI.RatingMovement(hazard.hazardType, record.situation, record.move, 1);
     }
 
     // The play-area edge, the pilot's own shots and explosion effects.

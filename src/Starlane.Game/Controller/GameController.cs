@@ -207,7 +207,7 @@ public partial class GameController : Utilities
     }
 
     private static SceneObject? SpawnShip(SceneObject? template) =>
-        template.Exists() ? Instantiate(template!, template!.Transform.Position, template.Transform.Rotation) : null;
+        template.Exists() ? Instantiate(template, template.Transform.Position, template.Transform.Rotation) : null;
 
     private static void FollowWithCamera(SceneObject? target)
     {

@@ -57,7 +57,7 @@ public partial class ShipController : Utilities
             strip.AnchorMax = new Vector2(count, 1f);
             for (var k = 0; k < count; k++)
             {
-                if (Instantiate(newShipPanel!, strip.Transform).GetComponent<ShipPanelContent>() is not { } card)
+                if (Instantiate(newShipPanel, strip.Transform).GetComponent<ShipPanelContent>() is not { } card)
                 {
                     continue;
                 }
@@ -175,7 +175,7 @@ public partial class ShipController : Utilities
             float right = 3 * width / 2;
             foreach (var card in shipContentList)
             {
-                var x = card.rect.Exists() ? card.rect!.Position.X : 0f;
+                var x = card.rect.Exists() ? card.rect.Position.X : 0f;
                 card.GameObject.SetActive(x >= left && x <= right);
             }
 
@@ -208,7 +208,7 @@ public partial class ShipController : Utilities
 
             if (other.activateShipToggle.Exists())
             {
-                other.activateShipToggle!.IsOn = false;
+                other.activateShipToggle.IsOn = false;
                 other.activateShipToggle.Interactable = true;
             }
 
@@ -231,7 +231,7 @@ public partial class ShipController : Utilities
             return;
         }
 
-        card.activateShipToggle!.GameObject.SetActive(isActive);
+        card.activateShipToggle.GameObject.SetActive(isActive);
         card.activateShipToggle.IsOn = card.isShipActive;
     }
 
@@ -246,7 +246,7 @@ public partial class ShipController : Utilities
             return;
         }
 
-        var button = card.purchaseShipButton!;
+        var button = card.purchaseShipButton;
         button.Interactable = isActive;
         var images = button.GameObject.GetComponentsInChildren<Image>(includeInactive: true);
         var texts = button.GameObject.GetComponentsInChildren<Text>(includeInactive: true);
@@ -282,7 +282,7 @@ public partial class ShipController : Utilities
         card.isShipPurchased = true;
         if (card.activateShipToggle.Exists())
         {
-            card.activateShipToggle!.IsOn = true;
+            card.activateShipToggle.IsOn = true;
         }
 
         ActivateShipToggle(card);

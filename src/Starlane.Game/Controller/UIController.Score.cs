@@ -201,7 +201,7 @@ public partial class UIController
     {
         if (sceneObject.Exists())
         {
-            SetText(sceneObject!.GetComponentInChildren<Text>(includeInactive: true), newText);
+            SetText(sceneObject.GetComponentInChildren<Text>(includeInactive: true), newText);
         }
     }
 
@@ -214,7 +214,7 @@ public partial class UIController
             return;
         }
 
-        if (zeziroAddText!.GameObject.ActiveInHierarchy && zeziroAddText.Enabled)
+        if (zeziroAddText.GameObject.ActiveInHierarchy && zeziroAddText.Enabled)
         {
             var sum = (int.TryParse(zeziroAddText.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0) + count;
             zeziroAddText.Value = (sum >= 0 ? "+" : "") + Decimal(sum);
@@ -250,7 +250,7 @@ public partial class UIController
     {
         if (label.Exists())
         {
-            label!.Value = value;
+            label.Value = value;
         }
     }
 }

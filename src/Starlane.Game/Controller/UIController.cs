@@ -327,7 +327,7 @@ public partial class UIController : Utilities
         if (value && fpsText.Exists())
         {
             // Ends by itself once the label is hidden.
-            StartSequence(CountFPS(fpsText!));
+            StartSequence(CountFPS(fpsText));
         }
 
         Prefs.SetInt(ShowFPSKey, value ? 1 : 0);
@@ -350,7 +350,7 @@ public partial class UIController : Utilities
 
         var pointer = Input.MousePosition;
         var world = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
-        Instantiate(uIExplosion!, world, Quaternion.Identity);
+        Instantiate(uIExplosion, world, Quaternion.Identity);
     }
 
     public void AnimateIngameItemButton() => FlipBool(itemButton, "Clicked");
@@ -391,7 +391,7 @@ public partial class UIController : Utilities
         }
 
         var highest = Prefs.GetInt(MaxWaveCountKey, 1);
-        startWaveDropdown!.ClearOptions();
+        startWaveDropdown.ClearOptions();
         startWaveDropdown.AddOptions(Enumerable.Range(1, Math.Max(0, highest)).Select(Decimal));
         startWaveDropdown.Value = highest - 1;
     }
@@ -400,7 +400,7 @@ public partial class UIController : Utilities
     {
         if (FPSDropdown.Exists())
         {
-            FPSDropdown!.Value = (Prefs.GetInt(FPSKey, 30) - 30) / 30;
+            FPSDropdown.Value = (Prefs.GetInt(FPSKey, 30) - 30) / 30;
         }
     }
 
@@ -408,7 +408,7 @@ public partial class UIController : Utilities
     {
         if (showFPSToggle.Exists())
         {
-            showFPSToggle!.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
+            showFPSToggle.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
         }
     }
 
@@ -460,7 +460,7 @@ public partial class UIController : Utilities
     {
         if (target.Exists())
         {
-            target!.SetActive(shown);
+            target.SetActive(shown);
         }
     }
 }

@@ -119,7 +119,7 @@ public class DestroyByContact : Utilities
     {
         if (shield.Exists())
         {
-            shield!.DamageShield(damage);
+            shield.DamageShield(damage);
             return;
         }
 
@@ -221,7 +221,7 @@ public class DestroyByContact : Utilities
 
         isDead = true;
         UIController.instance.OrNull()?.AddScore(scoreValue);
-        if (GameController.instance.OrNull() is { aiMode: true } && player.Exists() && player!.CompareTag("PlayerAI"))
+        if (GameController.instance.OrNull() is { aiMode: true } && player.Exists() && player.CompareTag("PlayerAI"))
         {
             StartSequence(AIDestroyObject());
         }
@@ -269,14 +269,14 @@ public class DestroyByContact : Utilities
         isDestroyed = true;
         if (explosion.Exists())
         {
-            Instantiate(explosion!, Transform.Position, Transform.Rotation);
+            Instantiate(explosion, Transform.Position, Transform.Rotation);
         }
 
         GetComponent<Dropper>()?.DropRandomItem();
         ResetColour();
         if (shipPartDestroyer.Exists())
         {
-            shipPartDestroyer!.DestroyWholeShip();
+            shipPartDestroyer.DestroyWholeShip();
         }
         else
         {

@@ -119,7 +119,7 @@ public class BossController : Behaviour
 
         if (tintedRenderer.Exists())
         {
-            tintedRenderer!.Material.SetColor(Material.MainColorProperty, hitColour);
+            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColour);
             Invoke(nameof(ResetColour), hitColourTime);
         }
 
@@ -167,7 +167,7 @@ public class BossController : Behaviour
     {
         if (tintedRenderer.Exists())
         {
-            tintedRenderer!.Material.SetColor(Material.MainColorProperty, initialColor);
+            tintedRenderer.Material.SetColor(Material.MainColorProperty, initialColor);
         }
     }
 

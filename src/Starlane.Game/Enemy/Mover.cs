@@ -47,7 +47,7 @@ public class Mover : Behaviour
             rb.Velocity = Transform.Forward * speed;
         }
 
-        player = GameController.instance.Exists() ? GameController.instance!.GetPlayer() : null;
+        player = GameController.instance.Exists() ? GameController.instance.GetPlayer() : null;
     }
 
     protected override void FixedUpdate()
@@ -67,11 +67,11 @@ public class Mover : Behaviour
             }
         }
 
-        var toPlayer = Vector3.Normalize(new Vector3(player!.Transform.Position.X - Transform.Position.X, 0f, -1f));
-        rb!.Velocity = (toPlayer * seekerSpeed) + new Vector3(0f, 0f, -speed);
+        var toPlayer = Vector3.Normalize(new Vector3(player.Transform.Position.X - Transform.Position.X, 0f, -1f));
+        rb.Velocity = (toPlayer * seekerSpeed) + new Vector3(0f, 0f, -speed);
     }
 
-    private static bool IsRunOver() => GameController.instance.IsMissing() || GameController.instance!.gameOver;
+    private static bool IsRunOver() => GameController.instance.IsMissing() || GameController.instance.gameOver;
 
     private IEnumerator StepInRealTime()
     {

@@ -122,7 +122,7 @@ public class WeaponController : Utilities
             return;
         }
 
-        currentShield = Instantiate(shield, accessoireHolder!.Transform);
+        currentShield = Instantiate(shield, accessoireHolder.Transform);
         var contact = GetComponent<DestroyByContact>();
         if (contact is not null)
         {
@@ -144,7 +144,7 @@ public class WeaponController : Utilities
             player = game.GetPlayer();
         }
 
-        if (game.gameOver || player.IsMissing() || Transform.Position.Z <= player!.Transform.Position.Z)
+        if (game.gameOver || player.IsMissing() || Transform.Position.Z <= player.Transform.Position.Z)
         {
             return;
         }
@@ -254,7 +254,7 @@ public class WeaponController : Utilities
     {
         if (laserList.Count < shotSpawns.Length && currentWeapon!.fxEffect is not null && accessoireHolder.Exists())
         {
-            laserList.Add(Instantiate(currentWeapon.fxEffect, accessoireHolder!.Transform));
+            laserList.Add(Instantiate(currentWeapon.fxEffect, accessoireHolder.Transform));
         }
 
         if (_shotSpawnNumber >= laserList.Count || laserList[_shotSpawnNumber].GetComponent<LineRenderer>() is not { } line)

@@ -41,7 +41,7 @@ public class Shield : Behaviour
 
         if (Transform.Root.GameObject.GetComponent<PlayerController>() is { } player && PlayerStatus.instance.Exists())
         {
-            PlayerStatus.instance!.SetAllValues(player.health, player.armor, health);
+            PlayerStatus.instance.SetAllValues(player.health, player.armor, health);
         }
     }
 

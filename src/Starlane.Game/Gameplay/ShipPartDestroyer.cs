@@ -47,7 +47,7 @@ public class ShipPartDestroyer : Behaviour
             return;
         }
 
-        var effect = Instantiate(partDestructionParticle!, partPosition + partDestructionParticle!.Transform.Position, Quaternion.Identity);
+        var effect = Instantiate(partDestructionParticle, partPosition + partDestructionParticle.Transform.Position, Quaternion.Identity);
         if (GetComponent<PlayerController>() is { } player)
         {
             Paint(effect, player.GetPrimaryMaterial());
@@ -62,7 +62,7 @@ public class ShipPartDestroyer : Behaviour
             return;
         }
 
-        var effect = Instantiate(armorDestructionParticle!, Transform.Position + armorDestructionParticle!.Transform.Position, Quaternion.Identity);
+        var effect = Instantiate(armorDestructionParticle, Transform.Position + armorDestructionParticle.Transform.Position, Quaternion.Identity);
         Paint(effect, primaryMaterial);
     }
 

@@ -21,7 +21,7 @@ public class Laser : Behaviour
             return;
         }
 
-        laserContactParticle!.Transform.Position = lineRenderer.GetWorldPosition(1);
+        laserContactParticle.Transform.Position = lineRenderer.GetWorldPosition(1);
         if (!laserContactParticle.ActiveSelf)
         {
             laserContactParticle.SetActive(true);
@@ -51,7 +51,7 @@ public class Laser : Behaviour
             return;
         }
 
-        laserContactParticle!.Transform.SetParent(null);
+        laserContactParticle.Transform.SetParent(null);
         var effect = laserContactParticle.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         Destroy(laserContactParticle, effect?.Main.Duration ?? 0f);
     }

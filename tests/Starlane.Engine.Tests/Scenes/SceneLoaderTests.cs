@@ -112,7 +112,7 @@ public class SceneLoaderTests
         var child = new SceneObject("keeper child");
         child.Transform.SetParent(keeper.Transform);
         World.KeepOnSceneLoad(child);
-        var menu = World.Find("menu")!;
+        var menu = World.Find("menu");
         var createdBefore = Marker.Created;
         runtime.StepSeconds(2);
         Assert.True(runtime.Time.TimeSinceLevelLoad > 1.9f);
