@@ -138,7 +138,7 @@ public sealed class TrainingTests
         from type in Enum.GetValues<Game.HazardType>()
         from situation in Enumerable.Range(0, Game.AI.SituationCount)
         from move in Enumerable.Range(0, Game.AI.MoveCount)
-        select Game.AI.RatingKey(type, situation, move);
+        select Game.AI.RatingKey(type, (Game.Situation)situation, (Game.Move)move);
 
     // The trainer keeps the file open while it writes.
     private static string[] ReadShared(string path)

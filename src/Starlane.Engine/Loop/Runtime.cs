@@ -47,6 +47,9 @@ public class Runtime
 
     public RenderWorld Rendering { get; } = new();
 
+    /// <summary>On while the run is seen or heard; off headless, where presentation-only work is skipped.</summary>
+    public PresentationSwitch Presentation { get; } = new();
+
     public SequenceScheduler Sequences { get; }
 
     public DelayedCalls DelayedCalls { get; }

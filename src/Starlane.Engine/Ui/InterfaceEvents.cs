@@ -127,8 +127,13 @@ public sealed class InterfaceEvents
 
     private void RunPass(Runtime runtime)
     {
-        walker.Walk(Canvases);
-        dispatcher.Dispatch(runtime.Input, walker);
+        // Unseen and with no pointer, nothing can be hovered or pressed: the layout walk would feed no one.
+        if (runtime.Presentation.IsOn || !dispatcher.IsIdle(runtime.Input))
+        {
+            walker.Walk(Canvases);
+            dispatcher.Dispatch(runtime.Input, walker);
+        }
+
         updatables.ForEach(runtime.Time.UnscaledDeltaTime, update);
     }
 }

@@ -291,17 +291,7 @@ public partial class UIController : Utilities
     /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored.</summary>
     public void ButtonResetAI()
     {
-        foreach (var hazardType in Enum.GetValues<HazardType>())
-        {
-            for (var situation = 0; situation < 4; situation++)
-            {
-                for (var move = 0; move < 6; move++)
-                {
-                    Prefs.SetInt(RatingKey(hazardType, situation, move), 10);
-                }
-            }
-        }
-
+        AI.ResetRatings();
         AIToastMessage("AI has been resetted!", 0f, ToastHeight.bottom);
     }
 
@@ -316,10 +306,17 @@ public partial class UIController : Utilities
 
     public void DropdownFPS(int value)
     {
-        var rate = value == 1 ? 60 : 30;
+        var rate = FrameRateOfOption(value);
         App.TargetFrameRate = rate;
         Prefs.SetInt(FPSKey, rate);
     }
+
+    /// <summary>The stored frame rate as the options list shows it: 30 (the default) or 60.</summary>
+    public static int StoredFrameRate => FrameRateOfOption(StoredFrameRateOption);
+
+    private static int StoredFrameRateOption => (Prefs.GetInt(FPSKey, 30) - 30) / 30;
+
+    private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
 
     public void ToggleShowFPS(bool value)
     {
@@ -365,10 +362,6 @@ public partial class UIController : Utilities
         }
     }
 
-    // "HazardType" + type name + "Situation" + situation + "Move" + move, without separators.
-    private static string RatingKey(HazardType hazardType, int situation, int move) =>
-        string.Create(CultureInfo.InvariantCulture, $"HazardType{hazardType}Situation{situation}Move{move}");
-
     private bool TakeRestartLatch()
     {
         if (hasPressedRestartButton)
@@ -400,8 +393,11 @@ public partial class UIController : Utilities
     {
         if (FPSDropdown.Exists())
         {
-            FPSDropdown.Value = (Prefs.GetInt(FPSKey, 30) - 30) / 30;
+            FPSDropdown.Value = StoredFrameRateOption;
         }
+
+        // The list's first option changes nothing when selected from code, so the rate is put in force here too.
+        App.TargetFrameRate = StoredFrameRate;
     }
 
     private void InitializeShowFPSToggle()

@@ -92,8 +92,9 @@ public class DestroyByContact : Utilities
                 ObjectTakesDamage(MeleeDamage);
                 break;
             case "Enemy" or "EnemyShield":
-                // Enemy shots die on the hazards they meet; enemy ships pass each other.
-                if (other.GetComponent<WeaponDamage>() is not null)
+                // Enemy shots die on the hazards they meet; enemy ships pass each other, and so do enemy shots
+                // (a volley's shots fly close together).
+                if (other.GetComponent<WeaponDamage>() is not null && GetComponent<WeaponDamage>() is null)
                 {
                     Destroy(other.GameObject);
                 }
@@ -166,15 +167,21 @@ public class DestroyByContact : Utilities
         Destroyed();
     }
 
+    // The AI ship has overlapping colliders; a hazard entering several of them in one step hits it once.
     private void HitAIShip(Collider other)
     {
+        if (hasHittedPlayer)
+        {
+            return;
+        }
+
+        hasHittedPlayer = true;
         if (IDLabel.Read(GameObject) is { } id)
         {
             oID = id;
-            if (oID >= 0 && oID < AIDetectionZone.sML.Count)
+            if (AIDetectionZone.Record(oID) is { } record)
             {
-                var record = AIDetectionZone.sML[oID];
-                other.GetComponentInParent<AI>()?.RatingMovement(hazardType, record.situation, record.move, -4);
+                other.GetComponentInParent<AI>()?.RatingMovement(hazardType, record.situation, record.move, AIRewards.HitShip);
             }
         }
 
@@ -239,24 +246,22 @@ public class DestroyByContact : Utilities
             yield break;
         }
 
-        RateDeath(id);
+        // A record a reset dropped has nothing to rate; the hazard still goes.
+        if (AIDetectionZone.Record(id) is { } record)
+        {
+            RateDeath(record);
+        }
+
         yield return Wait.Seconds(0.001f);
         Destroyed();
     }
 
-    private void RateDeath(int id)
+    // A kill the zone never decided about rates shooting at a hazard ahead.
+    private void RateDeath(AIDetectionZone.SituationMoveList record)
     {
-        try
-        {
-            var record = AIDetectionZone.sML[id];
-            var situation = record.situation == -1 ? 2 : record.situation;
-            var move = record.move == -1 ? 5 : record.move;
-            player!.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, 1);
-        }
-        catch (Exception)
-        {
-            // A failed rating (an ID the reset list no longer holds, say) must not keep the hazard alive.
-        }
+        var situation = record.situation == Situation.None ? Situation.Ahead : record.situation;
+        var move = record.move == Move.None ? Move.Shoot : record.move;
+        player.OrNull()?.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, AIRewards.Destroyed);
     }
 
     private void Destroyed()

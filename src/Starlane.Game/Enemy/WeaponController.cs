@@ -151,7 +151,7 @@ public class WeaponController : Utilities
 
         if (currentWeapon.Name == EnemyLaserName)
         {
-            if (!isLaserLoading && !isLaserFiring)
+            if (!isLaserLoading && !isLaserFiring && HasMuzzleLeft())
             {
                 StartSequence(StartLaserLoadSequence());
             }
@@ -189,6 +189,12 @@ public class WeaponController : Utilities
         {
             effect.OrNull()?.SetActive(true);
             yield return Wait.Seconds(1f / (currentWeapon!.fireRate * 1.5f));
+            if (!HasMuzzleLeft())
+            {
+                isLaserLoading = false;
+                DeleteLaserBeam();
+                yield break;
+            }
         }
 
         isLaserFiring = true;
@@ -202,6 +208,14 @@ public class WeaponController : Utilities
         var periodStart = Time.Now;
         while (true)
         {
+            if (!HasMuzzleLeft())
+            {
+                // Every gun was shot off: no beam can be made, so the laser goes idle at once.
+                laserDmgPerBeam = 0;
+                DeleteLaserBeam();
+                yield break;
+            }
+
             for (var i = 0; i < shotSpawns.Length; i++)
             {
                 if (shotSpawns[i].Exists())
@@ -226,6 +240,19 @@ public class WeaponController : Utilities
 
             yield return null;
         }
+    }
+
+    private bool HasMuzzleLeft()
+    {
+        foreach (var muzzle in shotSpawns)
+        {
+            if (muzzle.Exists())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CastBeam(int i)
@@ -269,13 +296,9 @@ public class WeaponController : Utilities
         line.WidthMultiplier = Rand.Range(0.5f, 1.5f);
     }
 
+    // Also when no beam was ever made: the load glow and the firing state must not outlive the beam.
     private void DeleteLaserBeam()
     {
-        if (laserList.Count == 0)
-        {
-            return;
-        }
-
         Laser.DestroyBeams(laserList);
         foreach (var effect in laserLoadParticles)
         {
