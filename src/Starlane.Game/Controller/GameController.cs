@@ -165,7 +165,6 @@ public partial class GameController : Utilities
         UIController.instance.OrNull()?.AddZeziroReward();
         UIController.instance.OrNull()?.AnimateHighscore();
         UIController.instance.OrNull()?.SetHighscore();
-        SetBossHighscore();
     }
 
     public void BackToMainMenu(float waitTimeBeforeRestart)
@@ -182,15 +181,6 @@ public partial class GameController : Utilities
     }
 
     private void ActivateRestartButton() => UIController.instance.OrNull()?.ActivateRestartButton();
-
-    // Nobody stores a boss-mode highscore otherwise; the boss-mode start shows this one.
-    private void SetBossHighscore()
-    {
-        if (bossMode && bossDestroyed > Prefs.GetInt(BossHighscoreKey))
-        {
-            Prefs.SetInt(BossHighscoreKey, bossDestroyed);
-        }
-    }
 
     private static void PrepareReload(float waitTimeBeforeRestart)
     {

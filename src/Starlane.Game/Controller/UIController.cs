@@ -218,7 +218,7 @@ public partial class UIController : Utilities
         game.bossMode = true;
         game.bossDestroyed = -1;
         UpdateBossScore();
-        SetText(highscoreText, "Highscore: " + Decimal(Prefs.GetInt(GameController.BossHighscoreKey)));
+        ShowBossHighscore();
     });
 
     public void ButtonInitAIMode() => StartMode(nameof(AIMode), game =>
