@@ -3,7 +3,6 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Engine.Scenes;
 using Starlane.Engine.Ui;
 
 namespace Starlane.Engine.Loop;

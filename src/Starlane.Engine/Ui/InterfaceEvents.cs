@@ -1,7 +1,5 @@
 using System.Numerics;
-using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
-using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Ui;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
-namespace Starlane.Engine.Rendering;
+namespace Starlane.Engine.Rendering.Particles;
 
 /// <summary>
 /// CPU particles advanced once per frame in scaled time (after LateUpdate). Particles live in an array from a shared
