@@ -5,7 +5,6 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Engine.Storage;
 
 namespace Starlane.Game;
 

@@ -1,5 +1,6 @@
 using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Game;

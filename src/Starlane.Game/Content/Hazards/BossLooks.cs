@@ -1,9 +1,10 @@
 using System.Numerics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using static Starlane.Game.Content.HazardLooks;
+using static Starlane.Game.Content.Hazards.HazardLooks;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Hazards;
 
 /// <summary>
 /// The boss's three looks, one model each under the boss root; <see cref="BossLook"/> keeps the one for the boss's

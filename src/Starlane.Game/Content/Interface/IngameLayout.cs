@@ -3,7 +3,6 @@ using Starlane.Engine.Animation;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
-using Starlane.Game.Content.Sounds;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
 
