@@ -38,7 +38,30 @@ internal static class IngameLayout
         }
 
         BuildGameOver(ui, panel);
+        AddClearance(panel, ui.playAreaPanel);
         panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>The toast lane, built later over every panel, fades with the run's other controls.</summary>
+    public static void ClearShipOf(UIController ui, RectTransform lane)
+    {
+        if (ui.ingamePanel.OrNull()?.GetComponent<HudClearance>() is { } clearance)
+        {
+            clearance.lanes.Add(lane.GameObject.AddComponent<CanvasGroup>());
+        }
+    }
+
+    // Status bars, item slots and item button turn see-through while the ship is under them.
+    private static void AddClearance(RectTransform panel, SceneObject? playArea)
+    {
+        var clearance = panel.GameObject.AddComponent<HudClearance>();
+        foreach (var path in (ReadOnlySpan<string>)["Status Bars", "Item Panel/Item Slot Mask", "Item Button"])
+        {
+            if (playArea?.Transform.Find(path) is { } element)
+            {
+                clearance.boxes.Add(element.GameObject.AddComponent<CanvasGroup>());
+            }
+        }
     }
 
     private static void BuildTopBar(UIController ui, RectTransform panel)
