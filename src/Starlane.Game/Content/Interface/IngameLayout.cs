@@ -91,8 +91,10 @@ internal static class IngameLayout
 
         ui.waveText = BannerLayout.WaveBanner(panel);
 
+        AiStatsLayout.Build(ui, panel);
+
         // Under the AI counters, tall enough for the pilot's five lines of ratings.
-        ui.debugText = Label("Debug Text", panel.Transform, "", 30, Ink, TextAnchor.UpperLeft).Place(new Vector2(0, 1), new Vector2(44, -336), new Vector2(640, 230));
+        ui.debugText = Label("Debug Text", panel.Transform, "", 30, Ink, TextAnchor.UpperLeft).Place(new Vector2(0, 1), new Vector2(44, AiStatsLayout.Bottom - 16), new Vector2(640, 230));
         ui.debugText.Shadow = true;
     }
 
