@@ -21,6 +21,12 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
+        if (!options.Mute)
+        {
+            // Made (or read back) on workers while the window opens and the game is built.
+            _ = SoundContent.StartMaking(ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir)));
+        }
+
         DesktopWindow window;
         try
         {
