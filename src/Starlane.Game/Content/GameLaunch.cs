@@ -29,6 +29,12 @@ public sealed class GameLaunch
     /// <summary>No window: frames are simulated as fast as possible.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The learner the AI pilot flies with; null keeps the stored option.</summary>
+    public AILearner? AiLearner { get; init; }
+
+    /// <summary>The AI pilot decides by what it has learnt but learns nothing more (an untrained twin run).</summary>
+    public bool AiLearningFrozen { get; init; }
+
     /// <summary>Set by the game at start-up; the program reads it when it writes its run report.</summary>
     public IGameReport? Report { get; set; }
 }

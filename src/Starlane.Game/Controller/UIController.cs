@@ -288,10 +288,11 @@ public partial class UIController : Utilities
         ShowToastMessage("All save files were deleted!", 3f, ToastHeight.middle);
     }
 
-    /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored.</summary>
+    /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored; the adaptive learner forgets its values.</summary>
     public void ButtonResetAI()
     {
         AI.ResetRatings();
+        AdaptiveTable.Reset();
         AIToastMessage("AI has been resetted!", 0f, ToastHeight.bottom);
     }
 
