@@ -3,7 +3,6 @@ using System.Diagnostics;
 using Starlane.Desktop.Tests.Support;
 using Starlane.Desktop.Training;
 using Starlane.Engine.Rendering;
-using Starlane.Engine.Storage;
 using Starlane.Storage;
 
 namespace Starlane.Desktop.Tests;

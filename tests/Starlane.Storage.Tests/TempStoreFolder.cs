@@ -1,4 +1,3 @@
-using Starlane.Engine.Storage;
 
 namespace Starlane.Storage.Tests;
 

@@ -28,6 +28,7 @@ public sealed class GameSession : IDisposable
     {
         this.options = options;
         Runtime = new Runtime();
+        Runtime.Presentation.IsOn = !options.Headless;
         Runtime.App.ScreenWidth = options.Width;
         Runtime.App.ScreenHeight = options.Height;
         Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");

@@ -30,6 +30,9 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
 
     public SceneObject? Hovered => hovered.Count > 0 ? hovered[0] : null;
 
+    /// <summary>No pointer now or last time, nothing hovered or pressed: a dispatch now would send nothing and change nothing.</summary>
+    public bool IsIdle(InputState input) => !input.MousePresent && !hadPosition && hovered.Count == 0 && !pressing;
+
     public void Dispatch(InputState input, UiWalker walker)
     {
         var present = input.MousePresent;

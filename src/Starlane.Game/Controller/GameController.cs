@@ -5,7 +5,6 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Engine.Storage;
 
 namespace Starlane.Game;
 
@@ -165,7 +164,6 @@ public partial class GameController : Utilities
         UIController.instance.OrNull()?.AddZeziroReward();
         UIController.instance.OrNull()?.AnimateHighscore();
         UIController.instance.OrNull()?.SetHighscore();
-        SetBossHighscore();
     }
 
     public void BackToMainMenu(float waitTimeBeforeRestart)
@@ -182,15 +180,6 @@ public partial class GameController : Utilities
     }
 
     private void ActivateRestartButton() => UIController.instance.OrNull()?.ActivateRestartButton();
-
-    // Nobody stores a boss-mode highscore otherwise; the boss-mode start shows this one.
-    private void SetBossHighscore()
-    {
-        if (bossMode && bossDestroyed > Prefs.GetInt(BossHighscoreKey))
-        {
-            Prefs.SetInt(BossHighscoreKey, bossDestroyed);
-        }
-    }
 
     private static void PrepareReload(float waitTimeBeforeRestart)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 

@@ -3,7 +3,6 @@ using Starlane.Engine.Audio;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
-using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Game;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;

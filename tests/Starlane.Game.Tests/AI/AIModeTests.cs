@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Storage;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 

@@ -50,7 +50,7 @@ public class EnemyWeaponTests
     public void An_enemy_fires_only_while_it_is_farther_up_the_screen_than_the_player()
     {
         var bed = new HazardBed();
-        var bolt = OnlyWeapon(bed, "Enemy Small", Content.EnemyWeapons.BoltName);
+        var bolt = OnlyWeapon(bed, "Enemy Small", Content.Hazards.EnemyWeapons.BoltName);
         var playerZ = bed.Player!.Transform.Position.Z;
 
         Still(bed.Spawn("Enemy Small", new Vector3(0f, 0f, playerZ - 1f)));
@@ -63,10 +63,10 @@ public class EnemyWeaponTests
     }
 
     [Theory]
-    [InlineData("Enemy Small", Content.EnemyWeapons.BoltName)]
-    [InlineData("Enemy Medium", Content.EnemyWeapons.SeekerName)]
-    [InlineData("Enemy Big", Content.EnemyWeapons.BoltName)]
-    [InlineData("Enemy Big", Content.EnemyWeapons.SeekerName)]
+    [InlineData("Enemy Small", Content.Hazards.EnemyWeapons.BoltName)]
+    [InlineData("Enemy Medium", Content.Hazards.EnemyWeapons.SeekerName)]
+    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.BoltName)]
+    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.SeekerName)]
     public void Every_shot_of_a_volley_leaves_its_muzzle_and_flies_on_toward_the_player(string enemy, string weapon)
     {
         var bed = new HazardBed();
@@ -96,8 +96,8 @@ public class EnemyWeaponTests
     {
         var bed = new HazardBed();
         var shots = bed.Template("Boss").GetComponent<BossController>()!.shots;
-        var bolt = Still(Spawn(boss ? shots[0] : bed.Shot("Enemy Big", Content.EnemyWeapons.BoltName), Far));
-        var seeker = Still(Spawn(boss ? shots[1] : bed.Shot("Enemy Big", Content.EnemyWeapons.SeekerName), Far));
+        var bolt = Still(Spawn(boss ? shots[0] : bed.Shot("Enemy Big", Content.Hazards.EnemyWeapons.BoltName), Far));
+        var seeker = Still(Spawn(boss ? shots[1] : bed.Shot("Enemy Big", Content.Hazards.EnemyWeapons.SeekerName), Far));
         // Both armed: their triggers wake a flight-time after they are made.
         bed.H.StepSeconds(0.5);
 

@@ -1,9 +1,8 @@
 using System.Collections;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
-using Starlane.Engine.Scenes;
 
-namespace Starlane.Engine.Tests.Scenes;
+namespace Starlane.Engine.Tests.Scene;
 
 public class SceneLoaderTests
 {
