@@ -22,6 +22,11 @@ public partial class AI
 
     public AdaptiveLearner? Adaptive => adaptive;
 
+    /// <summary>The learner the next AI ship flies with: the launch's choice (the trainer's), else the stored option.</summary>
+    public static AILearner NextLearner => Launch?.AiLearner ?? AILearning.Stored;
+
+    private static GameLaunch? Launch => World.FindFirst<LaunchDirector>()?.launch;
+
     /// <summary>Decides about the hazard whose record this is and stores the decision in the record.</summary>
     public void DecideAbout(HazardType hazardType, AIDetectionZone.SituationMoveList record, Vector3 objectPosition, float otherW, float otherH)
     {
@@ -57,9 +62,8 @@ public partial class AI
 
     private void SetLearner()
     {
-        var launch = World.FindFirst<LaunchDirector>()?.launch;
-        learner = launch?.AiLearner ?? AILearning.Stored;
-        isLearningFrozen = launch?.AiLearningFrozen ?? false;
+        learner = NextLearner;
+        isLearningFrozen = Launch?.AiLearningFrozen ?? false;
         adaptive = learner == AILearner.Adaptive ? new AdaptiveLearner(AdaptiveTable.Load(), isLearningFrozen) : null;
         halfSpan = ownWidth / 2f;
         foreach (var collider in GameObject.GetComponents<Collider>())

@@ -7,7 +7,7 @@ using Starlane.Engine.Storage;
 
 namespace Starlane.Game;
 
-// The options panel: start wave, frame rate, frame counter and the two resets.
+// The options panel: start wave, frame rate, frame counter, the AI's learner and the two resets.
 public partial class UIController
 {
     private int resetSaveDataCount;
@@ -62,6 +62,9 @@ public partial class UIController
 
     private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
 
+    /// <summary>The learner AI mode flies with from its next run: 0 classic, 1 adaptive. Each keeps its own values.</summary>
+    public void DropdownAILearning(int value) => AILearning.Store(value == (int)AILearner.Adaptive ? AILearner.Adaptive : AILearner.Classic);
+
     public void ToggleShowFPS(bool value)
     {
         SetShown(fpsText?.GameObject, value);
@@ -97,6 +100,14 @@ public partial class UIController
 
         // The list's first option changes nothing when selected from code, so the rate is put in force here too.
         App.TargetFrameRate = StoredFrameRate;
+    }
+
+    private void InitializeAILearningDropdown()
+    {
+        if (aiLearningDropdown.Exists())
+        {
+            aiLearningDropdown.Value = (int)AILearning.Stored;
+        }
     }
 
     private void InitializeShowFPSToggle()
