@@ -93,6 +93,9 @@ public partial class GameController : Utilities
 
     public int objectsPassedBy;
 
+    /// <summary>Hazards and bosses destroyed this run, for the results card.</summary>
+    public int enemiesDestroyed;
+
     public const string MaxWaveCountKey = "maxWaveCount";
     public const string BossHighscoreKey = "HScoreBoss";
 
@@ -160,6 +163,15 @@ public partial class GameController : Utilities
     }
 
     public bool IsGameOver() => gameOver;
+
+    /// <summary>One more hazard or boss destroyed in this run.</summary>
+    public static void CountDestroyed()
+    {
+        if (instance.OrNull() is { } game)
+        {
+            game.enemiesDestroyed++;
+        }
+    }
 
     public void AddRewardShowHighscore()
     {
