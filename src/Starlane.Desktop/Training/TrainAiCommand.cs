@@ -51,9 +51,9 @@ public sealed class TrainAiCommand : ISubcommand
     private static int TrainHere(TrainingOptions options, ExitSignal exit, TextWriter output, TextWriter error)
     {
         using var store = PreferenceStores.OpenUserStore(options.DataDir, message => error.WriteLine($"starlane train-ai: {message}"));
-        if (store is not SqlitePreferenceStore file)
+        if (store is not SqlitePreferenceStore { IsReadOnly: false } file)
         {
-            error.WriteLine("starlane train-ai: without a preference file nothing learnt would be kept; stopping.");
+            error.WriteLine("starlane train-ai: without a preference file it can write, nothing learnt would be kept; stopping.");
             return FailedRun;
         }
 

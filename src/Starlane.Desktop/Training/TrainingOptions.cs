@@ -1,5 +1,6 @@
 using Starlane.Desktop.Cli;
 using Starlane.Game;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Training;
 
@@ -75,6 +76,11 @@ public sealed class TrainingOptions
     {
         var options = new TrainingOptions();
         Definitions.Parse(args, options);
+        if (options.DataDir is null && !options.Help)
+        {
+            OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
+        }
+
         string?[] outputs = [options.PlotFile, options.CsvFile, options.SummaryFile];
         if (outputs.OfType<string>().GroupBy(f => f, StringComparer.Ordinal).Any(g => g.Count() > 1))
         {

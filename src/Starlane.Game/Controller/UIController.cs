@@ -162,6 +162,7 @@ public partial class UIController : Utilities
         InitializeAILearningDropdown();
         InitializeShowFPSToggle();
         AnimateCurrencyGlow();
+        PlayerNotices.ShowWaiting(this);
         ShowAlphaMessage();
     }
 
