@@ -42,9 +42,9 @@ public static class WindowHost
 
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
-            session.Runtime.Input.Source = options.Demo
+            session.UseInput(options.Demo
                 ? new DemoPilot(new WindowInput(), () => session.Seconds, () => new System.Numerics.Vector2(window.Width, window.Height))
-                : new WindowInput();
+                : new WindowInput());
             RunLoop(options, exit, window, session, sound, painter);
             session.Finish();
         }

@@ -22,6 +22,9 @@ public sealed class InputState
 
     public IInputSource Source { get; set; } = NullInputSource.Instance;
 
+    /// <summary>Sees each frame as the runtime takes it, after the poll (a recorder); it must not change the frame.</summary>
+    public Action<InputFrame>? FrameTaken { get; set; }
+
     /// <summary>Screen pixels, origin bottom-left, y up. Keeps its last value while the pointer is away.</summary>
     public Vector2 MousePosition => current.PointerPosition;
 
@@ -134,6 +137,8 @@ public sealed class InputState
             current.Clear();
             Loop.Runtime.Current?.App.Write(LogLevel.Error, $"Input source failed: {e.Message}");
         }
+
+        FrameTaken?.Invoke(current);
     }
 
     private bool IsHeld(string name, InputFrame frame)
