@@ -24,6 +24,13 @@ public sealed partial class InputFrame
         writer.Write(PointerPresent);
         writer.Write(ScrollDelta.X);
         writer.Write(ScrollDelta.Y);
+        writer.Write(PadPresent);
+        WriteFlags(writer, padButtons);
+        writer.Write((ushort)padAxes.Length);
+        foreach (var axis in padAxes)
+        {
+            writer.Write(axis);
+        }
 
         // Sorted, so the same held buttons always make the same bytes.
         writer.Write(buttons.Count);
@@ -54,6 +61,17 @@ public sealed partial class InputFrame
         PointerPosition = new Vector2(reader.ReadSingle(), reader.ReadSingle());
         PointerPresent = reader.ReadBoolean();
         ScrollDelta = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+        PadPresent = reader.ReadBoolean();
+        ReadFlags(reader, padButtons);
+        if (reader.ReadUInt16() != padAxes.Length)
+        {
+            throw new InvalidDataException($"pad axes other than this build's {padAxes.Length}");
+        }
+
+        for (var i = 0; i < padAxes.Length; i++)
+        {
+            padAxes[i] = reader.ReadSingle();
+        }
 
         buttons.Clear();
         var buttonCount = Count(reader, MaxNamedButtons, "named buttons");

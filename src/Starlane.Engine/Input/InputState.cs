@@ -20,10 +20,22 @@ public sealed class InputState
         ["Cancel"] = new([Key.Escape], [], [PadButton.B]),
     };
 
+    // Stick travel that counts as the pad being used.
+    private const float StickUse = 0.35f;
+
+    private Vector2 lastSourcePointer;
+    private bool lastSourcePointerPresent;
+
     public IInputSource Source { get; set; } = NullInputSource.Instance;
 
-    /// <summary>Sees each frame as the runtime takes it, after the poll (a recorder); it must not change the frame.</summary>
+    /// <summary>Sees each frame as the source reported it, before the <see cref="Layer"/> (a recorder); it must not change it.</summary>
     public Action<InputFrame>? FrameTaken { get; set; }
+
+    /// <summary>Applied to every frame after <see cref="Source"/> reports it.</summary>
+    public IInputLayer? Layer { get; set; }
+
+    /// <summary>The device the player used last: the pointer moving, a mouse button, touches, a key or pad input.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     /// <summary>Screen pixels, origin bottom-left, y up. Keeps its last value while the pointer is away.</summary>
     public Vector2 MousePosition => current.PointerPosition;
@@ -77,6 +89,8 @@ public sealed class InputState
 
     private static PadButton[] AllPadButtons { get; } = Enum.GetValues<PadButton>();
 
+    private static PadAxis[] AllPadAxes { get; } = Enum.GetValues<PadAxis>();
+
     public Touch GetTouch(int index) => current.Touches[index];
 
     public bool GetKey(Key key) => current.IsKeyHeld(key);
@@ -127,18 +141,77 @@ public sealed class InputState
         current.CopyTo(previous);
         current.ScrollDelta = Vector2.Zero;
         current.ClearPressesAndReleases();
+        var taken = false;
         try
         {
             Source.Poll(current);
+            // Taken before the layer: a replay hands this back as its source's report, and the layer runs again on it.
+            taken = true;
+            FrameTaken?.Invoke(current);
+            LastDevice = DeviceUsed() ?? LastDevice;
+            Layer?.Apply(current, this);
         }
         catch (Exception e)
         {
             // A broken device must not stop the frame: treat it as no input this frame.
             current.Clear();
             Loop.Runtime.Current?.App.Write(LogLevel.Error, $"Input source failed: {e.Message}");
+            if (!taken)
+            {
+                FrameTaken?.Invoke(current);
+            }
+        }
+    }
+
+    /// <summary>Which device did something new in the frame the source just reported, if any.</summary>
+    private InputDevice? DeviceUsed()
+    {
+        var pointerMoved = current.PointerPresent && (!lastSourcePointerPresent || current.PointerPosition != lastSourcePointer);
+        lastSourcePointerPresent = current.PointerPresent;
+        lastSourcePointer = current.PointerPosition;
+        if (PadUsed())
+        {
+            return InputDevice.Pad;
         }
 
-        FrameTaken?.Invoke(current);
+        foreach (var key in AllKeys)
+        {
+            if (GetKeyDown(key))
+            {
+                return InputDevice.Keyboard;
+            }
+        }
+
+        for (var button = 0; button < InputFrame.MouseButtonCount; button++)
+        {
+            if (GetMouseButtonDown(button))
+            {
+                return InputDevice.Pointer;
+            }
+        }
+
+        return pointerMoved || current.ScrollDelta != Vector2.Zero || current.Touches.Count > 0 ? InputDevice.Pointer : null;
+    }
+
+    private bool PadUsed()
+    {
+        foreach (var button in AllPadButtons)
+        {
+            if (GetPadButtonDown(button))
+            {
+                return true;
+            }
+        }
+
+        foreach (var axis in AllPadAxes)
+        {
+            if (Math.Abs(current.GetPadAxis(axis)) > StickUse && Math.Abs(previous.GetPadAxis(axis)) <= StickUse)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool IsHeld(string name, InputFrame frame)
