@@ -1,6 +1,7 @@
 using System.Globalization;
 using Starlane.Desktop.Replay;
 using Starlane.Game.Content;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Cli;
 
@@ -175,6 +176,11 @@ public sealed class LaunchOptions
         if (Replay is not null && RecordFile is not null)
         {
             throw new UsageException("--record cannot be used with --replay (the replay is the recording)");
+        }
+
+        if (DataDir is null)
+        {
+            OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
         }
 
         if (Headless && ScreenshotFile is not null)

@@ -42,7 +42,7 @@ public sealed class GameSession : IDisposable
         Runtime.App.ScreenHeight = options.Height;
         Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
 
-        prefs = OpenStore(options);
+        prefs = OpenStore(options, Runtime.App);
         previousPrefs = Prefs.Use(prefs);
 
         if (options.RecordFile is { } recordFile)
@@ -177,14 +177,14 @@ public sealed class GameSession : IDisposable
     }
 
     // A replay starts from the store the recording started from: in memory, or in a data folder that holds nothing yet.
-    private static IPreferenceBackend OpenStore(LaunchOptions options)
+    private static IPreferenceBackend OpenStore(LaunchOptions options, AppState app)
     {
         if (options.Replay is not { } replay)
         {
-            return PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning);
+            return PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, app.Notify);
         }
 
-        var store = options.DataDir is null ? new MemoryPreferenceStore() : PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning);
+        var store = options.DataDir is null ? new MemoryPreferenceStore() : PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, app.Notify);
         if (store.Snapshot().Count > 0)
         {
             store.Dispose();
