@@ -1,3 +1,4 @@
+using System.Globalization;
 using Starlane.Desktop.Hosting;
 using Starlane.Desktop.Tests.Support;
 using Starlane.Engine.Storage;
@@ -20,7 +21,7 @@ public sealed class ReplayTests : IDisposable
     {
         var recording = temp.File("run.replay");
         string[] demoArgs = demo ? ["--demo"] : [];
-        var recorded = Play("recorded", ["--headless", "--start", mode, .. demoArgs, "--seed", "7", "--quit-after", seconds.ToString(), "--record", recording]);
+        var recorded = Play("recorded", ["--headless", "--start", mode, .. demoArgs, "--seed", "7", "--quit-after", seconds.ToString(CultureInfo.InvariantCulture), "--record", recording]);
         var shortcuts = Play("shortcuts", ["--headless", "--replay", recording]);
         var everything = Play("everything", ["--headless", "--with-presentation", "--replay", recording]);
 
