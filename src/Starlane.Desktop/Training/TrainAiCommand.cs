@@ -125,7 +125,7 @@ public sealed class TrainAiCommand : ISubcommand
         }
     }
 
-    private static IEnumerable<string> WorkerArguments(TrainingOptions options, TrainingJob job)
+    private static string[] WorkerArguments(TrainingOptions options, TrainingJob job)
     {
         string[] arguments =
         [
