@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -31,6 +32,7 @@ public partial class PlayerController
             return;
         }
 
+        Moments.Report(new Moment(MomentKind.PlayerHit, Transform.Position));
         if (armor > 0)
         {
             armor -= damage;
@@ -194,6 +196,8 @@ public partial class PlayerController
         {
             Instantiate(playerExplosion!, Transform.Position, Transform.Rotation);
         }
+
+        Moments.Report(new Moment(MomentKind.PlayerDeath, Transform.Position));
 
         if (GameController.instance.Exists())
         {

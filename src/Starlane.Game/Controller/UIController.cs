@@ -7,6 +7,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -94,6 +95,8 @@ public partial class UIController : Utilities
     // UI - Toggles
     public Toggle? showFPSToggle;
 
+    public Toggle? screenEffectsToggle;
+
     // UI - Panels
     public SceneObject? mainMenuPanel;
 
@@ -156,6 +159,7 @@ public partial class UIController : Utilities
         InitializeStartWaveDropdown();
         InitializeFPSDropdown();
         InitializeShowFPSToggle();
+        InitializeScreenEffectsToggle();
         AnimateCurrencyGlow();
         ShowAlphaMessage();
     }
@@ -333,6 +337,8 @@ public partial class UIController : Utilities
         Prefs.SetInt(ShowFPSKey, value ? 1 : 0);
     }
 
+    public void ToggleScreenEffects(bool value) => ScreenEffectsSetting.Set(value);
+
     public void MouseEntersUI() => isMouseOverUI = true;
 
     public void MouseExitUI() => isMouseOverUI = false;
@@ -410,6 +416,12 @@ public partial class UIController : Utilities
         {
             showFPSToggle!.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
         }
+    }
+
+    private void InitializeScreenEffectsToggle()
+    {
+        ScreenEffectsSetting.Load();
+        screenEffectsToggle.OrNull()?.SetIsOnWithoutNotify(ScreenEffectsSetting.IsOn);
     }
 
     // Stored before the toast shows, so closing the app while it is on screen never shows it again.
