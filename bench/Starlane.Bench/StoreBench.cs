@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Starlane.Engine.Storage;
+using Starlane.Storage;
 
 namespace Starlane.Bench;
 

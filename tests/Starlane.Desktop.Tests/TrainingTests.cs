@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Starlane.Desktop.Tests.Support;
 using Starlane.Desktop.Training;
 using Starlane.Engine.Rendering;
-using Starlane.Engine.Storage;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Tests;
 
@@ -137,7 +137,7 @@ public sealed class TrainingTests
         from type in Enum.GetValues<Game.HazardType>()
         from situation in Enumerable.Range(0, Game.AI.SituationCount)
         from move in Enumerable.Range(0, Game.AI.MoveCount)
-        select Game.AI.RatingKey(type, situation, move);
+        select Game.AI.RatingKey(type, (Game.Situation)situation, (Game.Move)move);
 
     // The trainer keeps the file open while it writes.
     private static string[] ReadShared(string path)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 
 namespace Starlane.Desktop.Drawing;

@@ -4,6 +4,7 @@ using Starlane.Engine;
 using Starlane.Engine.Loop;
 using Starlane.Desktop.Scenes;
 using Starlane.Engine.Storage;
+using Starlane.Storage;
 using Starlane.Game.Content;
 
 namespace Starlane.Desktop.Hosting;
@@ -27,6 +28,7 @@ public sealed class GameSession : IDisposable
     {
         this.options = options;
         Runtime = new Runtime();
+        Runtime.Presentation.IsOn = !options.Headless;
         Runtime.App.ScreenWidth = options.Width;
         Runtime.App.ScreenHeight = options.Height;
         Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");

@@ -1,5 +1,5 @@
 using System.Runtime;
-using Starlane.Engine.Storage;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Hosting;
 

@@ -5,16 +5,32 @@ using Starlane.Engine.Input;
 namespace Starlane.Desktop.Input;
 
 /// <summary>
-/// The window's mouse, keyboard and touch as engine input. The engine's screen starts at the bottom-left,
+/// The window's mouse, keyboard, gamepads and touch as engine input. The engine's screen starts at the bottom-left,
 /// the window's at the top-left, so y is flipped. Left button is mouse button 0 (the engine binds "Fire1"
 /// and pointer presses to it); Escape is the back key. Besides the held state, the presses and releases of
 /// the frame are passed on, so a click or key tap quicker than a frame still counts.
+/// Every connected pad is read each frame, so one plugged in during play works at once; with several, their
+/// buttons and sticks add up as one pad.
 /// Make it once the window is open.
 /// </summary>
 public sealed class WindowInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Library)[] Keys = BuildKeyTable();
     private static readonly Dictionary<KeyboardKey, Key> KeysByLibrary = Keys.ToDictionary(k => k.Library, k => k.Key);
+
+    // The library numbers pads 0 to 3.
+    private const int PadSlots = 4;
+
+    private static readonly (PadButton Button, GamepadButton Library)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Guide, GamepadButton.Middle),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    ];
 
     public WindowInput() => MouseButtonEvents.TryHook();
 
@@ -34,8 +50,11 @@ public sealed class WindowInput : IInputSource
             frame.SetKey(key, Raylib.IsKeyDown(library));
         }
 
+        // The keypad's Enter is Enter.
+        frame.SetKey(Key.Enter, frame.IsKeyHeld(Key.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
         MouseButtonEvents.Drain(frame);
         AddKeyPresses(frame);
+        AddPads(frame);
         AddTouches(frame, height);
     }
 
@@ -52,6 +71,43 @@ public sealed class WindowInput : IInputSource
                     frame.AddKeyRelease(key);
                 }
             }
+        }
+    }
+
+    private static void AddPads(InputFrame frame)
+    {
+        for (var pad = 0; pad < PadSlots; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+            {
+                continue;
+            }
+
+            frame.PadPresent = true;
+            foreach (var (button, library) in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonDown(pad, library))
+                {
+                    frame.SetPadButton(button, true);
+                }
+            }
+
+            // The library's stick y points down and its triggers run -1 (released) to 1.
+            Add(frame, PadAxis.LeftX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+            Add(frame, PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            Add(frame, PadAxis.RightX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX));
+            Add(frame, PadAxis.RightY, -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+            Add(frame, PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) / 2f);
+            Add(frame, PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) / 2f);
+        }
+    }
+
+    // Several pads: the one pushed furthest wins the axis.
+    private static void Add(InputFrame frame, PadAxis axis, float value)
+    {
+        if (Math.Abs(value) > Math.Abs(frame.GetPadAxis(axis)))
+        {
+            frame.SetPadAxis(axis, value);
         }
     }
 

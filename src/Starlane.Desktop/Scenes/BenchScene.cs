@@ -26,7 +26,7 @@ public static class BenchScene
         TestScene.AddCamera();
         TestScene.AddLight();
 
-        Mesh[] shapes = [MeshBuilder.Box(new Vector3(0.5f)), MeshBuilder.Icosphere(0.32f, 1), MeshBuilder.Asteroid(0.32f, seed: 3)];
+        Mesh[] shapes = [Primitives.Box(new Vector3(0.5f)), Primitives.Icosphere(0.32f, 1), Primitives.Asteroid(0.32f, seed: 3)];
         var materials = Palette.Select((c, i) => new Material($"Bench {i}", ShaderKind.Lit) { Color = c }).ToArray();
         for (var row = 0; row < Rows; row++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Audio.Synthesis;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
@@ -48,13 +49,13 @@ public static class TestScene
         AddCamera();
         AddLight();
 
-        var sphere = Body("Sphere", MeshBuilder.Icosphere(2f, 1), new Material("Sphere", ShaderKind.Lit) { Color = SphereColor }, SpherePosition);
+        var sphere = Body("Sphere", Primitives.Icosphere(2f, 1), new Material("Sphere", ShaderKind.Lit) { Color = SphereColor }, SpherePosition);
         sphere.AddComponent<Spin>().DegreesPerSecond = new Vector3(12, 35, 0);
 
-        var orb = Body("Orb", MeshBuilder.Icosphere(0.9f, 2, shading: Shading.Smooth), new Material("Orb", ShaderKind.Additive) { Color = OrbColor * 0.8f }, OrbPosition);
+        var orb = Body("Orb", Primitives.Icosphere(0.9f, 2, shading: Shading.Smooth), new Material("Orb", ShaderKind.Additive) { Color = OrbColor * 0.8f }, OrbPosition);
         orb.AddComponent<Spin>();
 
-        var cube = MeshBuilder.Box(new Vector3(1.8f));
+        var cube = Primitives.Box(new Vector3(1.8f));
         for (var i = 0; i < Boxes.Length; i++)
         {
             var (position, color) = Boxes[i];
@@ -62,7 +63,7 @@ public static class TestScene
             box.Transform.Rotation = Rot.Euler(25, 30 + (i * 20), 0);
         }
 
-        Body("Picture", MeshBuilder.Quad(PictureSize, PictureSize), new Material("Picture", ShaderKind.Unlit) { Texture = PictureTexture() }, PicturePosition);
+        Body("Picture", Primitives.Quad(PictureSize, PictureSize), new Material("Picture", ShaderKind.Unlit) { Texture = PictureTexture() }, PicturePosition);
 
         AddBeam("Beam", BeamStart, BeamEnd, BeamColor, 0.35f);
         var burst = AddSparks("Burst", BurstPosition, new Rgba(1f, 0.8f, 0.3f), new Rgba(1f, 0.3f, 0.1f));

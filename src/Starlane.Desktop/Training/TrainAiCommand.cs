@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Starlane.Desktop.Cli;
 using Starlane.Desktop.Hosting;
-using Starlane.Engine.Storage;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Training;
 

@@ -32,9 +32,9 @@ public sealed class Animator : Component, IFrameTicker
     public float Speed { get; set; } = 1f;
 
     /// <summary>The animator on the object itself or, failing that, on its closest ancestor that has one.</summary>
-    public static Animator? FindNearest(SceneObject? obj) => obj.IsMissing() ? null : obj!.GetComponentInParent<Animator>();
+    public static Animator? FindNearest(SceneObject? obj) => obj.IsMissing() ? null : obj.GetComponentInParent<Animator>();
 
-    public static Animator? FindNearest(Component? component) => component.IsMissing() ? null : FindNearest(component!.GameObject);
+    public static Animator? FindNearest(Component? component) => component.IsMissing() ? null : FindNearest(component.GameObject);
 
     public void SetBool(string name, bool value)
     {

@@ -18,6 +18,8 @@ public static class Input
 
     public static bool AnyKey => State.AnyKey;
 
+    public static bool PadPresent => State.PadPresent;
+
     public static Touch GetTouch(int index) => State.GetTouch(index);
 
     public static bool GetButton(string name) => State.GetButton(name);
@@ -37,4 +39,12 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+
+    public static bool GetPadButton(PadButton button) => State.GetPadButton(button);
+
+    public static bool GetPadButtonDown(PadButton button) => State.GetPadButtonDown(button);
+
+    public static bool GetPadButtonUp(PadButton button) => State.GetPadButtonUp(button);
+
+    public static float GetPadAxis(PadAxis axis) => State.GetPadAxis(axis);
 }

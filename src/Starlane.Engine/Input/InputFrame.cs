@@ -13,6 +13,8 @@ public sealed class InputFrame
     public const int MouseButtonCount = 3;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<PadAxis>().Length;
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] mouse = new bool[MouseButtonCount];
@@ -20,6 +22,8 @@ public sealed class InputFrame
     private readonly bool[] keysReleased = new bool[KeyCount];
     private readonly bool[] mousePressed = new bool[MouseButtonCount];
     private readonly bool[] mouseReleased = new bool[MouseButtonCount];
+    private readonly bool[] padButtons = new bool[PadButtonCount];
+    private readonly float[] padAxes = new float[PadAxisCount];
     private readonly HashSet<string> buttons = new(StringComparer.Ordinal);
     private readonly List<Touch> touches = [];
 
@@ -31,6 +35,9 @@ public sealed class InputFrame
 
     /// <summary>Wheel movement this frame; positive y scrolls up (away from the user).</summary>
     public Vector2 ScrollDelta { get; set; }
+
+    /// <summary>At least one gamepad is connected; the pad state is every connected pad's together.</summary>
+    public bool PadPresent { get; set; }
 
     public IReadOnlyList<Touch> Touches => touches;
 
@@ -49,6 +56,16 @@ public sealed class InputFrame
     }
 
     public bool IsMouseButtonHeld(int button) => button is >= 0 and < MouseButtonCount && mouse[button];
+
+    public void SetPadButton(PadButton button, bool held) => padButtons[(int)button] = held;
+
+    public bool IsPadButtonHeld(PadButton button) => padButtons[(int)button];
+
+    /// <summary>Sticks are clamped to -1..1, triggers to 0..1.</summary>
+    public void SetPadAxis(PadAxis axis, float value) =>
+        padAxes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, axis >= PadAxis.LeftTrigger ? 0f : -1f, 1f);
+
+    public float GetPadAxis(PadAxis axis) => padAxes[(int)axis];
 
     /// <summary>The key went down during this frame (it may be up again by the time the frame is read).</summary>
     public void AddKeyPress(Key key) => keysPressed[(int)key] = true;
@@ -104,9 +121,12 @@ public sealed class InputFrame
     {
         Array.Clear(keys);
         Array.Clear(mouse);
+        Array.Clear(padButtons);
+        Array.Clear(padAxes);
         buttons.Clear();
         touches.Clear();
         PointerPresent = false;
+        PadPresent = false;
         ScrollDelta = Vector2.Zero;
         ClearPressesAndReleases();
     }
@@ -128,6 +148,8 @@ public sealed class InputFrame
         Array.Copy(keysReleased, other.keysReleased, keysReleased.Length);
         Array.Copy(mousePressed, other.mousePressed, mousePressed.Length);
         Array.Copy(mouseReleased, other.mouseReleased, mouseReleased.Length);
+        Array.Copy(padButtons, other.padButtons, padButtons.Length);
+        Array.Copy(padAxes, other.padAxes, padAxes.Length);
         other.buttons.Clear();
         // Walked by hand: UnionWith takes any sequence and boxes the set's enumerator every frame a button is held.
         foreach (var name in buttons)
@@ -140,6 +162,7 @@ public sealed class InputFrame
         other.PointerPosition = PointerPosition;
         other.PointerPresent = PointerPresent;
         other.ScrollDelta = ScrollDelta;
+        other.PadPresent = PadPresent;
     }
 }
 

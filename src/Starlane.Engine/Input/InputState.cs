@@ -13,11 +13,11 @@ public sealed class InputState
     private readonly InputFrame previous = new();
     private readonly Dictionary<string, ButtonBinding> bindings = new(StringComparer.Ordinal)
     {
-        ["Fire1"] = new([Key.LeftControl], [0]),
-        ["Fire2"] = new([Key.LeftAlt], [1]),
-        ["Fire3"] = new([Key.LeftShift], [2]),
-        ["Submit"] = new([Key.Enter, Key.Space], []),
-        ["Cancel"] = new([Key.Escape], []),
+        ["Fire1"] = new([Key.LeftControl], [0], []),
+        ["Fire2"] = new([Key.LeftAlt], [1], []),
+        ["Fire3"] = new([Key.LeftShift], [2], []),
+        ["Submit"] = new([Key.Enter, Key.Space], [], [PadButton.A]),
+        ["Cancel"] = new([Key.Escape], [], [PadButton.B]),
     };
 
     public IInputSource Source { get; set; } = NullInputSource.Instance;
@@ -34,7 +34,10 @@ public sealed class InputState
 
     public int TouchCount => current.Touches.Count;
 
-    /// <summary>Any key or mouse button held, or pressed during this frame.</summary>
+    /// <summary>At least one gamepad is connected.</summary>
+    public bool PadPresent => current.PadPresent;
+
+    /// <summary>Any key, mouse button or pad button held, or pressed during this frame.</summary>
     public bool AnyKey
     {
         get
@@ -55,11 +58,21 @@ public sealed class InputState
                 }
             }
 
+            foreach (var button in AllPadButtons)
+            {
+                if (current.IsPadButtonHeld(button))
+                {
+                    return true;
+                }
+            }
+
             return false;
         }
     }
 
     private static Key[] AllKeys { get; } = Enum.GetValues<Key>();
+
+    private static PadButton[] AllPadButtons { get; } = Enum.GetValues<PadButton>();
 
     public Touch GetTouch(int index) => current.Touches[index];
 
@@ -78,6 +91,18 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) =>
         (!current.IsMouseButtonHeld(button) && previous.IsMouseButtonHeld(button)) || current.WasMouseReleased(button);
 
+    public bool GetPadButton(PadButton button) => current.IsPadButtonHeld(button);
+
+    public bool GetPadButtonDown(PadButton button) => current.IsPadButtonHeld(button) && !previous.IsPadButtonHeld(button);
+
+    public bool GetPadButtonUp(PadButton button) => !current.IsPadButtonHeld(button) && previous.IsPadButtonHeld(button);
+
+    /// <summary>Sticks -1..1 (y up), triggers 0..1; 0 without a pad.</summary>
+    public float GetPadAxis(PadAxis axis) => current.GetPadAxis(axis);
+
+    /// <summary>The axis value the frame before, to tell when a stick or trigger crosses a threshold.</summary>
+    public float GetPreviousPadAxis(PadAxis axis) => previous.GetPadAxis(axis);
+
     /// <summary>A named button ("Fire1", "Submit", "Cancel"...): held through any of its bindings. Unknown names are never held.</summary>
     public bool GetButton(string name) => IsHeld(name, current);
 
@@ -87,11 +112,11 @@ public sealed class InputState
     /// <summary>Went up this frame: not held now, and held the frame before or released through a binding meanwhile.</summary>
     public bool GetButtonUp(string name) => !IsHeld(name, current) && (IsHeld(name, previous) || AnyBindingChanged(name, pressed: false));
 
-    /// <summary>Replaces the keys and mouse buttons that hold a named button.</summary>
-    public void BindButton(string name, IReadOnlyList<Key> keys, IReadOnlyList<int> mouseButtons)
+    /// <summary>Replaces the keys, mouse buttons and pad buttons that hold a named button.</summary>
+    public void BindButton(string name, IReadOnlyList<Key> keys, IReadOnlyList<int> mouseButtons, IReadOnlyList<PadButton>? padButtons = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        bindings[name] = new ButtonBinding([.. keys], [.. mouseButtons]);
+        bindings[name] = new ButtonBinding([.. keys], [.. mouseButtons], [.. padButtons ?? []]);
     }
 
     internal void BeginFrame()
@@ -139,6 +164,14 @@ public sealed class InputState
             }
         }
 
+        foreach (var button in binding.PadButtons)
+        {
+            if (frame.IsPadButtonHeld(button))
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
@@ -168,5 +201,5 @@ public sealed class InputState
         return false;
     }
 
-    private sealed record ButtonBinding(Key[] Keys, int[] MouseButtons);
+    private sealed record ButtonBinding(Key[] Keys, int[] MouseButtons, PadButton[] PadButtons);
 }

@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<int> tappedMouse = [];
     private readonly List<Key> quickKeys = [];
     private readonly List<int> quickMouse = [];
+    private readonly List<PadButton> tappedPad = [];
     private Vector2 pendingScroll;
 
     public void MovePointer(Vector2 screenPosition)
@@ -46,6 +47,47 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A click faster than a frame: the next frame sees the press and the release, never the button held.</summary>
     public void ClickMouse(int button = 0) => quickMouse.Add(button);
 
+    /// <summary>A pad is plugged in (true) or pulled out (false); pulling it out lets go of its buttons and sticks.</summary>
+    public void ConnectPad(bool connected = true)
+    {
+        held.PadPresent = connected;
+        if (!connected)
+        {
+            foreach (var button in Enum.GetValues<PadButton>())
+            {
+                held.SetPadButton(button, false);
+            }
+
+            foreach (var axis in Enum.GetValues<PadAxis>())
+            {
+                held.SetPadAxis(axis, 0f);
+            }
+        }
+    }
+
+    /// <summary>Holds a pad button (plugging a pad in first when none is).</summary>
+    public void HoldPad(PadButton button)
+    {
+        held.PadPresent = true;
+        held.SetPadButton(button, true);
+    }
+
+    public void ReleasePad(PadButton button) => held.SetPadButton(button, false);
+
+    /// <summary>Down in the next frame, up in the one after.</summary>
+    public void TapPad(PadButton button)
+    {
+        held.PadPresent = true;
+        tappedPad.Add(button);
+    }
+
+    /// <summary>Leaves a stick or trigger at a value until it is set again (plugging a pad in first when none is).</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        held.PadPresent = true;
+        held.SetPadAxis(axis, value);
+    }
+
     public void HoldButton(string name) => held.SetButton(name, true);
 
     public void ReleaseButton(string name) => held.SetButton(name, false);
@@ -77,6 +119,11 @@ public sealed class ScriptedInput : IInputSource
             frame.SetMouseButton(button, true);
         }
 
+        foreach (var button in tappedPad)
+        {
+            frame.SetPadButton(button, true);
+        }
+
         foreach (var key in quickKeys)
         {
             frame.AddKeyPress(key);
@@ -92,6 +139,7 @@ public sealed class ScriptedInput : IInputSource
         frame.ScrollDelta = pendingScroll;
         tappedKeys.Clear();
         tappedMouse.Clear();
+        tappedPad.Clear();
         quickKeys.Clear();
         quickMouse.Clear();
         pendingScroll = Vector2.Zero;

@@ -3,7 +3,6 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Engine.Scenes;
 using Starlane.Engine.Ui;
 
 namespace Starlane.Engine.Loop;
@@ -46,6 +45,9 @@ public class Runtime
     public InterfaceEvents Interface { get; } = new();
 
     public RenderWorld Rendering { get; } = new();
+
+    /// <summary>On while the run is seen or heard; off headless, where presentation-only work is skipped.</summary>
+    public PresentationSwitch Presentation { get; } = new();
 
     public SequenceScheduler Sequences { get; }
 

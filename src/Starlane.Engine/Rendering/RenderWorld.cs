@@ -1,3 +1,4 @@
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Rendering;

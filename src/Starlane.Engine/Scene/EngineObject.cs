@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Starlane.Engine.Scene;
 
 /// <summary>Anything the scene can refer to and destroy: scene objects, components and assets.</summary>
@@ -25,12 +27,12 @@ public abstract class Asset : EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>Null, or destroyed (a component also counts as missing once its object is destroyed).</summary>
-    public static bool IsMissing(this EngineObject? value) => value switch
+    public static bool IsMissing([NotNullWhen(false)] this EngineObject? value) => value switch
     {
         null => true,
         Component component => component.IsDestroyed || component.GameObject.IsDestroyed,
         _ => value.IsDestroyed,
     };
 
-    public static bool Exists(this EngineObject? value) => !value.IsMissing();
+    public static bool Exists([NotNullWhen(true)] this EngineObject? value) => !value.IsMissing();
 }

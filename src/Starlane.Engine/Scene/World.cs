@@ -26,7 +26,7 @@ public static class World
             return;
         }
 
-        Runtime.Require().Destroyer.Request(target!, delay);
+        Runtime.Require().Destroyer.Request(target, delay);
     }
 
     /// <summary>Removes at once; for tools and tests, never from inside a physics callback.</summary>
@@ -34,7 +34,7 @@ public static class World
     {
         if (!target.IsMissing())
         {
-            Runtime.Require().Destroyer.DestroyNow(target!);
+            Runtime.Require().Destroyer.DestroyNow(target);
         }
     }
 

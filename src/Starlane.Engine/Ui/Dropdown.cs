@@ -82,12 +82,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var option = value >= 0 && value < Options.Count ? Options[value] : null;
         if (CaptionText.Exists())
         {
-            CaptionText!.Value = option?.Text ?? "";
+            CaptionText.Value = option?.Text ?? "";
         }
 
         if (CaptionImage.Exists())
         {
-            CaptionImage!.Sprite = option?.Image;
+            CaptionImage.Sprite = option?.Image;
             CaptionImage.Enabled = option?.Image is not null;
         }
     }
@@ -123,7 +123,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         if (list.Exists())
         {
-            list!.SetActive(false);
+            list.SetActive(false);
             World.Destroy(list);
         }
 

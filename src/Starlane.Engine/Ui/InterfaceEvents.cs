@@ -1,7 +1,5 @@
 using System.Numerics;
-using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
-using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Ui;
@@ -127,8 +125,13 @@ public sealed class InterfaceEvents
 
     private void RunPass(Runtime runtime)
     {
-        walker.Walk(Canvases);
-        dispatcher.Dispatch(runtime.Input, walker);
+        // Unseen and with no pointer, nothing can be hovered or pressed: the layout walk would feed no one.
+        if (runtime.Presentation.IsOn || !dispatcher.IsIdle(runtime.Input))
+        {
+            walker.Walk(Canvases);
+            dispatcher.Dispatch(runtime.Input, walker);
+        }
+
         updatables.ForEach(runtime.Time.UnscaledDeltaTime, update);
     }
 }

@@ -30,6 +30,9 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
 
     public SceneObject? Hovered => hovered.Count > 0 ? hovered[0] : null;
 
+    /// <summary>No pointer now or last time, nothing hovered or pressed: a dispatch now would send nothing and change nothing.</summary>
+    public bool IsIdle(InputState input) => !input.MousePresent && !hadPosition && hovered.Count == 0 && !pressing;
+
     public void Dispatch(InputState input, UiWalker walker)
     {
         var present = input.MousePresent;
@@ -146,7 +149,7 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             }
 
             pointer.Dragging = true;
-            Execute(dragTarget!, BeginDrag);
+            Execute(dragTarget, BeginDrag);
 
             // A drag taken by something else (a scroll view behind a button) cancels the press.
             if (pointer.PointerPress is { } press && !ReferenceEquals(press, dragTarget))
@@ -157,7 +160,7 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             }
         }
 
-        Execute(dragTarget!, Drag);
+        Execute(dragTarget, Drag);
     }
 
     private void Release(SceneObject? hit)

@@ -97,7 +97,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         dragging = true;
         Velocity = Vector2.Zero;
         dragStartPointer = eventData.Position;
-        dragStartContent = Content!.AnchoredPosition;
+        dragStartContent = Content.AnchoredPosition;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -108,7 +108,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
 
         var moved = Mask(eventData.Position - dragStartPointer) / ParentScale();
-        Content!.AnchoredPosition = dragStartContent + moved;
+        Content.AnchoredPosition = dragStartContent + moved;
         Clamp();
     }
 
@@ -130,7 +130,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
 
         var step = new Vector2(-delta.X, -delta.Y) * ScrollSensitivity;
-        Content!.AnchoredPosition += Mask(step);
+        Content.AnchoredPosition += Mask(step);
         Velocity = Vector2.Zero;
         Clamp();
         NotifyIfMoved();
@@ -153,7 +153,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
         else if (Inertia && Velocity != Vector2.Zero)
         {
-            Content!.AnchoredPosition += Mask(Velocity * unscaledDeltaTime) / ParentScale();
+            Content.AnchoredPosition += Mask(Velocity * unscaledDeltaTime) / ParentScale();
             Velocity *= MathF.Pow(DecelerationRate, unscaledDeltaTime);
             if (Velocity.Length() < 1)
             {
@@ -207,8 +207,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             return false;
         }
 
-        view = (Viewport.Exists() ? Viewport! : GetComponent<RectTransform>())?.ScreenRect ?? UiLayout.FrameOf(GameObject).Screen;
-        content = Content!.ScreenRect;
+        view = (Viewport.Exists() ? Viewport : GetComponent<RectTransform>())?.ScreenRect ?? UiLayout.FrameOf(GameObject).Screen;
+        content = Content.ScreenRect;
         return true;
     }
 

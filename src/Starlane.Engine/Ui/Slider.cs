@@ -158,13 +158,13 @@ public sealed class Slider : Selectable, IDragHandler
         if (FillRect.Exists())
         {
             var (from, to) = Reversed ? (1 - n, 1f) : (0f, n);
-            FillRect!.SetAnchors(Along(axis, from, 0), Along(axis, to, 1));
+            FillRect.SetAnchors(Along(axis, from, 0), Along(axis, to, 1));
         }
 
         if (HandleRect.Exists())
         {
             var at = Reversed ? 1 - n : n;
-            HandleRect!.SetAnchors(Along(axis, at, 0), Along(axis, at, 1));
+            HandleRect.SetAnchors(Along(axis, at, 0), Along(axis, at, 1));
         }
     }
 

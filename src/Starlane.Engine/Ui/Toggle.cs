@@ -53,7 +53,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (Graphic.Exists())
         {
-            Graphic!.Enabled = isOn;
+            Graphic.Enabled = isOn;
         }
     }
 }

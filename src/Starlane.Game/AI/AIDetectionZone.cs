@@ -73,7 +73,7 @@ public class AIDetectionZone : Behaviour
 
         var stayed = GrowTo(id);
         stayed[id] += Time.DeltaTime;
-        if (stayed[id] > 1f / playerAI!.checksForHazardsPerSecond)
+        if (stayed[id] > 1f / playerAI.checksForHazardsPerSecond)
         {
             stayed[id] = 0f;
             var extents = look.Bounds.Extents;
@@ -96,16 +96,19 @@ public class AIDetectionZone : Behaviour
         }
 
         var record = sML[id];
-        playerAI!.RatingMovement(hazard.hazardType, record.situation, record.move, 1);
+        playerAI.RatingMovement(hazard.hazardType, record.situation, record.move, AIRewards.Passed);
     }
 
     // The play-area edge, the pilot's own shots and explosion effects.
     private static bool IsIgnored(Collider other) =>
         other.CompareTag("Boundary") || other.CompareTag("Bolt") || other.CompareTag("Explosion");
 
-    // An ID whose record is gone (labelled before a reset) has nothing to decide or rate.
+    /// <summary>The record of the object with <paramref name="id"/>; none when a reset dropped it (labelled before the reset).</summary>
+    public static SituationMoveList? Record(int id) => id >= 0 && id < sML.Count ? sML[id] : null;
+
+    // An ID whose record is gone has nothing to decide or rate.
     private static int? RecordOf(SceneObject target) =>
-        IDLabel.Read(target) is { } id && id >= 0 && id < sML.Count ? id : null;
+        IDLabel.Read(target) is { } id && Record(id) is not null ? id : null;
 
     private static float[] GrowTo(int id)
     {
@@ -122,9 +125,9 @@ public class AIDetectionZone : Behaviour
     {
         public int[]? situationMove;
 
-        public int situation = -1;
+        public Situation situation = Situation.None;
 
-        public int move = -1;
+        public Move move = Move.None;
 
         public SituationMoveList()
         {
@@ -135,8 +138,8 @@ public class AIDetectionZone : Behaviour
         public void SetAll(int[] situationMove)
         {
             this.situationMove = situationMove;
-            situation = situationMove[0];
-            move = situationMove[1];
+            situation = (Situation)situationMove[0];
+            move = (Move)situationMove[1];
         }
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content.Ships;
+using Starlane.Game.Content.Sounds;
 
 namespace Starlane.Game.Content;
 

@@ -5,6 +5,7 @@ using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Game.Content.Interface;
 using Starlane.Game.Content.Shops;
+using Starlane.Game.Content.Sounds;
 
 namespace Starlane.Game.Content;
 
@@ -20,9 +21,9 @@ public static class CollectableContent
 
     private const float PickUpRadius = 0.75f;
 
-    private static readonly Lazy<Mesh> IconQuad = new(() => Engine.Rendering.MeshBuilder.Quad(1f, 1f, name: "Collectable Icon"));
+    private static readonly Lazy<Mesh> IconQuad = new(() => Engine.Rendering.Primitives.Quad(1f, 1f, name: "Collectable Icon"));
 
-    private static readonly Lazy<Mesh> Gem = new(() => Engine.Rendering.MeshBuilder.Icosphere(0.22f, 0, name: "Collectable Gem"));
+    private static readonly Lazy<Mesh> Gem = new(() => Engine.Rendering.Primitives.Icosphere(0.22f, 0, name: "Collectable Gem"));
 
     public static void Build(MainSceneContext scene)
     {

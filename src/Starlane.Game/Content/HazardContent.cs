@@ -1,4 +1,5 @@
 using Starlane.Engine.Physics;
+using Starlane.Game.Content.Hazards;
 
 namespace Starlane.Game.Content;
 

@@ -13,10 +13,12 @@ public sealed class HeadlessGame
 {
     /// <param name="input">Where the frames' input comes from; the runtime's scripted input when none.</param>
     /// <param name="prefill">Writes preferences (through <c>Prefs</c>) before the game starts.</param>
-    public HeadlessGame(int seed = 1, DateTime? start = null, GameLaunch? launch = null, IInputSource? input = null, Action? prefill = null)
+    /// <param name="presentation">Whether presentation-only work runs (off as in the program's headless play).</param>
+    public HeadlessGame(int seed = 1, DateTime? start = null, GameLaunch? launch = null, IInputSource? input = null, Action? prefill = null, bool presentation = true)
     {
         ForgetClassWideState();
         Runtime = new HeadlessRuntime(seed, new MemoryPreferenceStore(), start);
+        Runtime.Presentation.IsOn = presentation;
         prefill?.Invoke();
         if (input is not null)
         {

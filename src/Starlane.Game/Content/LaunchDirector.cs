@@ -1,5 +1,4 @@
 using Starlane.Engine.Scene;
-using Starlane.Engine.Scenes;
 
 namespace Starlane.Game.Content;
 

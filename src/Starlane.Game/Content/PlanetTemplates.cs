@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content.Meshes;
 
 namespace Starlane.Game.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
+using Starlane.Game.Content.Ships;
 
 namespace Starlane.Game.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
+using Starlane.Game.Content.Meshes;
 
 namespace Starlane.Game.Content;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Primitives = Starlane.Engine.Rendering.MeshBuilder;
+using Starlane.Game.Content.Ships;
+using Starlane.Game.Content.Sounds;
 
 namespace Starlane.Game.Content;
 

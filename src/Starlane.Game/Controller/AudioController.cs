@@ -146,7 +146,7 @@ public class AudioController : Utilities
         }
 
         var pitch = Rand.Range(lowPitchRange, highPitchRange);
-        Play(source!, source!.Clip, pitch, hasTimeScaledPitch);
+        Play(source, source.Clip, pitch, hasTimeScaledPitch);
     }
 
     /// <summary>Plays a random clip of <paramref name="clips"/> on the source at a random pitch; an empty array plays nothing.</summary>
@@ -159,7 +159,7 @@ public class AudioController : Utilities
 
         var clip = clips[Rand.Range(0, clips.Length)];
         var pitch = Rand.Range(lowPitchRange, highPitchRange);
-        Play(source!, clip, pitch, hasTimeScaledPitch);
+        Play(source, clip, pitch, hasTimeScaledPitch);
     }
 
     /// <summary>Plays a random clip of <paramref name="clips"/> on a new source added to <paramref name="source"/>, where it stays.</summary>
@@ -172,7 +172,7 @@ public class AudioController : Utilities
 
         var clip = clips[Rand.Range(0, clips.Length)];
         var pitch = Rand.Range(lowPitchRange, highPitchRange);
-        var player = source!.AddComponent<AudioSource>();
+        var player = source.AddComponent<AudioSource>();
         player.OutputAudioMixerGroup = FindGroup(SFXGroupName);
         player.Volume = volume;
         Play(player, clip, pitch, hasTimeScaledPitch);
@@ -267,12 +267,12 @@ public class AudioController : Utilities
     {
         if (musicSlider.Exists())
         {
-            musicSlider!.Value = musicVolume;
+            musicSlider.Value = musicVolume;
         }
 
         if (SFXSlider.Exists())
         {
-            SFXSlider!.Value = SFXVolume;
+            SFXSlider.Value = SFXVolume;
         }
     }
 
@@ -293,7 +293,7 @@ public class AudioController : Utilities
     {
         if (uiSource.Exists())
         {
-            uiSource!.Clip = clip;
+            uiSource.Clip = clip;
             uiSource.Play();
         }
     }
@@ -322,15 +322,15 @@ public class AudioController : Utilities
             ambientSource.Loop = true;
         }
 
-        RandomizeSfx(ambientSource!, ambienceMinPitch, ambienceMaxPitch, false, ambienceClips);
-        StartSequence(FadeAudioIn(ambientSource!, ambienceStandardVolume, 3f));
+        RandomizeSfx(ambientSource, ambienceMinPitch, ambienceMaxPitch, false, ambienceClips);
+        StartSequence(FadeAudioIn(ambientSource, ambienceStandardVolume, 3f));
     }
 
     private void StopAmbientSound(float stopTime)
     {
         if (ambientSource.Exists())
         {
-            StartSequence(FadeAudioOut(ambientSource!, stopTime));
+            StartSequence(FadeAudioOut(ambientSource, stopTime));
         }
     }
 

@@ -32,7 +32,7 @@ public class CameraController : Behaviour
 
         var t = Math.Clamp(Time.DeltaTime * followSpeed, 0f, 1f);
         var position = Transform.Position;
-        var x = position.X + (followTarget!.Transform.Position.X - position.X) * t;
+        var x = position.X + (followTarget.Transform.Position.X - position.X) * t;
         Transform.Position = new Vector3(boundary.ClampX(x), position.Y, position.Z);
     }
 }

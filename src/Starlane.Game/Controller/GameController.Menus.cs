@@ -76,5 +76,5 @@ public partial class GameController
         }
     }
 
-    private static bool IsShown(SceneObject? panel) => panel.Exists() && panel!.ActiveSelf;
+    private static bool IsShown(SceneObject? panel) => panel.Exists() && panel.ActiveSelf;
 }

@@ -172,7 +172,7 @@ public partial class GameController
             yield return Wait.Seconds(0.001f);
             if (spawned.Exists())
             {
-                AIDetectionZone.SetObjectID(spawned!);
+                AIDetectionZone.SetObjectID(spawned);
             }
 
             yield return Wait.Seconds(Rand.Range(spawnWait.X, spawnWait.Y));
@@ -203,7 +203,7 @@ public partial class GameController
         }
 
         // Every boss of the run is one stronger than the last; it reads the count at its set-up.
-        if (template!.GetComponent<BossController>() is not null)
+        if (template.GetComponent<BossController>() is not null)
         {
             bossWaveCount++;
         }

@@ -165,7 +165,6 @@ public partial class GameController : Utilities
         UIController.instance.OrNull()?.AddZeziroReward();
         UIController.instance.OrNull()?.AnimateHighscore();
         UIController.instance.OrNull()?.SetHighscore();
-        SetBossHighscore();
     }
 
     public void BackToMainMenu(float waitTimeBeforeRestart)
@@ -183,15 +182,6 @@ public partial class GameController : Utilities
 
     private void ActivateRestartButton() => UIController.instance.OrNull()?.ActivateRestartButton();
 
-    // Nobody stores a boss-mode highscore otherwise; the boss-mode start shows this one.
-    private void SetBossHighscore()
-    {
-        if (bossMode && bossDestroyed > Prefs.GetInt(BossHighscoreKey))
-        {
-            Prefs.SetInt(BossHighscoreKey, bossDestroyed);
-        }
-    }
-
     private static void PrepareReload(float waitTimeBeforeRestart)
     {
         AIDetectionZone.sML.Clear();
@@ -207,7 +197,7 @@ public partial class GameController : Utilities
     }
 
     private static SceneObject? SpawnShip(SceneObject? template) =>
-        template.Exists() ? Instantiate(template!, template!.Transform.Position, template.Transform.Rotation) : null;
+        template.Exists() ? Instantiate(template, template.Transform.Position, template.Transform.Rotation) : null;
 
     private static void FollowWithCamera(SceneObject? target)
     {

@@ -1,6 +1,6 @@
 using System.Collections;
 using Starlane.Engine.Loop;
-using Starlane.Engine.Scenes;
+using Starlane.Engine.Scene;
 
 namespace Starlane.Game;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Game.Feel;
@@ -27,7 +26,7 @@ public partial class PlayerController
     /// <summary>Armor takes the whole hit while it lasts (nothing carries over to life); then life.</summary>
     public void PlayerTakesDamage(int damage)
     {
-        if (GameController.instance.Exists() && GameController.instance!.gameOver)
+        if (GameController.instance.Exists() && GameController.instance.gameOver)
         {
             return;
         }
@@ -40,7 +39,7 @@ public partial class PlayerController
             UpdateIndicators();
             if (armor <= 0 && shipPartDestroyer.Exists())
             {
-                shipPartDestroyer!.ShipArmorDestroyed(GetPrimaryMaterial());
+                shipPartDestroyer.ShipArmorDestroyed(GetPrimaryMaterial());
             }
 
             return;
@@ -78,7 +77,7 @@ public partial class PlayerController
         var newShip = Instantiate(template, Transform.Position, Transform.Rotation);
         if (GameController.instance.Exists())
         {
-            GameController.instance!.SetPlayer(newShip);
+            GameController.instance.SetPlayer(newShip);
         }
 
         var c = newShip.GetComponent<PlayerController>();
@@ -94,7 +93,7 @@ public partial class PlayerController
             c.ActivateShield();
             if (c.shield.Exists())
             {
-                c.shield!.health = shield!.health;
+                c.shield.health = shield.health;
             }
         }
 
@@ -111,7 +110,7 @@ public partial class PlayerController
 
         if (armorRepairParticle.Exists() && c.accessoiresHolder.Exists())
         {
-            var effect = Instantiate(armorRepairParticle!, c.accessoiresHolder!.Transform);
+            var effect = Instantiate(armorRepairParticle, c.accessoiresHolder.Transform);
             effect.Transform.LocalScale *= SizeFactor(shipInfo.size);
         }
 
@@ -129,7 +128,7 @@ public partial class PlayerController
 
         if (shield.Exists())
         {
-            if (shield!.health >= template.health)
+            if (shield.health >= template.health)
             {
                 return;
             }
@@ -137,7 +136,7 @@ public partial class PlayerController
             shield.DestroyShield();
         }
 
-        shield = Instantiate(template.GameObject, accessoiresHolder!.Transform).GetComponent<Shield>();
+        shield = Instantiate(template.GameObject, accessoiresHolder.Transform).GetComponent<Shield>();
         UpdateIndicators();
     }
 
@@ -181,7 +180,7 @@ public partial class PlayerController
             ShipSize.medium => mediumShield,
             _ => smallShield,
         };
-        return template.Exists() ? template!.GetComponent<Shield>() : null;
+        return template.Exists() ? template.GetComponent<Shield>() : null;
     }
 
     private void DestroyPlayerShip()
@@ -194,19 +193,19 @@ public partial class PlayerController
         isPlayerDead = true;
         if (playerExplosion.Exists())
         {
-            Instantiate(playerExplosion!, Transform.Position, Transform.Rotation);
+            Instantiate(playerExplosion, Transform.Position, Transform.Rotation);
         }
 
         Moments.Report(new Moment(MomentKind.PlayerDeath, Transform.Position));
 
         if (GameController.instance.Exists())
         {
-            GameController.instance!.GameOver();
+            GameController.instance.GameOver();
         }
 
         if (shipPartDestroyer.Exists())
         {
-            shipPartDestroyer!.DestroyWholeShip();
+            shipPartDestroyer.DestroyWholeShip();
         }
         else
         {
@@ -218,7 +217,7 @@ public partial class PlayerController
     {
         if (PlayerStatus.instance.Exists())
         {
-            PlayerStatus.instance!.SetAllValues(health, armor, shield.Exists() ? shield!.health : 0);
+            PlayerStatus.instance.SetAllValues(health, armor, shield.Exists() ? shield.health : 0);
         }
     }
 

@@ -70,9 +70,9 @@ public partial class PlayerController
 
     internal List<SceneObject> laserList = [];
 
-    private static float FireRateModifier => UpgradeController.instance.Exists() ? UpgradeController.instance!.fireRateModifier : 1f;
+    private static float FireRateModifier => UpgradeController.instance.Exists() ? UpgradeController.instance.fireRateModifier : 1f;
 
-    private static bool IsMouseOverUI => UIController.instance.Exists() && UIController.instance!.isMouseOverUI;
+    private static bool IsMouseOverUI => UIController.instance.Exists() && UIController.instance.isMouseOverUI;
 
     public void ActivateMultiShot(bool _isMultiShotActive)
     {
@@ -257,7 +257,7 @@ public partial class PlayerController
                 return;
             }
 
-            laserList.Add(Instantiate(beamTemplate, accessoiresHolder!.Transform));
+            laserList.Add(Instantiate(beamTemplate, accessoiresHolder.Transform));
         }
 
         if (laserList[_shotSpawnNumber].GetComponent<LineRenderer>() is not { } line)
@@ -365,7 +365,7 @@ public partial class PlayerController
     {
         if (source is not null && weapon is not null && AudioController.instance.Exists())
         {
-            AudioController.instance!.RandomizeSfx(source, weapon.minPitch, weapon.maxPitch, true);
+            AudioController.instance.RandomizeSfx(source, weapon.minPitch, weapon.maxPitch, true);
         }
     }
 }

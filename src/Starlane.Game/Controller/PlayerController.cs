@@ -3,7 +3,6 @@ using Starlane.Engine.Audio;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
-using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Game;
@@ -95,7 +94,7 @@ public partial class PlayerController : Utilities
         var game = GameController.instance;
         if (game.Exists())
         {
-            Invoke(nameof(ShipInflight), game!.startWaveWait);
+            Invoke(nameof(ShipInflight), game.startWaveWait);
             game.player = GameObject;
         }
 
@@ -103,7 +102,7 @@ public partial class PlayerController : Utilities
         GetUpgrades();
         if (ShipController.instance.Exists())
         {
-            ShipController.instance!.ApplyPaintOnShip();
+            ShipController.instance.ApplyPaintOnShip();
         }
 
         GetInitColors();
@@ -111,7 +110,7 @@ public partial class PlayerController : Utilities
 
     protected override void LateUpdate()
     {
-        if (GameController.instance.IsMissing() || GameController.instance!.gameOver)
+        if (GameController.instance.IsMissing() || GameController.instance.gameOver)
         {
             return;
         }
@@ -135,7 +134,7 @@ public partial class PlayerController : Utilities
     // Ships made outside the in-game panel (the paint shop's show-case ship) keep their raw stats.
     private void GetUpgrades()
     {
-        if (UIController.instance.IsMissing() || UIController.instance!.ingamePanel is not { ActiveInHierarchy: true })
+        if (UIController.instance.IsMissing() || UIController.instance.ingamePanel is not { ActiveInHierarchy: true })
         {
             return;
         }
@@ -143,7 +142,7 @@ public partial class PlayerController : Utilities
         // The caps come from the upgrade shop; without it there is nothing to apply or cap.
         if (UpgradeController.instance.Exists())
         {
-            UpgradeController.instance!.ApplyUpgradesOnPlayer();
+            UpgradeController.instance.ApplyUpgradesOnPlayer();
             weaponFireRate = Math.Min(weaponFireRate, maxFireRate);
             speed = Math.Min(speed, maxSpeed);
             itemDurability = Math.Min(itemDurability, maxItemDurability);
@@ -161,11 +160,11 @@ public partial class PlayerController : Utilities
     private void MoveToMousePosition()
     {
         var cam = GameController.instance!.cam;
-        var isMouseOverUI = UIController.instance.Exists() && UIController.instance!.isMouseOverUI;
+        var isMouseOverUI = UIController.instance.Exists() && UIController.instance.isMouseOverUI;
         if (cam.Exists() && !isMouseOverUI)
         {
             var pointer = Input.MousePosition;
-            var world = cam!.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
+            var world = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
             targetPosition = new Vector3(world.X, 0f, world.Z);
         }
 
@@ -190,7 +189,7 @@ public partial class PlayerController : Utilities
         }
 
         var dx = Transform.Position.X - targetPosition.X;
-        var bodyX = rb!.Position.X;
+        var bodyX = rb.Position.X;
         float angle;
         if (bodyX > boundary.xMin && bodyX < boundary.xMax)
         {

@@ -62,7 +62,7 @@ public partial class ShipController
         SelectIndex(detailDropdown, detailMaterialIndex);
         if (chooseColorRandomlyToggle.Exists())
         {
-            chooseColorRandomlyToggle!.IsOn = chooseColorRandomly;
+            chooseColorRandomlyToggle.IsOn = chooseColorRandomly;
         }
     }
 
@@ -94,7 +94,7 @@ public partial class ShipController
         var screen = showCaseSpawnPoint.OrNull()?.GetComponent<RectTransform>()?.Position ?? Vector2.Zero;
         var p = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
         activatedShip = game.player;
-        showCaseShip = Instantiate(activatedShip!, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
+        showCaseShip = Instantiate(activatedShip, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
         ApplyPaintOnShowCaseShip();
     }
 
@@ -141,7 +141,7 @@ public partial class ShipController
         {
             if (dropdown.Exists())
             {
-                dropdown!.Interactable = !value;
+                dropdown.Interactable = !value;
             }
         }
 
@@ -216,7 +216,7 @@ public partial class ShipController
     {
         if (dropdown.Exists())
         {
-            dropdown!.Value = index;
+            dropdown.Value = index;
         }
     }
 }

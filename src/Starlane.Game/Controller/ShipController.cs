@@ -57,7 +57,7 @@ public partial class ShipController : Utilities
             strip.AnchorMax = new Vector2(count, 1f);
             for (var k = 0; k < count; k++)
             {
-                if (Instantiate(newShipPanel!, strip.Transform).GetComponent<ShipPanelContent>() is not { } card)
+                if (Instantiate(newShipPanel, strip.Transform).GetComponent<ShipPanelContent>() is not { } card)
                 {
                     continue;
                 }
@@ -87,11 +87,12 @@ public partial class ShipController : Utilities
         }
     }
 
-    /// <summary>Stores the cards' ownership and the active ship; the spending is final.</summary>
+    /// <summary>Stores the cards' ownership and the active ship; the spending is final and met requirements lift at once.</summary>
     public void ButtonShipApply()
     {
         SaveShips();
         spendZeziroForShips = 0;
+        LoadShipRequirements();
     }
 
     /// <summary>Refunds the unapplied ship purchases and brings the stored ship state back.</summary>
@@ -119,24 +120,27 @@ public partial class ShipController : Utilities
             card.isShipActive = IsStored(card.ship.name + ActiveKeySuffix);
             SwitchActivateShipToggle(card, card.isShipPurchased);
             SwitchPurchaseButton(card, !card.isShipPurchased);
-            LoadShipRequirements(card);
         }
 
         FirstShip();
+        LoadShipRequirements();
         StartShipContentsVisibleStateCheck();
         yield break;
     }
 
-    // The only place a met requirement is removed, so a purchase shows as met from the next load on.
-    private static void LoadShipRequirements(ShipPanelContent card)
+    // Runs after the free ship is stored and after every apply, so no card asks for a ship the player owns.
+    private void LoadShipRequirements()
     {
-        if (card.ship?.requiredShip is { } required && IsStored(required.name))
+        foreach (var card in shipContentList)
         {
-            card.requirementPanel.OrNull()?.SetActive(false);
+            if (card.ship?.requiredShip is { } required && IsStored(required.name))
+            {
+                card.requirementPanel.OrNull()?.SetActive(false);
+            }
         }
     }
 
-    // The free ship is handed out (and made active) until its ownership is stored by an apply.
+    // The free ship is handed out owned and active on a fresh store, both stored at once.
     private void FirstShip()
     {
         foreach (var card in shipContentList)
@@ -154,6 +158,7 @@ public partial class ShipController : Utilities
 
             PurchaseShipButton(card);
             card.isShipActive = true;
+            Prefs.SetInt(card.ship.name, 1);
             Prefs.SetInt(card.ship.name + ActiveKeySuffix, 1);
             ActivateShipToggle(card);
         }
@@ -170,7 +175,7 @@ public partial class ShipController : Utilities
             float right = 3 * width / 2;
             foreach (var card in shipContentList)
             {
-                var x = card.rect.Exists() ? card.rect!.Position.X : 0f;
+                var x = card.rect.Exists() ? card.rect.Position.X : 0f;
                 card.GameObject.SetActive(x >= left && x <= right);
             }
 
@@ -203,7 +208,7 @@ public partial class ShipController : Utilities
 
             if (other.activateShipToggle.Exists())
             {
-                other.activateShipToggle!.IsOn = false;
+                other.activateShipToggle.IsOn = false;
                 other.activateShipToggle.Interactable = true;
             }
 
@@ -226,7 +231,7 @@ public partial class ShipController : Utilities
             return;
         }
 
-        card.activateShipToggle!.GameObject.SetActive(isActive);
+        card.activateShipToggle.GameObject.SetActive(isActive);
         card.activateShipToggle.IsOn = card.isShipActive;
     }
 
@@ -241,7 +246,7 @@ public partial class ShipController : Utilities
             return;
         }
 
-        var button = card.purchaseShipButton!;
+        var button = card.purchaseShipButton;
         button.Interactable = isActive;
         var images = button.GameObject.GetComponentsInChildren<Image>(includeInactive: true);
         var texts = button.GameObject.GetComponentsInChildren<Text>(includeInactive: true);
@@ -277,7 +282,7 @@ public partial class ShipController : Utilities
         card.isShipPurchased = true;
         if (card.activateShipToggle.Exists())
         {
-            card.activateShipToggle!.IsOn = true;
+            card.activateShipToggle.IsOn = true;
         }
 
         ActivateShipToggle(card);

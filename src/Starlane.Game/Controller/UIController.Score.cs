@@ -79,6 +79,9 @@ public partial class UIController
 
     public void ShowHighscore() => SetText(highscoreText, Prefs.GetInt(HighscoreKey).ToString("D6", CultureInfo.InvariantCulture));
 
+    /// <summary>Boss mode's highscore is the most bosses destroyed in one run.</summary>
+    public void ShowBossHighscore() => SetText(highscoreText, "Highscore: " + Decimal(Prefs.GetInt(GameController.BossHighscoreKey)));
+
     /// <summary>Shows "Wave " (or "Boss " in boss mode) and the wave number; nothing after game over.</summary>
     public void UpdateWaveText()
     {
@@ -114,7 +117,7 @@ public partial class UIController
     /// <summary>Marks a new highscore; compares with the stored one, so it runs before <see cref="SetHighscore"/>.</summary>
     public void AnimateHighscore()
     {
-        if (GameController.instance.OrNull() is { aiMode: false } game && Prefs.GetInt(HighscoreKey) < game.score)
+        if (GameController.instance.OrNull() is { aiMode: false } game && BeatsShownHighscore(game))
         {
             gameOverText.OrNull()?.GetComponent<Animator>()?.SetBool("isNewHighscore", true);
             newHighscoreText.OrNull()?.GetComponent<Animator>()?.SetBool("isGameOver", true);
@@ -122,7 +125,7 @@ public partial class UIController
         }
     }
 
-    /// <summary>Stores a beaten highscore; never in AI mode.</summary>
+    /// <summary>Stores a beaten highscore (and in boss mode a beaten boss count) and shows it; never in AI mode.</summary>
     public void SetHighscore()
     {
         var game = GameController.instance.OrNull();
@@ -134,6 +137,20 @@ public partial class UIController
         if (Prefs.GetInt(HighscoreKey) < game.score)
         {
             Prefs.SetInt(HighscoreKey, game.score);
+        }
+
+        if (game.bossMode)
+        {
+            if (game.bossDestroyed > Prefs.GetInt(GameController.BossHighscoreKey))
+            {
+                Prefs.SetInt(GameController.BossHighscoreKey, game.bossDestroyed);
+            }
+
+            ShowBossHighscore();
+        }
+        else
+        {
+            ShowHighscore();
         }
     }
 
@@ -201,7 +218,7 @@ public partial class UIController
     {
         if (sceneObject.Exists())
         {
-            SetText(sceneObject!.GetComponentInChildren<Text>(includeInactive: true), newText);
+            SetText(sceneObject.GetComponentInChildren<Text>(includeInactive: true), newText);
         }
     }
 
@@ -214,7 +231,7 @@ public partial class UIController
             return;
         }
 
-        if (zeziroAddText!.GameObject.ActiveInHierarchy && zeziroAddText.Enabled)
+        if (zeziroAddText.GameObject.ActiveInHierarchy && zeziroAddText.Enabled)
         {
             var sum = (int.TryParse(zeziroAddText.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0) + count;
             zeziroAddText.Value = (sum >= 0 ? "+" : "") + Decimal(sum);
@@ -238,6 +255,11 @@ public partial class UIController
         return game.dmg == 0 ? sum : sum / game.dmg;
     }
 
+    // Judged by the figure the label shows: points in the wave game, bosses destroyed in boss mode.
+    private static bool BeatsShownHighscore(GameController game) => game.bossMode
+        ? game.bossDestroyed > Prefs.GetInt(GameController.BossHighscoreKey)
+        : game.score > Prefs.GetInt(HighscoreKey);
+
     private static int CalculateZeziroReward()
     {
         var game = GameController.instance.OrNull();
@@ -250,7 +272,7 @@ public partial class UIController
     {
         if (label.Exists())
         {
-            label!.Value = value;
+            label.Value = value;
         }
     }
 }

@@ -34,7 +34,7 @@ public partial class UIController
             return;
         }
 
-        if (toast.IsMissing() || masterPanel.IsMissing() || Instantiate(toast!, masterPanel!.Transform).GetComponent<Toast>() is not { } box)
+        if (toast.IsMissing() || masterPanel.IsMissing() || Instantiate(toast, masterPanel.Transform).GetComponent<Toast>() is not { } box)
         {
             return;
         }

@@ -222,7 +222,7 @@ public partial class UIController : Utilities
         game.bossMode = true;
         game.bossDestroyed = -1;
         UpdateBossScore();
-        SetText(highscoreText, "Highscore: " + Decimal(Prefs.GetInt(GameController.BossHighscoreKey)));
+        ShowBossHighscore();
     });
 
     public void ButtonInitAIMode() => StartMode(nameof(AIMode), game =>
@@ -295,17 +295,7 @@ public partial class UIController : Utilities
     /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored.</summary>
     public void ButtonResetAI()
     {
-        foreach (var hazardType in Enum.GetValues<HazardType>())
-        {
-            for (var situation = 0; situation < 4; situation++)
-            {
-                for (var move = 0; move < 6; move++)
-                {
-                    Prefs.SetInt(RatingKey(hazardType, situation, move), 10);
-                }
-            }
-        }
-
+        AI.ResetRatings();
         AIToastMessage("AI has been resetted!", 0f, ToastHeight.bottom);
     }
 
@@ -320,10 +310,17 @@ public partial class UIController : Utilities
 
     public void DropdownFPS(int value)
     {
-        var rate = value == 1 ? 60 : 30;
+        var rate = FrameRateOfOption(value);
         App.TargetFrameRate = rate;
         Prefs.SetInt(FPSKey, rate);
     }
+
+    /// <summary>The stored frame rate as the options list shows it: 30 (the default) or 60.</summary>
+    public static int StoredFrameRate => FrameRateOfOption(StoredFrameRateOption);
+
+    private static int StoredFrameRateOption => (Prefs.GetInt(FPSKey, 30) - 30) / 30;
+
+    private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
 
     public void ToggleShowFPS(bool value)
     {
@@ -331,7 +328,7 @@ public partial class UIController : Utilities
         if (value && fpsText.Exists())
         {
             // Ends by itself once the label is hidden.
-            StartSequence(CountFPS(fpsText!));
+            StartSequence(CountFPS(fpsText));
         }
 
         Prefs.SetInt(ShowFPSKey, value ? 1 : 0);
@@ -356,7 +353,7 @@ public partial class UIController : Utilities
 
         var pointer = Input.MousePosition;
         var world = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
-        Instantiate(uIExplosion!, world, Quaternion.Identity);
+        Instantiate(uIExplosion, world, Quaternion.Identity);
     }
 
     public void AnimateIngameItemButton() => FlipBool(itemButton, "Clicked");
@@ -370,10 +367,6 @@ public partial class UIController : Utilities
             animator.SetBool(parameter, !animator.GetBool(parameter));
         }
     }
-
-    // "HazardType" + type name + "Situation" + situation + "Move" + move, without separators.
-    private static string RatingKey(HazardType hazardType, int situation, int move) =>
-        string.Create(CultureInfo.InvariantCulture, $"HazardType{hazardType}Situation{situation}Move{move}");
 
     private bool TakeRestartLatch()
     {
@@ -397,7 +390,7 @@ public partial class UIController : Utilities
         }
 
         var highest = Prefs.GetInt(MaxWaveCountKey, 1);
-        startWaveDropdown!.ClearOptions();
+        startWaveDropdown.ClearOptions();
         startWaveDropdown.AddOptions(Enumerable.Range(1, Math.Max(0, highest)).Select(Decimal));
         startWaveDropdown.Value = highest - 1;
     }
@@ -406,15 +399,18 @@ public partial class UIController : Utilities
     {
         if (FPSDropdown.Exists())
         {
-            FPSDropdown!.Value = (Prefs.GetInt(FPSKey, 30) - 30) / 30;
+            FPSDropdown.Value = StoredFrameRateOption;
         }
+
+        // The list's first option changes nothing when selected from code, so the rate is put in force here too.
+        App.TargetFrameRate = StoredFrameRate;
     }
 
     private void InitializeShowFPSToggle()
     {
         if (showFPSToggle.Exists())
         {
-            showFPSToggle!.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
+            showFPSToggle.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
         }
     }
 
@@ -472,7 +468,7 @@ public partial class UIController : Utilities
     {
         if (target.Exists())
         {
-            target!.SetActive(shown);
+            target.SetActive(shown);
         }
     }
 }

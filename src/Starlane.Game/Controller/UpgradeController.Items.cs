@@ -190,7 +190,7 @@ public partial class UpgradeController
 
         foreach (var item in itemList)
         {
-            if (Instantiate(newItemSlot!, itemSlotPanel!.Transform).GetComponent<ItemSlot>() is not { } slot)
+            if (Instantiate(newItemSlot, itemSlotPanel.Transform).GetComponent<ItemSlot>() is not { } slot)
             {
                 continue;
             }

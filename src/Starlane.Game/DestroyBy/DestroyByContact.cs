@@ -93,8 +93,9 @@ public class DestroyByContact : Utilities
                 ObjectTakesDamage(MeleeDamage);
                 break;
             case "Enemy" or "EnemyShield":
-                // Enemy shots die on the hazards they meet; enemy ships pass each other.
-                if (other.GetComponent<WeaponDamage>() is not null)
+                // Enemy shots die on the hazards they meet; enemy ships pass each other, and so do enemy shots
+                // (a volley's shots fly close together).
+                if (other.GetComponent<WeaponDamage>() is not null && GetComponent<WeaponDamage>() is null)
                 {
                     Destroy(other.GameObject);
                 }
@@ -120,7 +121,7 @@ public class DestroyByContact : Utilities
     {
         if (shield.Exists())
         {
-            shield!.DamageShield(damage);
+            shield.DamageShield(damage);
             return;
         }
 
@@ -167,15 +168,21 @@ public class DestroyByContact : Utilities
         Destroyed();
     }
 
+    // The AI ship has overlapping colliders; a hazard entering several of them in one step hits it once.
     private void HitAIShip(Collider other)
     {
+        if (hasHittedPlayer)
+        {
+            return;
+        }
+
+        hasHittedPlayer = true;
         if (IDLabel.Read(GameObject) is { } id)
         {
             oID = id;
-            if (oID >= 0 && oID < AIDetectionZone.sML.Count)
+            if (AIDetectionZone.Record(oID) is { } record)
             {
-                var record = AIDetectionZone.sML[oID];
-                other.GetComponentInParent<AI>()?.RatingMovement(hazardType, record.situation, record.move, -4);
+                other.GetComponentInParent<AI>()?.RatingMovement(hazardType, record.situation, record.move, AIRewards.HitShip);
             }
         }
 
@@ -223,7 +230,7 @@ public class DestroyByContact : Utilities
 
         isDead = true;
         UIController.instance.OrNull()?.AddScore(scoreValue);
-        if (GameController.instance.OrNull() is { aiMode: true } && player.Exists() && player!.CompareTag("PlayerAI"))
+        if (GameController.instance.OrNull() is { aiMode: true } && player.Exists() && player.CompareTag("PlayerAI"))
         {
             StartSequence(AIDestroyObject());
         }
@@ -241,24 +248,22 @@ public class DestroyByContact : Utilities
             yield break;
         }
 
-        RateDeath(id);
+        // A record a reset dropped has nothing to rate; the hazard still goes.
+        if (AIDetectionZone.Record(id) is { } record)
+        {
+            RateDeath(record);
+        }
+
         yield return Wait.Seconds(0.001f);
         Destroyed();
     }
 
-    private void RateDeath(int id)
+    // A kill the zone never decided about rates shooting at a hazard ahead.
+    private void RateDeath(AIDetectionZone.SituationMoveList record)
     {
-        try
-        {
-            var record = AIDetectionZone.sML[id];
-            var situation = record.situation == -1 ? 2 : record.situation;
-            var move = record.move == -1 ? 5 : record.move;
-            player!.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, 1);
-        }
-        catch (Exception)
-        {
-            // A failed rating (an ID the reset list no longer holds, say) must not keep the hazard alive.
-        }
+        var situation = record.situation == Situation.None ? Situation.Ahead : record.situation;
+        var move = record.move == Move.None ? Move.Shoot : record.move;
+        player.OrNull()?.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, AIRewards.Destroyed);
     }
 
     /// <summary>How big the hazard's death reads on screen, by its kind.</summary>
@@ -283,7 +288,7 @@ public class DestroyByContact : Utilities
         isDestroyed = true;
         if (explosion.Exists())
         {
-            Instantiate(explosion!, Transform.Position, Transform.Rotation);
+            Instantiate(explosion, Transform.Position, Transform.Rotation);
         }
 
         Moments.Report(new Moment(MomentKind.HazardDeath, Transform.Position, BlastRadius(hazardType), isDead ? scoreValue : 0));
@@ -292,7 +297,7 @@ public class DestroyByContact : Utilities
         ResetColour();
         if (shipPartDestroyer.Exists())
         {
-            shipPartDestroyer!.DestroyWholeShip();
+            shipPartDestroyer.DestroyWholeShip();
         }
         else
         {

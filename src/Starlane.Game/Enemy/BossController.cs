@@ -72,6 +72,12 @@ public class BossController : Behaviour
 
     public int BossWaveCount => bossWaveCount;
 
+    /// <summary>The health the boss started with, after scaling.</summary>
+    public int MaxHealth { get; private set; }
+
+    /// <summary>Health left as a share of <see cref="MaxHealth"/>, 0 to 1.</summary>
+    public float HealthFraction => MaxHealth <= 0 ? 0f : Math.Clamp(bossHealth / (float)MaxHealth, 0f, 1f);
+
     protected override void Start()
     {
         var game = GameController.instance.OrNull();
@@ -90,13 +96,16 @@ public class BossController : Behaviour
         bossWaveCount = Math.Max(1, game?.bossWaveCount ?? 1);
         scoreValue *= bossWaveCount;
         bossHealth *= bossWaveCount;
+        MaxHealth = bossHealth;
         audioSource = GetComponent<AudioSource>();
         StartSequence(Fire());
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Boundary") || other.CompareTag("Enemy"))
+        // Untagged colliders are the mesh-less part triggers of a ship and its broken-off parts: a ram counts once,
+        // through the ship's hull.
+        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || other.CompareTag("Untagged"))
         {
             return;
         }
@@ -110,7 +119,6 @@ public class BossController : Behaviour
             }
 
             Moments.Report(new Moment(MomentKind.PlayerDeath, other.Transform.Position));
-
             game?.GameOver();
         }
 
@@ -123,11 +131,19 @@ public class BossController : Behaviour
 
         if (tintedRenderer.Exists())
         {
-            tintedRenderer!.Material.SetColor(Material.MainColorProperty, hitColour);
+            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColour);
             Invoke(nameof(ResetColour), hitColourTime);
         }
 
-        Destroy(other.GameObject);
+        // A shield ends its own way, which brings the ship's colliders back: the ship behind it can then be hit.
+        if (other.GetComponent<Shield>() is { } shield)
+        {
+            shield.DestroyShield();
+        }
+        else
+        {
+            Destroy(other.GameObject);
+        }
     }
 
     /// <summary>The phase for the draw <paramref name="r"/>, or none when the draw falls past both chances.</summary>
@@ -151,7 +167,7 @@ public class BossController : Behaviour
         }
 
         Moments.Report(new Moment(MomentKind.BossDeath, Transform.Position, 3.2f, game is { bossMode: true } ? 0 : scoreValue));
-
+        GetComponent<Dropper>()?.DropRandomItem();
         var ui = UIController.instance.OrNull();
         if (game is { bossMode: true })
         {
@@ -173,7 +189,7 @@ public class BossController : Behaviour
     {
         if (tintedRenderer.Exists())
         {
-            tintedRenderer!.Material.SetColor(Material.MainColorProperty, initialColor);
+            tintedRenderer.Material.SetColor(Material.MainColorProperty, initialColor);
         }
     }
 

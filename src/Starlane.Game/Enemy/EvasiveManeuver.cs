@@ -83,7 +83,7 @@ public class EvasiveManeuver : Behaviour
             return;
         }
 
-        var vx = MathX.MoveTowards(rb!.Velocity.X, targetManeuver, smoothing * Time.DeltaTime);
+        var vx = MathX.MoveTowards(rb.Velocity.X, targetManeuver, smoothing * Time.DeltaTime);
         rb.Velocity = new Vector3(vx, 0f, currentSpeed);
 
         var position = rb.Position;
@@ -113,7 +113,7 @@ public class EvasiveManeuver : Behaviour
         var x = Transform.Position.X;
         if (game is { gameOver: false } && (r < 0.5f || game.bossAlive))
         {
-            return player.Exists() ? MathX.Clamp(player!.Transform.Position.X - x, -dodge, dodge) : 0f;
+            return player.Exists() ? MathX.Clamp(player.Transform.Position.X - x, -dodge, dodge) : 0f;
         }
 
         // Swerve toward and across the centre line.

@@ -47,7 +47,7 @@ public class Mover : Behaviour
             rb.Velocity = Transform.Forward * speed;
         }
 
-        player = GameController.instance.Exists() ? GameController.instance!.GetPlayer() : null;
+        player = GameController.instance.Exists() ? GameController.instance.GetPlayer() : null;
     }
 
     protected override void FixedUpdate()
@@ -67,11 +67,13 @@ public class Mover : Behaviour
             }
         }
 
-        var toPlayer = Vector3.Normalize(new Vector3(player!.Transform.Position.X - Transform.Position.X, 0f, -1f));
-        rb!.Velocity = (toPlayer * seekerSpeed) + new Vector3(0f, 0f, -speed);
+        // A seeker always comes down the play area at its speed, whichever way it is authored: shots face down
+        // with a positive speed, ships face up with a negative one.
+        var toPlayer = Vector3.Normalize(new Vector3(player.Transform.Position.X - Transform.Position.X, 0f, -1f));
+        rb.Velocity = (toPlayer * seekerSpeed) + new Vector3(0f, 0f, -MathF.Abs(speed));
     }
 
-    private static bool IsRunOver() => GameController.instance.IsMissing() || GameController.instance!.gameOver;
+    private static bool IsRunOver() => GameController.instance.IsMissing() || GameController.instance.gameOver;
 
     private IEnumerator StepInRealTime()
     {

@@ -123,7 +123,7 @@ public class WeaponController : Utilities
             return;
         }
 
-        currentShield = Instantiate(shield, accessoireHolder!.Transform);
+        currentShield = Instantiate(shield, accessoireHolder.Transform);
         var contact = GetComponent<DestroyByContact>();
         if (contact is not null)
         {
@@ -145,14 +145,14 @@ public class WeaponController : Utilities
             player = game.GetPlayer();
         }
 
-        if (game.gameOver || player.IsMissing() || Transform.Position.Z <= player!.Transform.Position.Z)
+        if (game.gameOver || player.IsMissing() || Transform.Position.Z <= player.Transform.Position.Z)
         {
             return;
         }
 
         if (currentWeapon.Name == EnemyLaserName)
         {
-            if (!isLaserLoading && !isLaserFiring)
+            if (!isLaserLoading && !isLaserFiring && HasMuzzleLeft())
             {
                 StartSequence(StartLaserLoadSequence());
             }
@@ -191,6 +191,12 @@ public class WeaponController : Utilities
         {
             effect.OrNull()?.SetActive(true);
             yield return Wait.Seconds(1f / (currentWeapon!.fireRate * 1.5f));
+            if (!HasMuzzleLeft())
+            {
+                isLaserLoading = false;
+                DeleteLaserBeam();
+                yield break;
+            }
         }
 
         isLaserFiring = true;
@@ -204,6 +210,14 @@ public class WeaponController : Utilities
         var periodStart = Time.Now;
         while (true)
         {
+            if (!HasMuzzleLeft())
+            {
+                // Every gun was shot off: no beam can be made, so the laser goes idle at once.
+                laserDmgPerBeam = 0;
+                DeleteLaserBeam();
+                yield break;
+            }
+
             for (var i = 0; i < shotSpawns.Length; i++)
             {
                 if (shotSpawns[i].Exists())
@@ -228,6 +242,19 @@ public class WeaponController : Utilities
 
             yield return null;
         }
+    }
+
+    private bool HasMuzzleLeft()
+    {
+        foreach (var muzzle in shotSpawns)
+        {
+            if (muzzle.Exists())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CastBeam(int i)
@@ -256,7 +283,7 @@ public class WeaponController : Utilities
     {
         if (laserList.Count < shotSpawns.Length && currentWeapon!.fxEffect is not null && accessoireHolder.Exists())
         {
-            laserList.Add(Instantiate(currentWeapon.fxEffect, accessoireHolder!.Transform));
+            laserList.Add(Instantiate(currentWeapon.fxEffect, accessoireHolder.Transform));
         }
 
         if (_shotSpawnNumber >= laserList.Count || laserList[_shotSpawnNumber].GetComponent<LineRenderer>() is not { } line)
@@ -271,13 +298,9 @@ public class WeaponController : Utilities
         line.WidthMultiplier = Rand.Range(0.5f, 1.5f);
     }
 
+    // Also when no beam was ever made: the load glow and the firing state must not outlive the beam.
     private void DeleteLaserBeam()
     {
-        if (laserList.Count == 0)
-        {
-            return;
-        }
-
         Laser.DestroyBeams(laserList);
         foreach (var effect in laserLoadParticles)
         {

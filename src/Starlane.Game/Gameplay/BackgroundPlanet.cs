@@ -19,7 +19,7 @@ public class BackgroundPlanet : Behaviour
     {
         if (globe.Exists())
         {
-            globe!.LocalPosition = new Vector3(-MathF.Sign(Transform.Position.X) * inset, 0f, 0f);
+            globe.LocalPosition = new Vector3(-MathF.Sign(Transform.Position.X) * inset, 0f, 0f);
         }
     }
 }

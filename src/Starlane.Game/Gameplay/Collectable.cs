@@ -74,7 +74,7 @@ public class Collectable : Behaviour
     {
         if (source.Exists() && onItemCollectedSound is not null)
         {
-            AudioController.instance.OrNull()?.RandomizeSfx(source!, 0.98f, 1.02f, false, [onItemCollectedSound]);
+            AudioController.instance.OrNull()?.RandomizeSfx(source, 0.98f, 1.02f, false, [onItemCollectedSound]);
         }
 
         var upgrades = UpgradeController.instance.OrNull();

@@ -1,4 +1,5 @@
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
@@ -41,7 +42,7 @@ public class Shield : Behaviour
 
         if (Transform.Root.GameObject.GetComponent<PlayerController>() is { } player && PlayerStatus.instance.Exists())
         {
-            PlayerStatus.instance!.SetAllValues(player.health, player.armor, health);
+            PlayerStatus.instance.SetAllValues(player.health, player.armor, health);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
@@ -47,7 +48,7 @@ public class ShipPartDestroyer : Behaviour
             return;
         }
 
-        var effect = Instantiate(partDestructionParticle!, partPosition + partDestructionParticle!.Transform.Position, Quaternion.Identity);
+        var effect = Instantiate(partDestructionParticle, partPosition + partDestructionParticle.Transform.Position, Quaternion.Identity);
         if (GetComponent<PlayerController>() is { } player)
         {
             Paint(effect, player.GetPrimaryMaterial());
@@ -62,7 +63,7 @@ public class ShipPartDestroyer : Behaviour
             return;
         }
 
-        var effect = Instantiate(armorDestructionParticle!, Transform.Position + armorDestructionParticle!.Transform.Position, Quaternion.Identity);
+        var effect = Instantiate(armorDestructionParticle, Transform.Position + armorDestructionParticle.Transform.Position, Quaternion.Identity);
         Paint(effect, primaryMaterial);
     }
 

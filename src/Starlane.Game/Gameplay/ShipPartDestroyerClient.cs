@@ -23,10 +23,10 @@ public class ShipPartDestroyerClient : Behaviour
             return;
         }
 
-        shipPartDestroyer!.ReceiveMessageFromClient(unparentParts, destroyParts, other.Transform.Position);
+        shipPartDestroyer.ReceiveMessageFromClient(unparentParts, destroyParts, other.Transform.Position);
         Destroy(this, 0.1f);
     }
 
     private bool IsCorrectTag(string colliderTag) =>
-        shipPartDestroyer.Exists() && Array.IndexOf(shipPartDestroyer!.activateOnCollisionTags, colliderTag) >= 0;
+        shipPartDestroyer.Exists() && Array.IndexOf(shipPartDestroyer.activateOnCollisionTags, colliderTag) >= 0;
 }

@@ -79,14 +79,14 @@ public class Toast : Utilities
         var hasPicture = speekerSprite is not null;
         if (speekerImage.Exists())
         {
-            speekerImage!.Sprite = speekerSprite;
+            speekerImage.Sprite = speekerSprite;
         }
 
         SetShown(speekerImage, hasPicture);
 
         if (speekerNameText.Exists())
         {
-            speekerNameText!.Value = speekerName;
+            speekerNameText.Value = speekerName;
         }
 
         SetShown(speekerNameText, speekerName.Length > 0);
@@ -96,7 +96,7 @@ public class Toast : Utilities
             var label = hasPicture ? speekerMessageText : messageText;
             if (label.Exists())
             {
-                label!.Value = message;
+                label.Value = message;
             }
 
             SetShown(speekerMessageText, hasPicture);
@@ -128,7 +128,7 @@ public class Toast : Utilities
     {
         if (part.Exists())
         {
-            part!.GameObject.SetActive(shown);
+            part.GameObject.SetActive(shown);
         }
     }
 }

@@ -32,7 +32,7 @@ public class ItemSlot : Behaviour
 
         if (icon.Exists())
         {
-            icon!.Sprite = _item.icon;
+            icon.Sprite = _item.icon;
             icon.Color = _item.iconColor;
             icon.PreserveAspect = true;
         }

@@ -48,10 +48,10 @@ public class PlayerStatus : Behaviour
             return;
         }
 
-        if (!unitsByBar.TryGetValue(bar!, out var units))
+        if (!unitsByBar.TryGetValue(bar, out var units))
         {
             units = [];
-            unitsByBar[bar!] = units;
+            unitsByBar[bar] = units;
         }
 
         foreach (var old in units)
@@ -71,7 +71,7 @@ public class PlayerStatus : Behaviour
         var (min, max) = (unitShape.AnchorMin, unitShape.AnchorMax);
         for (var i = 1; i <= value; i++)
         {
-            var unit = Instantiate(indicator, bar!.Transform);
+            var unit = Instantiate(indicator, bar.Transform);
             unit.GetComponent<RectTransform>()!.SetAnchors(new Vector2(min.X + (max.X * (i - 1)), min.Y), new Vector2(max.X * i, max.Y));
             units.Add(unit);
         }

@@ -44,7 +44,7 @@ public class ShipPanelContent : Behaviour
         SetText(shipNameText, _ship.name);
         if (iconImage.Exists())
         {
-            iconImage!.Sprite = _ship.icon;
+            iconImage.Sprite = _ship.icon;
             iconImage.PreserveAspect = true;
         }
 
@@ -69,7 +69,7 @@ public class ShipPanelContent : Behaviour
     {
         if (label.Exists())
         {
-            label!.Value = value;
+            label.Value = value;
         }
     }
 }

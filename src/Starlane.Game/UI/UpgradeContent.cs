@@ -50,14 +50,14 @@ public class UpgradeContent : Behaviour
         GameObject.Name = _upgrade.name;
         SetText(upgradeNameText, _upgrade.name);
 
-        if (upgradeNameText.Exists() && upgradeNameText!.GetComponent<Button>() is { } tipButton)
+        if (upgradeNameText.Exists() && upgradeNameText.GetComponent<Button>() is { } tipButton)
         {
             tipButton.OnClick.AddListener(ShowTip);
         }
 
         if (_upgrade.icon is not null && iconImage.Exists())
         {
-            iconImage!.Enabled = true;
+            iconImage.Enabled = true;
             iconImage.Sprite = _upgrade.icon;
             iconImage.Color = _upgrade.iconColor;
             iconImage.PreserveAspect = true;
@@ -114,12 +114,12 @@ public class UpgradeContent : Behaviour
         var reached = value >= upgrade.maxValue;
         if (purchaseButton.Exists())
         {
-            purchaseButton!.Interactable = !reached;
+            purchaseButton.Interactable = !reached;
         }
 
         if (zeziroImage.Exists())
         {
-            zeziroImage!.GameObject.SetActive(!reached);
+            zeziroImage.GameObject.SetActive(!reached);
         }
 
         SetText(costText, reached ? MaxText : Decimal(upgrade.GetCurrentCost()));
@@ -139,10 +139,10 @@ public class UpgradeContent : Behaviour
 
         var steps = Math.Max(1, MathX.RoundToInt((upgrade.maxValue - upgrade.startValue) / upgrade.valueGrowPerUpgrade));
         var width = 1f / steps;
-        PlaceSegment(indicatorUnit!, 0, width);
+        PlaceSegment(indicatorUnit, 0, width);
         for (var i = 1; i < steps; i++)
         {
-            PlaceSegment(Instantiate(indicatorUnit!, indicator!.Transform), i, width);
+            PlaceSegment(Instantiate(indicatorUnit, indicator.Transform), i, width);
         }
 
         ActivateIndicatorUnit();
@@ -165,7 +165,7 @@ public class UpgradeContent : Behaviour
     {
         if (label.Exists())
         {
-            label!.Value = value;
+            label.Value = value;
         }
     }
 }

@@ -22,11 +22,11 @@ public class PlaceAt : Behaviour
 
         if (!isTargetUI)
         {
-            Transform.Position = targetToPlace!.Position;
+            Transform.Position = targetToPlace.Position;
             return;
         }
 
-        if (Camera.Main is { } camera && targetToPlace!.GetComponent<RectTransform>() is { } rect)
+        if (Camera.Main is { } camera && targetToPlace.GetComponent<RectTransform>() is { } rect)
         {
             var world = camera.ScreenToWorldPoint(new Vector3(rect.Position, 0f));
             Transform.Position = new Vector3(world.X, 0f, world.Z);

@@ -116,7 +116,7 @@ public abstract class Utilities : Behaviour
     {
         if (label.Exists())
         {
-            label!.Value = value.ToString(CultureInfo.InvariantCulture);
+            label.Value = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -124,7 +124,7 @@ public abstract class Utilities : Behaviour
     {
         if (label.Exists())
         {
-            label!.Value = value.ToString("F1", CultureInfo.InvariantCulture);
+            label.Value = value.ToString("F1", CultureInfo.InvariantCulture);
         }
     }
 

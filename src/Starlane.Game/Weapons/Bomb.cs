@@ -33,7 +33,7 @@ public class Bomb : Utilities
         Moments.Report(new Moment(MomentKind.BombBurst, position, 2.5f));
         if (bombExplosionVFX.Exists())
         {
-            var explosion = Instantiate(bombExplosionVFX!, position, Quaternion.Identity);
+            var explosion = Instantiate(bombExplosionVFX, position, Quaternion.Identity);
             var timing = explosion.GetComponent<DestroyByTime>();
             PlaySound(explosion.GetComponent<AudioSource>(), timing?.lowExplosionPitch ?? 1f, timing?.highExplosionPitch ?? 1f);
         }
@@ -73,13 +73,13 @@ public class Bomb : Utilities
     }
 
     private static bool IsGameHalted() =>
-        GameController.instance.Exists() && (GameController.instance!.gameOver || GameController.instance.isPaused);
+        GameController.instance.Exists() && (GameController.instance.gameOver || GameController.instance.isPaused);
 
     private static void PlaySound(AudioSource? source, float lowPitch, float highPitch)
     {
         if (source is not null && AudioController.instance.Exists())
         {
-            AudioController.instance!.RandomizeSfx(source, lowPitch, highPitch, true);
+            AudioController.instance.RandomizeSfx(source, lowPitch, highPitch, true);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
@@ -21,7 +22,7 @@ public class Laser : Behaviour
             return;
         }
 
-        laserContactParticle!.Transform.Position = lineRenderer.GetWorldPosition(1);
+        laserContactParticle.Transform.Position = lineRenderer.GetWorldPosition(1);
         if (!laserContactParticle.ActiveSelf)
         {
             laserContactParticle.SetActive(true);
@@ -51,7 +52,7 @@ public class Laser : Behaviour
             return;
         }
 
-        laserContactParticle!.Transform.SetParent(null);
+        laserContactParticle.Transform.SetParent(null);
         var effect = laserContactParticle.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         Destroy(laserContactParticle, effect?.Main.Duration ?? 0f);
     }

@@ -31,7 +31,7 @@ public class WeaponDamage : Behaviour
     {
         if (weaponCollider.Exists())
         {
-            weaponCollider!.Enabled = false;
+            weaponCollider.Enabled = false;
         }
     }
 
@@ -39,7 +39,7 @@ public class WeaponDamage : Behaviour
     {
         if (weaponCollider.Exists())
         {
-            weaponCollider!.Enabled = true;
+            weaponCollider.Enabled = true;
         }
     }
 }

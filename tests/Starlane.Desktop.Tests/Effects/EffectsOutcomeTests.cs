@@ -28,6 +28,7 @@ public sealed class EffectsOutcomeTests
     {
         using var temp = new TempFolder();
         var options = LaunchOptions.Parse(["--headless", "--start", "game", "--start-wave", "6", "--seed", "11", "--demo", "--data-dir", temp.Path]);
+        HeadlessGame.ForgetClassWideState();
         Moments.Listener = listener;
         try
         {

@@ -61,6 +61,41 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Pad_buttons_hold_bound_names_and_unplugging_lets_everything_go()
+    {
+        Step();
+        Assert.False(State.PadPresent);
+
+        script.HoldPad(PadButton.A);
+        script.SetPadAxis(PadAxis.LeftX, -3f);
+        script.SetPadAxis(PadAxis.RightTrigger, -0.5f);
+        Step();
+        Assert.True(State.PadPresent);
+        Assert.True(State.GetPadButtonDown(PadButton.A));
+        Assert.True(State.GetButtonDown("Submit"));
+        Assert.True(State.AnyKey);
+        Assert.Equal(-1f, State.GetPadAxis(PadAxis.LeftX));
+        Assert.Equal(0f, State.GetPadAxis(PadAxis.RightTrigger));
+
+        Step();
+        Assert.False(State.GetPadButtonDown(PadButton.A));
+        Assert.True(State.GetPadButton(PadButton.A));
+
+        script.ConnectPad(false);
+        Step();
+        Assert.False(State.PadPresent);
+        Assert.True(State.GetPadButtonUp(PadButton.A));
+        Assert.True(State.GetButtonUp("Submit"));
+        Assert.Equal(0f, State.GetPadAxis(PadAxis.LeftX));
+
+        script.TapPad(PadButton.B);
+        Step();
+        Assert.True(State.GetButtonDown("Cancel"));
+        Step();
+        Assert.True(State.GetButtonUp("Cancel"));
+    }
+
+    [Fact]
     public void Taps_and_wheel_last_for_the_next_frame_only()
     {
         script.Tap(Key.Space);

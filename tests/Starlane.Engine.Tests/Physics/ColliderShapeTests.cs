@@ -147,7 +147,7 @@ public class ColliderShapeTests
         var probe = new SceneObject("probe").AddComponent<SphereCollider>();
 
         Assert.DoesNotContain(empty, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f));
-        empty.Mesh = MeshBuilder.Box(Vector3.One);
+        empty.Mesh = Primitives.Box(Vector3.One);
         Assert.Contains(empty, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f));
         Assert.Contains(probe, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f));
     }
@@ -177,7 +177,7 @@ public class ColliderShapeTests
 
     private static Func<SceneObject, Collider> MeshBox(Vector3 size) => o =>
     {
-        o.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(size);
+        o.AddComponent<MeshFilter>().Mesh = Primitives.Box(size);
         return o.AddComponent<MeshCollider>();
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
@@ -7,9 +8,10 @@ namespace Starlane.Engine.Tests.Rendering;
 
 public class ParticleSystemTests
 {
-    private static (Runtime Runtime, ParticleSystem System) Effect(Action<ParticleSystem> setUp)
+    private static (Runtime Runtime, ParticleSystem System) Effect(Action<ParticleSystem> setUp, bool presentation = true)
     {
         var runtime = new Runtime();
+        runtime.Presentation.IsOn = presentation;
         var template = SceneObject.CreateTemplate("Effect");
         var system = template.AddComponent<ParticleSystem>();
         template.AddComponent<ParticleSystemRenderer>();
@@ -81,6 +83,21 @@ public class ParticleSystemTests
         Assert.Equal(0, system.ParticleCount);
         Assert.False(system.IsAlive);
         Assert.False(system.IsPlaying);
+    }
+
+    [Fact]
+    public void Unseen_effects_neither_emit_nor_age()
+    {
+        var (runtime, system) = Effect(s =>
+        {
+            s.Emission.RateOverTime = 10;
+            s.Emission.Bursts = [new Burst(0, 4)];
+        }, presentation: false);
+
+        system.Emit(5);
+        Run(runtime, 0.1, 10);
+
+        Assert.Equal(0, system.ParticleCount);
     }
 
     [Fact]

@@ -58,10 +58,13 @@ public class PointerEventTests
         Assert.NotNull(cover);
     }
 
-    [Fact]
-    public void Enter_exit_and_move_follow_the_pointer_through_nested_elements()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Enter_exit_and_move_follow_the_pointer_through_nested_elements(bool presentation)
     {
         var ui = new UiFixture();
+        ui.Runtime.Presentation.IsOn = presentation;
         var panel = ui.Panel("Panel", 0, 0, 0.5f, 1);
         var button = ui.Panel("Button", 0, 0, 1, 0.5f, panel.RectTransform);
         var log = new List<string>();
@@ -83,6 +86,12 @@ public class PointerEventTests
         ui.Step();
         ui.Script.RemovePointer();
         ui.Step();
+        ui.Script.MovePointer(900, 500);
+        ui.Step();
+        ui.Script.RemovePointer(); // away from beside the elements, for a few frames
+        ui.Step(3);
+        ui.Script.MovePointer(120, 500); // back: no move from where it left
+        ui.Step();
 
         Assert.Equal(
         [
@@ -92,6 +101,7 @@ public class PointerEventTests
             "exit Button", "exit Panel",
             "enter Button", "enter Panel", "move Button", "move Panel",
             "exit Button", "exit Panel",
+            "enter Button", "enter Panel",
         ], log);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Storage;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 
@@ -44,7 +43,7 @@ public class AIModeTests
         Assert.True(h.Game.score > 0);
         Assert.True(h.Game.score + h.Game.objectsPassedBy + h.Game.dmg > 20);
         Assert.True(AIDetectionZone.stcObjectID > 20);
-        Assert.Contains(Enum.GetValues<HazardType>(), type => Enumerable.Range(0, 24).Any(i => AI.GetRating(type, i / 6, i % 6) != AI.DefaultRating));
+        Assert.Contains(Enum.GetValues<HazardType>(), type => Enumerable.Range(0, 24).Any(i => AI.GetRating(type, (Situation)(i / 6), (Move)(i % 6)) != AI.DefaultRating));
         Assert.Empty(h.Errors);
         Assert.Empty(h.Warnings);
         Assert.False(h.Game.gameOver);

@@ -50,11 +50,11 @@ public sealed class PilotFixture
     }
 
     /// <summary>Stores six ratings for one type and situation.</summary>
-    public static void Rate(HazardType type, int situation, params int[] ratings)
+    public static void Rate(HazardType type, Situation situation, params int[] ratings)
     {
         for (var move = 0; move < ratings.Length; move++)
         {
-            Prefs.SetInt(AI.RatingKey(type, situation, move), ratings[move]);
+            Prefs.SetInt(AI.RatingKey(type, situation, (Move)move), ratings[move]);
         }
     }
 

@@ -90,7 +90,7 @@ public class PilotTests
     {
         var f = new PilotFixture();
         f.PlaceAt(Vector3.Zero);
-        PilotFixture.Rate(HazardType.asteroidSmall, 2, 1, 1, 1, 1, 1, shootRating);
+        PilotFixture.Rate(HazardType.asteroidSmall, Situation.Ahead, 1, 1, 1, 1, 1, shootRating);
 
         var others = 0;
         for (var i = 0; i < 1000; i++)
@@ -118,7 +118,7 @@ public class PilotTests
     {
         var f = new PilotFixture();
         f.PlaceAt(Vector3.Zero);
-        PilotFixture.Rate(HazardType.shipSmall, 2, 10, 40, 40, 10, 10, 10);
+        PilotFixture.Rate(HazardType.shipSmall, Situation.Ahead, 10, 40, 40, 10, 10, 10);
 
         Assert.Equal(1, f.DecideAhead(HazardType.shipSmall)[1]);
         Assert.Equal(-PilotFixture.Step, f.Pilot.targetPosition.X, 4);
@@ -129,8 +129,8 @@ public class PilotTests
     {
         var f = new PilotFixture();
         f.PlaceAt(Vector3.Zero);
-        PilotFixture.Rate(HazardType.shipSmall, 2, 30, 20, 20, 20, 20, 20);
-        f.Pilot.moveDone = 3;
+        PilotFixture.Rate(HazardType.shipSmall, Situation.Ahead, 30, 20, 20, 20, 20, 20);
+        f.Pilot.moveDone = Move.Up;
 
         Assert.Equal(3, f.DecideAhead(HazardType.shipSmall)[1]);
         Assert.Equal(PilotFixture.Step, f.Pilot.targetPosition.Z, 4);
@@ -141,8 +141,8 @@ public class PilotTests
     {
         var f = new PilotFixture();
         f.PlaceAt(new Vector3(-3.5f, 0f, 0f));
-        PilotFixture.Rate(HazardType.shipSmall, 2, 30, 20, 20, 20, 20, 20);
-        f.Pilot.moveDone = 1;
+        PilotFixture.Rate(HazardType.shipSmall, Situation.Ahead, 30, 20, 20, 20, 20, 20);
+        f.Pilot.moveDone = Move.Left;
 
         var move = f.DecideAhead(HazardType.shipSmall)[1];
 
@@ -155,7 +155,7 @@ public class PilotTests
     {
         var f = new PilotFixture();
         f.PlaceAt(Vector3.Zero);
-        PilotFixture.Rate(HazardType.bolt, 2, 10, 20, 30, 10, 10, 50);
+        PilotFixture.Rate(HazardType.bolt, Situation.Ahead, 10, 20, 30, 10, 10, 50);
         f.Pilot.isShootSalve = true;
 
         Assert.Equal(2, f.DecideAhead(HazardType.bolt)[1]);
@@ -169,7 +169,7 @@ public class PilotTests
         var f = new PilotFixture();
         f.PlaceAt(Vector3.Zero);
         // Shooting outweighs everything by far and a salvo is running, so nearly every draw lands on it again.
-        PilotFixture.Rate(HazardType.seeker, 2, 1, 1, 1, 1, 1, 1_000_000_000);
+        PilotFixture.Rate(HazardType.seeker, Situation.Ahead, 1, 1, 1, 1, 1, 1_000_000_000);
         f.Pilot.isShootSalve = true;
 
         var result = f.DecideAhead(HazardType.seeker);
@@ -270,7 +270,7 @@ public class PilotTests
             Prefs.SetInt(key, value);
         }
 
-        f.Pilot.RatingMovement(HazardType.shipMedium, 2, 5, amount);
+        f.Pilot.RatingMovement(HazardType.shipMedium, Situation.Ahead, Move.Shoot, amount);
 
         Assert.Equal(expected, Prefs.GetInt(key));
     }
@@ -280,7 +280,7 @@ public class PilotTests
     {
         var f = new PilotFixture();
 
-        f.Pilot.RatingMovement(HazardType.bolt, -1, -1, -4);
+        f.Pilot.RatingMovement(HazardType.bolt, Situation.None, Move.None, -4);
 
         Assert.Equal(6, Prefs.GetInt("HazardTypeboltSituation-1Move-1"));
     }
@@ -292,11 +292,11 @@ public class PilotTests
         var label = new SceneObject("Debug").AddComponent<Text>();
         f.Pilot.debugText = label;
 
-        f.Pilot.RatingMovement(HazardType.asteroidBig, 1, 2, 1);
+        f.Pilot.RatingMovement(HazardType.asteroidBig, Situation.Right, Move.Right, 1);
         Assert.Equal("", label.Value);
 
         f.Harness.Ui.isDebugTextVisible = true;
-        f.Pilot.RatingMovement(HazardType.asteroidBig, 1, 2, 1);
+        f.Pilot.RatingMovement(HazardType.asteroidBig, Situation.Right, Move.Right, 1);
         Assert.Equal(
             "asteroidBig\nSituation0 10 10 10 10 10 10\nSituation1 10 10 12 10 10 10\n"
             + "Situation2 10 10 10 10 10 10\nSituation3 10 10 10 10 10 10\n",

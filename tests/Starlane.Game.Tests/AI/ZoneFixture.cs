@@ -16,7 +16,7 @@ public sealed class ZoneFixture
     /// <summary>Inside the zone, right of and ahead of the ship, clear of its colliders.</summary>
     public static readonly Vector3 InZone = new(2f, 0f, 4f);
 
-    private static readonly Mesh RockMesh = Starlane.Engine.Rendering.MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f), "Test Rock");
+    private static readonly Mesh RockMesh = Starlane.Engine.Rendering.Primitives.Box(new Vector3(0.5f, 0.5f, 0.5f), "Test Rock");
 
     public ZoneFixture(Action? prefill = null)
     {

@@ -8,7 +8,7 @@ namespace Starlane.Game.Tests.AIPilot;
 public class ZoneTests
 {
     // A situation rated so that doing nothing always wins: the ship stays where it is while the zone decides.
-    private static void HoldStill(HazardType type, int situation) => PilotFixture.Rate(type, situation, 100, 1, 1, 1, 1, 1);
+    private static void HoldStill(HazardType type, Situation situation) => PilotFixture.Rate(type, situation, 100, 1, 1, 1, 1, 1);
 
     [Fact]
     public void The_first_contact_of_an_unlabelled_object_only_labels_it()
@@ -25,26 +25,26 @@ public class ZoneTests
 
         Assert.Equal(7, IDLabel.Read(hazard));
         Assert.Equal(8, AIDetectionZone.stcObjectID);
-        Assert.Equal((-1, -1), (AIDetectionZone.sML[7].situation, AIDetectionZone.sML[7].move));
+        Assert.Equal((Situation.None, Move.None), (AIDetectionZone.sML[7].situation, AIDetectionZone.sML[7].move));
         Assert.Equal(0f, AIDetectionZone.TimeStayed(7));
     }
 
     [Fact]
     public void A_hazard_in_range_is_decided_on_each_time_a_tenth_of_a_second_has_gathered()
     {
-        var f = new ZoneFixture(() => HoldStill(HazardType.asteroidBig, 1));
+        var f = new ZoneFixture(() => HoldStill(HazardType.asteroidBig, Situation.Right));
         var hazard = f.Hazard(ZoneFixture.InZone);
         Assert.True(f.StepUntilLabelled(hazard));
         var id = IDLabel.Read(hazard)!.Value;
 
         // 0.05 s of stay is not enough.
         Assert.Equal(0, f.CountDecisions(id, 0.05));
-        Assert.Equal((-1, -1), (AIDetectionZone.sML[id].situation, AIDetectionZone.sML[id].move));
+        Assert.Equal((Situation.None, Move.None), (AIDetectionZone.sML[id].situation, AIDetectionZone.sML[id].move));
 
         // Physics steps of 0.02 s: the sixth step passes 0.1 s, so a second holds about eight to ten decisions.
         var decisions = f.CountDecisions(id, 1.05);
         Assert.InRange(decisions, 8, 10);
-        Assert.Equal((1, 0), (AIDetectionZone.sML[id].situation, AIDetectionZone.sML[id].move));
+        Assert.Equal((Situation.Right, Move.DoNothing), (AIDetectionZone.sML[id].situation, AIDetectionZone.sML[id].move));
         Assert.Equal(AIDetectionZone.sML[id].situationMove, f.Pilot.situationMove);
     }
 
@@ -66,17 +66,17 @@ public class ZoneTests
     [Fact]
     public void A_hazard_leaving_after_a_decision_rewards_that_decision()
     {
-        var f = new ZoneFixture(() => HoldStill(HazardType.shipSmall, 1));
+        var f = new ZoneFixture(() => HoldStill(HazardType.shipSmall, Situation.Right));
         var hazard = f.Hazard(ZoneFixture.InZone, HazardType.shipSmall);
         Assert.True(f.StepUntilLabelled(hazard));
         f.H.StepSeconds(0.2);
         var id = IDLabel.Read(hazard)!.Value;
-        Assert.Equal((1, 0), (AIDetectionZone.sML[id].situation, AIDetectionZone.sML[id].move));
+        Assert.Equal((Situation.Right, Move.DoNothing), (AIDetectionZone.sML[id].situation, AIDetectionZone.sML[id].move));
 
         hazard.Transform.Position = f.ShipPosition + new Vector3(0f, 0f, 30f);
         f.H.StepSeconds(0.1);
 
-        Assert.Equal(101, AI.GetRating(HazardType.shipSmall, 1, 0));
+        Assert.Equal(101, AI.GetRating(HazardType.shipSmall, Situation.Right, Move.DoNothing));
     }
 
     [Fact]
@@ -90,13 +90,13 @@ public class ZoneTests
         f.H.StepSeconds(0.1);
 
         Assert.Equal(11, Prefs.GetInt("HazardTypeseekerSituation-1Move-1"));
-        Assert.DoesNotContain(Enumerable.Range(0, 24), i => AI.GetRating(HazardType.seeker, i / 6, i % 6) != 10);
+        Assert.DoesNotContain(Enumerable.Range(0, 24), i => AI.GetRating(HazardType.seeker, (Situation)(i / 6), (Move)(i % 6)) != 10);
     }
 
     [Fact]
     public void Ids_past_the_first_stay_time_table_still_get_decisions()
     {
-        var f = new ZoneFixture(() => HoldStill(HazardType.asteroidBig, 1));
+        var f = new ZoneFixture(() => HoldStill(HazardType.asteroidBig, Situation.Right));
         const int firstUnslotted = AIDetectionZone.InitialStaySlots;
         AIDetectionZone.sML.AddRange(Enumerable.Range(0, firstUnslotted).Select(_ => new AIDetectionZone.SituationMoveList()));
         AIDetectionZone.stcObjectID = firstUnslotted;
@@ -106,7 +106,7 @@ public class ZoneTests
         f.H.StepSeconds(0.3);
 
         Assert.Equal(firstUnslotted, IDLabel.Read(hazard));
-        Assert.Equal((1, 0), (AIDetectionZone.sML[firstUnslotted].situation, AIDetectionZone.sML[firstUnslotted].move));
+        Assert.Equal((Situation.Right, Move.DoNothing), (AIDetectionZone.sML[firstUnslotted].situation, AIDetectionZone.sML[firstUnslotted].move));
     }
 
     [Fact]

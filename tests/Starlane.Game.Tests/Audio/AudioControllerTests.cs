@@ -2,6 +2,7 @@ using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Game.Content.Sounds;
 using Starlane.Game.Content;
 
 namespace Starlane.Game.Tests.Audio;

@@ -1,4 +1,5 @@
 using Starlane.Engine.Audio;
+using Starlane.Game.Content.Sounds;
 using Starlane.Game.Content;
 
 namespace Starlane.Game.Tests.Audio;

@@ -56,7 +56,7 @@ public class RestartTests
         Assert.True(loader.Exists());
         Assert.True(h.Game.gameOver);
         Assert.Equal(0f, h.TimeScale);
-        Assert.False(loader!.IsLoading);
+        Assert.False(loader.IsLoading);
         Assert.Empty(h.Errors);
     }
 

@@ -207,7 +207,7 @@ public class AIStreamTests
         Assert.All(ids, id => Assert.NotNull(id));
         Assert.Equal(Enumerable.Range(0, ids.Count), ids.Select(id => id!.Value).Order());
         Assert.Equal(ids.Count, AIDetectionZone.sML.Count);
-        Assert.All(AIDetectionZone.sML, r => Assert.Equal((-1, -1), (r.situation, r.move)));
+        Assert.All(AIDetectionZone.sML, r => Assert.Equal((Situation.None, Move.None), (r.situation, r.move)));
     }
 
     [Fact]

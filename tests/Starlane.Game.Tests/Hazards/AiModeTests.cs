@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Physics;
 using Starlane.Game.Content;
 using static Starlane.Game.Tests.Hazards.HazardBed;
 
@@ -23,7 +24,7 @@ public class AiModeTests
         bed.Settle();
 
         Assert.True(rock.IsDestroyed);
-        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, 2, 5));
+        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, Situation.Ahead, Move.Shoot));
         Assert.Equal(1, bed.Score);
     }
 
@@ -40,7 +41,25 @@ public class AiModeTests
         Probe("Bolt");
         bed.Settle();
 
-        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, 1, 3));
+        Assert.Equal(AI.DefaultRating + 1, AI.GetRating(HazardType.asteroidBig, Situation.Right, Move.Up));
+    }
+
+    [Fact]
+    public void A_kill_whose_record_a_reset_dropped_rates_nothing_and_still_removes()
+    {
+        var bed = new HazardBed(StartMode.Ai);
+        var rock = Still(bed.Spawn(Rock));
+        AIDetectionZone.SetObjectID(rock);
+        AIDetectionZone.sML.Clear();
+        bed.Settle(1);
+        rock.GetComponent<DestroyByContact>()!.health = 1;
+
+        Probe("Bolt");
+        bed.Settle();
+
+        Assert.True(rock.IsDestroyed);
+        Assert.Equal(AI.DefaultRating, AI.GetRating(HazardType.asteroidBig, Situation.Ahead, Move.Shoot));
+        Assert.Empty(bed.H.Errors);
     }
 
     [Fact]
@@ -58,11 +77,11 @@ public class AiModeTests
 
         Assert.False(rock.IsDestroyed);
         Assert.False(second.IsDestroyed);
-        Assert.Equal(AI.DefaultRating, AI.GetRating(HazardType.asteroidBig, 2, 5));
+        Assert.Equal(AI.DefaultRating, AI.GetRating(HazardType.asteroidBig, Situation.Ahead, Move.Shoot));
     }
 
     [Fact]
-    public void A_hazard_hitting_the_ai_ship_rates_its_record_down_by_four_and_counts_damage()
+    public void A_hazard_hitting_the_ai_ship_where_its_colliders_overlap_rates_down_by_four_and_counts_damage_once()
     {
         var bed = new HazardBed(StartMode.Ai);
         var ship = bed.Player!;
@@ -72,13 +91,14 @@ public class AiModeTests
         AIDetectionZone.sML[^1].SetAll([2, 1]);
         bed.Settle(1);
 
+        // The hull and the wing box both cover the ship's centre.
+        Assert.Equal(2, ship.GetComponents<BoxCollider>().Count(c => c.Bounds.Contains(ship.Transform.Position)));
         rock.Transform.Position = ship.Transform.Position;
         bed.Settle();
 
-        // Each of the ship's colliders the rock touches in that step rates and counts once.
         Assert.True(rock.IsDestroyed);
-        Assert.InRange(bed.Game.dmg, 1, 4);
-        Assert.Equal(AI.DefaultRating - (4 * bed.Game.dmg), AI.GetRating(HazardType.asteroidBig, 2, 1));
+        Assert.Equal(1, bed.Game.dmg);
+        Assert.Equal(AI.DefaultRating - 4, AI.GetRating(HazardType.asteroidBig, Situation.Ahead, Move.Left));
         Assert.Equal(0, bed.Score);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Game.Content;
@@ -109,9 +110,50 @@ public class BossTests
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void The_real_ship_ramming_the_boss_ends_the_run_its_shield_first_costing_one_health_per_contact(bool shielded, int cost)
+    {
+        var bed = new HazardBed(StartMode.Boss);
+        var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
+        var ship = bed.PlayerShip;
+        if (shielded)
+        {
+            ship.ActivateShield();
+            bed.Settle(1);
+        }
+
+        var shield = ship.shield;
+        var health = boss.bossHealth;
+        boss.GetComponent<Rigidbody>()!.Position = ship.Transform.Position;
+        bed.Settle();
+
+        // The shield ends as it always does, so the ship behind it can be hit, and is.
+        Assert.True(shield.IsMissing());
+        Assert.True(bed.Game.gameOver);
+        Assert.True(ship.GameObject.IsDestroyed);
+        Assert.Equal(health - cost, boss.bossHealth);
+    }
+
+    [Fact]
+    public void A_destroyed_boss_leaves_a_reward()
+    {
+        var bed = new HazardBed(StartMode.Boss);
+        var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
+        boss.bossHealth = 1;
+
+        Probe("Bolt", boss.Transform.Position);
+        bed.Settle();
+
+        Assert.True(boss.GameObject.IsDestroyed);
+        Assert.Single(Runtime.Require().Scene.AllObjects(), o => !o.IsDestroyed && o.GetComponent<Collectable>() is not null);
+    }
+
+    [Theory]
     [InlineData("Enemy")]
     [InlineData("Boundary")]
-    public void Enemy_and_boundary_contacts_do_nothing_to_the_boss(string tag)
+    [InlineData("Untagged")]
+    public void Enemy_boundary_and_untagged_contacts_do_nothing_to_the_boss(string tag)
     {
         var bed = new HazardBed(StartMode.Boss);
         var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);

@@ -50,7 +50,7 @@ public class EnemyWeaponTests
     public void An_enemy_fires_only_while_it_is_farther_up_the_screen_than_the_player()
     {
         var bed = new HazardBed();
-        var bolt = OnlyWeapon(bed, "Enemy Small", Content.EnemyWeapons.BoltName);
+        var bolt = OnlyWeapon(bed, "Enemy Small", Content.Hazards.EnemyWeapons.BoltName);
         var playerZ = bed.Player!.Transform.Position.Z;
 
         Still(bed.Spawn("Enemy Small", new Vector3(0f, 0f, playerZ - 1f)));
@@ -60,6 +60,49 @@ public class EnemyWeaponTests
         Still(bed.Spawn("Enemy Small", new Vector3(0f, 0f, playerZ + 10f)));
         bed.H.StepSeconds(3);
         Assert.True(Count(bolt.fxEffect!.Name) > 0);
+    }
+
+    [Theory]
+    [InlineData("Enemy Small", Content.Hazards.EnemyWeapons.BoltName)]
+    [InlineData("Enemy Medium", Content.Hazards.EnemyWeapons.SeekerName)]
+    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.BoltName)]
+    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.SeekerName)]
+    public void Every_shot_of_a_volley_leaves_its_muzzle_and_flies_on_toward_the_player(string enemy, string weapon)
+    {
+        var bed = new HazardBed();
+        var shotName = OnlyWeapon(bed, enemy, weapon).fxEffect!.Name;
+        var ship = Still(bed.Spawn(enemy, new Vector3(0f, 0f, 14f)));
+        ship.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        var arms = ship.GetComponent<WeaponController>()!;
+
+        Assert.True(bed.H.StepUntil(() => Count(shotName) > 0, 3));
+        var volley = Shots(shotName);
+        var fired = Time.Now;
+        // Past the moment the shots arm their triggers, well before they could reach the player.
+        bed.H.StepUntil(() => Time.Now > fired + 0.6f, 2);
+
+        Assert.Equal(arms.shotSpawns.Length, volley.Count);
+        Assert.All(volley, shot =>
+        {
+            Assert.False(shot.IsDestroyed, $"{shot.Name} destroyed");
+            Assert.True(shot.Transform.Position.Z < 14f - 1.5f, $"{shot.Name} at z {shot.Transform.Position.Z}");
+        });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enemy_shots_that_meet_pass_each_other(bool boss)
+    {
+        var bed = new HazardBed();
+        var shots = bed.Template("Boss").GetComponent<BossController>()!.shots;
+        var bolt = Still(Spawn(boss ? shots[0] : bed.Shot("Enemy Big", Content.Hazards.EnemyWeapons.BoltName), Far));
+        var seeker = Still(Spawn(boss ? shots[1] : bed.Shot("Enemy Big", Content.Hazards.EnemyWeapons.SeekerName), Far));
+        // Both armed: their triggers wake a flight-time after they are made.
+        bed.H.StepSeconds(0.5);
+
+        Assert.False(bolt.IsDestroyed);
+        Assert.False(seeker.IsDestroyed);
     }
 
     [Fact]
@@ -96,6 +139,36 @@ public class EnemyWeaponTests
         Assert.All(arms.laserLoadParticles, p => Assert.False(p.ActiveSelf));
         Assert.False(arms.IsLaserFiring);
         Assert.NotNull(laser);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_laser_whose_guns_are_all_shot_off_goes_idle_and_dark(bool whileFiring)
+    {
+        var bed = new HazardBed();
+        OnlyWeapon(bed, Medium, WeaponController.EnemyLaserName, fireRate: 2f);
+        // Beside the player, so the beams meet nothing on their way.
+        var enemy = Still(bed.Spawn(Medium, new Vector3(bed.Player!.Transform.Position.X > 0 ? -4.5f : 4.5f, 0f, 14f)));
+        enemy.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        var arms = enemy.GetComponent<WeaponController>()!;
+        arms.delay = 0f;
+        Assert.True(bed.H.StepUntil(() => whileFiring ? arms.LaserBeams.Count > 0 : arms.IsLaserLoading, 3));
+
+        // Both guns sit in the claws; a player bolt on each claw knocks it off with its gun.
+        foreach (var claw in enemy.GetComponentsInChildren<ShipPartDestroyerClient>())
+        {
+            Probe("Bolt", claw.GetComponent<Starlane.Engine.Physics.Collider>()!.Bounds.Center, radius: 0.1f);
+        }
+
+        bed.H.StepSeconds(0.2);
+        Assert.All(arms.shotSpawns, m => Assert.True(m.IsMissing()));
+        bed.H.StepSeconds(3);
+
+        Assert.False(arms.IsLaserLoading);
+        Assert.False(arms.IsLaserFiring);
+        Assert.Empty(arms.LaserBeams);
+        Assert.All(arms.laserLoadParticles, p => Assert.False(p.ActiveSelf));
     }
 
     [Fact]
@@ -155,6 +228,8 @@ public class EnemyWeaponTests
         bed.Template(enemy).GetComponent<EvasiveManeuver>()!.seekerProbability = 0f;
         return weapon;
     }
+
+    private static List<SceneObject> Shots(string name) => [.. Starlane.Engine.Loop.Runtime.Require().Scene.AllObjects().Where(o => o.Name == name && !o.IsDestroyed)];
 
     private static int Count(string name) => Starlane.Engine.Loop.Runtime.Require().Scene.AllObjects().Count(o => o.Name == name && !o.IsDestroyed);
 }

@@ -35,6 +35,30 @@ public class MovementTests
     }
 
     [Theory]
+    [InlineData("Enemy Small", 6f)]
+    [InlineData("Enemy Small", -0.5f)]
+    [InlineData("Enemy Medium", -6f)]
+    [InlineData("Enemy Big", 4.5f)]
+    public void An_enemy_ship_turned_seeker_comes_down_the_play_area_while_it_slides_toward_the_player(string enemy, float besidePlayer)
+    {
+        var bed = new HazardBed();
+        bed.Template(enemy).GetComponent<EvasiveManeuver>()!.seekerProbability = 1f;
+        var ship = bed.Spawn(enemy, Far);
+        var body = ship.GetComponent<Rigidbody>()!;
+        var player = bed.Player!.Transform;
+
+        for (var i = 0; i < 5; i++)
+        {
+            body.Position = new Vector3(player.Position.X + besidePlayer, 0f, 12f);
+            bed.H.StepFrames(1);
+        }
+
+        Assert.True(ship.GetComponent<Mover>()!.isSeeker);
+        Assert.True(body.Velocity.Z <= -MathF.Abs(ship.GetComponent<Mover>()!.speed), $"z velocity {body.Velocity.Z}");
+        Assert.Equal(-MathF.Sign(besidePlayer), MathF.Sign(body.Velocity.X));
+    }
+
+    [Theory]
     [InlineData(0.7f, false, false)]
     [InlineData(0.7f, true, true)]
     [InlineData(0.3f, false, true)]

@@ -1,5 +1,4 @@
 using Starlane.Engine.Scene;
-using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Interface;
 

@@ -1,6 +1,8 @@
 using Starlane.Engine;
+using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Interface;
@@ -44,10 +46,29 @@ public class OptionsTests
         });
 
         Assert.Equal(index, h.Ui.FPSDropdown!.Value);
+        Assert.Equal(index == 0 ? 30 : 60, App.TargetFrameRate);
         h.Ui.FPSDropdown.Value = 1 - index;
         var expected = index == 0 ? 60 : 30;
         Assert.Equal(expected, Prefs.GetInt(UIController.FPSKey));
         Assert.Equal(expected, App.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(null, 30)]
+    [InlineData(30, 30)]
+    [InlineData(60, 60)]
+    public void The_stored_frame_rate_holds_from_the_first_frame(int? stored, int rate)
+    {
+        var store = new MemoryPreferenceStore();
+        if (stored is { } value)
+        {
+            store.Set(UIController.FPSKey, PreferenceValue.Of(value));
+        }
+
+        var runtime = new HeadlessRuntime(preferences: store);
+        GameBoot.Start(runtime, new GameLaunch());
+
+        Assert.Equal(rate, runtime.App.TargetFrameRate);
     }
 
     [Theory]

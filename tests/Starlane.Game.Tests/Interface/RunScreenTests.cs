@@ -196,6 +196,31 @@ public class RunScreenTests
         Assert.Empty(h.Errors);
     }
 
+    [Theory]
+    [InlineData(StartMode.Game, 11, 0, true, "000011")]
+    [InlineData(StartMode.Game, 10, 5, false, "000010")]
+    [InlineData(StartMode.Boss, 1000, 0, false, "Highscore: 2")]
+    [InlineData(StartMode.Boss, 0, 3, true, "Highscore: 3")]
+    public void The_highscore_label_shows_a_beaten_highscore_once_stored_and_the_mark_judges_the_shown_figure(
+        StartMode mode, int score, int bossesDestroyed, bool newHighscore, string label)
+    {
+        var h = InterfaceDriver.MenuUp(prefill: () =>
+        {
+            Prefs.SetInt(UIController.ShowedAlphaMessageKey, 1);
+            Prefs.SetInt(UIController.HighscoreKey, 10);
+            Prefs.SetInt(GameController.BossHighscoreKey, 2);
+        });
+        h.StartRun(mode);
+        h.Game.score = score;
+        h.Game.bossDestroyed = bossesDestroyed;
+
+        h.Game.GameOver();
+        h.StepSeconds(2.1);
+
+        Assert.Equal(newHighscore, h.Ui.newHighscoreText!.Value == "New Highscore!");
+        Assert.Equal(label, h.Ui.highscoreText!.Value);
+    }
+
     [Fact]
     public void Game_over_and_a_new_highscore_play_their_animations()
     {

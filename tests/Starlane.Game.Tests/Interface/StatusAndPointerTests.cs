@@ -1,7 +1,6 @@
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
-using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Interface;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 

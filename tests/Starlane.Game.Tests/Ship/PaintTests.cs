@@ -2,7 +2,6 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Game.Content;
-using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Ship;
 

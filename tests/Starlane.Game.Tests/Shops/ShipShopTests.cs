@@ -28,7 +28,7 @@ public class ShipShopTests
     private static void Buy(ShipPanelContent card) => card.purchaseShipButton!.OnClick.Invoke();
 
     [Fact]
-    public void A_fresh_store_hands_out_the_free_ship_active_and_stores_its_ownership_on_apply()
+    public void A_fresh_store_hands_out_the_free_ship_owned_and_active_both_stored_at_once()
     {
         var shop = Shop();
         var card = Card(shop, alpha);
@@ -39,10 +39,12 @@ public class ShipShopTests
         Assert.False(card.purchaseShipButton!.Interactable);
         Assert.Same(alpha.shipObject, h.Game.player);
         Assert.Equal(1, Prefs.GetInt("AlphaActive"));
-        Assert.False(Prefs.HasKey("Alpha"));
-
-        shop.ButtonShipApply();
         Assert.Equal(1, Prefs.GetInt("Alpha"));
+        Assert.False(Card(shop, beta).requirementPanel!.ActiveSelf);
+
+        shop.ButtonShipBack();
+        Assert.True(Card(shop, alpha).isShipPurchased);
+        Assert.Equal(0, GameHarness.Zeziro);
     }
 
     [Fact]
@@ -95,22 +97,29 @@ public class ShipShopTests
         Assert.Equal(!keptBeta, Card(shop, alpha).isShipActive);
     }
 
-    [Fact]
-    public void A_requirement_shows_until_the_load_after_the_required_ship_was_applied()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_requirement_lifts_as_soon_as_an_apply_stores_the_required_ship(bool apply)
     {
         Prefs.SetInt(Utilities.ZeziroKey, 500);
         var shop = Shop();
         Assert.False(Card(shop, alpha).requirementPanel!.ActiveSelf);
-        Assert.Equal("Alpha\nRequired!", Card(shop, beta).requirementText!.Value);
-        Assert.True(Card(shop, beta).requirementPanel!.ActiveSelf);
-
-        shop.ButtonShipApply();
-        Assert.True(Card(shop, beta).requirementPanel!.ActiveSelf);
-        shop.ButtonShipBack();
-
-        Assert.False(Card(shop, beta).requirementPanel!.ActiveSelf);
         Assert.Equal("Beta\nRequired!", Card(shop, gamma).requirementText!.Value);
         Assert.True(Card(shop, gamma).requirementPanel!.ActiveSelf);
+
+        Buy(Card(shop, beta));
+        Assert.True(Card(shop, gamma).requirementPanel!.ActiveSelf);
+        if (apply)
+        {
+            shop.ButtonShipApply();
+        }
+        else
+        {
+            shop.ButtonShipBack();
+        }
+
+        Assert.Equal(!apply, Card(shop, gamma).requirementPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -134,6 +143,19 @@ public class ShipShopTests
 
 public class StoredShipTests
 {
+    [Fact]
+    public void On_a_fresh_store_no_card_asks_for_the_free_ship_the_player_already_flies()
+    {
+        _ = new GameHarness();
+        var shop = ShipController.instance!;
+        var free = shop.ShipContents.First(c => c.ship!.costs == 0);
+
+        Assert.Equal(1, Prefs.GetInt(free.ship!.name));
+        Assert.All(
+            shop.ShipContents.Where(c => c.ship!.requiredShip == free.ship),
+            c => Assert.False(c.requirementPanel!.ActiveSelf, c.ship!.name + " still asks for " + free.ship.name));
+    }
+
     [Fact]
     public void The_stored_active_ship_comes_back_active_with_its_toggle_on()
     {

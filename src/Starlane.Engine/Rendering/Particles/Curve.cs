@@ -1,4 +1,4 @@
-namespace Starlane.Engine.Rendering;
+namespace Starlane.Engine.Rendering.Particles;
 
 /// <summary>A value over a particle's life (0 = born, 1 = gone), straight lines between keys; constant beyond the ends.</summary>
 public sealed class Curve

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starlane.Engine.Rendering;
+namespace Starlane.Engine.Rendering.Particles;
 
 /// <summary>One live particle. Position and velocity are in the system's simulation space; size and colour are current.</summary>
 public struct Particle

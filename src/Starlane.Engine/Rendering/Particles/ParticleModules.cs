@@ -1,4 +1,4 @@
-namespace Starlane.Engine.Rendering;
+namespace Starlane.Engine.Rendering.Particles;
 
 public enum SimulationSpace
 {

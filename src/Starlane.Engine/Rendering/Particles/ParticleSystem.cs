@@ -3,7 +3,7 @@ using System.Numerics;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
-namespace Starlane.Engine.Rendering;
+namespace Starlane.Engine.Rendering.Particles;
 
 /// <summary>
 /// CPU particles advanced once per frame in scaled time (after LateUpdate). Particles live in an array from a shared
@@ -100,6 +100,11 @@ public sealed class ParticleSystem : RenderComponent, IFrameTicker
     /// <summary>Emits particles now, playing or not (up to the maximum).</summary>
     public void Emit(int amount)
     {
+        if (Runtime.Current is { Presentation.IsOn: false })
+        {
+            return;
+        }
+
         EnsureCapacity();
         var random = Random;
         var placement = EmissionPlacement();
@@ -135,7 +140,8 @@ public sealed class ParticleSystem : RenderComponent, IFrameTicker
     protected internal override void OnActivated()
     {
         base.OnActivated();
-        tickingIn = Runtime.Current;
+        // Unseen particles are not aged at all; nothing but the screen reads them.
+        tickingIn = Runtime.Current is { Presentation.IsOn: true } runtime ? runtime : null;
         tickingIn?.AddTicker(this);
         if (Main.PlayOnAwake)
         {

@@ -1,6 +1,6 @@
 using Starlane.Engine.Scene;
 
-namespace Starlane.Engine.Rendering;
+namespace Starlane.Engine.Rendering.Particles;
 
 /// <summary>The material (and bounds) of the particle system on the same object; particles are drawn as camera-facing quads.</summary>
 public sealed class ParticleSystemRenderer : Renderer

@@ -1,4 +1,4 @@
-namespace Starlane.Engine.Rendering;
+namespace Starlane.Engine.Rendering.Particles;
 
 /// <summary>A number drawn uniformly between two ends each time it is used; one number when both ends are equal.</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -2,9 +2,9 @@ using System.Numerics;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using static Starlane.Game.Content.HazardLooks;
+using static Starlane.Game.Content.Hazards.HazardLooks;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Hazards;
 
 /// <summary>The rocks: several shapes of each size in greys and browns, tumbling down the screen.</summary>
 internal static class Asteroids

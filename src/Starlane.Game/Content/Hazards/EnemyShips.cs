@@ -1,10 +1,12 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using static Starlane.Game.Content.HazardLooks;
+using Starlane.Game.Content.Sounds;
+using static Starlane.Game.Content.Hazards.HazardLooks;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Hazards;
 
 /// <summary>
 /// The enemy ships and the boss. Each is a root with the logic, a hull trigger and a rigid body, and a model turned to
@@ -111,8 +113,8 @@ internal sealed class EnemyShips
     }
 
     /// <summary>
-    /// The boss: a dark violet flagship with a magenta core, two great crimson wing blades, two seeker pods (muzzles 0
-    /// and 1) and five more guns along its front.
+    /// The boss: a flagship in one of three looks, two seeker pods (muzzles 0 and 1) and five more guns along its
+    /// front; it smokes and sparks as it weakens.
     /// </summary>
     public SceneObject Boss()
     {
@@ -122,43 +124,18 @@ internal sealed class EnemyShips
         var hull = boss.AddComponent<BoxCollider>();
         hull.IsTrigger = true;
         hull.Size = new Vector3(5.8f, 1f, 3.2f);
-        var model = Child(boss, "Model", Vector3.Zero, FaceDown);
-        // The first renderer of the boss is the one its hit tint shows on: the hull comes first.
-        MeshChild(model, "Hull", HazardMeshes.MirroredPlate("Boss Hull",
-            [new(0f, 1.7f), new(0.7f, 1.25f), new(1.2f, 0.25f), new(1.1f, -1.2f), new(0.6f, -1.8f), new(0.25f, -1.55f)], 0.85f, 0.22f), Lit("Boss Hull", BossHull), Vector3.Zero);
-        Vector2[] blade = [new(1f, 0.6f), new(2.2f, 1.05f), new(3f, 0.3f), new(2.85f, -0.9f), new(2f, -1.35f), new(1.05f, -0.85f)];
-        MeshChild(model, "Blade Right", HazardMeshes.Plate("Boss Blade", blade, 0.3f, 0.08f), Lit("Boss Blade", Crimson), Vector3.Zero);
-        MeshChild(model, "Blade Left", HazardMeshes.Plate("Boss Blade", HazardMeshes.Mirror(blade), 0.3f, 0.08f), Lit("Boss Blade", Crimson), Vector3.Zero);
-        var panel = HazardMeshes.Inner(blade, 0.62f);
-        MeshChild(model, "Blade Panel Right", HazardMeshes.Plate("Boss Blade Panel", panel, 0.12f, 0.04f), Lit("Boss Blade Panel", BossHull), new Vector3(0f, 0.18f, 0f));
-        MeshChild(model, "Blade Panel Left", HazardMeshes.Plate("Boss Blade Panel", HazardMeshes.Mirror(panel), 0.12f, 0.04f), Lit("Boss Blade Panel", BossHull), new Vector3(0f, 0.18f, 0f));
-        var lights = Emissive("Boss Lights", BossCore, 1.5f);
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            MeshChild(model, "Blade Light", HazardMeshes.Gem("Boss Light", 0.1f, new Vector3(1f, 0.6f, 1f)), lights, new Vector3(2.9f * side, 0.2f, 0.3f));
-            MeshChild(model, "Blade Light", HazardMeshes.Gem("Boss Light", 0.08f, new Vector3(1f, 0.6f, 1f)), lights, new Vector3(2.1f * side, 0.2f, 0.95f));
-        }
-        MeshChild(model, "Spine", HazardMeshes.Box("Boss Spine", new Vector3(0.22f, 0.2f, 2.6f)), Lit("Boss Spine", Amber), new Vector3(0f, 0.45f, -0.1f));
-        MeshChild(model, "Core", HazardMeshes.Gem("Boss Core", 0.42f, new Vector3(1f, 0.8f, 1.2f)), Emissive("Boss Core", BossCore, 1.6f), new Vector3(0f, 0.5f, 0.2f));
-        var halo = Child(model, "Core Halo", new Vector3(0f, 0.6f, 0.2f));
-        Embers(halo, BossCore, 0.55f, 30f);
-
+        BossLooks.Build(boss);
+        // Muzzles sit on a mount of their own, shared by every look.
+        var mount = Child(boss, "Hardpoints", Vector3.Zero, FaceDown);
         var muzzles = new List<Transform>();
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var pod = MeshChild(model, side < 0 ? "Seeker Pod Left" : "Seeker Pod Right", HazardMeshes.Tube("Boss Pod", 0.2f, 0.9f), Lit("Boss Pod", DarkSteel), new Vector3(1.05f * side, 0.1f, 1.15f));
-            MeshChild(pod, "Pod Tip", HazardMeshes.Spike("Boss Pod Tip", 0.2f, 0.35f), Emissive("Boss Pod Tip", BossCore, 0.8f), new Vector3(0f, 0f, 0.6f));
-            muzzles.Add(Child(model, side < 0 ? "Seeker Muzzle Left" : "Seeker Muzzle Right", new Vector3(1.05f * side, 0f, 1.9f)).Transform);
+            muzzles.Add(Child(mount, side < 0 ? "Seeker Muzzle Left" : "Seeker Muzzle Right", new Vector3(1.05f * side, 0f, 1.9f)).Transform);
         }
 
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-2f, 1.25f), (2f, 1.25f), (-2.7f, 0.8f), (2.7f, 0.8f), (0f, 1.95f)])
         {
-            muzzles.Add(Child(model, "Gun Muzzle", new Vector3(x, 0f, z)).Transform);
-        }
-
-        foreach (var x in (ReadOnlySpan<float>)[-0.75f, -0.28f, 0.28f, 0.75f])
-        {
-            Exhaust(model, new Vector3(x, 0f, -1.75f), 1.4f);
+            muzzles.Add(Child(mount, "Gun Muzzle", new Vector3(x, 0f, z)).Transform);
         }
 
         boss.AddComponent<Mover>().speed = -2.2f;
@@ -197,7 +174,7 @@ internal sealed class EnemyShips
     }
 
     /// <summary>A thruster flame: embers streaming back from the engine.</summary>
-    private static void Exhaust(SceneObject model, Vector3 position, float size)
+    internal static void Exhaust(SceneObject model, Vector3 position, float size)
     {
         // The flame's own forward points out of the back of the model.
         var flame = Child(model, "Exhaust", position, Rot.Euler(0f, 180f, 0f));
@@ -214,21 +191,6 @@ internal sealed class EnemyShips
         particles.Shape.Angle = 12f;
         particles.SizeOverLifetime = Curve.Linear(1f, 0.2f);
         particles.ColorOverLifetime = Gradient.Fade(Rgba.White, new Rgba(1f, 0.3f, 0.1f, 0f));
-    }
-
-    private static void Embers(SceneObject target, Rgba colour, float radius, float rate)
-    {
-        var particles = target.AddComponent<ParticleSystem>();
-        target.AddComponent<ParticleSystemRenderer>().SharedMaterial = Glow("Embers", Rgba.White);
-        particles.Main.StartLifetime = new FloatRange(0.4f, 0.8f);
-        particles.Main.StartSpeed = new FloatRange(0.1f, 0.4f);
-        particles.Main.StartSize = new FloatRange(0.12f, 0.28f);
-        particles.Main.StartColor = new ColorRange(colour, Rgba.White);
-        particles.Main.MaxParticles = 60;
-        particles.Emission.RateOverTime = rate;
-        particles.Shape.Shape = EmitterShape.Sphere;
-        particles.Shape.Radius = radius;
-        particles.ColorOverLifetime = new Gradient((0f, Rgba.White.WithAlpha(0f)), (0.3f, Rgba.White), (1f, Rgba.White.WithAlpha(0f)));
     }
 
     /// <summary>Puts one enemy ship together: parts, muzzles, motion, weapons and break-up.</summary>
@@ -307,8 +269,8 @@ internal sealed class EnemyShips
             // The root keeps its identity rotation (the maneuver rolls it about z only): down the screen is -z.
             var mover = root.GetComponent<Mover>()!;
             mover.speed = -speed;
-            // A seeker's pull must beat its (negative) forward speed, or it would drift back up the screen.
-            mover.seekerSpeed = 4f * speed;
+            // A seeker's sideways pull, a little quicker than its flight so that it can cut across the lane.
+            mover.seekerSpeed = 1.5f * speed;
             var maneuver = root.GetComponent<EvasiveManeuver>()!;
             maneuver.seekerProbability = seekerProbability;
             maneuver.dodge = dodge;

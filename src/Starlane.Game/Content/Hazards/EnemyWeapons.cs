@@ -1,10 +1,12 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using static Starlane.Game.Content.HazardLooks;
+using Starlane.Game.Content.Sounds;
+using static Starlane.Game.Content.Hazards.HazardLooks;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Hazards;
 
 /// <summary>
 /// The enemy projectiles and the weapons that fire them: "Enemy Bolt", "Enemy Seeker" and "Enemy Laser", and the

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Starlane.Engine;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using static Starlane.Game.Content.HazardLooks;
+using Starlane.Game.Content.Sounds;
+using static Starlane.Game.Content.Hazards.HazardLooks;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Hazards;
 
 /// <summary>
 /// Explosions (dust and sparks for rocks, fire and smoke for ships, a big blast for the boss), flying debris,

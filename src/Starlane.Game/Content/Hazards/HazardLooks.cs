@@ -2,7 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Hazards;
 
 /// <summary>
 /// The hostile palette and the small assembly steps every hazard template shares. Enemies are gunmetal with

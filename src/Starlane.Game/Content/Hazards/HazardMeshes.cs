@@ -1,9 +1,8 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Geometry = Starlane.Engine.Rendering.MeshBuilder;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Hazards;
 
 /// <summary>
 /// The procedural meshes of the hazards: lumpy rocks with speckled faces and the hull plates of the enemy ships.
@@ -17,8 +16,8 @@ internal static class HazardMeshes
     /// </summary>
     public static Mesh Rock(string name, float radius, int seed, Rgba baseColour, float roughness, Vector3 stretch)
     {
-        var shape = Geometry.Asteroid(radius, seed, roughness, subdivisions: 2, name);
-        var rock = Geometry.Merge([MeshPart.Place(shape, Vector3.Zero, Quaternion.Identity, stretch)], name);
+        var shape = Primitives.Asteroid(radius, seed, roughness, subdivisions: 2, name);
+        var rock = Primitives.Merge([MeshPart.Place(shape, Vector3.Zero, Quaternion.Identity, stretch)], name);
         var noise = new ValueNoise(seed * 31 + 7);
         var positions = rock.Positions;
         var indices = rock.Indices;
@@ -52,11 +51,11 @@ internal static class HazardMeshes
             }
         }
 
-        return Geometry.Extrude(outline, thickness, bevel, name);
+        return Primitives.Extrude(outline, thickness, bevel, name);
     }
 
     /// <summary>A beveled plate from a full outline (one wing, one claw).</summary>
-    public static Mesh Plate(string name, Vector2[] outline, float thickness, float bevel) => Geometry.Extrude(outline, thickness, bevel, name);
+    public static Mesh Plate(string name, Vector2[] outline, float thickness, float bevel) => Primitives.Extrude(outline, thickness, bevel, name);
 
     /// <summary>The outline shrunk toward its centre: the raised inner panel of a plate.</summary>
     public static Vector2[] Inner(Vector2[] outline, float factor)
@@ -70,21 +69,21 @@ internal static class HazardMeshes
 
     /// <summary>A squashed gem: canopies, eyes and the boss's core.</summary>
     public static Mesh Gem(string name, float radius, Vector3 stretch) =>
-        Geometry.Merge([MeshPart.Place(Geometry.Icosphere(radius, 1, null, Shading.Flat, name), Vector3.Zero, Quaternion.Identity, stretch)], name);
+        Primitives.Merge([MeshPart.Place(Primitives.Icosphere(radius, 1, null, Shading.Flat, name), Vector3.Zero, Quaternion.Identity, stretch)], name);
 
     /// <summary>A cylinder lying along z: engine nacelles and gun barrels.</summary>
     public static Mesh Tube(string name, float radius, float length, int segments = 8) =>
-        Geometry.Merge([MeshPart.Place(Geometry.Cylinder(radius, length, segments, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
+        Primitives.Merge([MeshPart.Place(Primitives.Cylinder(radius, length, segments, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
 
     /// <summary>A cone lying along z with its tip forward: missile noses, thruster bells.</summary>
     public static Mesh Spike(string name, float radius, float length, int segments = 8) =>
-        Geometry.Merge([MeshPart.Place(Geometry.Cone(radius, length, segments, 0f, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
+        Primitives.Merge([MeshPart.Place(Primitives.Cone(radius, length, segments, 0f, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
 
-    public static Mesh Box(string name, Vector3 size) => Geometry.Box(size, name);
+    public static Mesh Box(string name, Vector3 size) => Primitives.Box(size, name);
 
-    public static Mesh Ball(string name, float radius, int subdivisions = 1) => Geometry.Icosphere(radius, subdivisions, null, Shading.Smooth, name);
+    public static Mesh Ball(string name, float radius, int subdivisions = 1) => Primitives.Icosphere(radius, subdivisions, null, Shading.Smooth, name);
 
     /// <summary>A long glowing dart for bolts, lying along z.</summary>
     public static Mesh Dart(string name, float radius, float length) =>
-        Geometry.Merge([MeshPart.Place(Geometry.Capsule(radius, length, 8, 2, Shading.Smooth, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
+        Primitives.Merge([MeshPart.Place(Primitives.Capsule(radius, length, 8, 2, Shading.Smooth, name), Vector3.Zero, Rot.Euler(90f, 0f, 0f), Vector3.One)], name);
 }

@@ -61,10 +61,7 @@ internal static class IngameLayout
         ui.objectsText = Label("Objects Text", panel.Transform, "", 36, Ink, TextAnchor.MiddleLeft).Place(new Vector2(0, 1), new Vector2(44, -230), new Vector2(640, 50));
         ui.aiRatioText = Label("AI Ratio Text", panel.Transform, "", 36, Cyan, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 1), new Vector2(44, -286), new Vector2(640, 50));
 
-        var wave = Label("Wave Text", panel.Transform, "", 116, Ink, bold: true).Place(Middle, new Vector2(0, 560), new Vector2(900, 150));
-        wave.Shadow = true;
-        wave.ShadowColor = CyanDeep.WithAlpha(0.9f);
-        ui.waveText = wave;
+        ui.waveText = BannerLayout.WaveBanner(panel);
 
         // Under the AI counters, tall enough for the pilot's five lines of ratings.
         ui.debugText = Label("Debug Text", panel.Transform, "", 30, Ink, TextAnchor.UpperLeft).Place(new Vector2(0, 1), new Vector2(44, -336), new Vector2(640, 230));
@@ -78,17 +75,8 @@ internal static class IngameLayout
         ui.playAreaPanel = playArea.GameObject;
         Shade("Bottom Shade", playArea.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.14f));
 
-        var warning = Panel("Special Event Panel", playArea.Transform, Night.WithAlpha(0.85f), 30, Rose).Place(Middle, new Vector2(0, 170), new Vector2(920, 360));
-        var blink = warning.GameObject.AddComponent<Animator>();
-        blink.AddClip(new AnimationClip("Warning Blink", 0.5f) { Wrap = ClipWrap.PingPong }
-            .Add(PropertyTrack.Color("", Night.WithAlpha(0.85f), Rgba.FromHex("#4A0E22").WithAlpha(0.9f), Easing.InOutQuad)));
-        var warningText = Label("Warning Text", warning.Transform, "", 46, Rose, bold: true).Stretch(Vector2.Zero, Vector2.One, new Vector2(30, 20), new Vector2(-30, -20));
-        warningText.Wrap = false;
-        ui.warningText = warningText;
-        ui.specialEventPanel = warning.GameObject;
-        SoundContent.AddSfxSource(warning.GameObject, SoundContent.Get(SoundNames.WaveWarning), volume: 0.7f).PlayOnAwake = true;
-        warning.GameObject.SetActive(false);
-
+        BannerLayout.WarningStrip(ui, playArea);
+        BossBarLayout.Build(playArea);
         StatusBarsLayout.Build(playArea, panel.Transform.Parent!.GameObject);
         BuildItems(ui, playArea);
     }

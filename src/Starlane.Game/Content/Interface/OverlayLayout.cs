@@ -25,7 +25,7 @@ internal static class OverlayLayout
         ui.masterPanel = lane.GameObject;
         if (ui.ingamePanel.Exists())
         {
-            ui.ingamePanel!.AddComponent<RunToastLane>().lane = lane;
+            ui.ingamePanel.AddComponent<RunToastLane>().lane = lane;
         }
 
         ui.toast = ToastTemplate();

@@ -31,7 +31,7 @@ internal sealed class RunToastLane : Behaviour
             return;
         }
 
-        lane!.SetAnchors(Vector2.Zero, anchorMax);
+        lane.SetAnchors(Vector2.Zero, anchorMax);
         lane.SetOffsets(offsetMin, Vector2.Zero);
     }
 }

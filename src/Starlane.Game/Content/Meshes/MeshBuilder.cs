@@ -1,7 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Meshes;
 
 /// <summary>
 /// Collects flat-shaded triangles (each with its own three vertices and face normal) and turns them into a mesh.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Meshes;
 
 /// <summary>Low-poly procedural shapes built from latitude/longitude grids.</summary>
 public static class Shapes

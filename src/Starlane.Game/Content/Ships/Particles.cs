@@ -1,8 +1,9 @@
 using System.Numerics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Ships;
 
 /// <summary>Small helpers for the glow and spark effects of the ships and their weapons.</summary>
 internal static class Particles

@@ -2,8 +2,9 @@ using System.Numerics;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content.Sounds;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Ships;
 
 /// <summary>
 /// Builds a player ship template from its design: a mesh-less root with the body, colliders and components; the

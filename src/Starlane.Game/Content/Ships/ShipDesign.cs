@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Ships;
 
 /// <summary>
 /// What makes one player ship: its shop data, stats, the shapes of its hull and right wing (the left is the mirror),

@@ -1,6 +1,5 @@
-using System.Numerics;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Ships;
 
 /// <summary>
 /// The four ships of the shop, from the free starter to the heavy carrier, each needing the one before. An

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Primitives = Starlane.Engine.Rendering.MeshBuilder;
+using Starlane.Game.Content.Sounds;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Ships;
 
 /// <summary>The effect and shield templates every player ship shares.</summary>
 internal sealed class ShipEffects

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Primitives = Starlane.Engine.Rendering.MeshBuilder;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Ships;
 
 /// <summary>
 /// The low-poly, flat-shaded parts ships are assembled from. Every part mesh has three sub-meshes, one per

@@ -1,6 +1,6 @@
 using Starlane.Engine.Rendering;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Ships;
 
 /// <summary>The paints of the paint shop; a fresh ship template wears the first three.</summary>
 internal static class ShipPaint

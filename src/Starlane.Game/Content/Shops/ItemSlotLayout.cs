@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 using Starlane.Game.Content.Interface;

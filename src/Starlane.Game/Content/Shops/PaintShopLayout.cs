@@ -24,7 +24,7 @@ internal static class PaintShopLayout
             return;
         }
 
-        var panel = ui.paintMenuPanel!.Transform;
+        var panel = ui.paintMenuPanel.Transform;
 
         // The ship is seen through the screen: the shell's backdrop only dims the world a little here.
         if (panel.Find("Backdrop")?.GameObject.GetComponent<Image>() is { } backdrop)

@@ -25,8 +25,8 @@ internal static class UpgradeShopLayout
         var scroll = UiFactory.CreateScrollView("Upgrade Scroll View", panel.Find(ShopShellsLayout.ContentName), horizontal: false);
         var list = scroll.Content!;
         upgrades.content = list.GameObject;
-        upgrades.attributesTitle = Heading(list, "Attributes Title", "UPGRADES");
-        upgrades.itemsTitle = Heading(list, "Items Title", "ITEMS");
+        upgrades.attributesTitle = Heading(list, "Attributes Title", "UPGRADES", "MULTIPLIER");
+        upgrades.itemsTitle = Heading(list, "Items Title", "ITEMS", "IN STOCK");
         upgrades.newUpgradeContent = CellTemplate();
 
         var footer = panel.Find(ShopShellsLayout.FooterName)!;
@@ -43,11 +43,16 @@ internal static class UpgradeShopLayout
         }
     }
 
-    private static SceneObject Heading(RectTransform list, string name, string text)
+    // The column captions sit over the cells' value and price columns, so a bare "1.0" or "0" reads as what it is.
+    private static SceneObject Heading(RectTransform list, string name, string text, string valueCaption)
     {
         var row = Group(name, list.Transform);
         Label("Text", row.Transform, text, SmallSize + 6, Cyan, TextAnchor.MiddleLeft, bold: true)
             .Stretch(Vector2.Zero, Vector2.One, new Vector2(12, 0), Vector2.Zero);
+        Label("Value Caption", row.Transform, valueCaption, SmallSize - 4, Steel, TextAnchor.LowerRight, bold: true)
+            .Stretch(new Vector2(0.4f, 0.1f), new Vector2(0.8f, 0.9f), Vector2.Zero, new Vector2(-16, 0));
+        Label("Price Caption", row.Transform, "PRICE", SmallSize - 4, Steel, TextAnchor.LowerCenter, bold: true)
+            .Stretch(new Vector2(0.81f, 0.1f), new Vector2(0.99f, 0.9f));
         Panel("Rule", row.Transform, Line.WithAlpha(0.6f), 1).Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(12, 0), new Vector2(0, 3));
         return row.GameObject;
     }

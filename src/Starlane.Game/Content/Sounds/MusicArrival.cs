@@ -20,7 +20,7 @@ internal sealed class MusicArrival : Behaviour
             return;
         }
 
-        audio!.musicClips = music;
+        audio.musicClips = music;
         audio.gameOverClips = gameOver;
 
         // The menu is frozen; a running world means a mode start already asked for music.

@@ -1,4 +1,4 @@
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Content.Sounds;
 
 /// <summary>
 /// The names the game's sounds are looked up by (<see cref="SoundContent.Get"/>, <see cref="SoundContent.GetAll"/>).

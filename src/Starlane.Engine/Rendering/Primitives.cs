@@ -6,7 +6,7 @@ namespace Starlane.Engine.Rendering;
 /// Procedural low-poly meshes, centred on the origin, flat-shaded unless asked otherwise. Round shapes stand along +y;
 /// the quad faces +y (the play plane is x-z and the camera looks down -y). Every shape but the quad is closed.
 /// </summary>
-public static class MeshBuilder
+public static class Primitives
 {
     public static Mesh Box(Vector3 size, string name = "Box")
     {

@@ -1,6 +1,6 @@
 using Starlane.Engine.Storage;
 
-namespace Starlane.Engine.Tests.Storage;
+namespace Starlane.Storage.Tests;
 
 public sealed class StorePathsTests
 {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Starlane.Engine.Storage;
 
-namespace Starlane.Engine.Tests.Storage;
+namespace Starlane.Storage.Tests;
 
 public sealed class SqlitePreferenceStoreTests : IDisposable
 {

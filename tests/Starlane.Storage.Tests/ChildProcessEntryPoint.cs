@@ -1,6 +1,6 @@
 using Starlane.Engine.Storage;
 
-namespace Starlane.Engine.Tests.Storage;
+namespace Starlane.Storage.Tests;
 
 /// <summary>
 /// The test runner never calls this. Tests that need a real process to kill start this

@@ -3,7 +3,7 @@ using Starlane.Engine.Rendering;
 
 namespace Starlane.Engine.Tests.Rendering;
 
-public class MeshBuilderTests
+public class PrimitivesTests
 {
     private static readonly Vector2[] ArrowHull =
     [
@@ -13,17 +13,17 @@ public class MeshBuilderTests
     public static TheoryData<string, Mesh, Vector3, bool> ClosedShapes => new()
     {
         // name, mesh, expected bounds size, convex about the origin
-        { "box", MeshBuilder.Box(new Vector3(2, 1, 3)), new Vector3(2, 1, 3), true },
-        { "uv sphere", MeshBuilder.UvSphere(1.5f, 12, 8), new Vector3(3, 3, 3), true },
-        { "smooth uv sphere", MeshBuilder.UvSphere(1, 8, 6, Shading.Smooth), new Vector3(2, 2, 2), true },
-        { "icosphere", MeshBuilder.Icosphere(2, 2), new Vector3(4, 4, 4), true },
-        { "capsule", MeshBuilder.Capsule(0.5f, 3, 8, 3), new Vector3(1, 3, 1), true },
-        { "cylinder", MeshBuilder.Cylinder(1, 2, 12), new Vector3(2, 2, 2), true },
-        { "cone", MeshBuilder.Cone(1, 2, 12), new Vector3(2, 2, 2), true },
-        { "frustum", MeshBuilder.Cone(1, 2, 12, topRadius: 0.5f), new Vector3(2, 2, 2), true },
-        { "concave extrusion", MeshBuilder.Extrude(ArrowHull, 0.5f), new Vector3(2.4f, 0.5f, 3.4f), false },
-        { "bevelled extrusion", MeshBuilder.Extrude(ArrowHull.Reverse().ToArray(), 0.5f, bevel: 0.1f), new Vector3(2.4f, 0.5f, 3.4f), false },
-        { "asteroid", MeshBuilder.Asteroid(1, seed: 7, roughness: 0.3f, subdivisions: 2), Vector3.Zero, false },
+        { "box", Primitives.Box(new Vector3(2, 1, 3)), new Vector3(2, 1, 3), true },
+        { "uv sphere", Primitives.UvSphere(1.5f, 12, 8), new Vector3(3, 3, 3), true },
+        { "smooth uv sphere", Primitives.UvSphere(1, 8, 6, Shading.Smooth), new Vector3(2, 2, 2), true },
+        { "icosphere", Primitives.Icosphere(2, 2), new Vector3(4, 4, 4), true },
+        { "capsule", Primitives.Capsule(0.5f, 3, 8, 3), new Vector3(1, 3, 1), true },
+        { "cylinder", Primitives.Cylinder(1, 2, 12), new Vector3(2, 2, 2), true },
+        { "cone", Primitives.Cone(1, 2, 12), new Vector3(2, 2, 2), true },
+        { "frustum", Primitives.Cone(1, 2, 12, topRadius: 0.5f), new Vector3(2, 2, 2), true },
+        { "concave extrusion", Primitives.Extrude(ArrowHull, 0.5f), new Vector3(2.4f, 0.5f, 3.4f), false },
+        { "bevelled extrusion", Primitives.Extrude(ArrowHull.Reverse().ToArray(), 0.5f, bevel: 0.1f), new Vector3(2.4f, 0.5f, 3.4f), false },
+        { "asteroid", Primitives.Asteroid(1, seed: 7, roughness: 0.3f, subdivisions: 2), Vector3.Zero, false },
     };
 
     [Theory]
@@ -54,7 +54,7 @@ public class MeshBuilderTests
     [Fact]
     public void Flat_shading_shares_no_vertex_between_faces()
     {
-        var mesh = MeshBuilder.Icosphere(1, 1);
+        var mesh = Primitives.Icosphere(1, 1);
         Assert.Equal(mesh.Indices.Length, mesh.VertexCount);
         Assert.Equal(80, mesh.TriangleCount);
     }
@@ -62,31 +62,31 @@ public class MeshBuilderTests
     [Fact]
     public void Volumes_match_the_shapes()
     {
-        Assert.Equal(6f, SignedVolume(MeshBuilder.Box(new Vector3(1, 2, 3))), 3);
+        Assert.Equal(6f, SignedVolume(Primitives.Box(new Vector3(1, 2, 3))), 3);
         var area = Area(ArrowHull);
-        Assert.Equal(area * 0.5f, SignedVolume(MeshBuilder.Extrude(ArrowHull, 0.5f)), 3);
+        Assert.Equal(area * 0.5f, SignedVolume(Primitives.Extrude(ArrowHull, 0.5f)), 3);
         // A bevel trims the rims, and a fine sphere comes close to the real one from below.
-        Assert.InRange(SignedVolume(MeshBuilder.Extrude(ArrowHull, 0.5f, bevel: 0.1f)), area * 0.5f * 0.6f, area * 0.5f);
-        Assert.InRange(SignedVolume(MeshBuilder.UvSphere(1, 48, 32)), 4.1f, 4f / 3 * MathF.PI);
+        Assert.InRange(SignedVolume(Primitives.Extrude(ArrowHull, 0.5f, bevel: 0.1f)), area * 0.5f * 0.6f, area * 0.5f);
+        Assert.InRange(SignedVolume(Primitives.UvSphere(1, 48, 32)), 4.1f, 4f / 3 * MathF.PI);
     }
 
     [Fact]
     public void Asteroids_repeat_per_seed_and_differ_between_seeds()
     {
-        var first = MeshBuilder.Asteroid(1, seed: 3);
-        Assert.Equal(first.Positions, MeshBuilder.Asteroid(1, seed: 3).Positions);
-        Assert.NotEqual(first.Positions, MeshBuilder.Asteroid(1, seed: 4).Positions);
+        var first = Primitives.Asteroid(1, seed: 3);
+        Assert.Equal(first.Positions, Primitives.Asteroid(1, seed: 3).Positions);
+        Assert.NotEqual(first.Positions, Primitives.Asteroid(1, seed: 4).Positions);
         Assert.All(first.Positions, p => Assert.InRange(p.Length(), 0.7f - 1e-4f, 1.3f + 1e-4f));
     }
 
     [Fact]
     public void Quad_faces_up_by_default_and_can_face_elsewhere()
     {
-        var up = MeshBuilder.Quad(2, 4);
+        var up = Primitives.Quad(2, 4);
         Assert.All(up.Normals, n => Assert.Equal(Vector3.UnitY, n));
         Assert.Equal(new Vector3(2, 0, 4), up.Bounds.Size);
 
-        var back = MeshBuilder.Quad(2, 4, facing: -Vector3.UnitZ);
+        var back = Primitives.Quad(2, 4, facing: -Vector3.UnitZ);
         Assert.All(back.Normals, n => Assert.True(Vector3.Distance(-Vector3.UnitZ, n) < 1e-5f));
         AssertNormalsMatchFaces(back, "turned quad");
     }
@@ -94,9 +94,9 @@ public class MeshBuilderTests
     [Fact]
     public void Merge_places_parts_in_their_slots_and_keeps_mirrored_parts_outward()
     {
-        var wing = MeshBuilder.Extrude(ArrowHull, 0.2f);
-        var body = MeshBuilder.Box(Vector3.One);
-        var merged = MeshBuilder.Merge(
+        var wing = Primitives.Extrude(ArrowHull, 0.2f);
+        var body = Primitives.Box(Vector3.One);
+        var merged = Primitives.Merge(
         [
             MeshPart.Place(body, Vector3.Zero, subMesh: 0),
             MeshPart.Place(wing, new Vector3(2, 0, 0), Quaternion.Identity, Vector3.One, subMesh: 1),
@@ -116,8 +116,8 @@ public class MeshBuilderTests
     [Fact]
     public void Extrusion_rejects_outlines_without_area()
     {
-        Assert.Throws<ArgumentException>(() => MeshBuilder.Extrude([new(0, 0), new(1, 0), new(1, 0)], 1));
-        Assert.Throws<ArgumentException>(() => MeshBuilder.Extrude(ArrowHull, 0));
+        Assert.Throws<ArgumentException>(() => Primitives.Extrude([new(0, 0), new(1, 0), new(1, 0)], 1));
+        Assert.Throws<ArgumentException>(() => Primitives.Extrude(ArrowHull, 0));
     }
 
     [Fact]

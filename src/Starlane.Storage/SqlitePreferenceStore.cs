@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Starlane.Engine.Storage;
 
-namespace Starlane.Engine.Storage;
+namespace Starlane.Storage;
 
 /// <summary>
 /// Preferences in one SQLite file, one row per key. Reads are answered from a cache filled

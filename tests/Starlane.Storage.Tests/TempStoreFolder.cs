@@ -1,6 +1,5 @@
-using Starlane.Engine.Storage;
 
-namespace Starlane.Engine.Tests.Storage;
+namespace Starlane.Storage.Tests;
 
 /// <summary>A throw-away data folder with a preference file path and a recorded warning sink.</summary>
 internal sealed class TempStoreFolder : IDisposable

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Starlane.Engine.Storage;
 
-namespace Starlane.Engine.Storage;
+namespace Starlane.Storage;
 
 public static class PreferenceStores
 {

@@ -1,9 +1,8 @@
 using System.Collections;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
-using Starlane.Engine.Scenes;
 
-namespace Starlane.Engine.Tests.Scenes;
+namespace Starlane.Engine.Tests.Scene;
 
 public class SceneLoaderTests
 {
@@ -112,7 +111,7 @@ public class SceneLoaderTests
         var child = new SceneObject("keeper child");
         child.Transform.SetParent(keeper.Transform);
         World.KeepOnSceneLoad(child);
-        var menu = World.Find("menu")!;
+        var menu = World.Find("menu");
         var createdBefore = Marker.Created;
         runtime.StepSeconds(2);
         Assert.True(runtime.Time.TimeSinceLevelLoad > 1.9f);

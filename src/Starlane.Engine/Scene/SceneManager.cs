@@ -1,6 +1,6 @@
 using Starlane.Engine.Loop;
 
-namespace Starlane.Engine.Scenes;
+namespace Starlane.Engine.Scene;
 
 /// <summary>Scene loading for game code: a static view of the current runtime's <see cref="SceneLoader"/>.</summary>
 public static class SceneManager

@@ -1,6 +1,6 @@
 using Starlane.Engine.Loop;
 
-namespace Starlane.Engine.Scenes;
+namespace Starlane.Engine.Scene;
 
 /// <summary>
 /// The scenes of one runtime, each a builder registered in build order ("Load" = 0, "Main" = 1).

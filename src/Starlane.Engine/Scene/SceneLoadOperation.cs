@@ -1,4 +1,4 @@
-namespace Starlane.Engine.Scenes;
+namespace Starlane.Engine.Scene;
 
 /// <summary>A scene load in progress; game code polls <see cref="IsDone"/> once a frame.</summary>
 public sealed class SceneLoadOperation

@@ -1,4 +1,4 @@
-namespace Starlane.Engine.Storage;
+namespace Starlane.Storage;
 
 /// <summary>Where the preference file lives on this machine.</summary>
 public static class StorePaths
