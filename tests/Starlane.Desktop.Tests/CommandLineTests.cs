@@ -48,7 +48,7 @@ public sealed class CommandLineTests
         [
             "--width=720", "--height", "1280", "--fullscreen", "--mute", "--start", "boss", "--start-wave", "7",
             "--seed", "-3", "--demo", "--quit-after", "2.5", "--screenshot", "shot.png", "--screenshot-at=0",
-            "--report", "run.json", "--data-dir", "saves", "--scene", "bench",
+            "--report", "run.json", "--data-dir", "saves", "--scene", "bench", "--debug",
         ]);
 
         Assert.Equal((720, 1280), (options.Width, options.Height));
@@ -62,6 +62,7 @@ public sealed class CommandLineTests
         Assert.Equal(Path.GetFullPath("run.json"), options.ReportFile);
         Assert.Equal(Path.GetFullPath("saves"), options.DataDir);
         Assert.Equal(SceneChoice.Bench, options.Scene);
+        Assert.True(options.Debug && options.ToGameLaunch().Debug);
     }
 
     [Fact]
@@ -71,7 +72,7 @@ public sealed class CommandLineTests
 
         Assert.Equal((540, 960), (options.Width, options.Height));
         Assert.Equal(StartMode.Menu, options.Start);
-        Assert.False(options.Headless || options.FullScreen || options.Mute);
+        Assert.False(options.Headless || options.FullScreen || options.Mute || options.Debug);
         Assert.Null(options.QuitAfter);
         Assert.Equal(SceneChoice.Game, options.Scene);
     }
@@ -84,7 +85,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.False(played);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--mute", "--start", "--start-wave", "--seed", "--demo", "--headless", "--quit-after", "--screenshot", "--screenshot-at", "--report" })
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--mute", "--start", "--start-wave", "--seed", "--demo", "--headless", "--quit-after", "--screenshot", "--screenshot-at", "--report", "--debug" })
         {
             Assert.Contains(option + " ", output, StringComparison.Ordinal);
         }

@@ -52,6 +52,8 @@ public sealed class LaunchOptions
 
     public bool Headless { get; set; }
 
+    public bool Debug { get; set; }
+
     /// <summary>Seconds of the loop's clock (real in a window, simulated headless) before the program quits.</summary>
     public double? QuitAfter { get; set; }
 
@@ -82,6 +84,7 @@ public sealed class LaunchOptions
         .Value("--quit-after", "SECONDS", "quit after this long (real time in a window, simulated headless)", (o, v) => o.QuitAfter = OptionValues.Seconds(v, allowZero: false))
         .Value("--screenshot", "FILE", "save a PNG of the window", (o, v) => o.ScreenshotFile = OptionValues.OutputFile(v, ".png"))
         .Value("--screenshot-at", "SECONDS", $"when to take the screenshot (default {DefaultScreenshotAt})", (o, v) => o.ScreenshotAt = OptionValues.Seconds(v, allowZero: true))
+        .Flag("--debug", "offer the debug resets (all save files, upgrades) in the options and the upgrade shop", o => o.Debug = true)
         .Value("--report", "FILE", "write a JSON run report at exit", (o, v) => o.ReportFile = OptionValues.OutputFile(v))
         .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
         .Flag("--help", "show this help", o => o.Help = true);
@@ -102,6 +105,7 @@ public sealed class LaunchOptions
         Seed = Seed,
         Demo = Demo,
         Headless = Headless,
+        Debug = Debug,
     };
 
     private void CheckCombination()

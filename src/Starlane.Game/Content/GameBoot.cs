@@ -19,7 +19,7 @@ public static class GameBoot
 
         launch.Report = new GameReport();
         runtime.Scenes.Register(LoadScene.Name, () => LoadScene.Build(launch));
-        runtime.Scenes.Register(MainScene.Name, MainScene.Build);
+        runtime.Scenes.Register(MainScene.Name, () => MainScene.Build(launch));
         runtime.Scenes.Load(LoadScene.Name);
     }
 }

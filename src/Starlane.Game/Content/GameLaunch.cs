@@ -29,6 +29,9 @@ public sealed class GameLaunch
     /// <summary>No window: frames are simulated as fast as possible.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The debug resets (all save files, upgrades) are offered in the options and the upgrade shop.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Set by the game at start-up; the program reads it when it writes its run report.</summary>
     public IGameReport? Report { get; set; }
 }

@@ -5,9 +5,11 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    public static void Build()
+    public static void Build(GameLaunch launch)
     {
         var scene = new MainSceneContext();
+        // Before the interface is built: the debug buttons exist only with the flag.
+        scene.Game.isDebug = launch.Debug;
         WorldContent.Build(scene);
         SoundContent.Build(scene);
         HazardContent.Build(scene);

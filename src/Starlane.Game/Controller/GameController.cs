@@ -5,7 +5,6 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Engine.Storage;
 
 namespace Starlane.Game;
 
@@ -92,6 +91,9 @@ public partial class GameController : Utilities
 
     public int objectsPassedBy;
 
+    /// <summary>Hazards and bosses destroyed this run, for the results card.</summary>
+    public int enemiesDestroyed;
+
     public const string MaxWaveCountKey = "maxWaveCount";
     public const string BossHighscoreKey = "HScoreBoss";
 
@@ -159,6 +161,15 @@ public partial class GameController : Utilities
     }
 
     public bool IsGameOver() => gameOver;
+
+    /// <summary>One more hazard or boss destroyed in this run.</summary>
+    public static void CountDestroyed()
+    {
+        if (instance.OrNull() is { } game)
+        {
+            game.enemiesDestroyed++;
+        }
+    }
 
     public void AddRewardShowHighscore()
     {

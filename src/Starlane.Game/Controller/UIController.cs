@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Starlane.Engine;
 using Starlane.Engine.Animation;
@@ -7,14 +6,13 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
-using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
 /// <summary>
-/// Holds every reference into the on-screen interface: menu panels and their navigation, the three mode
-/// starts, pause, restart and return to the menu, the options, the two resets and the pointer-over-UI flag.
-/// Score and currency display and the toast queue are in the other parts of this class.
+/// Holds every reference into the on-screen interface and moves between the menu panels. The other parts
+/// of this class start the modes (with pause, restart and return to the menu), run the options panel, follow
+/// the pointer over the interface, show score and currency, and queue the toasts.
 /// </summary>
 public partial class UIController : Utilities
 {
@@ -84,9 +82,6 @@ public partial class UIController : Utilities
 
     public SceneObject? itemButton;
 
-    // Restart and return to the menu share it; the reload that follows makes a fresh controller.
-    private bool hasPressedRestartButton;
-
     // UI - Dropdowns
     public Dropdown? startWaveDropdown;
 
@@ -139,8 +134,6 @@ public partial class UIController : Utilities
     public bool isDebugTextVisible;
 
     public Text? debugText;
-
-    private int resetSaveDataCount;
 
     protected override void Awake()
     {
@@ -210,216 +203,6 @@ public partial class UIController : Utilities
         }
     }
 
-    public void ButtonInitGame() => StartMode(nameof(Game), game =>
-    {
-        game.bossMode = false;
-        UpdateScore();
-        ShowHighscore();
-    });
-
-    public void ButtonInitBossMode() => StartMode(nameof(BossMode), game =>
-    {
-        game.bossMode = true;
-        game.bossDestroyed = -1;
-        UpdateBossScore();
-        ShowBossHighscore();
-    });
-
-    public void ButtonInitAIMode() => StartMode(nameof(AIMode), game =>
-    {
-        game.aiMode = true;
-        UpdateScore();
-        UpdateDamage();
-        UpdateObjectsPassedBy();
-    });
-
-    /// <summary>Toggles pause during a run; ignored in the menus and after game over.</summary>
-    public void ButtonPause()
-    {
-        var game = GameController.instance.OrNull();
-        if (game is null || game.gameOver)
-        {
-            return;
-        }
-
-        game.isPaused = !game.isPaused;
-        Time.TimeScale = game.isPaused ? 0f : 1f;
-        SetShown(playAreaPanel, !game.isPaused);
-        SetShown(waveText?.GameObject, !game.isPaused);
-        SetShown(newHighscoreText?.GameObject, !game.isPaused);
-        SetShown(gameOverText?.GameObject, !game.isPaused);
-        SetShown(pauseText?.GameObject, game.isPaused);
-        SetShown(backToMenuButton, game.isPaused);
-        pausePanel.OrNull()?.GetComponent<Animator>()?.SetBool("isPaused", game.isPaused);
-    }
-
-    public void ButtonRestart()
-    {
-        if (TakeRestartLatch())
-        {
-            GameController.instance.OrNull()?.RestartIngame(TransitionWait());
-        }
-    }
-
-    public void ButtonBackToMenu()
-    {
-        if (TakeRestartLatch())
-        {
-            GameController.instance.OrNull()?.BackToMainMenu(TransitionWait());
-        }
-    }
-
-    /// <summary>Starts the transition overlay's fade out (true) or back in.</summary>
-    public void AnimateTransition(bool isFadingOut) =>
-        transitionPanel.OrNull()?.GetComponent<Animator>()?.SetBool("isFadingOut", isFadingOut);
-
-    /// <summary>Debug builds only: the eighth press deletes every stored key, then the count starts again.</summary>
-    public void ButtonResetSaveData()
-    {
-        if (GameController.instance.OrNull() is not { isDebug: true })
-        {
-            return;
-        }
-
-        resetSaveDataCount++;
-        if (resetSaveDataCount < 8)
-        {
-            return;
-        }
-
-        resetSaveDataCount = 0;
-        Prefs.DeleteAll();
-        ShowToastMessage("All save files were deleted!", 3f, ToastHeight.middle);
-    }
-
-    /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored.</summary>
-    public void ButtonResetAI()
-    {
-        AI.ResetRatings();
-        AIToastMessage("AI has been resetted!", 0f, ToastHeight.bottom);
-    }
-
-    /// <summary>The next wave game begins with the chosen wave (options count from wave 1).</summary>
-    public void DropdownSetStartWave(int value)
-    {
-        if (GameController.instance.OrNull() is { } game)
-        {
-            game.waveCount = value + 1;
-        }
-    }
-
-    public void DropdownFPS(int value)
-    {
-        var rate = FrameRateOfOption(value);
-        App.TargetFrameRate = rate;
-        Prefs.SetInt(FPSKey, rate);
-    }
-
-    /// <summary>The stored frame rate as the options list shows it: 30 (the default) or 60.</summary>
-    public static int StoredFrameRate => FrameRateOfOption(StoredFrameRateOption);
-
-    private static int StoredFrameRateOption => (Prefs.GetInt(FPSKey, 30) - 30) / 30;
-
-    private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
-
-    public void ToggleShowFPS(bool value)
-    {
-        SetShown(fpsText?.GameObject, value);
-        if (value && fpsText.Exists())
-        {
-            // Ends by itself once the label is hidden.
-            StartSequence(CountFPS(fpsText));
-        }
-
-        Prefs.SetInt(ShowFPSKey, value ? 1 : 0);
-    }
-
-    public void ToggleScreenEffects(bool value) => ScreenEffectsSetting.Set(value);
-
-    public void MouseEntersUI() => isMouseOverUI = true;
-
-    public void MouseExitUI() => isMouseOverUI = false;
-
-    /// <summary>A press on an in-game item slot counts as a touch on the interface, not as steering.</summary>
-    public void OnPointerDownDelegate(PointerEventData data) => isMouseOverUI = true;
-
-    /// <summary>Spawns the interface explosion where the game camera maps the pointer into the world.</summary>
-    public void UIExplosion()
-    {
-        if (uIExplosion.IsMissing() || GameController.instance.OrNull()?.cam.OrNull() is not { } cam)
-        {
-            return;
-        }
-
-        var pointer = Input.MousePosition;
-        var world = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
-        Instantiate(uIExplosion, world, Quaternion.Identity);
-    }
-
-    public void AnimateIngameItemButton() => FlipBool(itemButton, "Clicked");
-
-    public void AnimateIngameItemPanel() => FlipBool(itemPanel, "isOpen");
-
-    private static void FlipBool(SceneObject? target, string parameter)
-    {
-        if (Animator.FindNearest(target) is { } animator)
-        {
-            animator.SetBool(parameter, !animator.GetBool(parameter));
-        }
-    }
-
-    private bool TakeRestartLatch()
-    {
-        if (hasPressedRestartButton)
-        {
-            return false;
-        }
-
-        hasPressedRestartButton = true;
-        return true;
-    }
-
-    private float TransitionWait() => transitionPanel.OrNull()?.GetComponent<Animator>()?.Clips.Count ?? 0;
-
-    // Options 1 to the highest wave reached; the highest is selected, which also sets the next start wave.
-    private void InitializeStartWaveDropdown()
-    {
-        if (startWaveDropdown.IsMissing())
-        {
-            return;
-        }
-
-        var highest = Prefs.GetInt(MaxWaveCountKey, 1);
-        startWaveDropdown.ClearOptions();
-        startWaveDropdown.AddOptions(Enumerable.Range(1, Math.Max(0, highest)).Select(Decimal));
-        startWaveDropdown.Value = highest - 1;
-    }
-
-    private void InitializeFPSDropdown()
-    {
-        if (FPSDropdown.Exists())
-        {
-            FPSDropdown.Value = StoredFrameRateOption;
-        }
-
-        // The list's first option changes nothing when selected from code, so the rate is put in force here too.
-        App.TargetFrameRate = StoredFrameRate;
-    }
-
-    private void InitializeShowFPSToggle()
-    {
-        if (showFPSToggle.Exists())
-        {
-            showFPSToggle.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
-        }
-    }
-
-    private void InitializeScreenEffectsToggle()
-    {
-        ScreenEffectsSetting.Load();
-        screenEffectsToggle.OrNull()?.SetIsOnWithoutNotify(ScreenEffectsSetting.IsOn);
-    }
-
     // Stored before the toast shows, so closing the app while it is on screen never shows it again.
     private void ShowAlphaMessage()
     {
@@ -431,28 +214,6 @@ public partial class UIController : Utilities
         Prefs.SetInt(ShowedAlphaMessageKey, 1);
         AIToastMessage("", 0f, ToastHeight.bottom);
     }
-
-    // The three mode buttons share this start: the world runs again, the in-game panel shows, the mode
-    // flags are set, the music starts, and the game controller's mode start follows after its wait.
-    private void StartMode(string starter, Action<GameController> setMode)
-    {
-        if (GameController.instance.OrNull() is not { } game)
-        {
-            return;
-        }
-
-        Time.TimeScale = 1f;
-        ShowIngamePanel();
-        setMode(game);
-        AudioController.instance.OrNull()?.PlayMusic(true);
-        Invoke(starter, game.startGameWait);
-    }
-
-    private void Game() => GameController.instance.OrNull()?.Game();
-
-    private void BossMode() => GameController.instance.OrNull()?.BossMode();
-
-    private void AIMode() => GameController.instance.OrNull()?.AIMode();
 
     private void ShowOnly(SceneObject? panel)
     {

@@ -229,6 +229,7 @@ public class DestroyByContact : Utilities
         }
 
         isDead = true;
+        GameController.CountDestroyed();
         UIController.instance.OrNull()?.AddScore(scoreValue);
         if (GameController.instance.OrNull() is { aiMode: true } && player.Exists() && player.CompareTag("PlayerAI"))
         {

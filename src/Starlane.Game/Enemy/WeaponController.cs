@@ -224,6 +224,10 @@ public class WeaponController : Utilities
                 {
                     CastBeam(i);
                 }
+                else
+                {
+                    HideBeam(i);
+                }
             }
 
             if (Time.Now >= periodStart + period)
@@ -279,11 +283,24 @@ public class WeaponController : Utilities
         CreateLaserBeam(i, hit);
     }
 
+    // The beam of a muzzle shot off would hang where it was last drawn, or at the origin if it was never drawn.
+    private void HideBeam(int i)
+    {
+        if (i < laserList.Count && laserList[i].Exists())
+        {
+            laserList[i].SetActive(false);
+        }
+    }
+
     private void CreateLaserBeam(int _shotSpawnNumber, RaycastHit _hit)
     {
-        if (laserList.Count < shotSpawns.Length && currentWeapon!.fxEffect is not null && accessoireHolder.Exists())
+        // Beam i belongs to muzzle i. Muzzles are cast in order, so a beam made here for an earlier one belongs to a
+        // muzzle shot off: it stays dark.
+        while (laserList.Count <= _shotSpawnNumber && laserList.Count < shotSpawns.Length && currentWeapon!.fxEffect is not null && accessoireHolder.Exists())
         {
-            laserList.Add(Instantiate(currentWeapon.fxEffect, accessoireHolder.Transform));
+            var beam = Instantiate(currentWeapon.fxEffect, accessoireHolder.Transform);
+            beam.SetActive(laserList.Count == _shotSpawnNumber);
+            laserList.Add(beam);
         }
 
         if (_shotSpawnNumber >= laserList.Count || laserList[_shotSpawnNumber].GetComponent<LineRenderer>() is not { } line)

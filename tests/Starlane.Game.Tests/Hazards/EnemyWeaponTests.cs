@@ -172,6 +172,34 @@ public class EnemyWeaponTests
     }
 
     [Fact]
+    public void With_one_gun_shot_off_the_other_beams_from_its_own_muzzle_and_nothing_is_drawn_elsewhere()
+    {
+        var bed = new HazardBed();
+        OnlyWeapon(bed, Medium, WeaponController.EnemyLaserName, fireRate: 2f);
+        var enemy = Still(bed.Spawn(Medium, new Vector3(bed.Player!.Transform.Position.X > 0 ? -4.5f : 4.5f, 0f, 14f)));
+        enemy.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        var arms = enemy.GetComponent<WeaponController>()!;
+        arms.delay = 0f;
+        bed.Settle(1);
+        var first = arms.shotSpawns[0];
+        var claw = enemy.GetComponentsInChildren<ShipPartDestroyerClient>().First(c => c.destroyParts.Contains(first.GameObject));
+        Probe("Bolt", claw.GetComponent<Starlane.Engine.Physics.Collider>()!.Bounds.Center, radius: 0.1f);
+        bed.H.StepSeconds(0.2);
+        Assert.True(first.IsMissing());
+        var remaining = arms.shotSpawns[1].Position;
+
+        Assert.True(bed.H.StepUntil(() => arms.LaserBeams.Count > 0, 3));
+        // Not even for the frame the beams are made.
+        Assert.Single(arms.LaserBeams, b => b.ActiveInHierarchy);
+        bed.H.StepFrames(3);
+
+        var drawn = arms.LaserBeams.Where(b => b.ActiveInHierarchy).Select(b => b.GetComponent<Starlane.Engine.Rendering.LineRenderer>()!).ToList();
+        var line = Assert.Single(drawn);
+        Assert.Equal(remaining.X, line.GetPosition(0).X, 0.01f);
+        Assert.Equal(remaining.Z - 0.2f, line.GetPosition(0).Z, 0.01f);
+    }
+
+    [Fact]
     public void A_beam_that_hits_a_shield_hurts_only_the_shield_once_per_tick()
     {
         var bed = new HazardBed();

@@ -2,6 +2,7 @@ using Starlane.Engine;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 
@@ -135,6 +136,38 @@ public class OptionsTests
         }
 
         Assert.Equal(7, GameHarness.Zeziro);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_debug_launch_offers_both_resets_and_the_eighth_click_deletes_the_save_files(bool debug)
+    {
+        var h = new GameHarness(launch: new GameLaunch { Debug = debug }, prefill: () =>
+        {
+            Prefs.SetInt(UIController.ShowedAlphaMessageKey, 1);
+            Prefs.SetInt(Utilities.ZeziroKey, 500);
+        });
+        h.StepSeconds(1);
+
+        Assert.Equal(debug, h.Game.isDebug);
+        Assert.Equal(debug, h.Ui.upgradeMenuPanel!.GetComponentsInChildren<Button>(includeInactive: true).Any(b => b.GameObject.Name == "Reset Button"));
+        Assert.Equal(debug, h.Ui.Transform.Find("Interface Canvas/Options Panel/Card/Reset Save Data Button") is not null);
+        if (!debug)
+        {
+            return;
+        }
+
+        h.Click("Main Menu Panel/Buttons/Options Button");
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Equal(500, GameHarness.Zeziro);
+            h.Click("Options Panel/Card/Reset Save Data Button");
+        }
+
+        Assert.Equal(0, GameHarness.Zeziro);
+        h.StepSeconds(0.2);
+        Assert.Equal("All save files were deleted!", Assert.Single(LiveToasts(h)).messageText!.Value);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Starlane.Engine.Scene;
 
 namespace Starlane.Game.Tests.Interface;
 

@@ -3,7 +3,6 @@ using Starlane.Engine.Animation;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
-using Starlane.Game.Content.Sounds;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
 
@@ -31,7 +30,13 @@ internal static class IngameLayout
 
         BuildPlayArea(ui, panel);
         BuildTopBar(ui, panel);
+        var results = ResultsLayout.Build(panel);
         BuildPause(ui, panel);
+        if (ui.backToMenuButton is { } menu)
+        {
+            ResultsLayout.ShareMenuButton(results, menu);
+        }
+
         BuildGameOver(ui, panel);
         panel.GameObject.SetActive(false);
     }
@@ -146,7 +151,7 @@ internal static class IngameLayout
 
     private static void BuildGameOver(UIController ui, RectTransform panel)
     {
-        var gameOver = Label("Game Over Text", panel.Transform, "", 136, Rose, bold: true).Place(Middle, new Vector2(0, 330), new Vector2(1000, 180));
+        var gameOver = Label("Game Over Text", panel.Transform, "", 136, Rose, bold: true).Place(Middle, ResultsLayout.TitlePlace, new Vector2(1000, 180));
         gameOver.Outline = true;
         gameOver.OutlineColor = Night.WithAlpha(0.85f);
         var fall = Animated(gameOver.GameObject);
@@ -154,10 +159,10 @@ internal static class IngameLayout
             .Add(PropertyTrack.Alpha("", 0f, 1f, Easing.OutQuad))
             .Add(PropertyTrack.Scale("", new Vector3(2.2f, 2.2f, 1f), Vector3.One, Easing.OutBack)));
         fall.AddClip(new AnimationClip("Make Room For Highscore", 0.4f, "isNewHighscore")
-            .Add(PropertyTrack.AnchoredPosition("", new Vector2(0, 330), new Vector2(0, 440), Easing.OutQuad)));
+            .Add(PropertyTrack.AnchoredPosition("", ResultsLayout.TitlePlace, ResultsLayout.TitleRaised, Easing.OutQuad)));
         ui.gameOverText = gameOver;
 
-        var highscore = Label("New Highscore Text", panel.Transform, "", 80, Amber, bold: true).Place(Middle, new Vector2(0, 250), new Vector2(960, 110));
+        var highscore = Label("New Highscore Text", panel.Transform, "", 80, Amber, bold: true).Place(Middle, ResultsLayout.HighscorePlace, new Vector2(960, 110));
         highscore.Shadow = true;
         var shine = Animated(highscore.GameObject);
         shine.AddClip(new AnimationClip("Highscore Pop", 0.5f, "isGameOver")
@@ -167,7 +172,7 @@ internal static class IngameLayout
         ui.newHighscoreText = highscore;
 
         var restart = ActionButton("Restart Button", panel.Transform, "RESTART", InterfaceIcons.Restart, ButtonStyle.Primary, ui.ButtonRestart, 60)
-            .Place(Middle, new Vector2(0, 70), new Vector2(620, 140));
+            .Place(Middle, ResultsLayout.RestartPlace, new Vector2(620, 140));
         PopIn(restart.GameObject);
         Block(restart.GameObject);
         ui.restartButton = restart.GameObject;

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Starlane.Engine;
+using Starlane.Engine.Input;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
+using Starlane.Game.Feel;
+
+namespace Starlane.Game;
+
+// The options panel: start wave, frame rate, frame counter, screen shake and flashes, and the two resets.
+public partial class UIController
+{
+    private int resetSaveDataCount;
+
+    /// <summary>Debug builds only: the eighth press deletes every stored key, then the count starts again.</summary>
+    public void ButtonResetSaveData()
+    {
+        if (GameController.instance.OrNull() is not { isDebug: true })
+        {
+            return;
+        }
+
+        resetSaveDataCount++;
+        if (resetSaveDataCount < 8)
+        {
+            return;
+        }
+
+        resetSaveDataCount = 0;
+        Prefs.DeleteAll();
+        ShowToastMessage("All save files were deleted!", 3f, ToastHeight.middle);
+    }
+
+    /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored.</summary>
+    public void ButtonResetAI()
+    {
+        AI.ResetRatings();
+        AIToastMessage("AI has been resetted!", 0f, ToastHeight.bottom);
+    }
+
+    /// <summary>The next wave game begins with the chosen wave (options count from wave 1).</summary>
+    public void DropdownSetStartWave(int value)
+    {
+        if (GameController.instance.OrNull() is { } game)
+        {
+            game.waveCount = value + 1;
+        }
+    }
+
+    public void DropdownFPS(int value)
+    {
+        var rate = FrameRateOfOption(value);
+        App.TargetFrameRate = rate;
+        Prefs.SetInt(FPSKey, rate);
+    }
+
+    /// <summary>The stored frame rate as the options list shows it: 30 (the default) or 60.</summary>
+    public static int StoredFrameRate => FrameRateOfOption(StoredFrameRateOption);
+
+    private static int StoredFrameRateOption => (Prefs.GetInt(FPSKey, 30) - 30) / 30;
+
+    private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
+
+    public void ToggleShowFPS(bool value)
+    {
+        SetShown(fpsText?.GameObject, value);
+        if (value && fpsText.Exists())
+        {
+            // Ends by itself once the label is hidden.
+            StartSequence(CountFPS(fpsText));
+        }
+
+        Prefs.SetInt(ShowFPSKey, value ? 1 : 0);
+    }
+
+    public void ToggleScreenEffects(bool value) => ScreenEffectsSetting.Set(value);
+
+    // Options 1 to the highest wave reached; the highest is selected, which also sets the next start wave.
+    private void InitializeStartWaveDropdown()
+    {
+        if (startWaveDropdown.IsMissing())
+        {
+            return;
+        }
+
+        var highest = Prefs.GetInt(MaxWaveCountKey, 1);
+        startWaveDropdown.ClearOptions();
+        startWaveDropdown.AddOptions(Enumerable.Range(1, Math.Max(0, highest)).Select(Decimal));
+        startWaveDropdown.Value = highest - 1;
+    }
+
+    private void InitializeFPSDropdown()
+    {
+        if (FPSDropdown.Exists())
+        {
+            FPSDropdown.Value = StoredFrameRateOption;
+        }
+
+        // The list's first option changes nothing when selected from code, so the rate is put in force here too.
+        App.TargetFrameRate = StoredFrameRate;
+    }
+
+    private void InitializeShowFPSToggle()
+    {
+        if (showFPSToggle.Exists())
+        {
+            showFPSToggle.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
+        }
+    }
+
+    private void InitializeScreenEffectsToggle()
+    {
+        ScreenEffectsSetting.Load();
+        screenEffectsToggle.OrNull()?.SetIsOnWithoutNotify(ScreenEffectsSetting.IsOn);
+    }
+}
