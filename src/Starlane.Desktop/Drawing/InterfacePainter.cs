@@ -17,6 +17,12 @@ public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts)
 {
     private const int CornerSegments = 8;
 
+    // The focus ring sits just outside the control, bright over a dark band so it reads on light and dark alike.
+    private const float RingGap = 10f;
+    private const float RingWidth = 7f;
+    private static readonly Rgba RingColor = new(1f, 0.84f, 0.3f);
+    private static readonly Rgba RingShadow = new(0.02f, 0.03f, 0.08f, 0.75f);
+
     private Rect? activeClip;
     private int screenHeight;
 
@@ -38,6 +44,41 @@ public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts)
         }
 
         EndClip();
+        if (ui.Focus.Ring is { } ring)
+        {
+            DrawFocusRing(ring);
+        }
+    }
+
+    private void DrawFocusRing(FocusRing ring)
+    {
+        var gap = RingGap * ring.Scale;
+        var width = Math.Max(2f, RingWidth * ring.Scale);
+        var outer = new Rect(ring.Rect.X - gap, ring.Rect.Y - gap, ring.Rect.Width + (2 * gap), ring.Rect.Height + (2 * gap));
+        var clipped = ring.Clip != Rect.Infinite;
+        if (clipped)
+        {
+            var box = ToWindow(ring.Clip);
+            Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        }
+
+        // A slow breath so the eye finds it.
+        var pulse = 0.8f + (0.2f * MathF.Sin((float)Raylib.GetTime() * 5f));
+        RoundedRing(Grow(outer, width / 2), ring.CornerRadius + gap + (width / 2), width * 2, RingShadow);
+        RoundedRing(outer, ring.CornerRadius + gap, width, RingColor.WithAlpha(pulse));
+        if (clipped)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static Rect Grow(Rect rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + (2 * by), rect.Height + (2 * by));
+
+    private void RoundedRing(Rect rect, float radius, float width, Rgba color)
+    {
+        var box = ToWindow(rect);
+        var inner = new Rectangle(box.X + (width / 2), box.Y + (width / 2), box.Width - width, box.Height - width);
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, Math.Max(0, radius - (width / 2))), CornerSegments, width, color.ToColor());
     }
 
     private void Clip(in UiDrawItem item)

@@ -7,12 +7,13 @@ namespace Starlane.Desktop.Window;
 /// The player's and the game's wishes about the window, applied once per frame. Full screen is the player's
 /// choice (F11, --fullscreen); the game's <c>App.FullScreen</c> is recorded and may only take the window back
 /// out of full screen the player chose, never put a desktop into it. Minimising the window pauses the game
-/// the way leaving an app does.
+/// the way leaving an app does; gaining and losing the keyboard focus is passed on as such.
 /// </summary>
 public sealed class WindowRequests(DesktopWindow window, Runtime runtime)
 {
     private bool gameFullScreen = runtime.App.FullScreen;
     private bool minimized;
+    private bool focused = true;
 
     public void Apply()
     {
@@ -36,6 +37,13 @@ public sealed class WindowRequests(DesktopWindow window, Runtime runtime)
         {
             minimized = nowMinimized;
             runtime.NotifyApplicationPause(nowMinimized);
+        }
+
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            runtime.NotifyApplicationFocus(nowFocused);
         }
     }
 }

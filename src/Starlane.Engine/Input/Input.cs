@@ -20,6 +20,9 @@ public static class Input
 
     public static bool PadPresent => State.PadPresent;
 
+    /// <summary>The device the player used last.</summary>
+    public static InputDevice LastDevice => State.LastDevice;
+
     public static Touch GetTouch(int index) => State.GetTouch(index);
 
     public static bool GetButton(string name) => State.GetButton(name);

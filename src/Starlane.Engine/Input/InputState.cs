@@ -20,7 +20,19 @@ public sealed class InputState
         ["Cancel"] = new([Key.Escape], [], [PadButton.B]),
     };
 
+    // Stick travel that counts as the pad being used.
+    private const float StickUse = 0.35f;
+
+    private Vector2 lastSourcePointer;
+    private bool lastSourcePointerPresent;
+
     public IInputSource Source { get; set; } = NullInputSource.Instance;
+
+    /// <summary>Applied to every frame after <see cref="Source"/> reports it.</summary>
+    public IInputLayer? Layer { get; set; }
+
+    /// <summary>The device the player used last: the pointer moving, a mouse button, touches, a key or pad input.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     /// <summary>Screen pixels, origin bottom-left, y up. Keeps its last value while the pointer is away.</summary>
     public Vector2 MousePosition => current.PointerPosition;
@@ -73,6 +85,8 @@ public sealed class InputState
     private static Key[] AllKeys { get; } = Enum.GetValues<Key>();
 
     private static PadButton[] AllPadButtons { get; } = Enum.GetValues<PadButton>();
+
+    private static PadAxis[] AllPadAxes { get; } = Enum.GetValues<PadAxis>();
 
     public Touch GetTouch(int index) => current.Touches[index];
 
@@ -127,6 +141,8 @@ public sealed class InputState
         try
         {
             Source.Poll(current);
+            LastDevice = DeviceUsed() ?? LastDevice;
+            Layer?.Apply(current, this);
         }
         catch (Exception e)
         {
@@ -134,6 +150,57 @@ public sealed class InputState
             current.Clear();
             Loop.Runtime.Current?.App.Write(LogLevel.Error, $"Input source failed: {e.Message}");
         }
+    }
+
+    /// <summary>Which device did something new in the frame the source just reported, if any.</summary>
+    private InputDevice? DeviceUsed()
+    {
+        var pointerMoved = current.PointerPresent && (!lastSourcePointerPresent || current.PointerPosition != lastSourcePointer);
+        lastSourcePointerPresent = current.PointerPresent;
+        lastSourcePointer = current.PointerPosition;
+        if (PadUsed())
+        {
+            return InputDevice.Pad;
+        }
+
+        foreach (var key in AllKeys)
+        {
+            if (GetKeyDown(key))
+            {
+                return InputDevice.Keyboard;
+            }
+        }
+
+        for (var button = 0; button < InputFrame.MouseButtonCount; button++)
+        {
+            if (GetMouseButtonDown(button))
+            {
+                return InputDevice.Pointer;
+            }
+        }
+
+        return pointerMoved || current.ScrollDelta != Vector2.Zero || current.Touches.Count > 0 ? InputDevice.Pointer : null;
+    }
+
+    private bool PadUsed()
+    {
+        foreach (var button in AllPadButtons)
+        {
+            if (GetPadButtonDown(button))
+            {
+                return true;
+            }
+        }
+
+        foreach (var axis in AllPadAxes)
+        {
+            if (Math.Abs(current.GetPadAxis(axis)) > StickUse && Math.Abs(previous.GetPadAxis(axis)) <= StickUse)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool IsHeld(string name, InputFrame frame)

@@ -20,6 +20,7 @@ internal sealed class BehaviourHooks
         TriggerExit = Overrides(type, "OnTriggerExit");
         ApplicationPause = Overrides(type, "OnApplicationPause");
         ApplicationQuit = Overrides(type, "OnApplicationQuit");
+        ApplicationFocus = Overrides(type, "OnApplicationFocus");
     }
 
     public bool FixedUpdate { get; }
@@ -41,6 +42,8 @@ internal sealed class BehaviourHooks
     public bool ApplicationPause { get; }
 
     public bool ApplicationQuit { get; }
+
+    public bool ApplicationFocus { get; }
 
     public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));
 

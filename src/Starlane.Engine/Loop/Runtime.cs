@@ -113,6 +113,9 @@ public class Runtime
     /// <summary>Tells every live behaviour that the app was paused or resumed.</summary>
     public void NotifyApplicationPause(bool paused) => ForEachLiveBehaviour(b => b.Hooks.ApplicationPause, b => b.OnApplicationPause(paused));
 
+    /// <summary>Tells every live behaviour that the window gained or lost the focus.</summary>
+    public void NotifyApplicationFocus(bool hasFocus) => ForEachLiveBehaviour(b => b.Hooks.ApplicationFocus, b => b.OnApplicationFocus(hasFocus));
+
     public void NotifyApplicationQuit() => ForEachLiveBehaviour(b => b.Hooks.ApplicationQuit, b => b.OnApplicationQuit());
 
     /// <summary>Runs a callback so that an exception in it is logged with the object's name and the frame goes on.</summary>

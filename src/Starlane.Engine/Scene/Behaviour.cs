@@ -85,6 +85,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
     // Shortcuts the game scripts use all the time.
     public Sequence StartSequence(IEnumerator routine) => Runtime.Require().Sequences.Start(this, routine);
 

@@ -92,7 +92,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    protected internal override void OnSubmit()
     {
         if (!IsInteractable())
         {
@@ -159,6 +161,20 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>Cancel while the focus is in the open list closes just the list.</summary>
+    private sealed class ListCancel : Component, ICancelHandler
+    {
+        public Dropdown? Owner { get; set; }
+
+        public void OnCancel()
+        {
+            if (Owner.Exists())
+            {
+                Owner.Hide();
+            }
+        }
+    }
+
     /// <summary>The open list: its own top canvas with a click-catcher behind a scrolling column of options.</summary>
     private sealed class DropdownList(Dropdown owner)
     {
@@ -175,7 +191,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
             var scale = canvas.ScaleFactor;
             var blocker = UiFactory.CreateImage("Blocker", canvas.Transform, Rgba.Clear);
-            blocker.GameObject.AddComponent<Button>().OnClick.AddListener(owner.Hide);
+            var outside = blocker.GameObject.AddComponent<Button>();
+            outside.Navigable = false;
+            outside.OnClick.AddListener(owner.Hide);
+            canvas.GameObject.AddComponent<ListCancel>().Owner = owner;
 
             var anchor = owner.GetComponent<RectTransform>()?.ScreenRect ?? UiLayout.FrameOf(owner.GameObject).Screen;
             var rowHeight = owner.ItemHeight > 0 ? owner.ItemHeight : anchor.Height / scale;
@@ -219,6 +238,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             var item = UiFactory.CreateImage($"Item {index}: {option.Text}", content.Transform, index == owner.value ? owner.SelectedItemColor : owner.ItemColor, new Vector2(0, 1), Vector2.One);
             item.RectTransform!.SetOffsets(new Vector2(0, -(index + 1) * rowHeight), new Vector2(0, -index * rowHeight));
             var button = item.GameObject.AddComponent<Button>();
+            button.FocusFirst = index == owner.value;
             button.OnClick.AddListener(() => owner.Choose(index));
 
             var textLeft = 24f;

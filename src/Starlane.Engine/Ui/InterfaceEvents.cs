@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
@@ -49,6 +50,9 @@ public sealed class InterfaceEvents
             return canvases;
         }
     }
+
+    /// <summary>Menu focus for keys and pads.</summary>
+    public FocusNavigator Focus { get; } = new();
 
     /// <summary>The object the pointer was over at the last interface pass.</summary>
     public SceneObject? HoveredObject => dispatcher.Hovered;
@@ -125,11 +129,23 @@ public sealed class InterfaceEvents
 
     private void RunPass(Runtime runtime)
     {
-        // Unseen and with no pointer, nothing can be hovered or pressed: the layout walk would feed no one.
-        if (runtime.Presentation.IsOn || !dispatcher.IsIdle(runtime.Input))
+        // Unseen and with no pointer, nothing can be hovered or pressed: the layout walk would feed no one. The
+        // focus only acts on keys and pads, so unseen it waits for them too.
+        var pointing = runtime.Presentation.IsOn || !dispatcher.IsIdle(runtime.Input);
+        var focusing = runtime.Presentation.IsOn || runtime.Input.LastDevice != InputDevice.Pointer;
+        if (pointing || focusing)
         {
             walker.Walk(Canvases);
+        }
+
+        if (pointing)
+        {
             dispatcher.Dispatch(runtime.Input, walker);
+        }
+
+        if (focusing)
+        {
+            Focus.Process(runtime.Input, walker, runtime.Time.UnscaledDeltaTime);
         }
 
         updatables.ForEach(runtime.Time.UnscaledDeltaTime, update);

@@ -87,6 +87,31 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>The viewport's rectangle on screen, or null before the view is set up.</summary>
+    public Rect? ViewRect => TryGetRects(out var view, out _) ? view : null;
+
+    /// <summary>Scrolls the least distance that brings a screen rectangle (a control inside the content) into view.</summary>
+    public void ScrollIntoView(Rect target)
+    {
+        if (!TryGetRects(out var view, out _))
+        {
+            return;
+        }
+
+        var shift = new Vector2(
+            Horizontal ? IntoView(view.X, view.XMax, target.X, target.XMax) : 0,
+            Vertical ? IntoView(view.Y, view.YMax, target.Y, target.YMax) : 0);
+        if (shift == Vector2.Zero)
+        {
+            return;
+        }
+
+        Content!.AnchoredPosition += shift / ParentScale();
+        Velocity = Vector2.Zero;
+        Clamp();
+        NotifyIfMoved();
+    }
+
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content.IsMissing())
@@ -187,6 +212,12 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         dragging = false;
         Velocity = Vector2.Zero;
     }
+
+    // How far to move the content so [min, max] lies inside [viewMin, viewMax] (its start edge first when it cannot fit).
+    private static float IntoView(float viewMin, float viewMax, float min, float max) =>
+        max - min > viewMax - viewMin || min < viewMin ? viewMin - min
+        : max > viewMax ? viewMax - max
+        : 0;
 
     private static float Normalized(float shown, float hidden) => hidden <= 0 ? 0 : Math.Clamp(shown / hidden, 0, 1);
 

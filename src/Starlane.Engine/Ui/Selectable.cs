@@ -1,3 +1,4 @@
+using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
@@ -53,6 +54,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public ControlColors Colors { get; set; } = ControlColors.Default;
 
+    /// <summary>Keys and pads can put the focus here (off for controls that belong to play, not to a menu).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The main action of its screen: focused when the screen comes up.</summary>
+    public bool FocusFirst { get; set; }
+
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled
         : pressed ? SelectionState.Pressed
@@ -77,7 +84,19 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         pressed = IsInteractable();
         RefreshTint();
+        if (pressed && Navigable)
+        {
+            Runtime.Current?.Interface.Focus.Select(this);
+        }
     }
+
+    /// <summary>The focused control was worked with Enter, Space or the pad's A.</summary>
+    protected internal virtual void OnSubmit()
+    {
+    }
+
+    /// <summary>A move key while focused; true when the control used it (a slider moving) rather than the focus moving on.</summary>
+    protected internal virtual bool OnNavigate(NavigationDirection direction) => false;
 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
@@ -94,12 +113,17 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
-    protected internal override void OnActivated() => RefreshTint();
+    protected internal override void OnActivated()
+    {
+        RefreshTint();
+        Runtime.Current?.Interface.Focus.Register(this);
+    }
 
     protected internal override void OnDeactivated()
     {
         hovered = false;
         pressed = false;
+        Runtime.Current?.Interface.Focus.Unregister(this);
     }
 
     protected void RefreshTint()

@@ -100,6 +100,25 @@ public sealed class Slider : Selectable, IDragHandler
         PlaceVisuals();
     }
 
+    /// <summary>The keys along the slider's axis step the value: a twentieth of the range, or 1 with whole numbers.</summary>
+    protected internal override bool OnNavigate(NavigationDirection direction)
+    {
+        var sign = (Vertical, direction) switch
+        {
+            (false, NavigationDirection.Right) or (true, NavigationDirection.Up) => 1,
+            (false, NavigationDirection.Left) or (true, NavigationDirection.Down) => -1,
+            _ => 0,
+        };
+        if (sign == 0 || !IsInteractable())
+        {
+            return false;
+        }
+
+        var step = wholeNumbers ? 1f : Math.Abs(max - min) / 20f;
+        Value = value + (Reversed ? -sign : sign) * step;
+        return true;
+    }
+
     private bool Vertical => Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
 
     private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;

@@ -9,6 +9,8 @@ public static class GameBoot
     public static void Start(Runtime runtime, GameLaunch launch)
     {
         runtime.MakeCurrent();
+        runtime.Input.Layer = new PlayControls();
+
         // The stored frame rate holds from the first frame, long before the options list is built.
         App.TargetFrameRate = UIController.StoredFrameRate;
         SoundContent.Prepare();

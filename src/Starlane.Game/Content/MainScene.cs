@@ -18,6 +18,7 @@ public static class MainScene
         InterfaceContent.Build(scene);
         ShopContent.Build(scene);
         CollectableContent.Build(scene);
+        ControlsContent.Build(scene);
         scene.Finish();
     }
 }

@@ -1,6 +1,7 @@
 using Starlane.Engine;
 using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 
@@ -9,13 +10,14 @@ public partial class GameController
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // An open list or sheet in the interface takes the back key for itself.
+        if (Input.GetButtonDown("Cancel") && !EventSystem.Current.Focus.ClaimsCancel)
         {
             OnBackKey();
         }
     }
 
-    /// <summary>The back (Escape) key went down: the first matching case of the shown panel runs.</summary>
+    /// <summary>The back key (Escape, a pad's B) went down: the first matching case of the shown panel runs.</summary>
     private void OnBackKey()
     {
         if (UIController.instance.OrNull() is not { } ui)

@@ -17,7 +17,7 @@ public partial class PlayerController
     public const string BombWeaponName = "Player Bomb (Weapon)";
     public const string LaserWeaponName = "Player Laser (Weapon)";
 
-    private const string FireButton = "Fire1";
+    public const string FireButton = "Fire1";
     private const int SoundingShotsPerVolley = 4;
     private const float LaserRadius = 0.01f;
     private const float LaserReach = 50f;

@@ -116,6 +116,8 @@ internal static class InterfaceKit
             Picture("Icon", button.Transform, icon, ink).Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(64, 64));
         }
 
+        // The one bright button of a screen is where the keys start on it.
+        button.FocusFirst = style == ButtonStyle.Primary;
         button.OnClick.AddListener(onClick);
         return button;
     }

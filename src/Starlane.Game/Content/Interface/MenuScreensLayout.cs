@@ -30,7 +30,7 @@ internal static class MenuScreensLayout
     {
         var panel = Screen("Options Panel", canvas);
         ui.optionsPanel = panel.GameObject;
-        var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1540 : 1400), "OPTIONS", InterfaceIcons.Gear);
+        var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1830 : 1690), "OPTIONS", InterfaceIcons.Gear);
 
         // Authored at full volume, the mixer's own starting level; the stored levels arrive shortly after start.
         var music = VolumeSlider(Row(card, "Music Row", "Music", 0), "Music Slider");
@@ -46,16 +46,17 @@ internal static class MenuScreensLayout
         counter.OnValueChanged.AddListener(ui.ToggleShowFPS);
         ui.showFPSToggle = counter;
 
-        var screenEffects = CheckBox("Screen Effects Toggle", Row(card, "Screen Effects Row", "Screen shake and flashes", 4));
+        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, -1190));
+        var screenEffects = CheckBox("Screen Effects Toggle", Row(card, "Screen Effects Row", "Screen shake and flashes", 5));
         screenEffects.OnValueChanged.AddListener(ui.ToggleScreenEffects);
         ui.screenEffectsToggle = screenEffects;
 
         ActionButton("Reset AI Button", card.Transform, "RESET AI", InterfaceIcons.Robot, ButtonStyle.Danger, ui.ButtonResetAI)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -1040), new Vector2(760, 120));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -1330), new Vector2(760, 120));
         if (isDebug)
         {
             ActionButton("Reset Save Data Button", card.Transform, "RESET SAVE DATA", null, ButtonStyle.Danger, ui.ButtonResetSaveData, 44)
-                .Place(new Vector2(0.5f, 1), new Vector2(0, -1180), new Vector2(760, 110));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, -1470), new Vector2(760, 110));
         }
 
         BackButton(ui, card.Transform);
@@ -109,7 +110,7 @@ internal static class MenuScreensLayout
     }
 
     // One option row below the heading: its caption on the left, the control's place on the right.
-    private static Transform Row(Image card, string name, string caption, int index)
+    internal static Transform Row(Image card, string name, string caption, int index)
     {
         var row = Group(name, card.Transform).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(70, -400 - (index * 150)), new Vector2(-70, -280 - (index * 150)));
         Label("Caption", row.Transform, caption, BodySize, Ink, TextAnchor.MiddleLeft).Stretch(Vector2.Zero, new Vector2(0.45f, 1));
@@ -137,7 +138,7 @@ internal static class MenuScreensLayout
         return slider;
     }
 
-    private static Toggle CheckBox(string name, Transform row)
+    internal static Toggle CheckBox(string name, Transform row)
     {
         var box = Panel(name, row, Indigo, 26, Line, blocksPointer: true).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(104, 104));
         var check = Picture("Checkmark", box.Transform, InterfaceIcons.Check, Cyan);

@@ -1,0 +1,407 @@
+using System.Numerics;
+using Starlane.Engine.Input;
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Ui;
+
+/// <summary>Where a move key or stick points.</summary>
+public enum NavigationDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}
+
+/// <summary>The focused control's rectangle on screen, its corner radius in pixels, the clip it is seen through and pixels per reference pixel.</summary>
+public readonly record struct FocusRing(Rect Rect, float CornerRadius, Rect Clip, float Scale);
+
+/// <summary>Takes the cancel input (Escape, pad B) while the focus is on it or below it, before the game's back key.</summary>
+public interface ICancelHandler
+{
+    void OnCancel();
+}
+
+/// <summary>
+/// Menu focus without a pointer. The controls the focus can reach are the ones a press could reach: live,
+/// interactable, <see cref="Selectable.Navigable"/>, and the topmost raycast target over them (so a card or an
+/// open list in front shuts out what lies behind it). When the focused control can no longer be reached, the
+/// focus goes back to the last one reached before that is still in reach (leaving a screen and coming back
+/// lands where it was), else to the screen's <see cref="Selectable.FocusFirst"/> control, else to the first in
+/// reading order. Arrows, the pad's d-pad and left stick move it to the nearest control that way (a slider takes
+/// left and right itself); Tab and Shift+Tab walk the reading order; "Submit" works the control; "Cancel" goes to
+/// an <see cref="ICancelHandler"/> at or above it. The ring shows only while keys or a pad were used last.
+/// </summary>
+public sealed class FocusNavigator
+{
+    private const float StickThreshold = 0.5f;
+    private const float RepeatDelay = 0.4f;
+    private const float RepeatInterval = 0.12f;
+    private const int HistoryLength = 12;
+
+    // With nothing focused, how often to look again for something that came into reach without a change of controls (a fade).
+    private const float RetryInterval = 0.25f;
+
+    private readonly List<Selectable> registered = [];
+    private readonly List<Selectable> candidates = [];
+    private readonly List<Selectable> history = [];
+    private bool dirty;
+    private bool choseByDefault;
+    private NavigationDirection? heldDirection;
+    private float heldSeconds;
+    private float nextRepeat;
+    private float retrySeconds;
+
+    /// <summary>The control the keys work, or null where there is nothing to reach (a run without its pause card).</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>A control shown with the ring without taking the keys (the pad's chosen item in a run); the focused one goes first.</summary>
+    public Selectable? Highlighted { get; set; }
+
+    /// <summary>The focus ring is drawn: there is a focused or highlighted control and the last input came from keys or a pad.</summary>
+    public bool ShowsRing => RingTarget is not null && Runtime?.Input.LastDevice is InputDevice.Keyboard or InputDevice.Pad;
+
+    private Selectable? RingTarget => Focused.Exists() ? Focused : Highlighted is { IsLive: true } highlighted ? highlighted : null;
+
+    /// <summary>Cancel goes to the interface this frame (an open list closes) instead of the game's back key.</summary>
+    public bool ClaimsCancel => Focused.Exists() && CancelHandlerOf(Focused) is not null;
+
+    private static Loop.Runtime? Runtime => Loop.Runtime.Current;
+
+    /// <summary>Where to draw the ring this frame, or null when it is not shown.</summary>
+    public FocusRing? Ring
+    {
+        get
+        {
+            if (!ShowsRing || RingTarget is not { } focused)
+            {
+                return null;
+            }
+
+            var rect = ScreenRect(focused);
+            var graphic = focused.TargetGraphic.Exists() ? focused.TargetGraphic : focused.GetComponent<Graphic>();
+            var scale = focused.GetComponent<RectTransform>()?.ScaleFactor.Y ?? 1f;
+            var radius = graphic is Image image ? image.CornerRadius * scale : 0f;
+            var clip = focused.GetComponentInParent<ScrollView>()?.ViewRect ?? Rect.Infinite;
+            return new FocusRing(rect, radius, clip, scale);
+        }
+    }
+
+    /// <summary>Puts the focus on a control (a pointer press does this too). Nothing scrolls: only the keys bring a control into view.</summary>
+    public void Select(Selectable? selectable)
+    {
+        if (ReferenceEquals(selectable, Focused))
+        {
+            return;
+        }
+
+        if (Focused.Exists())
+        {
+            Remember(Focused);
+        }
+
+        Focused = selectable;
+        choseByDefault = false;
+    }
+
+    internal void Register(Selectable selectable)
+    {
+        registered.Add(selectable);
+        dirty = true;
+    }
+
+    internal void Unregister(Selectable selectable)
+    {
+        registered.Remove(selectable);
+        dirty = true;
+    }
+
+    internal void Process(InputState input, UiWalker walker, float unscaledDeltaTime)
+    {
+        retrySeconds -= unscaledDeltaTime;
+        if (dirty || (choseByDefault && retrySeconds <= 0) || (Focused.Exists() ? !CanReach(Focused, walker) : registered.Count > 0 && retrySeconds <= 0))
+        {
+            dirty = false;
+            retrySeconds = RetryInterval;
+            Refocus(walker);
+        }
+
+        var direction = Direction(input);
+        if (Focused.IsMissing())
+        {
+            heldDirection = direction;
+            return;
+        }
+
+        if (input.GetButtonDown("Cancel") && CancelHandlerOf(Focused) is { } cancel)
+        {
+            cancel.OnCancel();
+            return;
+        }
+
+        if (input.GetButtonDown("Submit"))
+        {
+            choseByDefault = false;
+            Focused.OnSubmit();
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            Step(walker, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        }
+
+        if (Repeats(direction, unscaledDeltaTime) && !Focused.OnNavigate(direction!.Value))
+        {
+            Move(walker, Focused, direction.Value);
+        }
+    }
+
+    private static ICancelHandler? CancelHandlerOf(Selectable selectable)
+    {
+        for (var t = selectable.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is ICancelHandler handler and Component { IsLive: true })
+                {
+                    return handler;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static NavigationDirection? Direction(InputState input)
+    {
+        if (input.GetKey(Key.Up) || input.GetPadButton(PadButton.DpadUp) || input.GetPadAxis(PadAxis.LeftY) > StickThreshold)
+        {
+            return NavigationDirection.Up;
+        }
+
+        if (input.GetKey(Key.Down) || input.GetPadButton(PadButton.DpadDown) || input.GetPadAxis(PadAxis.LeftY) < -StickThreshold)
+        {
+            return NavigationDirection.Down;
+        }
+
+        if (input.GetKey(Key.Left) || input.GetPadButton(PadButton.DpadLeft) || input.GetPadAxis(PadAxis.LeftX) < -StickThreshold)
+        {
+            return NavigationDirection.Left;
+        }
+
+        if (input.GetKey(Key.Right) || input.GetPadButton(PadButton.DpadRight) || input.GetPadAxis(PadAxis.LeftX) > StickThreshold)
+        {
+            return NavigationDirection.Right;
+        }
+
+        return null;
+    }
+
+    private static Vector2 Vector(NavigationDirection direction) => direction switch
+    {
+        NavigationDirection.Up => Vector2.UnitY,
+        NavigationDirection.Down => -Vector2.UnitY,
+        NavigationDirection.Left => -Vector2.UnitX,
+        _ => Vector2.UnitX,
+    };
+
+    private static Rect ScreenRect(Selectable selectable) =>
+        selectable.GetComponent<RectTransform>()?.ScreenRect ?? UiLayout.FrameOf(selectable.GameObject).Screen;
+
+    // Top to bottom, then left to right; centres within a few pixels of height count as one row.
+    private static (int Row, float X) ReadingOrder(Selectable selectable)
+    {
+        var centre = ScreenRect(selectable).Center;
+        return (-(int)MathF.Round(centre.Y / 24f), centre.X);
+    }
+
+    private static bool IsWithin(SceneObject? hit, SceneObject root)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A first press moves at once; held, it repeats after a pause.
+    private bool Repeats(NavigationDirection? direction, float deltaTime)
+    {
+        if (direction is null || direction != heldDirection)
+        {
+            heldDirection = direction;
+            heldSeconds = 0;
+            nextRepeat = RepeatDelay;
+            return direction is not null;
+        }
+
+        heldSeconds += deltaTime;
+        if (heldSeconds < nextRepeat)
+        {
+            return false;
+        }
+
+        nextRepeat += RepeatInterval;
+        return true;
+    }
+
+    /// <summary>
+    /// Reachable by a press: the topmost raycast target over the visible part of the control is the control or
+    /// inside it. Inside a scroll view, a control scrolled out of sight counts while the view itself is in reach.
+    /// </summary>
+    private static bool CanReach(Selectable selectable, UiWalker walker)
+    {
+        if (!selectable.IsInteractable() || !selectable.Navigable)
+        {
+            return false;
+        }
+
+        var rect = ScreenRect(selectable);
+        var scroll = selectable.GetComponentInParent<ScrollView>();
+        if (scroll is not null && scroll.ViewRect is { } view)
+        {
+            var shown = rect.Intersect(view);
+            return shown.IsEmpty
+                ? IsWithin(walker.Raycast(view.Center)?.GameObject, scroll.GameObject)
+                : IsWithin(walker.Raycast(shown.Center)?.GameObject, selectable.GameObject);
+        }
+
+        return IsWithin(walker.Raycast(rect.Center)?.GameObject, selectable.GameObject);
+    }
+
+    private void GatherCandidates(UiWalker walker)
+    {
+        candidates.Clear();
+        foreach (var selectable in registered)
+        {
+            if (CanReach(selectable, walker))
+            {
+                candidates.Add(selectable);
+            }
+        }
+
+        candidates.Sort(static (a, b) => ReadingOrder(a).CompareTo(ReadingOrder(b)));
+    }
+
+    private void Refocus(UiWalker walker)
+    {
+        GatherCandidates(walker);
+        var kept = Focused.Exists() && candidates.Contains(Focused);
+        if (kept && !choseByDefault)
+        {
+            return;
+        }
+
+        var first = candidates.Find(static c => c.FocusFirst);
+        if (kept)
+        {
+            // Taken while the screen's main action was not in reach yet (a card still fading in): move on to it once it is.
+            if (first is not null)
+            {
+                Focused = first;
+                choseByDefault = false;
+            }
+
+            return;
+        }
+
+        var recalled = Recalled();
+        var next = recalled ?? first ?? (candidates.Count > 0 ? candidates[0] : null);
+        RememberIfSet(Focused);
+        Focused = next;
+        choseByDefault = next is not null && recalled is null && first is null;
+    }
+
+    private void RememberIfSet(Selectable? selectable)
+    {
+        if (selectable.Exists())
+        {
+            Remember(selectable);
+        }
+    }
+
+    private Selectable? Recalled()
+    {
+        for (var i = history.Count - 1; i >= 0; i--)
+        {
+            var old = history[i];
+            if (old.IsDestroyed)
+            {
+                history.RemoveAt(i);
+            }
+            else if (candidates.Contains(old))
+            {
+                history.RemoveAt(i);
+                return old;
+            }
+        }
+
+        return null;
+    }
+
+    private void Remember(Selectable selectable)
+    {
+        history.Remove(selectable);
+        history.Add(selectable);
+        if (history.Count > HistoryLength)
+        {
+            history.RemoveAt(0);
+        }
+    }
+
+    private void Step(UiWalker walker, int by)
+    {
+        GatherCandidates(walker);
+        if (candidates.Count == 0)
+        {
+            return;
+        }
+
+        var at = Focused is null ? -1 : candidates.IndexOf(Focused);
+        var next = at < 0 ? 0 : (at + by + candidates.Count) % candidates.Count;
+        MoveTo(candidates[next]);
+    }
+
+    // The nearest control whose centre lies that way, sideways distance counting double.
+    private void Move(UiWalker walker, Selectable focused, NavigationDirection direction)
+    {
+        GatherCandidates(walker);
+        var from = ScreenRect(focused).Center;
+        var way = Vector(direction);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in candidates)
+        {
+            var offset = ScreenRect(candidate).Center - from;
+            var along = Vector2.Dot(offset, way);
+            if (ReferenceEquals(candidate, focused) || along < 1f)
+            {
+                continue;
+            }
+
+            var score = along + (2f * MathF.Abs((offset.X * way.Y) - (offset.Y * way.X)));
+            if (score < bestScore)
+            {
+                best = candidate;
+                bestScore = score;
+            }
+        }
+
+        if (best is not null)
+        {
+            MoveTo(best);
+        }
+    }
+
+    // A key move: the focus goes there and a scroll view around it brings it into view.
+    private void MoveTo(Selectable selectable)
+    {
+        Select(selectable);
+        selectable.GetComponentInParent<ScrollView>()?.ScrollIntoView(ScreenRect(selectable));
+    }
+}

@@ -1,0 +1,143 @@
+using Starlane.Engine;
+using Starlane.Engine.Input;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The keys and pad buttons of a run that are not steering or firing: pause (P, Start), the item panel (Tab, I),
+/// items by their place in the panel (1-6, or the bumpers to choose and Y to use), the pause when the window
+/// loses the focus (a stored option, on by default), and a short hint of the controls the first time a run is
+/// played with each kind of device.
+/// </summary>
+public sealed class RunControls : Behaviour
+{
+    public const string PauseOnFocusLossKey = "PauseOnFocusLoss";
+    public const string HintShownKeyPrefix = "ShowedControlsHint";
+    private const float HintSeconds = 6f;
+
+    private int chosenItem;
+
+    /// <summary>Whether losing the window's focus pauses a run.</summary>
+    public static bool PauseOnFocusLoss
+    {
+        get => Prefs.GetInt(PauseOnFocusLossKey, 1) == 1;
+        set => Prefs.SetInt(PauseOnFocusLossKey, value ? 1 : 0);
+    }
+
+    protected override void Update()
+    {
+        var game = GameController.instance.OrNull();
+        var ui = UIController.instance.OrNull();
+        var focus = EventSystem.Current.Focus;
+        if (game is null || ui is null || !InRun(game, ui))
+        {
+            focus.Highlighted = null;
+            return;
+        }
+
+        ShowHintOnce(ui);
+        if (Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start))
+        {
+            ui.ButtonPause();
+        }
+
+        if (game.isPaused)
+        {
+            focus.Highlighted = null;
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.I))
+        {
+            ToggleItemPanel(ui);
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            if (Input.GetKeyDown(Key.Digit1 + i))
+            {
+                Use(i);
+            }
+        }
+
+        ChooseWithPad(ui);
+        focus.Highlighted = Input.LastDevice == InputDevice.Pad && IsOpen(ui) ? ShownSlots().ElementAtOrDefault(chosenItem)?.usageButton : null;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && PauseOnFocusLoss && GameController.instance.OrNull() is { isPaused: false } game
+            && UIController.instance.OrNull() is { } ui && InRun(game, ui))
+        {
+            ui.ButtonPause();
+        }
+    }
+
+    // A run is on from the moment the main menu is gone until game over (the back key tells a run the same way).
+    private static bool InRun(GameController game, UIController ui) =>
+        ui.mainMenuPanel.IsMissing() && !game.gameOver && !game.aiMode;
+
+    /// <summary>The slots in stock, top to bottom: the order the panel shows them in.</summary>
+    private static List<ItemSlot> ShownSlots() =>
+        UpgradeController.instance.OrNull()?.ItemSlots.Where(slot => slot.Exists() && slot.GameObject.ActiveSelf).ToList() ?? [];
+
+    private static bool IsOpen(UIController ui) => ui.itemPanel.Exists() && ui.itemPanel.ActiveInHierarchy
+        && Engine.Animation.Animator.FindNearest(ui.itemPanel) is { } animator && animator.GetBool("isOpen");
+
+    private static void ToggleItemPanel(UIController ui)
+    {
+        if (ui.itemButton.OrNull()?.GetComponent<Button>() is { } button && button.IsInteractable())
+        {
+            button.OnClick.Invoke();
+        }
+    }
+
+    private static void Use(int place)
+    {
+        if (ShownSlots().ElementAtOrDefault(place)?.usageButton is { } button && button.IsInteractable())
+        {
+            button.OnClick.Invoke();
+        }
+    }
+
+    // A bumper opens the panel first; once it is open the bumpers walk the slots and Y uses the chosen one.
+    private void ChooseWithPad(UIController ui)
+    {
+        var by = (Input.GetPadButtonDown(PadButton.RightBumper) ? 1 : 0) - (Input.GetPadButtonDown(PadButton.LeftBumper) ? 1 : 0);
+        var count = ShownSlots().Count;
+        if (by != 0)
+        {
+            if (!IsOpen(ui))
+            {
+                ToggleItemPanel(ui);
+                chosenItem = 0;
+            }
+            else if (count > 0)
+            {
+                chosenItem = (chosenItem + by + count) % count;
+            }
+        }
+
+        chosenItem = count == 0 ? 0 : Math.Min(chosenItem, count - 1);
+        if (Input.GetPadButtonDown(PadButton.Y))
+        {
+            Use(chosenItem);
+        }
+    }
+
+    private static void ShowHintOnce(UIController ui)
+    {
+        var device = Input.LastDevice;
+        var key = HintShownKeyPrefix + device;
+        if (Prefs.GetInt(key) != 0)
+        {
+            return;
+        }
+
+        Prefs.SetInt(key, 1);
+        ui.ShowToastMessage(ControlBindings.Hint(device), HintSeconds, ToastHeight.above);
+    }
+}
