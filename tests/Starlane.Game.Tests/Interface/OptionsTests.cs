@@ -93,8 +93,9 @@ public class OptionsTests
     [InlineData(0, false)]
     public void Screen_shake_and_flashes_are_on_unless_the_player_stored_them_off(int? stored, bool on)
     {
-        var h = new GameHarness(prefill: () =>
+        var h = InterfaceDriver.MenuUp(prefill: () =>
         {
+            Prefs.SetInt(UIController.ShowedAlphaMessageKey, 1);
             if (stored is { } value)
             {
                 Prefs.SetInt(ScreenEffectsSetting.Key, value);
