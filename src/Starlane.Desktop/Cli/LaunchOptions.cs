@@ -1,4 +1,5 @@
 using Starlane.Game.Content;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Cli;
 
@@ -113,6 +114,11 @@ public sealed class LaunchOptions
         if (Help)
         {
             return;
+        }
+
+        if (DataDir is null)
+        {
+            OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
         }
 
         if (Headless && ScreenshotFile is not null)

@@ -33,7 +33,7 @@ public sealed class GameSession : IDisposable
         Runtime.App.ScreenHeight = options.Height;
         Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
 
-        prefs = PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning);
+        prefs = PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, Runtime.App.Notify);
         previousPrefs = Prefs.Use(prefs);
 
         Launch = options.ToGameLaunch();

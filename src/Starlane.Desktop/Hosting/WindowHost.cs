@@ -8,6 +8,7 @@ using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
 using Starlane.Game.Content;
 using Starlane.Game.Feel;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Hosting;
 
@@ -46,6 +47,11 @@ public static class WindowHost
             session.Runtime.Input.Source = options.Demo
                 ? new DemoPilot(new WindowInput(), () => session.Seconds, () => new System.Numerics.Vector2(window.Width, window.Height))
                 : new WindowInput();
+            if (!ScreenshotKey.TryHook())
+            {
+                session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
+            }
+
             Moments.Listener = painter.Spectacle;
             try
             {
@@ -71,6 +77,7 @@ public static class WindowHost
         var screenshotPending = options.ScreenshotFile is not null;
         var frameCap = new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
+        var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
         var spectacle = painter.Spectacle;
 
         while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
@@ -95,6 +102,11 @@ public static class WindowHost
             {
                 screenshotPending = false;
                 SaveScreenshot(options.ScreenshotFile!);
+            }
+
+            if (ScreenshotKey.TakePress())
+            {
+                app.Notify(playerShots.Take(DateTime.Now));
             }
 
             Raylib.EndDrawing();

@@ -154,6 +154,7 @@ public partial class UIController : Utilities
         InitializeShowFPSToggle();
         InitializeScreenEffectsToggle();
         AnimateCurrencyGlow();
+        PlayerNotices.ShowWaiting(this);
         ShowAlphaMessage();
     }
 
