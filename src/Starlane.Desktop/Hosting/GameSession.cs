@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using Starlane.Desktop.Cli;
 using Starlane.Engine;
+using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Desktop.Scenes;
 using Starlane.Engine.Storage;
@@ -23,6 +25,8 @@ public sealed class GameSession : IDisposable
     private readonly Stopwatch stepWatch = new();
     private double? firstFrameMs;
     private bool quitNotified;
+    private int monkeySeed;
+    private int monkeyQuits;
 
     public GameSession(LaunchOptions options, TextWriter log)
     {
@@ -42,6 +46,9 @@ public sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>The chaos pilot driving the run (<c>--monkey</c>), else null.</summary>
+    public ChaosPilot? Monkey { get; private set; }
+
     public GameLaunch Launch { get; }
 
     /// <summary>Seconds on the loop's clock: real in a window, simulated headless.</summary>
@@ -58,11 +65,34 @@ public sealed class GameSession : IDisposable
     /// <summary>The game asked to quit, the player closed the program, or --quit-after ran out.</summary>
     public bool QuitRequested => Runtime.App.QuitRequested || (options.QuitAfter is { } limit && Seconds >= limit - 1e-9);
 
+    /// <summary>What drives the run: the chaos pilot with --monkey, the demo pilot with --demo, else <paramref name="device"/>.</summary>
+    public void ChooseInput(IInputSource device, Func<Vector2> screenSize)
+    {
+        if (options.Monkey)
+        {
+            // Without --seed one from the clock; the report gives it, so the run can be played again.
+            monkeySeed = options.Seed ?? Environment.TickCount;
+            Monkey = new ChaosPilot(monkeySeed, Runtime.Interface, screenSize);
+            Runtime.Input.Source = Monkey;
+        }
+        else
+        {
+            Runtime.Input.Source = options.Demo ? new DemoPilot(device, () => Seconds, screenSize) : device;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="seconds"/> and counts it.</summary>
     public void Step(double seconds)
     {
         stepWatch.Restart();
         Runtime.Step(seconds);
+        if (Monkey is not null && Runtime.App.QuitRequested)
+        {
+            // Escape on the menu quits; the chaos pilot is to run for the whole run, so the wish is counted and dropped.
+            Runtime.App.QuitRequested = false;
+            monkeyQuits++;
+        }
+
         StepTimes.Add(stepWatch.Elapsed.TotalMilliseconds);
         Seconds += seconds;
         Frames++;
@@ -115,8 +145,10 @@ public sealed class GameSession : IDisposable
             app.FullScreen,
             app.SleepTimeout,
             Runtime.UnhandledExceptions,
+            app.Entries.Count(e => e.Level == LogLevel.Error),
             app.Warnings.Count(),
-            app.Warnings.Take(ReportedWarningLines).ToList());
+            app.Warnings.Take(ReportedWarningLines).ToList(),
+            Monkey is null ? null : new MonkeyReport(monkeySeed, Monkey.Events, Monkey.ControlsWorked.Count, monkeyQuits));
     }
 
     public void Dispose()

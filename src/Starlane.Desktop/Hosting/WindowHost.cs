@@ -43,9 +43,7 @@ public static class WindowHost
 
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
-            session.Runtime.Input.Source = options.Demo
-                ? new DemoPilot(new WindowInput(), () => session.Seconds, () => new System.Numerics.Vector2(window.Width, window.Height))
-                : new WindowInput();
+            session.ChooseInput(new WindowInput(), () => new System.Numerics.Vector2(window.Width, window.Height));
             if (!ScreenshotKey.TryHook())
             {
                 session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
