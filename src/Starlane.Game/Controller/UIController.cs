@@ -90,6 +90,8 @@ public partial class UIController : Utilities
     // UI - Toggles
     public Toggle? showFPSToggle;
 
+    public Toggle? screenEffectsToggle;
+
     // UI - Panels
     public SceneObject? mainMenuPanel;
 
@@ -150,6 +152,7 @@ public partial class UIController : Utilities
         InitializeStartWaveDropdown();
         InitializeFPSDropdown();
         InitializeShowFPSToggle();
+        InitializeScreenEffectsToggle();
         AnimateCurrencyGlow();
         PlayerNotices.ShowWaiting(this);
         ShowAlphaMessage();
