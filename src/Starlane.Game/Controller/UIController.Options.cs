@@ -1,7 +1,4 @@
-using System.Numerics;
 using Starlane.Engine;
-using Starlane.Engine.Input;
-using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Game.Feel;

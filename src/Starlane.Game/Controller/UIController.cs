@@ -1,8 +1,3 @@
-using System.Numerics;
-using Starlane.Engine;
-using Starlane.Engine.Animation;
-using Starlane.Engine.Input;
-using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
