@@ -1,6 +1,5 @@
 using System.Numerics;
 using Starlane.Desktop.Cli;
-using Starlane.Game.Content;
 using Starlane.Engine.Input;
 using Starlane.Engine.Audio;
 
