@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Numerics;
 using Starlane.Desktop.Cli;
 using Starlane.Engine;
+using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
+using Starlane.Desktop.Replay;
 using Starlane.Desktop.Scenes;
 using Starlane.Engine.Storage;
 using Starlane.Storage;
@@ -21,26 +24,53 @@ public sealed class GameSession : IDisposable
     private readonly IPreferenceBackend previousPrefs;
     private readonly IPreferenceBackend prefs;
     private readonly Stopwatch stepWatch = new();
+    private readonly ManualClock? simulatedCalendar;
+    private readonly ReplayRecorder? recorder;
+    private readonly FramePlayer? player;
     private double? firstFrameMs;
     private bool quitNotified;
+    private int monkeySeed;
+    private int monkeyQuits;
 
     public GameSession(LaunchOptions options, TextWriter log)
     {
         this.options = options;
-        Runtime = new Runtime();
-        Runtime.Presentation.IsOn = !options.Headless;
+
+        // A recorded or replayed run keeps a calendar that moves with its frames, so both see the same dates.
+        var taped = options.RecordFile is not null || options.Replay is not null;
+        simulatedCalendar = taped ? new ManualClock(options.Replay?.Start ?? DateTime.Now) : null;
+        Runtime = new Runtime(simulatedCalendar);
+        Runtime.Presentation.IsOn = options.Presents;
         Runtime.App.ScreenWidth = options.Width;
         Runtime.App.ScreenHeight = options.Height;
         Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
 
-        prefs = PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, Runtime.App.Notify);
+        prefs = OpenStore(options, Runtime.App);
         previousPrefs = Prefs.Use(prefs);
+
+        if (options.RecordFile is { } recordFile)
+        {
+            // The replay needs the seed even when the clock picked it.
+            options.Seed ??= Environment.TickCount;
+            recorder = new ReplayRecorder(recordFile, simulatedCalendar!.Now, options.RunArguments(), prefs.Snapshot());
+            Runtime.Input.FrameTaken = recorder.TakeInput;
+        }
+
+        if (options.Replay is { } replay)
+        {
+            var input = new ReplayInput();
+            Runtime.Input.Source = input;
+            player = replay.Play(input);
+        }
 
         Launch = options.ToGameLaunch();
         SceneBoot.Start(Runtime, options.Scene, Launch);
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The chaos pilot driving the run (<c>--monkey</c>), else null.</summary>
+    public ChaosPilot? Monkey { get; private set; }
 
     public GameLaunch Launch { get; }
 
@@ -55,14 +85,61 @@ public sealed class GameSession : IDisposable
 
     public FrameTimes DrawTimes { get; } = new();
 
-    /// <summary>The game asked to quit, the player closed the program, or --quit-after ran out.</summary>
-    public bool QuitRequested => Runtime.App.QuitRequested || (options.QuitAfter is { } limit && Seconds >= limit - 1e-9);
+    /// <summary>The game asked to quit, the player closed the program, --quit-after ran out, or the replay is over.</summary>
+    public bool QuitRequested => Runtime.App.QuitRequested || (options.QuitAfter is { } limit && Seconds >= limit - 1e-9) || player is { Ended: true };
 
-    /// <summary>Runs one frame of <paramref name="seconds"/> and counts it.</summary>
+    /// <summary>
+    /// What drives the run: a replay brings its own input; else the chaos pilot with --monkey, the demo pilot with
+    /// --demo, else <paramref name="device"/>.
+    /// </summary>
+    public void ChooseInput(IInputSource device, Func<Vector2> screenSize)
+    {
+        if (player is not null)
+        {
+            return;
+        }
+
+        if (options.Monkey)
+        {
+            // Without --seed one from the clock; the report gives it, so the run can be played again.
+            monkeySeed = options.Seed ?? Environment.TickCount;
+            Monkey = new ChaosPilot(monkeySeed, Runtime.Interface, screenSize);
+            Runtime.Input.Source = Monkey;
+        }
+        else
+        {
+            Runtime.Input.Source = options.Demo ? new DemoPilot(device, () => Seconds, screenSize) : device;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> and counts it; a replay steps its recorded frame instead.</summary>
     public void Step(double seconds)
     {
+        var app = Runtime.App;
+        if (player is not null)
+        {
+            if (!player.TryNext(out var frame))
+            {
+                return;
+            }
+
+            seconds = frame.Seconds;
+            app.ScreenWidth = frame.Width;
+            app.ScreenHeight = frame.Height;
+        }
+
+        var (width, height) = (app.ScreenWidth, app.ScreenHeight);
+        simulatedCalendar?.Advance(TimeSpan.FromSeconds(seconds));
         stepWatch.Restart();
         Runtime.Step(seconds);
+        recorder?.EndFrame(seconds, width, height);
+        if (Monkey is not null && Runtime.App.QuitRequested)
+        {
+            // Escape on the menu quits; the chaos pilot is to run for the whole run, so the wish is counted and dropped.
+            Runtime.App.QuitRequested = false;
+            monkeyQuits++;
+        }
+
         StepTimes.Add(stepWatch.Elapsed.TotalMilliseconds);
         Seconds += seconds;
         Frames++;
@@ -86,6 +163,7 @@ public sealed class GameSession : IDisposable
             Runtime.NotifyApplicationQuit();
         }
 
+        recorder?.Finish();
         if (options.ReportFile is { } file)
         {
             WriteReport(file);
@@ -115,14 +193,40 @@ public sealed class GameSession : IDisposable
             app.FullScreen,
             app.SleepTimeout,
             Runtime.UnhandledExceptions,
+            app.Entries.Count(e => e.Level == LogLevel.Error),
             app.Warnings.Count(),
-            app.Warnings.Take(ReportedWarningLines).ToList());
+            app.Warnings.Take(ReportedWarningLines).ToList(),
+            Monkey is null ? null : new MonkeyReport(monkeySeed, Monkey.Events, Monkey.ControlsWorked.Count, monkeyQuits));
     }
 
     public void Dispose()
     {
         Prefs.Use(previousPrefs);
         prefs.Dispose();
+        recorder?.Dispose();
+    }
+
+    // A replay starts from the store the recording started from: in memory, or in a data folder that holds nothing yet.
+    private static IPreferenceBackend OpenStore(LaunchOptions options, AppState app)
+    {
+        if (options.Replay is not { } replay)
+        {
+            return PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, app.Notify);
+        }
+
+        var store = options.DataDir is null ? new MemoryPreferenceStore() : PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, app.Notify);
+        if (store.Snapshot().Count > 0)
+        {
+            store.Dispose();
+            throw new UsageException($"--replay needs an empty --data-dir (it plays from the store it recorded), and {options.DataDir} holds saved progress");
+        }
+
+        foreach (var (key, value) in replay.Store)
+        {
+            store.Set(key, value);
+        }
+
+        return store;
     }
 
     private void WriteReport(string file)

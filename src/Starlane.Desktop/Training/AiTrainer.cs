@@ -26,11 +26,11 @@ public sealed class AiTrainer
 
     private readonly HeadlessRuntime runtime;
 
-    public AiTrainer(IPreferenceBackend store, int seed)
+    public AiTrainer(IPreferenceBackend store, int seed, AILearner learner = AILearner.Classic, bool isLearningFrozen = false)
     {
         runtime = new HeadlessRuntime(seed, store);
         runtime.AddTicker(new AudioOutput(new NullAudioSink(MixRate)));
-        GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true });
+        GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true, AiLearner = learner, AiLearningFrozen = isLearningFrozen });
         if (!runtime.StepUntil(InMenu, MenuSeconds))
         {
             throw new TrainingException("the game did not come up in its main menu");
@@ -63,7 +63,7 @@ public sealed class AiTrainer
             seconds += FrameSeconds * runtime.Time.TimeScale;
         }
 
-        var result = new RunResult(number, game.score, game.objectsPassedBy, game.dmg, UIController.CalculateAIRatio(), seconds, watch.Elapsed.TotalSeconds, game.gameOver);
+        var result = new RunResult(number, game.score, game.objectsPassedBy, game.dmg, seconds, watch.Elapsed.TotalSeconds, game.gameOver);
         BackToMenu(game);
         return result;
     }
