@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Starlane.Engine;
 
 /// <summary>Application services the game asks for: logging, quit, screen and frame-rate requests.</summary>
@@ -12,6 +14,9 @@ public static class App
     public static void LogError(string message) => State.Write(LogLevel.Error, message);
 
     public static void Quit() => State.QuitRequested = true;
+
+    /// <summary>Takes the oldest line waiting for the player (see <see cref="AppState.Notify"/>).</summary>
+    public static bool TryTakeNotice([NotNullWhen(true)] out string? message) => State.TryTakeNotice(out message);
 
     public static int TargetFrameRate
     {
@@ -51,6 +56,7 @@ public sealed class AppState
     public const int NeverSleep = -1;
 
     private readonly List<LogEntry> entries = [];
+    private readonly Queue<string> notices = new();
 
     public IReadOnlyList<LogEntry> Entries => entries;
 
@@ -72,6 +78,14 @@ public sealed class AppState
     public int WarningCount => entries.Count(e => e.Level != LogLevel.Info);
 
     public IEnumerable<string> Warnings => entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+
+    /// <summary>
+    /// A line for the player from outside the game (the program, the preference file); the game shows each once,
+    /// as soon as it can. Main thread only.
+    /// </summary>
+    public void Notify(string message) => notices.Enqueue(message);
+
+    public bool TryTakeNotice([NotNullWhen(true)] out string? message) => notices.TryDequeue(out message);
 
     public void Write(LogLevel level, string message)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Starlane.Engine.Storage;
@@ -16,8 +17,22 @@ namespace Starlane.Storage;
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceBackend
 {
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    // Codes that say something about the machine (locks, permissions, disk), not about the file's bytes.
+    private const int SqlitePermission = 3;
+    private const int SqliteAbort = 4;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteNoMemory = 7;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteInterrupt = 9;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
+    private const int SqliteProtocol = 15;
+    private const int SqliteAuthorization = 23;
+
+    // Another process holding the write lock is found out in this time instead of the 30 s default.
+    private const int LockWaitSeconds = 1;
 
     private const string CreateTable = """
         CREATE TABLE prefs (
@@ -30,33 +45,44 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
     private static readonly string[] ExpectedColumns = ["key", "kind", "value"];
 
     private readonly Action<string> warning;
+    private readonly Action<string> tellPlayer;
     private readonly Dictionary<string, PreferenceValue> cache = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private SqliteConnection? connection;
     private PreparedWrites? writes;
+    private FileStream? copyLock;
     private bool isWriteFailureReported;
 
     /// <summary>
     /// Opens or creates the file (and its folder). A damaged file is moved aside with one
-    /// warning and a fresh one is used. Throws only when no file can be opened or created at all.
+    /// warning and a fresh one is used. A file that can be read but not written (read-only
+    /// folder, another copy of the game, another program holding the write lock) is read and
+    /// the session goes on without saving. Throws only when no file can be opened at all.
+    /// <paramref name="tellPlayer"/> gets a short line for the player with each problem.
     /// </summary>
-    public SqlitePreferenceStore(string path, Action<string> warning)
+    public SqlitePreferenceStore(string path, Action<string> warning, Action<string>? tellPlayer = null)
     {
         FilePath = Path.GetFullPath(path);
         this.warning = warning;
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        this.tellPlayer = tellPlayer ?? (_ => { });
         try
         {
-            OpenRecoveringDamage();
+            OpenForSession();
         }
         catch
         {
             Close();
+            ReleaseCopyLock();
             throw;
         }
     }
 
     public string FilePath { get; }
+
+    /// <summary>Progress was read but nothing is saved this session; <see cref="ReadOnlyReason"/> says why.</summary>
+    public bool IsReadOnly => ReadOnlyReason is not null;
+
+    public string? ReadOnlyReason { get; private set; }
 
     public bool TryGet(string key, out PreferenceValue value)
     {
@@ -102,31 +128,106 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         }
     }
 
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot()
+    {
+        lock (gate)
+        {
+            return [.. cache.OrderBy(entry => entry.Key, StringComparer.Ordinal)];
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
         {
-            if (connection is null)
+            if (connection is not null)
             {
-                return;
-            }
-
-            try
-            {
-                // Fold the WAL back into the main file so the folder holds one tidy file.
-                Execute("PRAGMA wal_checkpoint(TRUNCATE)");
-            }
-            catch (SqliteException e)
-            {
-                warning($"The preference file {FilePath} could not be checkpointed on close: {e.Message}");
+                try
+                {
+                    // Fold the WAL back into the main file so the folder holds one tidy file.
+                    Execute("PRAGMA wal_checkpoint(TRUNCATE)");
+                }
+                catch (SqliteException e)
+                {
+                    warning($"The preference file {FilePath} could not be checkpointed on close: {e.Message}");
+                }
             }
 
             Close();
+            ReleaseCopyLock();
         }
     }
 
-    private static bool IsDamage(Exception e) =>
-        e is InvalidDataException || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
+    /// <summary>Whatever keeps the file from opening as our store, as opposed to the machine being in the way.</summary>
+    private static bool IsDamage(Exception e) => e switch
+    {
+        InvalidDataException => true,
+        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is not (SqlitePermission or SqliteAbort or SqliteBusy or SqliteLocked
+            or SqliteNoMemory or SqliteReadOnly or SqliteInterrupt or SqliteIoError or SqliteFull or SqliteCannotOpen or SqliteProtocol or SqliteAuthorization),
+        _ => false,
+    };
+
+    private static bool IsLockedByOther(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
+
+    private void OpenForSession()
+    {
+        string reason;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (TryTakeCopyLock())
+            {
+                OpenRecoveringDamage();
+                ProbeWrite();
+                return;
+            }
+
+            reason = "another copy of the game is using it";
+        }
+        catch (Exception e) when ((e is SqliteException or IOException or UnauthorizedAccessException) && !IsDamage(e) && File.Exists(FilePath))
+        {
+            Close();
+            cache.Clear();
+            reason = e is SqliteException sqlite && IsLockedByOther(sqlite) ? "another program holds its write lock" : $"it cannot be written ({e.Message})";
+        }
+
+        OpenReadOnly(reason);
+    }
+
+    /// <summary>
+    /// One copy of the game writes the store at a time: two would each save from their own cache and undo
+    /// each other's progress. The lock is the operating system's, so it goes with a crashed process.
+    /// </summary>
+    private bool TryTakeCopyLock()
+    {
+        var lockPath = FilePath + ".lock";
+        try
+        {
+            // An existing lock file is only read, so a read-only folder can still hold the lock.
+            copyLock = File.Exists(lockPath)
+                ? new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None)
+                : new FileStream(lockPath, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException) when (File.Exists(lockPath))
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder we cannot write: opening read-write fails next and the file is read instead.
+            return true;
+        }
+    }
+
+    /// <summary>A store that opens may still refuse writes: a read-only file, or another program mid-transaction.</summary>
+    private void ProbeWrite()
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandTimeout = LockWaitSeconds;
+        command.CommandText = "BEGIN IMMEDIATE; COMMIT;";
+        command.ExecuteNonQuery();
+    }
 
     private void OpenRecoveringDamage()
     {
@@ -140,21 +241,60 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
             cache.Clear();
             var asidePath = MoveAside();
             warning($"The preference file {FilePath} was damaged ({e.Message}); kept it as {asidePath} and started a fresh one.");
+            tellPlayer($"Your saved progress was damaged and could not be read. It was kept as {Path.GetFileName(asidePath)} and a fresh save was started.");
             Open();
         }
     }
 
-    private void Open()
+    /// <summary>Reads the file without writing anything; the session keeps its changes in memory only.</summary>
+    private void OpenReadOnly(string reason)
+    {
+        try
+        {
+            Connect(FilePath, SqliteOpenMode.ReadOnly);
+            Load();
+        }
+        catch (SqliteException e) when (!IsDamage(e))
+        {
+            // A WAL store in a folder where its side files cannot be made reads only as an unchanging file.
+            Close();
+            cache.Clear();
+            Connect(new Uri(FilePath).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
+            Load();
+        }
+
+        Close();
+        ReadOnlyReason = reason;
+        warning($"The preference file {FilePath} is read but not saved this session: {reason}.");
+        tellPlayer($"Your progress was loaded but cannot be saved: {reason}.");
+    }
+
+    private void Load()
+    {
+        if (CheckSchema())
+        {
+            LoadAll();
+        }
+    }
+
+    [MemberNotNull(nameof(connection))]
+    private void Connect(string dataSource, SqliteOpenMode mode)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = dataSource,
+            Mode = mode,
             // Without pooling a close really releases the file, so a damaged one can be moved.
             Pooling = false,
+            DefaultTimeout = LockWaitSeconds,
         }.ToString();
         connection = new SqliteConnection(connectionString);
         connection.Open();
+    }
+
+    private void Open()
+    {
+        Connect(FilePath, SqliteOpenMode.ReadWriteCreate);
         // Check before anything writes, so a file that is moved aside keeps its original bytes.
         var hasTable = CheckSchema();
         Execute("PRAGMA journal_mode=WAL");
@@ -233,6 +373,7 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
             if (!isWriteFailureReported)
             {
                 warning($"The preference file {FilePath} could not save {what}: {e.Message}");
+                tellPlayer("Your progress could not be saved. It is kept until you close the game.");
                 isWriteFailureReported = true;
             }
         }
@@ -261,6 +402,12 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         }
 
         return asidePath;
+    }
+
+    private void ReleaseCopyLock()
+    {
+        copyLock?.Dispose();
+        copyLock = null;
     }
 
     private void Close()

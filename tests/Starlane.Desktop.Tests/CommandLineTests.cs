@@ -25,6 +25,12 @@ public sealed class CommandLineTests
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window" },
         { ["--headless", "--fullscreen"], "--fullscreen needs a window" },
         { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot FILE" },
+        { ["--data-dir", "--headless"], "--data-dir needs a value (DIR)" },
+        { ["--seed", "--demo"], "--seed needs a value (N)" },
+        { ["--report=--mute"], "--report needs a value (FILE)" },
+        { ["--report", "/proc/run.json"], "--report /proc/run.json: cannot be written there" },
+        { ["--screenshot", "/proc/shot.png"], "--screenshot /proc/shot.png: cannot be written there" },
+        { ["--data-dir", "/etc/passwd/saves"], "lies under /etc/passwd, which is a file" },
         { ["--screenshot", "a.png", "--screenshot-at", "5", "--quit-after", "3"], "would come after --quit-after 3 s" },
     };
 

@@ -77,7 +77,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.True(File.Exists(nested));
     }
 
-    public static TheoryData<string> DamagedFiles => ["garbage", "text", "other tables", "wrong columns", "truncated header"];
+    public static TheoryData<string> DamagedFiles => ["garbage", "text", "other tables", "wrong columns", "truncated header", "unsupported schema format"];
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -96,6 +96,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(folder.Path, StorePaths.PrefsFileName + ".damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Contains(aside, warning, StringComparison.Ordinal);
         Assert.Equal(original, File.ReadAllBytes(aside));
+        Assert.Contains(Path.GetFileName(aside), Assert.Single(folder.Told), StringComparison.Ordinal);
 
         using var reopened = folder.Open();
         Assert.True(reopened.TryGet("fresh", out var fresh));
@@ -173,17 +174,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     private int RunWriterAndKillIt(int minimumWrites)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in (string[])["exec", typeof(ChildProcessEntryPoint).Assembly.Location, ChildProcessEntryPoint.PrefsWriterRole, folder.PrefsFile])
-        {
-            start.ArgumentList.Add(argument);
-        }
-
+        var start = ChildProcess.StartInfo(ChildProcessEntryPoint.PrefsWriterRole, folder.PrefsFile);
         using var writer = Process.Start(start)!;
         var lastAcknowledged = -1;
         var deadline = Stopwatch.StartNew();
@@ -218,6 +209,17 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 break;
             case "truncated header":
                 File.WriteAllBytes(folder.PrefsFile, "SQLite format 3\0"u8.ToArray());
+                break;
+            case "unsupported schema format":
+                // A good store whose header claims a schema format no reader knows ("unsupported file format").
+                using (var store = folder.Open())
+                {
+                    store.Set("Zeziro", PreferenceValue.Of(100));
+                }
+
+                var header = File.ReadAllBytes(folder.PrefsFile);
+                header[47] = 0x74;
+                File.WriteAllBytes(folder.PrefsFile, header);
                 break;
             default:
                 var table = damage == "other tables"

@@ -1,7 +1,7 @@
 
 namespace Starlane.Storage.Tests;
 
-/// <summary>A throw-away data folder with a preference file path and a recorded warning sink.</summary>
+/// <summary>A throw-away data folder with a preference file path and recorded warning and player sinks.</summary>
 internal sealed class TempStoreFolder : IDisposable
 {
     public TempStoreFolder()
@@ -15,7 +15,10 @@ internal sealed class TempStoreFolder : IDisposable
 
     public List<string> Warnings { get; } = [];
 
-    public SqlitePreferenceStore Open() => new(PrefsFile, Warnings.Add);
+    /// <summary>The short lines meant for the player.</summary>
+    public List<string> Told { get; } = [];
+
+    public SqlitePreferenceStore Open() => new(PrefsFile, Warnings.Add, Told.Add);
 
     public void Dispose()
     {

@@ -48,16 +48,9 @@ public sealed class OptionSet<T>
                 continue;
             }
 
-            string value;
-            if (equals >= 0)
-            {
-                value = arg[(equals + 1)..];
-            }
-            else if (i + 1 < args.Count)
-            {
-                value = args[++i];
-            }
-            else
+            var value = equals >= 0 ? arg[(equals + 1)..] : i + 1 < args.Count ? args[++i] : null;
+            // A value that looks like the next option means the value was left out (`--data-dir --headless`).
+            if (value is null || value.StartsWith("--", StringComparison.Ordinal))
             {
                 throw new UsageException($"{name} needs a value ({option.Placeholder})");
             }
@@ -132,14 +125,78 @@ public static class OptionValues
         }
 
         var folder = Path.GetDirectoryName(path);
-        return folder is null || Directory.Exists(folder) ? path : throw new UsageException($"folder {folder} does not exist");
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            throw new UsageException($"folder {folder} does not exist");
+        }
+
+        CheckWritable(folder ?? path, path);
+        return path;
     }
 
-    /// <summary>A folder the program may create; it must not be an existing file.</summary>
+    /// <summary>A file the program will read: it must exist.</summary>
+    public static string InputFile(string value)
+    {
+        var path = FullPath(value);
+        return File.Exists(path) ? path : throw new UsageException(Directory.Exists(path) ? "is a folder, not a file" : "no such file");
+    }
+
+    /// <summary>A folder the program may create: it must not be a file, nor lie under one.</summary>
     public static string Folder(string value)
     {
         var path = FullPath(value);
-        return File.Exists(path) ? throw new UsageException("is a file, not a folder") : path;
+        if (File.Exists(path))
+        {
+            throw new UsageException("is a file, not a folder");
+        }
+
+        for (var above = Path.GetDirectoryName(path); above is not null; above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                throw new UsageException($"lies under {above}, which is a file");
+            }
+        }
+
+        return path;
+    }
+
+    /// <summary>
+    /// Without <c>--data-dir</c> the folder comes from <paramref name="variable"/>; it is held to the same rule,
+    /// or the game would run on settings that are never kept.
+    /// </summary>
+    public static void CheckFolderVariable(string variable)
+    {
+        var value = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return;
+        }
+
+        try
+        {
+            Folder(value);
+        }
+        catch (UsageException e)
+        {
+            throw new UsageException($"{variable}={value}: {e.Message}");
+        }
+    }
+
+    // Permission bits alone do not say (root, read-only mounts, /proc): try it. The file itself is not
+    // touched, so an earlier one survives a run that stops before writing.
+    private static void CheckWritable(string folder, string file)
+    {
+        try
+        {
+            using var probe = File.Exists(file)
+                ? new FileStream(file, FileMode.Open, FileAccess.Write)
+                : new FileStream(Path.Combine(folder, $".starlane-{Guid.NewGuid():N}.tmp"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"cannot be written there ({e.Message})");
+        }
     }
 
     private static string FullPath(string value)

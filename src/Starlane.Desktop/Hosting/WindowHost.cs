@@ -7,6 +7,7 @@ using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
 using Starlane.Game.Content;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Hosting;
 
@@ -42,9 +43,14 @@ public static class WindowHost
 
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
-            session.Runtime.Input.Source = options.Demo
+            session.UseInput(options.Demo
                 ? new DemoPilot(new WindowInput(), () => session.Seconds, () => new System.Numerics.Vector2(window.Width, window.Height))
-                : new WindowInput();
+                : new WindowInput());
+            if (!ScreenshotKey.TryHook())
+            {
+                session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
+            }
+
             RunLoop(options, exit, window, session, sound, painter);
             session.Finish();
         }
@@ -61,6 +67,7 @@ public static class WindowHost
         var screenshotPending = options.ScreenshotFile is not null;
         var frameCap = new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
+        var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
 
         while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
         {
@@ -77,6 +84,11 @@ public static class WindowHost
             {
                 screenshotPending = false;
                 SaveScreenshot(options.ScreenshotFile!);
+            }
+
+            if (ScreenshotKey.TakePress())
+            {
+                app.Notify(playerShots.Take(DateTime.Now));
             }
 
             Raylib.EndDrawing();

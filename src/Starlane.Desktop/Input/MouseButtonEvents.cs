@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -11,13 +10,11 @@ namespace Starlane.Desktop.Input;
 /// latest button state, so a click whose press and release both arrive between two frames (a quick tap on a
 /// touchpad, a scripted click) would never show. This puts a callback in front of the library's own, which
 /// still runs for every event.
-/// The toolkit is built into the library without exports, so its callback setter is looked up in the library
-/// file's symbol table. Where that fails (a stripped library, another system) nothing is hooked and the
+/// Where the toolkit's setter cannot be found (see <see cref="ToolkitSymbols"/>) nothing is hooked and the
 /// held state alone reports the buttons.
 /// </summary>
 internal static unsafe class MouseButtonEvents
 {
-    private const string Anchor = "GetWindowHandle";
     private const string Setter = "glfwSetMouseButtonCallback";
     private const int ToolkitPress = 1;
 
@@ -34,7 +31,7 @@ internal static unsafe class MouseButtonEvents
             return true;
         }
 
-        var setter = FindSetter();
+        var setter = ToolkitSymbols.Find(Setter);
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (setter == IntPtr.Zero || window == IntPtr.Zero)
         {
@@ -74,52 +71,5 @@ internal static unsafe class MouseButtonEvents
         {
             chained(window, button, action, mods);
         }
-    }
-
-    private static IntPtr FindSetter()
-    {
-        if (!OperatingSystem.IsLinux()
-            || !NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, Anchor, out var anchor)
-            || LoadedFile(anchor) is not { } file)
-        {
-            return IntPtr.Zero;
-        }
-
-        var symbols = ElfSymbols.Find(file, Anchor, Setter);
-        return symbols.TryGetValue(Anchor, out var anchorAt) && symbols.TryGetValue(Setter, out var setterAt)
-            ? anchor + checked((nint)((long)setterAt - (long)anchorAt))
-            : IntPtr.Zero;
-    }
-
-    /// <summary>The file mapped at <paramref name="address"/> in this process, from the kernel's map list.</summary>
-    private static string? LoadedFile(IntPtr address)
-    {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines("/proc/self/maps");
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-
-        var at = (ulong)(long)address;
-        foreach (var line in lines)
-        {
-            // "start-end perms offset device inode path"
-            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            var range = fields[0].Split('-');
-            if (fields.Length == 6 && range.Length == 2
-                && ulong.TryParse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
-                && ulong.TryParse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end)
-                && at >= start && at < end)
-            {
-                return fields[5].Trim();
-            }
-        }
-
-        return null;
     }
 }

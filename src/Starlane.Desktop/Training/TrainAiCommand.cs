@@ -32,9 +32,9 @@ public sealed class TrainAiCommand : ISubcommand
         }
 
         using var store = PreferenceStores.OpenUserStore(options.DataDir, message => error.WriteLine($"starlane train-ai: {message}"));
-        if (store is not SqlitePreferenceStore file)
+        if (store is not SqlitePreferenceStore { IsReadOnly: false } file)
         {
-            error.WriteLine("starlane train-ai: without a preference file nothing learnt would be kept; stopping.");
+            error.WriteLine("starlane train-ai: without a preference file it can write, nothing learnt would be kept; stopping.");
             return FailedRun;
         }
 
@@ -97,7 +97,7 @@ public sealed class TrainAiCommand : ISubcommand
         return results;
     }
 
-    private static void WriteSummary(IReadOnlyList<RunResult> results, TextWriter output)
+    private static void WriteSummary(List<RunResult> results, TextWriter output)
     {
         if (results.Count == 0)
         {

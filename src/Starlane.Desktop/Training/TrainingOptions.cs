@@ -1,4 +1,5 @@
 using Starlane.Desktop.Cli;
+using Starlane.Storage;
 
 namespace Starlane.Desktop.Training;
 
@@ -36,6 +37,11 @@ public sealed class TrainingOptions
     {
         var options = new TrainingOptions();
         Definitions.Parse(args, options);
+        if (options.DataDir is null && !options.Help)
+        {
+            OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
+        }
+
         if (options.PlotFile is not null && options.PlotFile == options.CsvFile)
         {
             throw new UsageException("--plot and --csv name the same file");

@@ -16,6 +16,11 @@ public sealed class DesktopWindow : IDisposable
 
     public DesktopWindow(int width, int height, bool fullScreen)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is fixed when the window is made: look at the renderer through a hidden window first.
         Open(width, height, ConfigFlags.HiddenWindow);

@@ -13,5 +13,6 @@ public static class LoadScene
         loaderObject.AddComponent<KeepOnSceneLoad>();
         loaderObject.AddComponent<LoadingController>().loadInstantly = true;
         loaderObject.AddComponent<LaunchDirector>().launch = launch;
+        loaderObject.AddComponent<PlayerNotices>();
     }
 }

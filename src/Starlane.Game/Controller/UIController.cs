@@ -151,6 +151,7 @@ public partial class UIController : Utilities
         InitializeFPSDropdown();
         InitializeShowFPSToggle();
         AnimateCurrencyGlow();
+        PlayerNotices.ShowWaiting(this);
         ShowAlphaMessage();
     }
 

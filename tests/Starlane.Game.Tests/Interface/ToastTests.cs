@@ -32,6 +32,31 @@ public class ToastTests
     }
 
     [Fact]
+    public void Lines_the_program_leaves_for_the_player_show_as_toasts_once_each()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Runtime.App.Notify("Your progress was loaded but cannot be saved.");
+        h.Runtime.App.Notify("Screenshot saved.");
+
+        h.StepSeconds(0.12);
+        Assert.Equal("Your progress was loaded but cannot be saved.", Shown(h)?.messageText?.Value);
+        h.StepSeconds(PlayerNotices.ToastSeconds + 0.2);
+        Assert.Equal("Screenshot saved.", Shown(h)?.messageText?.Value);
+        h.StepSeconds(PlayerNotices.ToastSeconds + 0.2);
+        Assert.Null(Shown(h));
+    }
+
+    [Fact]
+    public void A_line_left_before_the_game_starts_shows_before_the_first_run_welcome()
+    {
+        // A fresh store after a damaged one was set aside: the welcome toast waits for a click, so it goes second.
+        var h = new GameHarness(prefill: () => Starlane.Engine.Loop.Runtime.Require().App.Notify("Your saved progress was damaged."));
+        h.StepSeconds(1);
+
+        Assert.Equal("Your saved progress was damaged.", Shown(h)?.messageText?.Value);
+    }
+
+    [Fact]
     public void A_timed_toast_shows_after_a_tenth_and_goes_on_real_time_while_the_world_is_frozen()
     {
         var h = InterfaceDriver.MenuUp();

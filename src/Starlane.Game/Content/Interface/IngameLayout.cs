@@ -38,7 +38,30 @@ internal static class IngameLayout
         }
 
         BuildGameOver(ui, panel);
+        AddClearance(panel, ui.playAreaPanel);
         panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>The toast lane, built later over every panel, fades with the run's other controls.</summary>
+    public static void ClearShipOf(UIController ui, RectTransform lane)
+    {
+        if (ui.ingamePanel.OrNull()?.GetComponent<HudClearance>() is { } clearance)
+        {
+            clearance.lanes.Add(lane.GameObject.AddComponent<CanvasGroup>());
+        }
+    }
+
+    // Status bars, item slots and item button turn see-through while the ship is under them.
+    private static void AddClearance(RectTransform panel, SceneObject? playArea)
+    {
+        var clearance = panel.GameObject.AddComponent<HudClearance>();
+        foreach (var path in (ReadOnlySpan<string>)["Status Bars", "Item Panel/Item Slot Mask", "Item Button"])
+        {
+            if (playArea?.Transform.Find(path) is { } element)
+            {
+                clearance.boxes.Add(element.GameObject.AddComponent<CanvasGroup>());
+            }
+        }
     }
 
     private static void BuildTopBar(UIController ui, RectTransform panel)
@@ -68,8 +91,10 @@ internal static class IngameLayout
 
         ui.waveText = BannerLayout.WaveBanner(panel);
 
+        AiStatsLayout.Build(ui, panel);
+
         // Under the AI counters, tall enough for the pilot's five lines of ratings.
-        ui.debugText = Label("Debug Text", panel.Transform, "", 30, Ink, TextAnchor.UpperLeft).Place(new Vector2(0, 1), new Vector2(44, -336), new Vector2(640, 230));
+        ui.debugText = Label("Debug Text", panel.Transform, "", 30, Ink, TextAnchor.UpperLeft).Place(new Vector2(0, 1), new Vector2(44, AiStatsLayout.Bottom - 16), new Vector2(640, 230));
         ui.debugText.Shadow = true;
     }
 

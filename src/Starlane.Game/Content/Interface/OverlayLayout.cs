@@ -26,6 +26,7 @@ internal static class OverlayLayout
         if (ui.ingamePanel.Exists())
         {
             ui.ingamePanel.AddComponent<RunToastLane>().lane = lane;
+            IngameLayout.ClearShipOf(ui, lane);
         }
 
         ui.toast = ToastTemplate();

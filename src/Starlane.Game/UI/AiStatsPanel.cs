@@ -1,0 +1,59 @@
+using Starlane.Engine.Scene;
+using Starlane.Engine.Ui;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// In AI mode the run's counters ("Damage taken", "Destroyed", "Objects passed by", "AI progress") show together
+/// in one panel, each on its own row with an icon; the loose HUD labels they are written to step aside, and the
+/// panel grows with its rows. Other modes never show it.
+/// </summary>
+public class AiStatsPanel : Behaviour
+{
+    public const float RowHeight = 60f;
+    public const float Padding = 18f;
+
+    /// <summary>The labels the game writes; row i shows <see cref="sources"/>[i] in <see cref="rows"/>[i].</summary>
+    public List<Text> sources = [];
+
+    public List<Text> rows = [];
+
+    /// <summary>What the panel replaces in AI mode: the loose labels and the trophy beside them.</summary>
+    public List<SceneObject> replaced = [];
+
+    public RectTransform? panel;
+
+    protected override void Update()
+    {
+        var aiMode = GameController.instance.OrNull() is { aiMode: true };
+        if (panel.IsMissing())
+        {
+            return;
+        }
+
+        if (panel!.GameObject.ActiveSelf != aiMode)
+        {
+            panel.GameObject.SetActive(aiMode);
+            foreach (var label in replaced)
+            {
+                label.OrNull()?.SetActive(!aiMode);
+            }
+
+            var size = panel.SizeDelta;
+            panel.SizeDelta = new System.Numerics.Vector2(size.X, 2 * Padding + rows.Count * RowHeight);
+        }
+
+        if (!aiMode)
+        {
+            return;
+        }
+
+        for (var i = 0; i < rows.Count && i < sources.Count; i++)
+        {
+            if (rows[i].Exists() && sources[i].Exists() && rows[i].Value != sources[i].Value)
+            {
+                rows[i].Value = sources[i].Value;
+            }
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Starlane.Desktop.Tests.Support;
+using Starlane.Desktop.Window;
+
+namespace Starlane.Desktop.Tests;
+
+[Collection(WindowTestGroup.Name)]
+public sealed class ScreenshotKeyTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [DisplayFact(Needs = ["xdotool"])]
+    public void F12_saves_each_screenshot_under_its_own_name_in_the_data_folder_and_never_in_the_current_folder()
+    {
+        var data = Path.Combine(temp.Path, "data");
+        var current = Directory.CreateDirectory(Path.Combine(temp.Path, "current")).FullName;
+        var shots = Path.Combine(data, PlayerScreenshots.FolderName);
+        using var program = StarlaneProgram.Start(["--mute", "--data-dir", data, "--quit-after", "10"], Display.ProgramEnvironment(), current);
+        var window = WindowTools.FindWindow(program.Id);
+
+        PressF12UntilShotCount(window, shots, 1);
+        PressF12UntilShotCount(window, shots, 2);
+
+        var result = StarlaneProgram.Finish(program);
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.All(Directory.GetFiles(shots), file => Assert.StartsWith("starlane-", Path.GetFileName(file), StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(current));
+    }
+
+    [Fact]
+    public void A_name_taken_in_the_same_millisecond_gets_a_number()
+    {
+        var shots = new PlayerScreenshots(temp.Path);
+        var now = new DateTime(2026, 1, 2, 3, 4, 5, 6);
+        Directory.CreateDirectory(shots.Folder);
+
+        var first = shots.NextFile(now);
+        File.WriteAllBytes(first, []);
+        var second = shots.NextFile(now);
+
+        Assert.Equal(Path.Combine(shots.Folder, "starlane-2026-01-02_03-04-05-006.png"), first);
+        Assert.Equal(Path.Combine(shots.Folder, "starlane-2026-01-02_03-04-05-006-2.png"), second);
+    }
+
+    /// <summary>One press at a time, each given a few seconds to land (the first may come before the window polls).</summary>
+    private static void PressF12UntilShotCount(string window, string shots, int count)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(8))
+        {
+            WindowTools.Xdotool("windowfocus", "--sync", window, "key", "F12");
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                if (Directory.Exists(shots) && Directory.GetFiles(shots).Length >= count)
+                {
+                    Assert.Equal(count, Directory.GetFiles(shots).Length);
+                    return;
+                }
+
+                Thread.Sleep(50);
+            }
+        }
+
+        Assert.Fail($"F12 gave no screenshot number {count} in {shots}.");
+    }
+}
