@@ -22,7 +22,7 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
-        if (!options.Mute)
+        if (!options.Mute && options.Scene == SceneChoice.Game)
         {
             // Made (or read back) on workers while the window opens and the game is built.
             _ = SoundContent.StartMaking(ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir)));

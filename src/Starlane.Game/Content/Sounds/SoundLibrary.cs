@@ -108,9 +108,10 @@ internal static class SoundLibrary
         {
             var clip = Clips[variant];
             var key = $"sound {clip.Name}";
-            if (cache?.Read(key) is { } kept && kept.Length == clip.Samples * clip.Channels * sizeof(short))
+            var kept = new short[clip.Samples * clip.Channels];
+            if (cache?.TryRead(key, MemoryMarshal.AsBytes(kept.AsSpan())) == true)
             {
-                clip.Fill(MemoryMarshal.Cast<byte, short>(kept).ToArray());
+                clip.Fill(kept);
                 return false;
             }
 
@@ -121,7 +122,8 @@ internal static class SoundLibrary
                     $"Sound '{made.Name}' came out {made.Samples} frames, {made.Channels} channel(s) at {made.SampleRate} Hz; its recipe lists '{clip.Name}' with {clip.Samples}, {clip.Channels} at {clip.SampleRate} Hz.");
             }
 
-            clip.Fill(made.Data.ToArray());
+            made.Data.CopyTo(kept);
+            clip.Fill(kept);
             cache?.Write(key, MemoryMarshal.AsBytes(made.Data));
             return true;
         }
