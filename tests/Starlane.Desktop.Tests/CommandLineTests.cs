@@ -25,6 +25,7 @@ public sealed class CommandLineTests
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window" },
         { ["--headless", "--fullscreen"], "--fullscreen needs a window" },
         { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot FILE" },
+        { ["--monkey", "--demo"], "--monkey and --demo both drive the input" },
         { ["--data-dir", "--headless"], "--data-dir needs a value (DIR)" },
         { ["--seed", "--demo"], "--seed needs a value (N)" },
         { ["--report=--mute"], "--report needs a value (FILE)" },
@@ -81,6 +82,20 @@ public sealed class CommandLineTests
         Assert.False(options.Headless || options.FullScreen || options.Mute || options.Debug);
         Assert.Null(options.QuitAfter);
         Assert.Equal(SceneChoice.Game, options.Scene);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless", "--version", "--screenshot", "a.png")]
+    public void Version_prints_the_stamped_version_and_exits_0_without_playing(params string[] args)
+    {
+        var (status, output, error, played) = Run(args);
+
+        Assert.Equal(0, status);
+        Assert.False(played);
+        Assert.Equal("", error);
+        Assert.Matches(@"^starlane \d+\.\d+\.\d+\S*\n$", output.Replace("\r", "", StringComparison.Ordinal));
+        Assert.Contains(ProgramVersion.Informational, output, StringComparison.Ordinal);
     }
 
     [Fact]

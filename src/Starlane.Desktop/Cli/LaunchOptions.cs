@@ -53,6 +53,9 @@ public sealed class LaunchOptions
 
     public bool Demo { get; set; }
 
+    /// <summary>The chaos pilot drives the run with random input (seeded by <see cref="Seed"/>).</summary>
+    public bool Monkey { get; set; }
+
     public bool Headless { get; set; }
 
     public bool Debug { get; set; }
@@ -82,6 +85,8 @@ public sealed class LaunchOptions
 
     public bool Help { get; set; }
 
+    public bool Version { get; set; }
+
     /// <summary>When the screenshot is taken: the given time, else <see cref="DefaultScreenshotAt"/>.</summary>
     public double ScreenshotTime => ScreenshotAt ?? DefaultScreenshotAt;
 
@@ -95,6 +100,7 @@ public sealed class LaunchOptions
         .Value("--start-wave", "N", "wave a wave game starts on", (o, v) => o.StartWave = OptionValues.Integer(v, 1, 100_000))
         .Value("--seed", "N", "seed of the game's random numbers", (o, v) => o.Seed = OptionValues.Integer(v, int.MinValue, int.MaxValue))
         .Flag("--demo", "a scripted pilot sweeps the pointer and holds fire", o => o.Demo = true)
+        .Flag("--monkey", "random input over every control for the whole run (seeded by --seed)", o => o.Monkey = true)
         .Flag("--headless", "no window, no sound: simulated 1/60 s frames as fast as possible", o => o.Headless = true)
         .Value("--quit-after", "SECONDS", "quit after this long (real time in a window, simulated headless)", (o, v) => o.QuitAfter = OptionValues.Seconds(v, allowZero: false))
         .Value("--screenshot", "FILE", "save a PNG of the window", (o, v) => o.ScreenshotFile = OptionValues.OutputFile(v, ".png"))
@@ -105,7 +111,8 @@ public sealed class LaunchOptions
         .Value("--replay", "FILE", "play a recorded run back (its start, seed and screen size come from the file)", (o, v) => o.Replay = ReplayValue(v))
         .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
         .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)
-        .Flag("--help", "show this help", o => o.Help = true);
+        .Flag("--help", "show this help", o => o.Help = true)
+        .Flag("--version", "print the version and exit", o => o.Version = true);
 
     /// <summary>Reads the play command line; throws <see cref="UsageException"/> when it cannot be run as written.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -168,7 +175,7 @@ public sealed class LaunchOptions
 
     private void CheckCombination()
     {
-        if (Help)
+        if (Help || Version)
         {
             return;
         }
@@ -181,6 +188,11 @@ public sealed class LaunchOptions
         if (DataDir is null)
         {
             OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
+        }
+
+        if (Monkey && Demo)
+        {
+            throw new UsageException("--monkey and --demo both drive the input; choose one");
         }
 
         if (Headless && ScreenshotFile is not null)

@@ -175,28 +175,31 @@ public sealed class FocusNavigator
 
     private static NavigationDirection? Direction(InputState input)
     {
-        if (input.GetKey(Key.Up) || input.GetPadButton(PadButton.DpadUp) || input.GetPadAxis(PadAxis.LeftY) > StickThreshold)
+        if (Pressed(input, Key.Up) || input.GetPadButton(PadButton.DpadUp) || input.GetPadAxis(PadAxis.LeftY) > StickThreshold)
         {
             return NavigationDirection.Up;
         }
 
-        if (input.GetKey(Key.Down) || input.GetPadButton(PadButton.DpadDown) || input.GetPadAxis(PadAxis.LeftY) < -StickThreshold)
+        if (Pressed(input, Key.Down) || input.GetPadButton(PadButton.DpadDown) || input.GetPadAxis(PadAxis.LeftY) < -StickThreshold)
         {
             return NavigationDirection.Down;
         }
 
-        if (input.GetKey(Key.Left) || input.GetPadButton(PadButton.DpadLeft) || input.GetPadAxis(PadAxis.LeftX) < -StickThreshold)
+        if (Pressed(input, Key.Left) || input.GetPadButton(PadButton.DpadLeft) || input.GetPadAxis(PadAxis.LeftX) < -StickThreshold)
         {
             return NavigationDirection.Left;
         }
 
-        if (input.GetKey(Key.Right) || input.GetPadButton(PadButton.DpadRight) || input.GetPadAxis(PadAxis.LeftX) > StickThreshold)
+        if (Pressed(input, Key.Right) || input.GetPadButton(PadButton.DpadRight) || input.GetPadAxis(PadAxis.LeftX) > StickThreshold)
         {
             return NavigationDirection.Right;
         }
 
         return null;
     }
+
+    // Held, or tapped quicker than a frame.
+    private static bool Pressed(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
 
     private static Vector2 Vector(NavigationDirection direction) => direction switch
     {
@@ -274,18 +277,28 @@ public sealed class FocusNavigator
         return IsWithin(walker.Raycast(rect.Center)?.GameObject, selectable.GameObject);
     }
 
-    private void GatherCandidates(UiWalker walker)
+    /// <summary>What the focus could reach in the walked layout, in reading order; the focus itself is left alone.</summary>
+    internal List<Selectable> Reachable(UiWalker walker)
     {
-        candidates.Clear();
+        var reachable = new List<Selectable>();
+        Gather(walker, reachable);
+        return reachable;
+    }
+
+    private void GatherCandidates(UiWalker walker) => Gather(walker, candidates);
+
+    private void Gather(UiWalker walker, List<Selectable> into)
+    {
+        into.Clear();
         foreach (var selectable in registered)
         {
             if (CanReach(selectable, walker))
             {
-                candidates.Add(selectable);
+                into.Add(selectable);
             }
         }
 
-        candidates.Sort(static (a, b) => ReadingOrder(a).CompareTo(ReadingOrder(b)));
+        into.Sort(static (a, b) => ReadingOrder(a).CompareTo(ReadingOrder(b)));
     }
 
     private void Refocus(UiWalker walker)

@@ -3,6 +3,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -181,7 +182,7 @@ public class DestroyByContact : Utilities
             oID = id;
             if (AIDetectionZone.Record(oID) is { } record)
             {
-                other.GetComponentInParent<AI>()?.RatingMovement(hazardType, record.situation, record.move, AIRewards.HitShip);
+                other.GetComponentInParent<AI>()?.Rate(hazardType, record, HazardOutcome.HitShip);
             }
         }
 
@@ -197,6 +198,7 @@ public class DestroyByContact : Utilities
 
     private void HitByProjectile(Collider other)
     {
+        Moments.Report(new Moment(MomentKind.HazardHit, other.Transform.Position));
         ObjectTakesDamage(other.GetComponent<WeaponDamage>()?.weaponDamage ?? 1);
         Destroy(other.GameObject);
     }
@@ -250,20 +252,24 @@ public class DestroyByContact : Utilities
         // A record a reset dropped has nothing to rate; the hazard still goes.
         if (AIDetectionZone.Record(id) is { } record)
         {
-            RateDeath(record);
+            player.OrNull()?.GetComponentInParent<AI>()?.Rate(hazardType, record, HazardOutcome.Destroyed);
         }
 
         yield return Wait.Seconds(0.001f);
         Destroyed();
     }
 
-    // A kill the zone never decided about rates shooting at a hazard ahead.
-    private void RateDeath(AIDetectionZone.SituationMoveList record)
+    /// <summary>How big the hazard's death reads on screen, by its kind.</summary>
+    internal static float BlastRadius(HazardType type) => type switch
     {
-        var situation = record.situation == Situation.None ? Situation.Ahead : record.situation;
-        var move = record.move == Move.None ? Move.Shoot : record.move;
-        player.OrNull()?.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, AIRewards.Destroyed);
-    }
+        HazardType.asteroidSmall => 0.6f,
+        HazardType.asteroidBig => 1.2f,
+        HazardType.shipSmall => 0.7f,
+        HazardType.shipMedium => 1f,
+        HazardType.shipBig => 1.45f,
+        HazardType.shipBoss => 3.2f,
+        _ => 0.35f,
+    };
 
     private void Destroyed()
     {
@@ -277,6 +283,8 @@ public class DestroyByContact : Utilities
         {
             Instantiate(explosion, Transform.Position, Transform.Rotation);
         }
+
+        Moments.Report(new Moment(MomentKind.HazardDeath, Transform.Position, BlastRadius(hazardType), isDead ? scoreValue : 0));
 
         GetComponent<Dropper>()?.DropRandomItem();
         ResetColour();
