@@ -1,4 +1,3 @@
-using Starlane.Engine.Physics;
 using Starlane.Game.Content.Hazards;
 
 namespace Starlane.Game.Content;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Game.Content.Ships;
 
