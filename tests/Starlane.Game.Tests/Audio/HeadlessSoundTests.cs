@@ -10,7 +10,7 @@ public class HeadlessSoundTests
     [Fact]
     public void A_coin_sound_ends_in_a_headless_game_nobody_listens_to()
     {
-        SoundContent.WaitForAll();
+        SoundContent.MakeAll();
         var h = new GameHarness();
         var audio = AudioController.instance.OrNull() ?? throw new InvalidOperationException("No audio controller.");
         var ui = audio.uiSource ?? throw new InvalidOperationException("No interface source.");
