@@ -20,7 +20,7 @@ public static class Program
             StartupJitProfile.Start(options.DataDir);
             return options.Headless ? HeadlessHost.Run(options, exit) : WindowHost.Run(options, exit);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not UsageException)
         {
             // The game's own faults are caught frame by frame; this is the program failing to start or draw.
             Console.Error.WriteLine($"starlane: stopped by an error: {e}");

@@ -128,6 +128,14 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         }
     }
 
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot()
+    {
+        lock (gate)
+        {
+            return [.. cache.OrderBy(entry => entry.Key, StringComparer.Ordinal)];
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)

@@ -4,7 +4,7 @@ using Starlane.Desktop.Tests.Support;
 namespace Starlane.Desktop.Tests;
 
 /// <summary>The real main menu under the real mouse: each mode starts from its buttons.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public sealed class MenuClickTests : IDisposable
 {
     // Button centres in the default 540 × 960 window.

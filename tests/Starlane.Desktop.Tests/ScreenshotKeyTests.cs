@@ -4,7 +4,7 @@ using Starlane.Desktop.Window;
 
 namespace Starlane.Desktop.Tests;
 
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public sealed class ScreenshotKeyTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -5,7 +5,7 @@ using Starlane.Desktop.Tests.Support;
 namespace Starlane.Desktop.Tests;
 
 /// <summary>The real program in a real window. One at a time: they share the display.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowTestGroup.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -189,7 +189,7 @@ public sealed class WindowTests : IDisposable
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
+public sealed class WindowTestGroup
 {
     public const string Name = "Window";
 }

@@ -3,14 +3,14 @@ using Starlane.Engine.Storage;
 namespace Starlane.Storage.Tests;
 
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PrefsCollection
+public sealed class PrefsTestGroup
 {
     // Prefs is class-wide state; tests that install a backend must not overlap.
     public const string Name = "Prefs";
 }
 
 /// <summary>The facade's rules, checked on both backends.</summary>
-[Collection(PrefsCollection.Name)]
+[Collection(PrefsTestGroup.Name)]
 public sealed class PrefsTests : IDisposable
 {
     private readonly TempStoreFolder folder = new();

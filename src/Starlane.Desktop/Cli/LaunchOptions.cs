@@ -1,3 +1,5 @@
+using System.Globalization;
+using Starlane.Desktop.Replay;
 using Starlane.Game.Content;
 using Starlane.Storage;
 
@@ -66,6 +68,18 @@ public sealed class LaunchOptions
 
     public SceneChoice Scene { get; set; } = SceneChoice.Game;
 
+    /// <summary>Where the run is recorded for <c>--replay</c>, if anywhere.</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>A recorded run to play back instead of live input; its own launch arguments are in force.</summary>
+    public RecordedRun? Replay { get; set; }
+
+    /// <summary>Headless, but with the work only a viewer needs done anyway (to show that it changes nothing).</summary>
+    public bool WithPresentation { get; set; }
+
+    /// <summary>Whether presentation-only work runs: in a window, or when asked for headless.</summary>
+    public bool Presents => !Headless || WithPresentation;
+
     public bool Help { get; set; }
 
     /// <summary>When the screenshot is taken: the given time, else <see cref="DefaultScreenshotAt"/>.</summary>
@@ -87,7 +101,10 @@ public sealed class LaunchOptions
         .Value("--screenshot-at", "SECONDS", $"when to take the screenshot (default {DefaultScreenshotAt})", (o, v) => o.ScreenshotAt = OptionValues.Seconds(v, allowZero: true))
         .Flag("--debug", "offer the debug resets (all save files, upgrades) in the options and the upgrade shop", o => o.Debug = true)
         .Value("--report", "FILE", "write a JSON run report at exit", (o, v) => o.ReportFile = OptionValues.OutputFile(v))
+        .Value("--record", "FILE", "record the run (seed, options, every input frame) for --replay", (o, v) => o.RecordFile = OptionValues.OutputFile(v))
+        .Value("--replay", "FILE", "play a recorded run back (its start, seed and screen size come from the file)", (o, v) => o.Replay = ReplayValue(v))
         .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
+        .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)
         .Flag("--help", "show this help", o => o.Help = true);
 
     /// <summary>Reads the play command line; throws <see cref="UsageException"/> when it cannot be run as written.</summary>
@@ -95,6 +112,11 @@ public sealed class LaunchOptions
     {
         var options = new LaunchOptions();
         Definitions.Parse(args, options);
+        if (options.Replay is { } replay)
+        {
+            Definitions.Parse(replay.LaunchArguments, options);
+        }
+
         options.CheckCombination();
         return options;
     }
@@ -109,11 +131,51 @@ public sealed class LaunchOptions
         Debug = Debug,
     };
 
+    /// <summary>The options that decide how a run goes, as arguments: what a recording keeps for its replay.</summary>
+    public IReadOnlyList<string> RunArguments()
+    {
+        List<string> arguments =
+        [
+            "--start", StartModes.First(mode => mode.Value == Start).Key,
+            "--scene", Scenes.First(scene => scene.Value == Scene).Key,
+            "--width", Width.ToString(CultureInfo.InvariantCulture),
+            "--height", Height.ToString(CultureInfo.InvariantCulture),
+        ];
+        if (Seed is { } seed)
+        {
+            arguments.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+        }
+
+        if (StartWave is { } wave)
+        {
+            arguments.AddRange(["--start-wave", wave.ToString(CultureInfo.InvariantCulture)]);
+        }
+
+        return arguments;
+    }
+
+    private static RecordedRun ReplayValue(string path)
+    {
+        try
+        {
+            return RecordedRun.Load(OptionValues.InputFile(path));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new UsageException($"cannot be replayed: {e.Message}");
+        }
+    }
+
     private void CheckCombination()
     {
         if (Help)
         {
             return;
+        }
+
+        if (Replay is not null && RecordFile is not null)
+        {
+            throw new UsageException("--record cannot be used with --replay (the replay is the recording)");
         }
 
         if (DataDir is null)

@@ -134,6 +134,13 @@ public static class OptionValues
         return path;
     }
 
+    /// <summary>A file the program will read: it must exist.</summary>
+    public static string InputFile(string value)
+    {
+        var path = FullPath(value);
+        return File.Exists(path) ? path : throw new UsageException(Directory.Exists(path) ? "is a folder, not a file" : "no such file");
+    }
+
     /// <summary>A folder the program may create: it must not be a file, nor lie under one.</summary>
     public static string Folder(string value)
     {

@@ -49,22 +49,9 @@ public sealed class BeamPainter(GlowSprites glow)
         var colorA = Rgba.Lerp(a.Color, Rgba.White.WithAlpha(a.Color.A), whiteness).ToColor();
         var colorB = Rgba.Lerp(b.Color, Rgba.White.WithAlpha(b.Color.A), whiteness).ToColor();
 
-        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(glow.Beam.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Vertex(a.Point - halfA, 0f, colorA);
-        Vertex(b.Point - halfB, 0f, colorB);
-        Vertex(b.Point + halfB, 1f, colorB);
-        Vertex(a.Point + halfA, 1f, colorA);
-        Rlgl.End();
+        GlowQuads.Strip(a.Point, b.Point, halfA, halfB, colorA, colorB);
         Rlgl.SetTexture(0);
-    }
-
-    private static void Vertex(Vector3 point, float u, Color color)
-    {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u, 0.5f);
-        Rlgl.Vertex3f(point.X, point.Y, point.Z);
     }
 
     private readonly record struct Stop(Vector3 Point, float Width, Rgba Color);

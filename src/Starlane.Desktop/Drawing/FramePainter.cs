@@ -1,3 +1,4 @@
+using Starlane.Desktop.Drawing.Effects;
 using Starlane.Engine.Loop;
 
 namespace Starlane.Desktop.Drawing;
@@ -11,16 +12,18 @@ public sealed class FramePainter : IDisposable
 
     public FramePainter()
     {
-        world = new WorldPainter(textures);
+        world = new WorldPainter(textures, Fonts);
         ui = new InterfacePainter(textures, Fonts);
     }
+
+    public Spectacle Spectacle => world.Spectacle;
 
     /// <summary>The interface fonts; install them as the runtime's font metrics so layout matches the drawing.</summary>
     public FontLibrary Fonts { get; } = new();
 
-    public void Draw(Runtime runtime, int height)
+    public void Draw(Runtime runtime, int width, int height)
     {
-        world.Draw(runtime.Rendering);
+        world.Draw(runtime.Rendering, width, height);
         ui.Draw(runtime.Interface, height);
     }
 

@@ -2,15 +2,17 @@ using Raylib_cs;
 
 namespace Starlane.Desktop.Drawing;
 
-/// <summary>Small generated textures for light effects: a soft round dot for particles and a beam's cross-section.</summary>
+/// <summary>Small generated textures for light effects: a soft round dot for particles, a beam's cross-section and a shockwave ring.</summary>
 public sealed class GlowSprites : IDisposable
 {
     private const int Size = 64;
+    private const int RingSize = 128;
 
     public GlowSprites()
     {
         Dot = Make(Size, Size, (x, y) => Falloff(MathF.Sqrt((x * x) + (y * y))));
         Beam = Make(Size, 1, (x, _) => Falloff(MathF.Abs(x)));
+        Ring = Make(RingSize, RingSize, (x, y) => RingFalloff(MathF.Sqrt((x * x) + (y * y))));
     }
 
     /// <summary>Round, bright in the middle, fading to nothing at the edge.</summary>
@@ -19,10 +21,14 @@ public sealed class GlowSprites : IDisposable
     /// <summary>One row across a beam: a hot core with a soft glow either side (u runs across).</summary>
     public Texture2D Beam { get; }
 
+    /// <summary>A thin bright band near the edge with a faint fill inside, for shockwaves.</summary>
+    public Texture2D Ring { get; }
+
     public void Dispose()
     {
         Raylib.UnloadTexture(Dot);
         Raylib.UnloadTexture(Beam);
+        Raylib.UnloadTexture(Ring);
     }
 
     /// <summary>A hot core plus a wide soft halo; r is 0 in the middle and 1 at the edge.</summary>
@@ -36,6 +42,17 @@ public sealed class GlowSprites : IDisposable
         var halo = (1f - r) * (1f - r);
         var core = MathF.Exp(-r * r * 18f);
         return Math.Clamp((halo * 0.55f) + core, 0f, 1f);
+    }
+
+    private static float RingFalloff(float r)
+    {
+        if (r >= 1f)
+        {
+            return 0f;
+        }
+
+        var band = (r - 0.84f) / 0.08f;
+        return Math.Clamp(MathF.Exp(-band * band) + (0.12f * r * r), 0f, 1f);
     }
 
     private static unsafe Texture2D Make(int width, int height, Func<float, float, float> brightness)

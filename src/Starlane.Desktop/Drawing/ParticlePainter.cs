@@ -24,29 +24,10 @@ public sealed class ParticlePainter(GlowSprites glow)
             {
                 var centre = EngineSpace.ToLibrary(Vector3.Transform(particle.Position, toWorld));
                 var half = particle.Size * 0.5f;
-                Quad(centre, view.Right * half, view.Up * half, (particle.Color * tint).ToColor());
+                GlowQuads.Billboard(centre, view.Right * half, view.Up * half, (particle.Color * tint).ToColor());
             }
         }
 
         Rlgl.SetTexture(0);
-    }
-
-    private static void Quad(Vector3 centre, Vector3 right, Vector3 up, Color color)
-    {
-        // A full batch is drawn and restarted with the same texture.
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(centre - right - up, 0, 1);
-        Corner(centre + right - up, 1, 1);
-        Corner(centre + right + up, 1, 0);
-        Corner(centre - right + up, 0, 0);
-        Rlgl.End();
-    }
-
-    private static void Corner(Vector3 point, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(point.X, point.Y, point.Z);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Desktop.Drawing.Effects;
 using EngineCamera = Starlane.Engine.Rendering.Camera;
 using EngineMaterial = Starlane.Engine.Rendering.Material;
 
@@ -24,17 +25,23 @@ public sealed class WorldPainter : IDisposable
     private readonly GlowSprites glow = new();
     private readonly BeamPainter beams;
     private readonly ParticlePainter particles;
+    private readonly FontLibrary fonts;
+    private readonly Spectacle spectacle = new();
     private readonly List<BlendedDraw> blended = [];
     private readonly OpaqueBatches opaque = new();
 
-    public WorldPainter(GpuTextures textures)
+    public WorldPainter(GpuTextures textures, FontLibrary fonts)
     {
         this.textures = textures;
+        this.fonts = fonts;
         beams = new BeamPainter(glow);
         particles = new ParticlePainter(glow);
     }
 
-    public void Draw(RenderWorld world)
+    /// <summary>Blasts, sparks, shake and the rest of what play reports, drawn over the world.</summary>
+    public Spectacle Spectacle => spectacle;
+
+    public void Draw(RenderWorld world, int width, int height)
     {
         var camera = world.MainCamera;
         if (camera is null)
@@ -45,7 +52,8 @@ public sealed class WorldPainter : IDisposable
         }
 
         Raylib.ClearBackground(camera.BackgroundColor.ToColor());
-        var view = new CameraView(camera);
+        var (shake, roll) = spectacle.Shake.Sample();
+        var view = new CameraView(camera, shake, roll);
         SetLighting(world, view);
 
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
@@ -57,10 +65,13 @@ public sealed class WorldPainter : IDisposable
         Raylib.BeginBlendMode(BlendMode.Additive);
         beams.Draw(world.LineRenderers, view);
         particles.Draw(world.ParticleSystems, view);
+        spectacle.World.Draw(view, glow);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        spectacle.Texts.Draw(view.LibraryCamera, fonts, width, height);
+        spectacle.ScreenFlash.Draw(width, height);
         meshes.EndFrame();
     }
 
@@ -193,15 +204,19 @@ public readonly struct CameraView
     private readonly Vector3 forward;
     private readonly Bounds visible;
 
-    public CameraView(EngineCamera camera)
+    /// <param name="shakeOffset">Shift of the drawn view in view heights (x right, y up); the engine's camera stays put.</param>
+    /// <param name="rollDegrees">Roll of the drawn view about its forward axis.</param>
+    public CameraView(EngineCamera camera, Vector2 shakeOffset = default, float rollDegrees = 0f)
     {
         var transform = camera.Transform;
-        position = transform.Position;
         forward = transform.Forward;
         visible = camera.ViewBounds;
+        var viewHeight = camera.Orthographic ? camera.OrthographicSize * 2f : 1f;
+        position = transform.Position + (transform.Right * (shakeOffset.X * viewHeight)) + (transform.Up * (shakeOffset.Y * viewHeight));
+        var roll = Quaternion.CreateFromAxisAngle(forward, rollDegrees * MathF.PI / 180f);
         var eye = EngineSpace.ToLibrary(position);
-        Right = EngineSpace.ToLibrary(transform.Right);
-        Up = EngineSpace.ToLibrary(transform.Up);
+        Right = EngineSpace.ToLibrary(Vector3.Transform(transform.Right, roll));
+        Up = EngineSpace.ToLibrary(Vector3.Transform(transform.Up, roll));
         TowardCamera = -EngineSpace.ToLibrary(forward);
         LibraryCamera = new Camera3D
         {

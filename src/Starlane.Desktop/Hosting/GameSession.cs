@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Starlane.Desktop.Cli;
 using Starlane.Engine;
 using Starlane.Engine.Loop;
+using Starlane.Desktop.Replay;
 using Starlane.Desktop.Scenes;
+using Starlane.Engine.Input;
 using Starlane.Engine.Storage;
 using Starlane.Storage;
 using Starlane.Game.Content;
@@ -21,20 +23,42 @@ public sealed class GameSession : IDisposable
     private readonly IPreferenceBackend previousPrefs;
     private readonly IPreferenceBackend prefs;
     private readonly Stopwatch stepWatch = new();
+    private readonly ManualClock? simulatedCalendar;
+    private readonly ReplayRecorder? recorder;
+    private readonly FramePlayer? player;
     private double? firstFrameMs;
     private bool quitNotified;
 
     public GameSession(LaunchOptions options, TextWriter log)
     {
         this.options = options;
-        Runtime = new Runtime();
-        Runtime.Presentation.IsOn = !options.Headless;
+
+        // A recorded or replayed run keeps a calendar that moves with its frames, so both see the same dates.
+        var taped = options.RecordFile is not null || options.Replay is not null;
+        simulatedCalendar = taped ? new ManualClock(options.Replay?.Start ?? DateTime.Now) : null;
+        Runtime = new Runtime(simulatedCalendar);
+        Runtime.Presentation.IsOn = options.Presents;
         Runtime.App.ScreenWidth = options.Width;
         Runtime.App.ScreenHeight = options.Height;
         Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
 
-        prefs = PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, Runtime.App.Notify);
+        prefs = OpenStore(options, Runtime.App);
         previousPrefs = Prefs.Use(prefs);
+
+        if (options.RecordFile is { } recordFile)
+        {
+            // The replay needs the seed even when the clock picked it.
+            options.Seed ??= Environment.TickCount;
+            recorder = new ReplayRecorder(recordFile, simulatedCalendar!.Now, options.RunArguments(), prefs.Snapshot());
+            Runtime.Input.FrameTaken = recorder.TakeInput;
+        }
+
+        if (options.Replay is { } replay)
+        {
+            var input = new ReplayInput();
+            Runtime.Input.Source = input;
+            player = replay.Play(input);
+        }
 
         Launch = options.ToGameLaunch();
         SceneBoot.Start(Runtime, options.Scene, Launch);
@@ -55,14 +79,39 @@ public sealed class GameSession : IDisposable
 
     public FrameTimes DrawTimes { get; } = new();
 
-    /// <summary>The game asked to quit, the player closed the program, or --quit-after ran out.</summary>
-    public bool QuitRequested => Runtime.App.QuitRequested || (options.QuitAfter is { } limit && Seconds >= limit - 1e-9);
+    /// <summary>The game asked to quit, the player closed the program, --quit-after ran out, or the replay is over.</summary>
+    public bool QuitRequested => Runtime.App.QuitRequested || (options.QuitAfter is { } limit && Seconds >= limit - 1e-9) || player is { Ended: true };
 
-    /// <summary>Runs one frame of <paramref name="seconds"/> and counts it.</summary>
+    /// <summary>Where input comes from, unless a replay brings its own.</summary>
+    public void UseInput(IInputSource live)
+    {
+        if (player is null)
+        {
+            Runtime.Input.Source = live;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> and counts it; a replay steps its recorded frame instead.</summary>
     public void Step(double seconds)
     {
+        var app = Runtime.App;
+        if (player is not null)
+        {
+            if (!player.TryNext(out var frame))
+            {
+                return;
+            }
+
+            seconds = frame.Seconds;
+            app.ScreenWidth = frame.Width;
+            app.ScreenHeight = frame.Height;
+        }
+
+        var (width, height) = (app.ScreenWidth, app.ScreenHeight);
+        simulatedCalendar?.Advance(TimeSpan.FromSeconds(seconds));
         stepWatch.Restart();
         Runtime.Step(seconds);
+        recorder?.EndFrame(seconds, width, height);
         StepTimes.Add(stepWatch.Elapsed.TotalMilliseconds);
         Seconds += seconds;
         Frames++;
@@ -86,6 +135,7 @@ public sealed class GameSession : IDisposable
             Runtime.NotifyApplicationQuit();
         }
 
+        recorder?.Finish();
         if (options.ReportFile is { } file)
         {
             WriteReport(file);
@@ -123,6 +173,30 @@ public sealed class GameSession : IDisposable
     {
         Prefs.Use(previousPrefs);
         prefs.Dispose();
+        recorder?.Dispose();
+    }
+
+    // A replay starts from the store the recording started from: in memory, or in a data folder that holds nothing yet.
+    private static IPreferenceBackend OpenStore(LaunchOptions options, AppState app)
+    {
+        if (options.Replay is not { } replay)
+        {
+            return PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, app.Notify);
+        }
+
+        var store = options.DataDir is null ? new MemoryPreferenceStore() : PreferenceStores.OpenUserStore(options.DataDir, App.LogWarning, app.Notify);
+        if (store.Snapshot().Count > 0)
+        {
+            store.Dispose();
+            throw new UsageException($"--replay needs an empty --data-dir (it plays from the store it recorded), and {options.DataDir} holds saved progress");
+        }
+
+        foreach (var (key, value) in replay.Store)
+        {
+            store.Set(key, value);
+        }
+
+        return store;
     }
 
     private void WriteReport(string file)

@@ -18,7 +18,7 @@ public static class HeadlessHost
         session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
         if (options.Demo)
         {
-            session.Runtime.Input.Source = new DemoPilot(NullInputSource.Instance, () => session.Seconds, () => new Vector2(options.Width, options.Height));
+            session.UseInput(new DemoPilot(NullInputSource.Instance, () => session.Seconds, () => new Vector2(options.Width, options.Height)));
         }
 
         var watch = new System.Diagnostics.Stopwatch();

@@ -7,6 +7,7 @@ using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
 using Starlane.Game.Content;
+using Starlane.Game.Feel;
 using Starlane.Storage;
 
 namespace Starlane.Desktop.Hosting;
@@ -43,15 +44,24 @@ public static class WindowHost
 
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
-            session.Runtime.Input.Source = options.Demo
+            session.UseInput(options.Demo
                 ? new DemoPilot(new WindowInput(), () => session.Seconds, () => new System.Numerics.Vector2(window.Width, window.Height))
-                : new WindowInput();
+                : new WindowInput());
             if (!ScreenshotKey.TryHook())
             {
                 session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
             }
 
-            RunLoop(options, exit, window, session, sound, painter);
+            Moments.Listener = painter.Spectacle;
+            try
+            {
+                RunLoop(options, exit, window, session, sound, painter);
+            }
+            finally
+            {
+                Moments.Listener = null;
+            }
+
             session.Finish();
         }
 
@@ -68,18 +78,26 @@ public static class WindowHost
         var frameCap = new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
         var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
+        var spectacle = painter.Spectacle;
 
         while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
         {
             requests.Apply();
             app.ScreenWidth = window.Width;
             app.ScreenHeight = window.Height;
-            session.Step(frameSeconds);
+            // A hit-stop holds the picture: the game simply is not stepped, so game time loses nothing.
+            var held = spectacle.HitStop.IsHolding;
+            if (!held)
+            {
+                session.Step(frameSeconds);
+            }
+
+            spectacle.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
             sound?.Pump(AudioMixer.Main);
 
             drawWatch.Restart();
             Raylib.BeginDrawing();
-            painter.Draw(session.Runtime, window.Height);
+            painter.Draw(session.Runtime, window.Width, window.Height);
             if (screenshotPending && session.Seconds >= options.ScreenshotTime)
             {
                 screenshotPending = false;

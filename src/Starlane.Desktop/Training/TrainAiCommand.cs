@@ -97,7 +97,7 @@ public sealed class TrainAiCommand : ISubcommand
         return results;
     }
 
-    private static void WriteSummary(IReadOnlyList<RunResult> results, TextWriter output)
+    private static void WriteSummary(List<RunResult> results, TextWriter output)
     {
         if (results.Count == 0)
         {

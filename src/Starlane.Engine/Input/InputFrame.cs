@@ -7,8 +7,10 @@ namespace Starlane.Engine.Input;
 /// source saw happen during the frame. The runtime works out which buttons went down or up by comparing with
 /// the frame before; the reported presses and releases add the ones held state cannot show, such as a quick
 /// click whose press and release both fall between two frames.
+/// Every field is also written and read by <see cref="WriteTo"/> and <see cref="ReadFrom"/> (replays): a field
+/// added here goes there too, with <see cref="FormatVersion"/> raised.
 /// </summary>
-public sealed class InputFrame
+public sealed partial class InputFrame
 {
     public const int MouseButtonCount = 3;
 

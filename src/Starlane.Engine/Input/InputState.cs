@@ -28,6 +28,9 @@ public sealed class InputState
 
     public IInputSource Source { get; set; } = NullInputSource.Instance;
 
+    /// <summary>Sees each frame as the source reported it, before the <see cref="Layer"/> (a recorder); it must not change it.</summary>
+    public Action<InputFrame>? FrameTaken { get; set; }
+
     /// <summary>Applied to every frame after <see cref="Source"/> reports it.</summary>
     public IInputLayer? Layer { get; set; }
 
@@ -138,9 +141,13 @@ public sealed class InputState
         current.CopyTo(previous);
         current.ScrollDelta = Vector2.Zero;
         current.ClearPressesAndReleases();
+        var taken = false;
         try
         {
             Source.Poll(current);
+            // Taken before the layer: a replay hands this back as its source's report, and the layer runs again on it.
+            taken = true;
+            FrameTaken?.Invoke(current);
             LastDevice = DeviceUsed() ?? LastDevice;
             Layer?.Apply(current, this);
         }
@@ -149,6 +156,10 @@ public sealed class InputState
             // A broken device must not stop the frame: treat it as no input this frame.
             current.Clear();
             Loop.Runtime.Current?.App.Write(LogLevel.Error, $"Input source failed: {e.Message}");
+            if (!taken)
+            {
+                FrameTaken?.Invoke(current);
+            }
         }
     }
 

@@ -13,4 +13,7 @@ public interface IPreferenceBackend : IDisposable
     void DeleteKey(string key);
 
     void DeleteAll();
+
+    /// <summary>Every stored key and value, ordered by key (a run's starting store, or two stores compared).</summary>
+    IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot();
 }

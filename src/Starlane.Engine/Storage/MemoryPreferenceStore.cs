@@ -38,6 +38,14 @@ public sealed class MemoryPreferenceStore : IPreferenceBackend
         }
     }
 
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot()
+    {
+        lock (gate)
+        {
+            return [.. values.OrderBy(entry => entry.Key, StringComparer.Ordinal)];
+        }
+    }
+
     public void Dispose()
     {
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Starlane.Engine;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
@@ -26,6 +25,10 @@ public class AudioController : Utilities
     private const float ButtonSilenceAfterLoad = 1f;
 
     public static AudioController? instance;
+
+    // Which clip and pitch a sound gets is heard, never played with: its own draws keep the game's random
+    // numbers the same however late the music arrives from synthesis.
+    private readonly Random soundRandom = new(1);
 
     // Audio
     /// <summary>Has the groups "Music" and "SFX" and the exposed parameters "musicVolume" and "SFXVolume".</summary>
@@ -145,7 +148,7 @@ public class AudioController : Utilities
             return;
         }
 
-        var pitch = Rand.Range(lowPitchRange, highPitchRange);
+        var pitch = SoundPitch(lowPitchRange, highPitchRange);
         Play(source, source.Clip, pitch, hasTimeScaledPitch);
     }
 
@@ -157,8 +160,8 @@ public class AudioController : Utilities
             return;
         }
 
-        var clip = clips[Rand.Range(0, clips.Length)];
-        var pitch = Rand.Range(lowPitchRange, highPitchRange);
+        var clip = clips[soundRandom.Next(clips.Length)];
+        var pitch = SoundPitch(lowPitchRange, highPitchRange);
         Play(source, clip, pitch, hasTimeScaledPitch);
     }
 
@@ -170,8 +173,8 @@ public class AudioController : Utilities
             return;
         }
 
-        var clip = clips[Rand.Range(0, clips.Length)];
-        var pitch = Rand.Range(lowPitchRange, highPitchRange);
+        var clip = clips[soundRandom.Next(clips.Length)];
+        var pitch = SoundPitch(lowPitchRange, highPitchRange);
         var player = source.AddComponent<AudioSource>();
         player.OutputAudioMixerGroup = FindGroup(SFXGroupName);
         player.Volume = volume;
@@ -254,6 +257,8 @@ public class AudioController : Utilities
         SFXVolume = volume;
         ApplyVolume(SFXVolumeKey, volume, SFXSliderHandle);
     }
+
+    private float SoundPitch(float low, float high) => low + ((high - low) * soundRandom.NextSingle());
 
     private void LoadVolume()
     {

@@ -1,5 +1,6 @@
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -30,6 +31,7 @@ public partial class PlayerController
             return;
         }
 
+        Moments.Report(new Moment(MomentKind.PlayerHit, Transform.Position));
         if (armor > 0)
         {
             armor -= damage;
@@ -193,6 +195,8 @@ public partial class PlayerController
         {
             Instantiate(playerExplosion, Transform.Position, Transform.Rotation);
         }
+
+        Moments.Report(new Moment(MomentKind.PlayerDeath, Transform.Position));
 
         if (GameController.instance.Exists())
         {

@@ -6,6 +6,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -173,6 +174,7 @@ public partial class PlayerController
 
             var shot = Instantiate(shotTemplate, spawn.Position, spawn.Rotation);
             SetWeaponDamageInShot(shot, weapon);
+            Moments.Report(new Moment(MomentKind.PlayerMuzzle, spawn.Position));
             // More than four shots at once would only add noise.
             if (++shots <= SoundingShotsPerVolley)
             {

@@ -1,9 +1,5 @@
-using System.Numerics;
-using Starlane.Engine;
 using Starlane.Engine.Animation;
 using Starlane.Engine.Loop;
-using Starlane.Engine.Storage;
-using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 

@@ -1,13 +1,11 @@
-using System.Numerics;
 using Starlane.Engine;
-using Starlane.Engine.Input;
-using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
-// The options panel: start wave, frame rate, frame counter and the two resets.
+// The options panel: start wave, frame rate, frame counter, screen shake and flashes, and the two resets.
 public partial class UIController
 {
     private int resetSaveDataCount;
@@ -73,6 +71,8 @@ public partial class UIController
         Prefs.SetInt(ShowFPSKey, value ? 1 : 0);
     }
 
+    public void ToggleScreenEffects(bool value) => ScreenEffectsSetting.Set(value);
+
     // Options 1 to the highest wave reached; the highest is selected, which also sets the next start wave.
     private void InitializeStartWaveDropdown()
     {
@@ -104,5 +104,11 @@ public partial class UIController
         {
             showFPSToggle.IsOn = Prefs.GetInt(ShowFPSKey, 0) == 1;
         }
+    }
+
+    private void InitializeScreenEffectsToggle()
+    {
+        ScreenEffectsSetting.Load();
+        screenEffectsToggle.OrNull()?.SetIsOnWithoutNotify(ScreenEffectsSetting.IsOn);
     }
 }

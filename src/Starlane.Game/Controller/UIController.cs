@@ -1,8 +1,3 @@
-using System.Numerics;
-using Starlane.Engine;
-using Starlane.Engine.Animation;
-using Starlane.Engine.Input;
-using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
@@ -90,6 +85,8 @@ public partial class UIController : Utilities
     // UI - Toggles
     public Toggle? showFPSToggle;
 
+    public Toggle? screenEffectsToggle;
+
     // UI - Panels
     public SceneObject? mainMenuPanel;
 
@@ -150,6 +147,7 @@ public partial class UIController : Utilities
         InitializeStartWaveDropdown();
         InitializeFPSDropdown();
         InitializeShowFPSToggle();
+        InitializeScreenEffectsToggle();
         AnimateCurrencyGlow();
         PlayerNotices.ShowWaiting(this);
         ShowAlphaMessage();

@@ -3,6 +3,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -197,6 +198,7 @@ public class DestroyByContact : Utilities
 
     private void HitByProjectile(Collider other)
     {
+        Moments.Report(new Moment(MomentKind.HazardHit, other.Transform.Position));
         ObjectTakesDamage(other.GetComponent<WeaponDamage>()?.weaponDamage ?? 1);
         Destroy(other.GameObject);
     }
@@ -265,6 +267,18 @@ public class DestroyByContact : Utilities
         player.OrNull()?.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, AIRewards.Destroyed);
     }
 
+    /// <summary>How big the hazard's death reads on screen, by its kind.</summary>
+    internal static float BlastRadius(HazardType type) => type switch
+    {
+        HazardType.asteroidSmall => 0.6f,
+        HazardType.asteroidBig => 1.2f,
+        HazardType.shipSmall => 0.7f,
+        HazardType.shipMedium => 1f,
+        HazardType.shipBig => 1.45f,
+        HazardType.shipBoss => 3.2f,
+        _ => 0.35f,
+    };
+
     private void Destroyed()
     {
         if (isDestroyed)
@@ -277,6 +291,8 @@ public class DestroyByContact : Utilities
         {
             Instantiate(explosion, Transform.Position, Transform.Rotation);
         }
+
+        Moments.Report(new Moment(MomentKind.HazardDeath, Transform.Position, BlastRadius(hazardType), isDead ? scoreValue : 0));
 
         GetComponent<Dropper>()?.DropRandomItem();
         ResetColour();

@@ -5,6 +5,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -117,10 +118,12 @@ public class BossController : Behaviour
                 Instantiate(playerExplosion, other.Transform.Position, other.Transform.Rotation);
             }
 
+            Moments.Report(new Moment(MomentKind.PlayerDeath, other.Transform.Position));
             game?.GameOver();
         }
 
         bossHealth -= 1;
+        Moments.Report(new Moment(MomentKind.BossHit, other.Transform.Position));
         if (bossHealth <= 0 && !isDefeated)
         {
             Defeated(game);
@@ -164,6 +167,7 @@ public class BossController : Behaviour
             Instantiate(explosion, Transform.Position, Transform.Rotation);
         }
 
+        Moments.Report(new Moment(MomentKind.BossDeath, Transform.Position, 3.2f, game is { bossMode: true } ? 0 : scoreValue));
         GetComponent<Dropper>()?.DropRandomItem();
         var ui = UIController.instance.OrNull();
         if (game is { bossMode: true })
@@ -230,6 +234,7 @@ public class BossController : Behaviour
                 if (muzzle.Exists())
                 {
                     AIDetectionZone.SetObjectID(Instantiate(shots[0], muzzle.Position, muzzle.Rotation));
+                    Moments.Report(new Moment(MomentKind.EnemyMuzzle, muzzle.Position, 1.6f));
                 }
             }
 

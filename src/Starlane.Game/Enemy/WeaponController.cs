@@ -6,6 +6,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -174,6 +175,7 @@ public class WeaponController : Utilities
 
             var shot = Instantiate(currentWeapon.fxEffect, muzzle.Position, muzzle.Rotation);
             SetWeaponDamageInShot(shot, currentWeapon);
+            Moments.Report(new Moment(MomentKind.EnemyMuzzle, muzzle.Position));
             AudioController.instance.OrNull()?.RandomizeSfx(audioSource, currentWeapon.minPitch, currentWeapon.maxPitch, true, currentWeapon.sfxClips);
             if (game.aiMode)
             {

@@ -1,6 +1,8 @@
 using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -22,6 +24,11 @@ public class Collectable : Behaviour
 
     // Collectable Effect
     public Effect effect;
+
+    /// <summary>What the pick-up says it gave ("+1 Shield") and the colour it says it in.</summary>
+    public string pickUpLabel = "";
+
+    public Rgba pickUpColour = Rgba.White;
 
     private bool isEffectActivated;
 
@@ -45,6 +52,7 @@ public class Collectable : Behaviour
         {
             isEffectActivated = true;
             ApplyEffect();
+            Moments.Report(new Moment(MomentKind.PickUp, Transform.Position, Colour: pickUpColour, Label: pickUpLabel));
         }
 
         foreach (var part in bodyParts)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
@@ -29,6 +30,7 @@ public class Bomb : Utilities
         }
 
         var position = Transform.Position;
+        Moments.Report(new Moment(MomentKind.BombBurst, position, 2.5f));
         if (bombExplosionVFX.Exists())
         {
             var explosion = Instantiate(bombExplosionVFX, position, Quaternion.Identity);

@@ -182,12 +182,12 @@ public class PrimitivesTests
 
     private static Starlane.Engine.Scene.Bounds Bounds(Vector3[] points) => Starlane.Engine.Scene.Bounds.FromPoints(points);
 
-    private static float Area(IReadOnlyList<Vector2> outline)
+    private static float Area(Vector2[] outline)
     {
         float sum = 0;
-        for (var i = 0; i < outline.Count; i++)
+        for (var i = 0; i < outline.Length; i++)
         {
-            var (p, q) = (outline[i], outline[(i + 1) % outline.Count]);
+            var (p, q) = (outline[i], outline[(i + 1) % outline.Length]);
             sum += p.X * q.Y - q.X * p.Y;
         }
 

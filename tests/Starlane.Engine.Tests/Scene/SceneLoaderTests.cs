@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
@@ -127,7 +128,7 @@ public class SceneLoaderTests
         Assert.True(child.Exists());
         Assert.NotNull(World.Find("menu"));
         Assert.Equal(createdBefore + 1, Marker.Created);
-        Assert.True(runtime.Time.TimeSinceLevelLoad < 0.05f, runtime.Time.TimeSinceLevelLoad.ToString());
+        Assert.True(runtime.Time.TimeSinceLevelLoad < 0.05f, runtime.Time.TimeSinceLevelLoad.ToString(CultureInfo.InvariantCulture));
         Assert.True(runtime.Time.Time > 2f);
     }
 

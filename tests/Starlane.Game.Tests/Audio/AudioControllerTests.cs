@@ -10,6 +10,21 @@ namespace Starlane.Game.Tests.Audio;
 public class AudioControllerTests
 {
     [Fact]
+    public void Sounds_pick_their_clip_and_pitch_without_drawing_the_game_s_random_numbers()
+    {
+        // Music arrives from synthesis at a frame nobody controls; its pick must not move the game's draws.
+        var game = new AudioGame();
+        Engine.Rand.Seed(42);
+        var expected = Engine.Rand.Value;
+        Engine.Rand.Seed(42);
+
+        game.Audio.RandomizeSfx(game.MusicSource, 0.9f, 1.1f, false, game.Audio.ambienceClips);
+        game.Audio.RandomizeSfx(game.Audio.GameObject, 1f, 0.9f, 1.1f, false, game.Audio.ambienceClips);
+
+        Assert.Equal(expected, Engine.Rand.Value);
+    }
+
+    [Fact]
     public void A_fresh_store_sets_both_sliders_to_full_at_0_dB()
     {
         var game = new AudioGame();

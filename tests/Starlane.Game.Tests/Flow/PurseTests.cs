@@ -97,9 +97,9 @@ public class PurseTests
 
         probe.InvokeRealTime(nameof(RealTimeProbe.Ring), 2f);
         h.StepSeconds(1.95);
-        Assert.Equal(0, probe.rings);
+        Assert.Equal(0, probe.Rings);
         h.StepSeconds(0.1);
-        Assert.Equal(1, probe.rings);
+        Assert.Equal(1, probe.Rings);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class PurseTests
 
 public sealed class RealTimeProbe : Utilities
 {
-    public int rings;
+    public int Rings { get; private set; }
 
-    public void Ring() => rings++;
+    public void Ring() => Rings++;
 }

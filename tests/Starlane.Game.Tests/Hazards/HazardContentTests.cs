@@ -4,6 +4,8 @@ namespace Starlane.Game.Tests.Hazards;
 
 public class HazardContentTests
 {
+    private static readonly string[] HazardNames = ["Asteroid Small A", "Asteroid Big B", "Enemy Small", "Enemy Medium", "Enemy Big", "Boss"];
+
     private static readonly HashSet<string> KnownTags =
     [
         "Player", "PlayerAI", "PlayerMelee", "Shield", "Enemy", "EnemyShield", "Bolt", "Item", "Boundary", "IgnoreBoundary", "Untagged", "Explosion",
@@ -42,7 +44,7 @@ public class HazardContentTests
     public void Every_hazard_template_and_what_it_spawns_carries_a_known_tag()
     {
         var bed = new HazardBed(startRun: false);
-        var templates = new[] { "Asteroid Small A", "Asteroid Big B", "Enemy Small", "Enemy Medium", "Enemy Big", "Boss" }.Select(bed.Template).ToList();
+        var templates = HazardNames.Select(bed.Template).ToList();
         foreach (var template in templates.ToArray())
         {
             templates.AddRange(Spawned(template));

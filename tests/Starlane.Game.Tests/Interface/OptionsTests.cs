@@ -4,6 +4,7 @@ using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
 using Starlane.Game.Content;
+using Starlane.Game.Feel;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Interface;
@@ -84,6 +85,30 @@ public class OptionsTests
         h.Ui.showFPSToggle.IsOn = !on;
         Assert.Equal(on ? 0 : 1, Prefs.GetInt(UIController.ShowFPSKey));
         Assert.Equal(!on, h.Ui.fpsText.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Screen_shake_and_flashes_are_on_unless_the_player_stored_them_off(int? stored, bool on)
+    {
+        var h = InterfaceDriver.MenuUp(prefill: () =>
+        {
+            Prefs.SetInt(UIController.ShowedAlphaMessageKey, 1);
+            if (stored is { } value)
+            {
+                Prefs.SetInt(ScreenEffectsSetting.Key, value);
+            }
+        });
+        Assert.Equal(on, h.Ui.screenEffectsToggle?.IsOn);
+        Assert.Equal(on, ScreenEffectsSetting.IsOn);
+
+        h.Click("Main Menu Panel/Buttons/Options Button");
+        h.Click("Options Panel/Card/Screen Effects Row/Screen Effects Toggle");
+
+        Assert.Equal(!on, ScreenEffectsSetting.IsOn);
+        Assert.Equal(on ? 0 : 1, Prefs.GetInt(ScreenEffectsSetting.Key));
     }
 
     [Fact]

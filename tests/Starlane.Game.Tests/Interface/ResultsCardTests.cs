@@ -1,3 +1,4 @@
+using System.Globalization;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Game.Content;
@@ -72,7 +73,7 @@ public class ResultsCardTests
         Assert.Equal(new RunResults(label, score, 7, 5, earned, doubleOpen, best, newBest), results);
         Assert.Equal(earned, card.ShownEarned);
         Assert.Equal(zeziro + earned, GameHarness.Zeziro);
-        Assert.Equal(label == "Score" ? "001234" : score.ToString(), card.scoreValue!.Value);
+        Assert.Equal(label == "Score" ? "001234" : score.ToString(CultureInfo.InvariantCulture), card.scoreValue!.Value);
         Assert.Equal(doubleOpen, card.doubleBadge!.ActiveSelf);
     }
 

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Starlane.Engine.Rendering.Particles;
 
 /// <summary>One live particle. Position and velocity are in the system's simulation space; size and colour are current.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Updated in place by the hot simulation loop; fields keep it a plain value.")]
 public struct Particle
 {
     public Vector3 Position;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
-using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;

@@ -59,7 +59,7 @@ internal sealed class Chords(Arrangement arrangement, params string[] bars)
                 !playedBars(bar) ? "." : char.IsDigit(token[0]) ? Shift(notes[(token[0] - '0') % notes.Length], octaveShift) : token));
         }));
 
-    private static IEnumerable<string> Tokens(string pattern) => pattern.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    private static string[] Tokens(string pattern) => pattern.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     private static string Shift(string note, int octaves) => Transpose(note, 12 * octaves);
 

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Starlane.Desktop.Drawing.Effects;
+using Starlane.Game.Feel;
+
+namespace Starlane.Desktop.Tests.Effects;
+
+public sealed class SpectacleTests
+{
+    private const float Frame = 1f / 60f;
+    private static readonly MomentKind[] Kinds = Enum.GetValues<MomentKind>();
+
+    [Theory]
+    [InlineData(0.6f, false, false)] // small rock
+    [InlineData(0.7f, false, false)] // scout
+    [InlineData(1f, true, false)]
+    [InlineData(1.45f, true, true)] // the big enemy
+    public void A_kill_shakes_and_stops_the_picture_by_the_size_of_what_died(float radius, bool shakes, bool holds)
+    {
+        var spectacle = new Spectacle();
+
+        spectacle.OnMoment(new Moment(MomentKind.HazardDeath, Vector3.Zero, radius, 10));
+
+        Assert.Equal(shakes, spectacle.Shake.Trauma > 0f);
+        Assert.Equal(holds, spectacle.HitStop.IsHolding);
+        Assert.True(spectacle.World.LiveCount > 0, "every kill shows a blast");
+        Assert.Equal(1, spectacle.Texts.LiveCount);
+    }
+
+    [Fact]
+    public void With_the_option_off_a_boss_death_neither_shakes_nor_holds_nor_flashes_but_still_explodes()
+    {
+        var spectacle = new Spectacle { ScreenEffectsOn = static () => false };
+
+        spectacle.OnMoment(new Moment(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500));
+        for (var i = 0; i < 120; i++)
+        {
+            spectacle.Advance(Frame, Frame);
+            Assert.Equal(0f, spectacle.Shake.Trauma);
+            Assert.False(spectacle.HitStop.IsHolding);
+            Assert.Equal(0f, spectacle.ScreenFlash.Level);
+        }
+
+        Assert.True(spectacle.World.LiveCount > 0, "the set piece's late bursts are still playing");
+    }
+
+    [Fact]
+    public void The_boss_death_set_piece_flashes_again_when_its_last_burst_goes_off()
+    {
+        var spectacle = new Spectacle { ScreenEffectsOn = static () => true };
+        spectacle.OnMoment(new Moment(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500));
+        var flashes = 0;
+        var previous = spectacle.ScreenFlash.Level;
+        for (var i = 0; i < 150; i++)
+        {
+            spectacle.Advance(Frame, spectacle.HitStop.IsHolding ? 0f : Frame);
+            flashes += spectacle.ScreenFlash.Level > previous ? 1 : 0;
+            previous = spectacle.ScreenFlash.Level;
+        }
+
+        Assert.Equal(1, flashes);
+    }
+
+    [Fact]
+    public void Chained_heavy_kills_never_hold_the_picture_longer_than_the_limit_in_a_row()
+    {
+        var stop = new HitStop();
+        var heldInRow = 0f;
+        var longest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            stop.Hold(0.1f); // a big kill every frame
+            if (stop.IsHolding)
+            {
+                heldInRow += Frame;
+                longest = Math.Max(longest, heldInRow);
+            }
+            else
+            {
+                heldInRow = 0f;
+            }
+
+            stop.Advance(Frame);
+        }
+
+        Assert.InRange(longest, HitStop.MaxHoldSeconds - Frame, HitStop.MaxHoldSeconds + Frame);
+    }
+
+    [Fact]
+    public void Shake_stays_within_its_limits_moves_smoothly_and_dies_away()
+    {
+        var shake = new CameraShake();
+        shake.Add(0.8f);
+        shake.Add(0.8f);
+        Assert.Equal(1f, shake.Trauma);
+
+        var last = shake.Sample().Offset;
+        for (var i = 0; i < 30; i++)
+        {
+            shake.Advance(Frame);
+            var (offset, roll) = shake.Sample();
+            Assert.InRange(MathF.Abs(offset.X), 0f, CameraShake.MaxOffset);
+            Assert.InRange(MathF.Abs(offset.Y), 0f, CameraShake.MaxOffset);
+            Assert.InRange(MathF.Abs(roll), 0f, CameraShake.MaxRollDegrees);
+            Assert.True(Vector2.Distance(offset, last) < CameraShake.MaxOffset * 0.8f, "no jump from one frame to the next");
+            last = offset;
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            shake.Advance(Frame);
+        }
+
+        Assert.Equal(0f, shake.Trauma);
+        Assert.Equal((Vector2.Zero, 0f), shake.Sample());
+    }
+
+    [Fact]
+    public void A_busy_stretch_of_moments_makes_no_garbage_once_warmed_up()
+    {
+        var spectacle = new Spectacle { ScreenEffectsOn = static () => true };
+        RunBusySeconds(spectacle, 2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        RunBusySeconds(spectacle, 2);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_full_pool_reuses_its_oldest_slot_instead_of_growing()
+    {
+        var pool = new EffectPool<int>(3);
+        for (var i = 1; i <= 5; i++)
+        {
+            pool.Spawn() = i;
+        }
+
+        Assert.Equal([4, 5, 3], pool.Live.ToArray());
+        pool.RemoveAt(0);
+        pool.Spawn() = 6;
+        Assert.Equal([3, 5, 6], pool.Live.ToArray());
+    }
+
+    // Far more than a real wave: every kind of moment, many times a frame.
+    private static void RunBusySeconds(Spectacle spectacle, int seconds)
+    {
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            foreach (var kind in Kinds)
+            {
+                spectacle.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
+            }
+
+            spectacle.Advance(Frame, Frame);
+        }
+    }
+}
