@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Starlane.Engine;
 using Starlane.Engine.Rendering;
@@ -191,13 +190,13 @@ public partial class ShipController
                 continue;
             }
 
-            dropdown!.RefreshShownValue();
+            dropdown.RefreshShownValue();
             if (chooseColorRandomly && dropdown.CaptionText.Exists())
             {
-                dropdown.CaptionText!.Value = RandomCaption;
+                dropdown.CaptionText.Value = RandomCaption;
                 if (dropdown.CaptionImage.Exists())
                 {
-                    dropdown.CaptionImage!.Enabled = false;
+                    dropdown.CaptionImage.Enabled = false;
                 }
             }
         }

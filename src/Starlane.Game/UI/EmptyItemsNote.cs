@@ -19,12 +19,12 @@ public class EmptyItemsNote : Behaviour
         }
 
         var empty = true;
-        for (var i = 0; i < slots!.ChildCount && empty; i++)
+        for (var i = 0; i < slots.ChildCount && empty; i++)
         {
             empty = !slots.GetChild(i).GameObject.ActiveSelf;
         }
 
-        if (note!.ActiveSelf != empty)
+        if (note.ActiveSelf != empty)
         {
             note.SetActive(empty);
         }

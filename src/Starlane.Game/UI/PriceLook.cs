@@ -49,18 +49,18 @@ public class PriceLook : Behaviour
         OutOfReach = price > have;
         if (plate.Exists())
         {
-            plate!.Color = OutOfReach ? Rgba.Lerp(background, plateColour, DisabledContrast) : plateColour;
+            plate.Color = OutOfReach ? Rgba.Lerp(background, plateColour, DisabledContrast) : plateColour;
         }
 
         if (cost.Exists())
         {
-            cost!.Color = OutOfReach ? Rgba.Lerp(background, costColour, DisabledContrast) : costColour;
+            cost.Color = OutOfReach ? Rgba.Lerp(background, costColour, DisabledContrast) : costColour;
         }
 
         if (reason.Exists())
         {
             var words = OutOfReach ? Missing(price - have) : "";
-            if (reason!.Value != words)
+            if (reason.Value != words)
             {
                 reason.Value = words;
             }

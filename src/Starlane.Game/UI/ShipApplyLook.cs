@@ -39,12 +39,12 @@ public class ShipApplyLook : Behaviour
         Locked = CardInView()?.requirementPanel is { ActiveSelf: true };
         if (plate.Exists())
         {
-            plate!.Color = Locked ? Rgba.Lerp(background, plateColour, PriceLook.DisabledContrast) : plateColour;
+            plate.Color = Locked ? Rgba.Lerp(background, plateColour, PriceLook.DisabledContrast) : plateColour;
         }
 
         if (label.Exists())
         {
-            label!.Color = Locked ? Rgba.Lerp(background, labelColour, PriceLook.DisabledContrast) : labelColour;
+            label.Color = Locked ? Rgba.Lerp(background, labelColour, PriceLook.DisabledContrast) : labelColour;
             var words = Locked ? LockedText : applyText;
             if (label.Value != words)
             {
