@@ -6,7 +6,6 @@ using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
-using Starlane.Game.Content;
 using Starlane.Game.Feel;
 using Starlane.Storage;
 
@@ -44,9 +43,7 @@ public static class WindowHost
 
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
-            session.UseInput(options.Demo
-                ? new DemoPilot(new WindowInput(), () => session.Seconds, () => new System.Numerics.Vector2(window.Width, window.Height))
-                : new WindowInput());
+            session.ChooseInput(new WindowInput(), () => new System.Numerics.Vector2(window.Width, window.Height));
             if (!ScreenshotKey.TryHook())
             {
                 session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
