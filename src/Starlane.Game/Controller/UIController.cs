@@ -61,6 +61,12 @@ public partial class UIController : Utilities
 
     public Text? aiRatioText;
 
+    /// <summary>AI mode: which learner flies.</summary>
+    public Text? aiLearnerText;
+
+    /// <summary>AI mode: the average progress of the learner's last ten runs.</summary>
+    public Text? aiRecentText;
+
     public Text? zeziroText;
 
     /// <summary>The short-lived currency change indicator.</summary>
@@ -81,6 +87,8 @@ public partial class UIController : Utilities
     public Dropdown? startWaveDropdown;
 
     public Dropdown? FPSDropdown;
+
+    public Dropdown? aiLearningDropdown;
 
     // UI - Toggles
     public Toggle? showFPSToggle;
@@ -139,6 +147,8 @@ public partial class UIController : Utilities
         SetText(gameOverText, "");
         SetText(debugText, "");
         SetText(objectsText, "");
+        SetText(aiLearnerText, "");
+        SetText(aiRecentText, "");
         UpdateZeziroCount();
     }
 
@@ -146,6 +156,7 @@ public partial class UIController : Utilities
     {
         InitializeStartWaveDropdown();
         InitializeFPSDropdown();
+        InitializeAILearningDropdown();
         InitializeShowFPSToggle();
         InitializeScreenEffectsToggle();
         AnimateCurrencyGlow();

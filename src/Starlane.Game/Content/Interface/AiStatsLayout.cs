@@ -28,7 +28,9 @@ internal static class AiStatsLayout
         AddRow(stats, ui.highscoreText, InterfaceIcons.Item, Amber);
         AddRow(stats, ui.objectsText, InterfaceIcons.Play, Steel);
         AddRow(stats, ui.aiRatioText, InterfaceIcons.Robot, Cyan, bold: true);
-        foreach (var label in (ReadOnlySpan<Text?>)[ui.scoreText, ui.objectsText, ui.aiRatioText])
+        AddRow(stats, ui.aiLearnerText, InterfaceIcons.Gear, Steel);
+        AddRow(stats, ui.aiRecentText, InterfaceIcons.Upgrade, Amber);
+        foreach (var label in (ReadOnlySpan<Text?>)[ui.scoreText, ui.objectsText, ui.aiRatioText, ui.aiLearnerText, ui.aiRecentText])
         {
             if (label is not null)
             {
