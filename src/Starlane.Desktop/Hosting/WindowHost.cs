@@ -6,6 +6,7 @@ using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
+using Starlane.Game.Content;
 using Starlane.Game.Feel;
 using Starlane.Storage;
 
@@ -21,6 +22,12 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
+        if (!options.Mute)
+        {
+            // Made (or read back) on workers while the window opens and the game is built.
+            _ = SoundContent.StartMaking(ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir)));
+        }
+
         DesktopWindow window;
         try
         {
@@ -59,10 +66,8 @@ public static class WindowHost
                 Moments.Listener = null;
             }
 
-            session.Finish();
+            return session.Finish();
         }
-
-        return 0;
     }
 
     private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
@@ -98,7 +103,7 @@ public static class WindowHost
             if (screenshotPending && session.Seconds >= options.ScreenshotTime)
             {
                 screenshotPending = false;
-                SaveScreenshot(options.ScreenshotFile!);
+                SaveScreenshot(session, options.ScreenshotFile!);
             }
 
             if (ScreenshotKey.TakePress())
@@ -118,11 +123,11 @@ public static class WindowHost
         }
     }
 
-    private static void SaveScreenshot(string file)
+    private static void SaveScreenshot(GameSession session, string file)
     {
         if (!Screenshot.Save(file))
         {
-            Console.Error.WriteLine($"starlane: the screenshot could not be written to {file}");
+            session.OutputFailed($"the screenshot could not be written to {file}");
         }
     }
 }
