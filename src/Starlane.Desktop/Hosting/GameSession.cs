@@ -31,6 +31,7 @@ public sealed class GameSession : IDisposable
     private bool quitNotified;
     private int monkeySeed;
     private int monkeyQuits;
+    private bool hasOutputFailed;
 
     public GameSession(LaunchOptions options, TextWriter log)
     {
@@ -154,8 +155,18 @@ public sealed class GameSession : IDisposable
         firstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
-    /// <summary>Tells the game the program is closing (once), then writes the report if one was asked for.</summary>
-    public void Finish()
+    /// <summary>A file the command line asked for could not be written: said at once, and the run ends with status 1.</summary>
+    public void OutputFailed(string message)
+    {
+        Console.Error.WriteLine($"starlane: {message}");
+        hasOutputFailed = true;
+    }
+
+    /// <summary>
+    /// Tells the game the program is closing (once), then writes the report if one was asked for. The exit status:
+    /// 0, or 1 when a file asked for could not be written.
+    /// </summary>
+    public int Finish()
     {
         if (!quitNotified)
         {
@@ -168,6 +179,8 @@ public sealed class GameSession : IDisposable
         {
             WriteReport(file);
         }
+
+        return hasOutputFailed ? 1 : 0;
     }
 
     public RunReport BuildReport()
@@ -237,7 +250,7 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"starlane: the report could not be written to {file}: {e.Message}");
+            OutputFailed($"the report could not be written to {file}: {e.Message}");
         }
     }
 }

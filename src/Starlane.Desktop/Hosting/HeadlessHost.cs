@@ -26,7 +26,6 @@ public static class HeadlessHost
             session.MarkFirstFrame();
         }
 
-        session.Finish();
-        return 0;
+        return session.Finish();
     }
 }

@@ -59,10 +59,8 @@ public static class WindowHost
                 Moments.Listener = null;
             }
 
-            session.Finish();
+            return session.Finish();
         }
-
-        return 0;
     }
 
     private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
@@ -98,7 +96,7 @@ public static class WindowHost
             if (screenshotPending && session.Seconds >= options.ScreenshotTime)
             {
                 screenshotPending = false;
-                SaveScreenshot(options.ScreenshotFile!);
+                SaveScreenshot(session, options.ScreenshotFile!);
             }
 
             if (ScreenshotKey.TakePress())
@@ -118,11 +116,11 @@ public static class WindowHost
         }
     }
 
-    private static void SaveScreenshot(string file)
+    private static void SaveScreenshot(GameSession session, string file)
     {
         if (!Screenshot.Save(file))
         {
-            Console.Error.WriteLine($"starlane: the screenshot could not be written to {file}");
+            session.OutputFailed($"the screenshot could not be written to {file}");
         }
     }
 }
