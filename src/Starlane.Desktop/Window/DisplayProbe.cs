@@ -9,57 +9,74 @@ namespace Starlane.Desktop.Window;
 /// <summary>
 /// Whether a window can be opened on the X display named by DISPLAY, asked before the window library is: without
 /// a display, or on one that refuses us or has no OpenGL, the library carries on and dies in native code. The probe
-/// speaks the X protocol itself (connection set-up, then one extension query) and hangs up; it never loads Xlib,
-/// whose own connection would leave the library's next one failing now and then.
+/// speaks the X protocol itself (connection set-up, then one extension query). Its connection stays open until
+/// disposed, after the library has connected: a server with no other client resets when its last one leaves, and
+/// a library connecting during that reset is turned away.
 /// </summary>
-public static class DisplayProbe
+public sealed class DisplayProbe : IDisposable
 {
     private const string HeadlessHint = "--headless runs without one";
     private const int X11TcpPortBase = 6000;
     private const byte QueryExtensionOpcode = 98;
     private static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(2);
 
+    private readonly Socket? connection;
+
+    private DisplayProbe(string? problem, Socket? connection)
+    {
+        Problem = problem;
+        this.connection = connection;
+    }
+
     /// <summary>Why no window can be opened here, or null when the display is fit for one.</summary>
-    public static string? Problem()
+    public string? Problem { get; }
+
+    public static DisplayProbe Run()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return null;
+            return new DisplayProbe(null, null);
         }
 
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(name))
         {
-            return NoWindow("DISPLAY is not set");
+            return Failed("DISPLAY is not set", null);
         }
 
         if (!TryParse(name, out var host, out var number))
         {
-            return NoWindow($"DISPLAY '{name}' is not a display name");
+            return Failed($"DISPLAY '{name}' is not a display name", null);
         }
 
-        using var socket = Connect(host, number);
+        var socket = Connect(host, number);
         if (socket is null)
         {
-            return NoWindow($"the X display '{name}' does not answer");
+            return Failed($"the X display '{name}' does not answer", null);
         }
 
         try
         {
             return Handshake(socket, host, number) switch
             {
-                { } refusal => NoWindow($"the X display '{name}' refused the connection ({refusal})"),
-                null when !HasExtension(socket, "GLX") => NoWindow($"the X display '{name}' has no OpenGL (no GLX extension)"),
-                _ => null,
+                { } refusal => Failed($"the X display '{name}' refused the connection ({refusal})", socket),
+                null when !HasExtension(socket, "GLX") => Failed($"the X display '{name}' has no OpenGL (no GLX extension)", socket),
+                _ => new DisplayProbe(null, socket),
             };
         }
         catch (Exception e) when (e is SocketException or IOException or InvalidDataException)
         {
-            return NoWindow($"the X display '{name}' does not answer ({e.Message})");
+            return Failed($"the X display '{name}' does not answer ({e.Message})", socket);
         }
     }
 
-    private static string NoWindow(string reason) => $"no display to open the window on: {reason} ({HeadlessHint})";
+    public void Dispose() => connection?.Dispose();
+
+    private static DisplayProbe Failed(string reason, Socket? socket)
+    {
+        socket?.Dispose();
+        return new DisplayProbe($"no display to open the window on: {reason} ({HeadlessHint})", null);
+    }
 
     /// <summary>DISPLAY is [host]:number[.screen]; no host (or "unix") means the local socket.</summary>
     private static bool TryParse(string display, out string host, out string number)
