@@ -18,7 +18,9 @@ public sealed class DisplayProbe : IDisposable
     private const string HeadlessHint = "--headless runs without one";
     private const int X11TcpPortBase = 6000;
     private const byte QueryExtensionOpcode = 98;
+    private const int ConnectAttempts = 3;
     private static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(100);
 
     private readonly Socket? connection;
 
@@ -49,24 +51,34 @@ public sealed class DisplayProbe : IDisposable
             return Failed($"DISPLAY '{name}' is not a display name", null);
         }
 
-        var socket = Connect(host, number);
-        if (socket is null)
+        // A server that is resetting (its last client just left) drops new connections for a moment.
+        for (var attempt = 1; ; attempt++)
         {
-            return Failed($"the X display '{name}' does not answer", null);
-        }
-
-        try
-        {
-            return Handshake(socket, host, number) switch
+            var socket = Connect(host, number);
+            if (socket is null)
             {
-                { } refusal => Failed($"the X display '{name}' refused the connection ({refusal})", socket),
-                null when !HasExtension(socket, "GLX") => Failed($"the X display '{name}' has no OpenGL (no GLX extension)", socket),
-                _ => new DisplayProbe(null, socket),
-            };
-        }
-        catch (Exception e) when (e is SocketException or IOException or InvalidDataException)
-        {
-            return Failed($"the X display '{name}' does not answer ({e.Message})", socket);
+                return Failed($"the X display '{name}' does not answer", null);
+            }
+
+            try
+            {
+                return Handshake(socket, host, number) switch
+                {
+                    { } refusal => Failed($"the X display '{name}' refused the connection ({refusal})", socket),
+                    null when !HasExtension(socket, "GLX") => Failed($"the X display '{name}' has no OpenGL (no GLX extension)", socket),
+                    _ => new DisplayProbe(null, socket),
+                };
+            }
+            catch (Exception e) when (e is SocketException or IOException or InvalidDataException)
+            {
+                socket.Dispose();
+                if (attempt == ConnectAttempts)
+                {
+                    return Failed($"the X display '{name}' does not answer ({e.Message})", null);
+                }
+
+                Thread.Sleep(RetryPause);
+            }
         }
     }
 
