@@ -138,7 +138,7 @@ public sealed class FocusNavigator
 
         if (input.GetKeyDown(Key.Tab))
         {
-            Step(walker, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+            Step(walker, Pressed(input, Key.LeftShift) || Pressed(input, Key.RightShift) ? -1 : 1);
         }
 
         if (Repeats(direction, unscaledDeltaTime) && !Focused.OnNavigate(direction!.Value))

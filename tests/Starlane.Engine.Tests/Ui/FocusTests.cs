@@ -92,6 +92,14 @@ public class FocusTests
         ui.Script.Hold(Key.LeftShift);
         Tap(Key.Tab);
         Assert.Equal("Top Right", FocusedName);
+
+        // Shift and Tab both pressed and let go between two frames, as a quick chord arrives.
+        ui.Script.Release(Key.LeftShift);
+        ui.Step();
+        ui.Script.PressAndRelease(Key.LeftShift);
+        ui.Script.PressAndRelease(Key.Tab);
+        ui.Step();
+        Assert.Equal("Top Left", FocusedName);
     }
 
     [Fact]
