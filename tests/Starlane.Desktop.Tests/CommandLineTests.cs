@@ -25,6 +25,7 @@ public sealed class CommandLineTests
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window" },
         { ["--headless", "--fullscreen"], "--fullscreen needs a window" },
         { ["--headless", "--uncapped"], "--uncapped needs a window" },
+        { ["--headless", "--controls-file", "c.json"], "--controls-file needs a window" },
         { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot FILE" },
         { ["--monkey", "--demo"], "--monkey and --demo both drive the input" },
         { ["--data-dir", "--headless"], "--data-dir needs a value (DIR)" },
@@ -113,6 +114,7 @@ public sealed class CommandLineTests
         }
 
         Assert.DoesNotContain("--scene", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("--controls-file", output, StringComparison.Ordinal);
     }
 
     [Fact]
