@@ -17,7 +17,9 @@ public sealed class DesktopWindow : IDisposable
     /// <param name="vsync">False draws as fast as the machine can (for measuring).</param>
     public DesktopWindow(int width, int height, bool fullScreen, bool vsync = true)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        // Held open until the window is: see the probe.
+        using var display = DisplayProbe.Run();
+        if (display.Problem is { } problem)
         {
             throw new InvalidOperationException(problem);
         }
