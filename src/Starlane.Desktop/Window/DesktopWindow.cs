@@ -14,16 +14,20 @@ public sealed class DesktopWindow : IDisposable
     private const int MinWidth = 180;
     private const int MinHeight = 320;
 
-    public DesktopWindow(int width, int height, bool fullScreen)
+    /// <param name="vsync">False draws as fast as the machine can (for measuring).</param>
+    public DesktopWindow(int width, int height, bool fullScreen, bool vsync = true)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        // Held open until the window is: see the probe.
+        using var display = DisplayProbe.Run();
+        if (display.Problem is { } problem)
         {
             throw new InvalidOperationException(problem);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is fixed when the window is made: look at the renderer through a hidden window first.
-        Open(width, height, ConfigFlags.HiddenWindow);
+        var pacing = vsync ? ConfigFlags.VSyncHint : 0;
+        Open(width, height, ConfigFlags.HiddenWindow | pacing);
         if (GraphicsProbe.IsSoftwareRenderer())
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -31,7 +35,7 @@ public sealed class DesktopWindow : IDisposable
         else
         {
             Raylib.CloseWindow();
-            Open(width, height, ConfigFlags.Msaa4xHint);
+            Open(width, height, ConfigFlags.Msaa4xHint | pacing);
         }
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -59,7 +63,7 @@ public sealed class DesktopWindow : IDisposable
 
     private static void Open(int width, int height, ConfigFlags extra)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | extra);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
