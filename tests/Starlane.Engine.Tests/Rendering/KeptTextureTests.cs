@@ -15,9 +15,19 @@ public sealed class KeptTextureTests : IDisposable
     public void Dispose()
     {
         Texture2D.PaintCache = null;
-        if (Directory.Exists(folder))
+
+        // A write of the last paint may still be on its way in.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Directory.Exists(folder))
         {
-            Directory.Delete(folder, recursive: true);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(5);
+            }
         }
     }
 
