@@ -83,24 +83,28 @@ internal static class SoundLibrary
             return ValueTask.CompletedTask;
         });
 
-        // One long piece at a time.
-        foreach (var recipe in Later)
-        {
-            foreach (var variant in recipe.Variants)
-            {
-                synthesized |= recipe.Fill(variant, cache);
-            }
-        }
-
         if (synthesized)
         {
             ReturnSynthesisMemory();
         }
+
+        // One long piece at a time, each one's buffers handed back before the next.
+        foreach (var recipe in Later)
+        {
+            foreach (var variant in recipe.Variants)
+            {
+                if (recipe.Fill(variant, cache))
+                {
+                    ReturnSynthesisMemory();
+                }
+            }
+        }
     }
 
-    // Synthesis goes through many full-length buffers (large objects) on several threads, and a game that makes
-    // little garbage afterwards would never collect them: once every clip is made, one full collection hands that
-    // memory back to the system. It comes during start-up or in the menu, where a ~20 ms pause goes unseen.
+    // Synthesis goes through many full-length buffers (large objects), and a game that makes little garbage
+    // afterwards would never collect them: after the menu's sounds and after each long piece, a full collection
+    // hands that memory back to the system. Only a start that synthesizes (the first one of a build) pays these
+    // ~20 ms pauses, during start-up or in the menu, where they go unseen.
     private static void ReturnSynthesisMemory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
