@@ -22,26 +22,32 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
-        if (!options.Mute)
+        var cache = ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir));
+        Engine.Rendering.Texture2D.PaintCache = cache;
+        if (!options.Mute && options.Scene == SceneChoice.Game)
         {
             // Made (or read back) on workers while the window opens and the game is built.
-            _ = SoundContent.StartMaking(ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir)));
+            _ = SoundContent.StartMaking(cache);
         }
 
+        // The game builds itself in its first frame; neither that nor opening the store needs the window, so it
+        // happens on a worker while the window and its GL context open.
+        var booting = Task.Run(() => Boot(options));
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(options.Width, options.Height, options.FullScreen);
+            window = new DesktopWindow(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
         }
         catch (InvalidOperationException e)
         {
+            booting.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine($"starlane: {e.Message}");
             return 1;
         }
 
         using (window)
         {
-            using var session = new GameSession(options, Console.Out);
+            using var session = booting.GetAwaiter().GetResult();
             using var sound = options.Mute ? null : DeviceSound.TryOpen();
             if (sound is null)
             {
@@ -70,6 +76,22 @@ public static class WindowHost
         }
     }
 
+    // The first frame has no input source yet: nothing can be clicked before the window is there.
+    private static GameSession Boot(LaunchOptions options)
+    {
+        var session = new GameSession(options, Console.Out);
+        try
+        {
+            session.Boot(FirstFrameSeconds);
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
     private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
     {
         var app = session.Runtime.App;
@@ -77,7 +99,7 @@ public static class WindowHost
         var drawWatch = new Stopwatch();
         var frameSeconds = FirstFrameSeconds;
         var screenshotPending = options.ScreenshotFile is not null;
-        var frameCap = new FrameCap();
+        var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
         var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
         var spectacle = painter.Spectacle;
@@ -116,7 +138,7 @@ public static class WindowHost
             Raylib.EndDrawing();
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             session.MarkFirstFrame();
-            frameCap.Wait(frameStart, app.TargetFrameRate);
+            frameCap?.Wait(frameStart, app.TargetFrameRate);
 
             var now = Stopwatch.GetTimestamp();
             frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;

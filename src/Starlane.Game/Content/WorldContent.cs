@@ -19,7 +19,8 @@ public static class WorldContent
 
     public const float TileSizeZ = 20f;
 
-    public const float TileWidth = 20f;
+    /// <summary>Wide enough for a 2:1 landscape window: the stars and clouds run on past the play column's sides.</summary>
+    public const float TileWidth = 40f;
 
     public const int TileCount = 3;
 
@@ -84,8 +85,8 @@ public static class WorldContent
         scroller.scrollSpeed = -1.2f;
         scroller.tileSizeZ = TileSizeZ;
 
-        var stars = Starfield.StarMesh(TileWidth, TileSizeZ, seed: 7);
-        var nebula = Starfield.NebulaMesh(TileWidth, TileSizeZ);
+        var stars = Starfield.StarMesh(TileWidth, TileSizeZ, seed: 7, count: (int)(21 * TileWidth));
+        var nebula = Starfield.NebulaMesh(TileWidth, TileSizeZ, columns: 20);
         var starMaterial = new Material("Stars", ShaderKind.Unlit);
         var nebulaMaterial = new Material("Nebula", ShaderKind.Transparent);
         for (var i = 0; i < TileCount; i++)
