@@ -85,26 +85,39 @@ internal static class SoundLibrary
 
         if (synthesized)
         {
-            ReturnSynthesisMemory();
+            CollectSynthesisGarbage();
         }
 
-        // One long piece at a time, each one's buffers handed back before the next.
+        // One long piece at a time, each one's buffers collected before the next.
+        var anyLater = false;
         foreach (var recipe in Later)
         {
             foreach (var variant in recipe.Variants)
             {
                 if (recipe.Fill(variant, cache))
                 {
-                    ReturnSynthesisMemory();
+                    anyLater = true;
+                    CollectSynthesisGarbage();
                 }
             }
+        }
+
+        if (synthesized || anyLater)
+        {
+            ReturnSynthesisMemory();
         }
     }
 
     // Synthesis goes through many full-length buffers (large objects), and a game that makes little garbage
-    // afterwards would never collect them: after the menu's sounds and after each long piece, a full collection
-    // hands that memory back to the system. Only a start that synthesizes (the first one of a build) pays these
-    // ~20 ms pauses, during start-up or in the menu, where they go unseen.
+    // afterwards would never collect them. After the menu's sounds and after each long piece, a background
+    // collection (the game runs on meanwhile) frees them before the next piece allocates; once all are made, one
+    // full compacting collection hands the memory back to the system. Only a start that synthesizes (the first
+    // one of a build) pays for this, in the menu, where its ~20 ms pause goes unseen.
+    private static void CollectSynthesisGarbage()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
     private static void ReturnSynthesisMemory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
