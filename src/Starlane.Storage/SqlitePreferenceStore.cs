@@ -172,6 +172,7 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
     private void OpenForSession()
     {
         string reason;
+        string? detail = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -188,10 +189,11 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         {
             Close();
             cache.Clear();
-            reason = e is SqliteException sqlite && IsLockedByOther(sqlite) ? "another program holds its write lock" : $"it cannot be written ({e.Message})";
+            reason = e is SqliteException sqlite && IsLockedByOther(sqlite) ? "another program holds its write lock" : "its folder or the file cannot be written";
+            detail = e.Message;
         }
 
-        OpenReadOnly(reason);
+        OpenReadOnly(reason, detail);
     }
 
     /// <summary>
@@ -247,7 +249,7 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
     }
 
     /// <summary>Reads the file without writing anything; the session keeps its changes in memory only.</summary>
-    private void OpenReadOnly(string reason)
+    private void OpenReadOnly(string reason, string? detail)
     {
         try
         {
@@ -265,7 +267,7 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
 
         Close();
         ReadOnlyReason = reason;
-        warning($"The preference file {FilePath} is read but not saved this session: {reason}.");
+        warning($"The preference file {FilePath} is read but not saved this session: {reason}{(detail is null ? "" : $" ({detail})")}.");
         tellPlayer($"Your progress was loaded but cannot be saved: {reason}.");
     }
 

@@ -25,6 +25,7 @@ public sealed class CommandLineTests
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window" },
         { ["--headless", "--fullscreen"], "--fullscreen needs a window" },
         { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot FILE" },
+        { ["--monkey", "--demo"], "--monkey and --demo both drive the input" },
         { ["--data-dir", "--headless"], "--data-dir needs a value (DIR)" },
         { ["--seed", "--demo"], "--seed needs a value (N)" },
         { ["--report=--mute"], "--report needs a value (FILE)" },

@@ -46,6 +46,28 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void A_report_that_cannot_be_written_at_exit_ends_the_run_with_status_1()
+    {
+        using var temp = new TempFolder();
+        var reports = Directory.CreateDirectory(temp.File("reports")).FullName;
+        var data = temp.File("data");
+
+        using var program = StarlaneProgram.Start(["--headless", "--quit-after", "900", "--report", Path.Combine(reports, "run.json"), "--data-dir", data, "--scene", "test"]);
+        // The folder was there at start; it goes while the run is on.
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(data, "prefs.db")) && deadline.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(20);
+        }
+
+        Directory.Delete(reports);
+        var result = StarlaneProgram.Finish(program);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("the report could not be written", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_real_program_rejects_a_bad_command_line_with_status_2()
     {
         var result = StarlaneProgram.Run(["--start", "nowhere"]);

@@ -75,6 +75,9 @@ public sealed class TrainingTests
     [InlineData(new[] { "--plot", "curve.jpg" }, "--plot curve.jpg: must end in .png")]
     [InlineData(new[] { "--run-seconds", "0" }, "--run-seconds 0: must be more than 0")]
     [InlineData(new[] { "--speed", "2" }, "unknown option '--speed'")]
+    [InlineData(new[] { "--seeds", "0" }, "--seeds 0: must be from 1")]
+    [InlineData(new[] { "--learner", "smart" }, "--learner smart: must be one of classic, adaptive")]
+    [InlineData(new[] { "--csv", "a.csv", "--summary", "a.csv" }, "--summary a.csv: must end in .json")]
     public void A_bad_training_command_line_says_what_is_wrong_and_exits_2(string[] args, string message)
     {
         var error = new StringWriter();

@@ -53,6 +53,9 @@ public sealed class LaunchOptions
 
     public bool Demo { get; set; }
 
+    /// <summary>The chaos pilot drives the run with random input (seeded by <see cref="Seed"/>).</summary>
+    public bool Monkey { get; set; }
+
     public bool Headless { get; set; }
 
     public bool Debug { get; set; }
@@ -95,6 +98,7 @@ public sealed class LaunchOptions
         .Value("--start-wave", "N", "wave a wave game starts on", (o, v) => o.StartWave = OptionValues.Integer(v, 1, 100_000))
         .Value("--seed", "N", "seed of the game's random numbers", (o, v) => o.Seed = OptionValues.Integer(v, int.MinValue, int.MaxValue))
         .Flag("--demo", "a scripted pilot sweeps the pointer and holds fire", o => o.Demo = true)
+        .Flag("--monkey", "random input over every control for the whole run (seeded by --seed)", o => o.Monkey = true)
         .Flag("--headless", "no window, no sound: simulated 1/60 s frames as fast as possible", o => o.Headless = true)
         .Value("--quit-after", "SECONDS", "quit after this long (real time in a window, simulated headless)", (o, v) => o.QuitAfter = OptionValues.Seconds(v, allowZero: false))
         .Value("--screenshot", "FILE", "save a PNG of the window", (o, v) => o.ScreenshotFile = OptionValues.OutputFile(v, ".png"))
@@ -181,6 +185,11 @@ public sealed class LaunchOptions
         if (DataDir is null)
         {
             OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
+        }
+
+        if (Monkey && Demo)
+        {
+            throw new UsageException("--monkey and --demo both drive the input; choose one");
         }
 
         if (Headless && ScreenshotFile is not null)

@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using System.Numerics;
 using Starlane.Desktop.Cli;
 using Starlane.Engine;
+using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Desktop.Replay;
 using Starlane.Desktop.Scenes;
-using Starlane.Engine.Input;
 using Starlane.Engine.Storage;
 using Starlane.Storage;
 using Starlane.Game.Content;
@@ -28,6 +29,9 @@ public sealed class GameSession : IDisposable
     private readonly FramePlayer? player;
     private double? firstFrameMs;
     private bool quitNotified;
+    private int monkeySeed;
+    private int monkeyQuits;
+    private bool hasOutputFailed;
 
     public GameSession(LaunchOptions options, TextWriter log)
     {
@@ -66,6 +70,9 @@ public sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>The chaos pilot driving the run (<c>--monkey</c>), else null.</summary>
+    public ChaosPilot? Monkey { get; private set; }
+
     public GameLaunch Launch { get; }
 
     /// <summary>Seconds on the loop's clock: real in a window, simulated headless.</summary>
@@ -82,12 +89,27 @@ public sealed class GameSession : IDisposable
     /// <summary>The game asked to quit, the player closed the program, --quit-after ran out, or the replay is over.</summary>
     public bool QuitRequested => Runtime.App.QuitRequested || (options.QuitAfter is { } limit && Seconds >= limit - 1e-9) || player is { Ended: true };
 
-    /// <summary>Where input comes from, unless a replay brings its own.</summary>
-    public void UseInput(IInputSource live)
+    /// <summary>
+    /// What drives the run: a replay brings its own input; else the chaos pilot with --monkey, the demo pilot with
+    /// --demo, else <paramref name="device"/>.
+    /// </summary>
+    public void ChooseInput(IInputSource device, Func<Vector2> screenSize)
     {
-        if (player is null)
+        if (player is not null)
         {
-            Runtime.Input.Source = live;
+            return;
+        }
+
+        if (options.Monkey)
+        {
+            // Without --seed one from the clock; the report gives it, so the run can be played again.
+            monkeySeed = options.Seed ?? Environment.TickCount;
+            Monkey = new ChaosPilot(monkeySeed, Runtime.Interface, screenSize);
+            Runtime.Input.Source = Monkey;
+        }
+        else
+        {
+            Runtime.Input.Source = options.Demo ? new DemoPilot(device, () => Seconds, screenSize) : device;
         }
     }
 
@@ -112,6 +134,13 @@ public sealed class GameSession : IDisposable
         stepWatch.Restart();
         Runtime.Step(seconds);
         recorder?.EndFrame(seconds, width, height);
+        if (Monkey is not null && Runtime.App.QuitRequested)
+        {
+            // Escape on the menu quits; the chaos pilot is to run for the whole run, so the wish is counted and dropped.
+            Runtime.App.QuitRequested = false;
+            monkeyQuits++;
+        }
+
         StepTimes.Add(stepWatch.Elapsed.TotalMilliseconds);
         Seconds += seconds;
         Frames++;
@@ -126,8 +155,18 @@ public sealed class GameSession : IDisposable
         firstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
-    /// <summary>Tells the game the program is closing (once), then writes the report if one was asked for.</summary>
-    public void Finish()
+    /// <summary>A file the command line asked for could not be written: said at once, and the run ends with status 1.</summary>
+    public void OutputFailed(string message)
+    {
+        Console.Error.WriteLine($"starlane: {message}");
+        hasOutputFailed = true;
+    }
+
+    /// <summary>
+    /// Tells the game the program is closing (once), then writes the report if one was asked for. The exit status:
+    /// 0, or 1 when a file asked for could not be written.
+    /// </summary>
+    public int Finish()
     {
         if (!quitNotified)
         {
@@ -140,6 +179,8 @@ public sealed class GameSession : IDisposable
         {
             WriteReport(file);
         }
+
+        return hasOutputFailed ? 1 : 0;
     }
 
     public RunReport BuildReport()
@@ -165,8 +206,10 @@ public sealed class GameSession : IDisposable
             app.FullScreen,
             app.SleepTimeout,
             Runtime.UnhandledExceptions,
+            app.Entries.Count(e => e.Level == LogLevel.Error),
             app.Warnings.Count(),
-            app.Warnings.Take(ReportedWarningLines).ToList());
+            app.Warnings.Take(ReportedWarningLines).ToList(),
+            Monkey is null ? null : new MonkeyReport(monkeySeed, Monkey.Events, Monkey.ControlsWorked.Count, monkeyQuits));
     }
 
     public void Dispose()
@@ -207,7 +250,7 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"starlane: the report could not be written to {file}: {e.Message}");
+            OutputFailed($"the report could not be written to {file}: {e.Message}");
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Starlane.Desktop.Cli;
-using Starlane.Game.Content;
 using Starlane.Engine.Input;
 using Starlane.Engine.Audio;
 
@@ -16,10 +15,7 @@ public static class HeadlessHost
         using var session = new GameSession(options, Console.Out);
         // The mix still runs, so sounds end when they should.
         session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
-        if (options.Demo)
-        {
-            session.UseInput(new DemoPilot(NullInputSource.Instance, () => session.Seconds, () => new Vector2(options.Width, options.Height)));
-        }
+        session.ChooseInput(NullInputSource.Instance, () => new Vector2(options.Width, options.Height));
 
         var watch = new System.Diagnostics.Stopwatch();
         while (!session.QuitRequested && !exit.Requested)
@@ -30,7 +26,6 @@ public static class HeadlessHost
             session.MarkFirstFrame();
         }
 
-        session.Finish();
-        return 0;
+        return session.Finish();
     }
 }

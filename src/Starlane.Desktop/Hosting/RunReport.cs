@@ -23,8 +23,10 @@ public sealed record RunReport(
     bool FullScreenRequested,
     int SleepTimeout,
     int UnhandledExceptions,
+    int Errors,
     int Warnings,
-    IReadOnlyList<string> WarningMessages)
+    IReadOnlyList<string> WarningMessages,
+    MonkeyReport? Monkey)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -37,3 +39,6 @@ public sealed record RunReport(
 
     public static RunReport? FromJson(string json) => JsonSerializer.Deserialize<RunReport>(json, Json);
 }
+
+/// <summary>What the chaos pilot did: the seed to play it again with, the actions it started, the distinct controls it worked, and the game's quit requests it was kept from.</summary>
+public sealed record MonkeyReport(int Seed, long Events, int Controls, int QuitsIgnored);

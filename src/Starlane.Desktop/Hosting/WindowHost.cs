@@ -6,7 +6,6 @@ using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
-using Starlane.Game.Content;
 using Starlane.Game.Feel;
 using Starlane.Storage;
 
@@ -44,9 +43,7 @@ public static class WindowHost
 
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
-            session.UseInput(options.Demo
-                ? new DemoPilot(new WindowInput(), () => session.Seconds, () => new System.Numerics.Vector2(window.Width, window.Height))
-                : new WindowInput());
+            session.ChooseInput(new WindowInput(), () => new System.Numerics.Vector2(window.Width, window.Height));
             if (!ScreenshotKey.TryHook())
             {
                 session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
@@ -62,10 +59,8 @@ public static class WindowHost
                 Moments.Listener = null;
             }
 
-            session.Finish();
+            return session.Finish();
         }
-
-        return 0;
     }
 
     private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
@@ -101,7 +96,7 @@ public static class WindowHost
             if (screenshotPending && session.Seconds >= options.ScreenshotTime)
             {
                 screenshotPending = false;
-                SaveScreenshot(options.ScreenshotFile!);
+                SaveScreenshot(session, options.ScreenshotFile!);
             }
 
             if (ScreenshotKey.TakePress())
@@ -121,11 +116,11 @@ public static class WindowHost
         }
     }
 
-    private static void SaveScreenshot(string file)
+    private static void SaveScreenshot(GameSession session, string file)
     {
         if (!Screenshot.Save(file))
         {
-            Console.Error.WriteLine($"starlane: the screenshot could not be written to {file}");
+            session.OutputFailed($"the screenshot could not be written to {file}");
         }
     }
 }

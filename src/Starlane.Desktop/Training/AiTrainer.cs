@@ -26,14 +26,14 @@ public sealed class AiTrainer
 
     private readonly HeadlessRuntime runtime;
 
-    public AiTrainer(IPreferenceBackend store, int seed)
+    public AiTrainer(IPreferenceBackend store, int seed, AILearner learner = AILearner.Classic, bool isLearningFrozen = false)
     {
         // Music that arrives from the synthesis threads mid-run would draw random numbers at an unknown frame:
         // with every sound made first, a seed replays the same runs.
         SoundContent.WaitForAll();
         runtime = new HeadlessRuntime(seed, store);
         runtime.AddTicker(new AudioOutput(new NullAudioSink(MixRate)));
-        GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true });
+        GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true, AiLearner = learner, AiLearningFrozen = isLearningFrozen });
         if (!runtime.StepUntil(InMenu, MenuSeconds))
         {
             throw new TrainingException("the game did not come up in its main menu");
@@ -66,7 +66,7 @@ public sealed class AiTrainer
             seconds += FrameSeconds * runtime.Time.TimeScale;
         }
 
-        var result = new RunResult(number, game.score, game.objectsPassedBy, game.dmg, UIController.CalculateAIRatio(), seconds, watch.Elapsed.TotalSeconds, game.gameOver);
+        var result = new RunResult(number, game.score, game.objectsPassedBy, game.dmg, seconds, watch.Elapsed.TotalSeconds, game.gameOver);
         BackToMenu(game);
         return result;
     }

@@ -5,8 +5,9 @@ using Starlane.Engine.Rendering;
 namespace Starlane.Desktop.Training;
 
 /// <summary>
-/// The learning curve: the "AI progress" ratio of every run as thin line and dots, its moving average as a thick
-/// line, with axes, ticks, grid, axis titles and a legend.
+/// The learning curve: the exact "AI progress" ratio per run (the mean over seeds, with its 95 % band) as thin line
+/// and dots, its moving average as a thick line, and the untrained baseline's mean and band beneath, with axes,
+/// ticks, grid, axis titles, a legend and a title naming learner, seeds and runs.
 /// </summary>
 public static class LearningCurvePlot
 {
@@ -25,6 +26,9 @@ public static class LearningCurvePlot
     private static readonly Rgba Note = new(0.45f, 0.47f, 0.52f);
     private static readonly Rgba PerRun = new(0.35f, 0.62f, 0.95f);
     private static readonly Rgba Average = new(0.93f, 0.42f, 0.1f);
+    private static readonly Rgba LearningBand = new(0.35f, 0.62f, 0.95f, 0.22f);
+    private static readonly Rgba BaselineLine = new(0.38f, 0.4f, 0.44f);
+    private static readonly Rgba BaselineBand = new(0.45f, 0.47f, 0.52f, 0.2f);
 
     /// <summary>Runs averaged for the thick line: a tenth of the runs, from 3 to 10.</summary>
     public static int AverageWindow(int runs) => Math.Clamp(runs / 10, 3, 10);
@@ -57,19 +61,22 @@ public static class LearningCurvePlot
         return (fraction <= 1f ? 1f : fraction <= 2f ? 2f : fraction <= 5f ? 5f : 10f) * power;
     }
 
-    public static Texture2D Draw(IReadOnlyList<RunResult> runs, string title)
+    public static Texture2D Draw(ExperimentSummary summary)
     {
         var image = new Texture2D(Width, Height, "Learning Curve");
         var paint = new IconPainter(image);
         paint.Fill(Paper);
-        var ratios = runs.Select(r => r.Ratio).ToList();
-        var window = AverageWindow(runs.Count);
-        var averages = MovingAverage(ratios, window);
+        var learning = summary.Learning.PerRun;
+        var baseline = summary.Baseline?.PerRun;
+        var means = learning.Select(i => (float)i.Mean).ToList();
+        var window = AverageWindow(means.Count);
+        var averages = MovingAverage(means, window);
 
-        var yStep = NiceStep(Math.Max(1f, ratios.DefaultIfEmpty(0f).Max()), 5);
-        var yMax = MathF.Max(yStep, MathF.Ceiling(ratios.DefaultIfEmpty(0f).Max() / yStep) * yStep);
+        var highest = learning.Concat(baseline ?? []).Select(i => (float)i.High).DefaultIfEmpty(0f).Max();
+        var yStep = NiceStep(Math.Max(1f, highest), 5);
+        var yMax = MathF.Max(yStep, MathF.Ceiling(highest / yStep) * yStep);
         var xMin = 1f;
-        var xMax = Math.Max(2f, runs.Count);
+        var xMax = Math.Max(2f, means.Count);
         var xStep = MathF.Max(1f, NiceStep(xMax - xMin, 10));
         var plot = new Frame(Left, Bottom, Width - Left - Right, Height - Bottom - Top, xMin, xMax, yMax);
 
@@ -92,11 +99,21 @@ public static class LearningCurvePlot
             PixelFont.Draw(image, label, (int)px - PixelFont.Width(label, TextScale) / 2, plot.Bottom - 14 - PixelFont.Height(TextScale), TextScale, Ink);
         }
 
+        if (baseline is not null)
+        {
+            Band(paint, plot, baseline, BaselineBand);
+        }
+
+        Band(paint, plot, learning, LearningBand);
         Line(paint, new Vector2(plot.Left, plot.Bottom), new Vector2(plot.RightEdge, plot.Bottom), 2f, Ink);
         Line(paint, new Vector2(plot.Left, plot.Bottom), new Vector2(plot.Left, plot.TopEdge), 2f, Ink);
+        if (baseline is not null)
+        {
+            Curve(paint, plot, baseline.Select(i => (float)i.Mean).ToList(), 2.5f, BaselineLine);
+        }
 
-        Curve(paint, plot, ratios, 1.5f, PerRun);
-        foreach (var (value, i) in ratios.Select((v, i) => (v, i)))
+        Curve(paint, plot, means, 1.5f, PerRun);
+        foreach (var (value, i) in means.Select((v, i) => (v, i)))
         {
             paint.Circle(Units(new Vector2(plot.X(i + 1), plot.Y(value))), 3.5f / Height, PerRun);
         }
@@ -109,29 +126,83 @@ public static class LearningCurvePlot
         PixelFont.Draw(image, yTitle, 16, plot.Bottom + (plot.Height - PixelFont.Width(yTitle, TextScale)) / 2, TextScale, Ink, turned: true);
         var formula = "AI progress = (kills + passed) / damage";
         PixelFont.Draw(image, formula, (Width - PixelFont.Width(formula, TextScale)) / 2, Height - 70, TextScale, Note);
-        PixelFont.Draw(image, title, (Width - PixelFont.Width(title, 3)) / 2, Height - 16 - PixelFont.Height(3), 3, Ink);
-        Legend(image, paint, plot, window);
+        var title = "AI learning curve, " + summary.Title;
+        var titleScale = PixelFont.Width(title, 3) <= Width - 32 ? 3 : 2;
+        PixelFont.Draw(image, title, (Width - PixelFont.Width(title, titleScale)) / 2, Height - 16 - PixelFont.Height(3), titleScale, Ink);
+        Legend(image, paint, plot, summary.Seeds.Count, window, baseline is not null);
         image.Apply();
         return image;
     }
 
-    // One row under the title, outside the plot, so it never hides a run.
-    private static void Legend(Texture2D image, IconPainter paint, Frame plot, int window)
+    // Rows under the title, outside the plot, so they never hide a run.
+    private static void Legend(Texture2D image, IconPainter paint, Frame plot, int seeds, int window, bool hasBaseline)
     {
-        string[] labels = ["each run", $"moving average of {window} runs"];
-        Rgba[] colours = [PerRun, Average];
-        float[] widths = [1.5f, 4f];
-        const int swatch = 36;
-        const int gap = 12;
-        const int spacing = 40;
-        var width = labels.Sum(l => swatch + gap + PixelFont.Width(l, TextScale)) + spacing * (labels.Length - 1);
-        var x = plot.Left + (plot.Width - width) / 2f;
-        var y = plot.TopEdge + 22f;
-        for (var i = 0; i < labels.Length; i++)
+        var entries = new List<(string Label, Rgba Colour, float Width, bool IsBand)>
         {
-            Line(paint, new Vector2(x, y), new Vector2(x + swatch, y), widths[i], colours[i]);
-            PixelFont.Draw(image, labels[i], (int)(x + swatch + gap), (int)y - PixelFont.Height(TextScale) / 2, TextScale, Ink);
-            x += swatch + gap + PixelFont.Width(labels[i], TextScale) + spacing;
+            (seeds == 1 ? "each run" : $"mean of {seeds} seeds", PerRun, 1.5f, false),
+            ($"moving average of {window} runs", Average, 4f, false),
+        };
+        if (seeds > 1)
+        {
+            entries.Add(("95 % band", LearningBand, 14f, true));
+        }
+
+        if (hasBaseline)
+        {
+            entries.Add(("learning off (baseline)", BaselineLine, 2.5f, false));
+            if (seeds > 1)
+            {
+                entries.Add(("its 95 % band", BaselineBand, 14f, true));
+            }
+        }
+
+        const int swatch = 36;
+        const int gap = 10;
+        const int spacing = 30;
+        var rows = new[] { entries.Take(3).ToList(), entries.Skip(3).ToList() }.Where(r => r.Count > 0).ToList();
+        var y = plot.TopEdge + 14f + ((rows.Count - 1) * 24f);
+        foreach (var row in rows)
+        {
+            var width = row.Sum(e => swatch + gap + PixelFont.Width(e.Label, TextScale)) + spacing * (row.Count - 1);
+            var x = plot.Left + (plot.Width - width) / 2f;
+            foreach (var (label, colour, thickness, isBand) in row)
+            {
+                if (isBand)
+                {
+                    paint.Rectangle(Units(new Vector2(x, y - thickness / 2)), Units(new Vector2(x + swatch, y + thickness / 2)), 0f, colour);
+                }
+                else
+                {
+                    Line(paint, new Vector2(x, y), new Vector2(x + swatch, y), thickness, colour);
+                }
+
+                PixelFont.Draw(image, label, (int)(x + swatch + gap), (int)y - PixelFont.Height(TextScale) / 2, TextScale, Ink);
+                x += swatch + gap + PixelFont.Width(label, TextScale) + spacing;
+            }
+
+            y -= 24f;
+        }
+    }
+
+    // The 95 % band between runs, one quadrilateral per step; a ratio is never negative, nor is the band drawn so.
+    private static void Band(IconPainter paint, Frame plot, IReadOnlyList<Interval> perRun, Rgba colour)
+    {
+        for (var i = 1; i < perRun.Count; i++)
+        {
+            var (a, b) = (perRun[i - 1], perRun[i]);
+            if (a.Samples < 2 || b.Samples < 2)
+            {
+                continue;
+            }
+
+            Vector2[] corners =
+            [
+                Units(new Vector2(plot.X(i), plot.Y(Math.Max(0f, (float)a.Low)))),
+                Units(new Vector2(plot.X(i + 1), plot.Y(Math.Max(0f, (float)b.Low)))),
+                Units(new Vector2(plot.X(i + 1), plot.Y((float)b.High))),
+                Units(new Vector2(plot.X(i), plot.Y((float)a.High))),
+            ];
+            paint.Polygon(corners, colour);
         }
     }
 

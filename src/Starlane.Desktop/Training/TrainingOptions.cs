@@ -1,4 +1,5 @@
 using Starlane.Desktop.Cli;
+using Starlane.Game;
 using Starlane.Storage;
 
 namespace Starlane.Desktop.Training;
@@ -8,6 +9,13 @@ public sealed class TrainingOptions
 {
     public const int DefaultRuns = 10;
     public const double DefaultRunSeconds = 120;
+    public const int MaxSeeds = 1000;
+
+    private static readonly Dictionary<string, AILearner> Learners = new(StringComparer.Ordinal)
+    {
+        ["classic"] = AILearner.Classic,
+        ["adaptive"] = AILearner.Adaptive,
+    };
 
     public int Runs { get; set; } = DefaultRuns;
 
@@ -15,23 +23,54 @@ public sealed class TrainingOptions
 
     public int? Seed { get; set; }
 
+    /// <summary>Independent trainings, on seeds <see cref="Seed"/> … <see cref="Seed"/> + K − 1.</summary>
+    public int Seeds { get; set; } = 1;
+
+    /// <summary>Trainings run at once; the machine's cores by default.</summary>
+    public int Jobs { get; set; } = Environment.ProcessorCount;
+
+    /// <summary>Also run every seed with learning off.</summary>
+    public bool Baseline { get; set; }
+
+    public AILearner Learner { get; set; } = AILearner.Classic;
+
     public string? PlotFile { get; set; }
 
     public string? CsvFile { get; set; }
 
+    public string? SummaryFile { get; set; }
+
     /// <summary>Seconds of game time after which a run that has not ended on its own is ended.</summary>
     public double RunSeconds { get; set; } = DefaultRunSeconds;
 
+    /// <summary>Hidden: this process is one training of an experiment; its parent gathers the CSV.</summary>
+    public bool Worker { get; set; }
+
+    /// <summary>Hidden, for workers: learning off.</summary>
+    public bool Frozen { get; set; }
+
     public bool Help { get; set; }
+
+    /// <summary>Several trainings in worker processes, rather than one here on the player's store.</summary>
+    public bool IsExperiment => !Worker && (Seeds > 1 || Baseline);
 
     public static OptionSet<TrainingOptions> Definitions { get; } = new OptionSet<TrainingOptions>()
         .Value("--runs", "N", $"AI-mode runs to play back to back (default {DefaultRuns})", (o, v) => o.Runs = OptionValues.Integer(v, 1, 100_000))
-        .Value("--data-dir", "DIR", "folder of the saved progress whose AI ratings are trained", (o, v) => o.DataDir = OptionValues.Folder(v))
-        .Value("--seed", "N", "seed of the game's random numbers", (o, v) => o.Seed = OptionValues.Integer(v, int.MinValue, int.MaxValue))
+        .Value("--data-dir", "DIR", "folder of the saved progress whose AI values are trained", (o, v) => o.DataDir = OptionValues.Folder(v))
+        .Value("--seed", "N", "seed of the game's random numbers (the first seed with --seeds)", (o, v) => o.Seed = OptionValues.Integer(v, int.MinValue, int.MaxValue - MaxSeeds))
+        .Value("--seeds", "K", "independent trainings on seeds N … N+K-1, each on a scratch copy of the store; with K > 1 the store itself is left untouched (default 1)", (o, v) => o.Seeds = OptionValues.Integer(v, 1, MaxSeeds))
+        .Value("--jobs", "N", "trainings run at once (default: the cores)", (o, v) => o.Jobs = OptionValues.Integer(v, 1, 256))
+        .Flag("--baseline", "also run every seed with learning off, for comparison", o => o.Baseline = true)
+        .Value("--learner", "classic|adaptive", "the learning rule to train (default classic)", (o, v) => o.Learner = OptionValues.Choice(v, Learners))
         .Value("--plot", "FILE", "draw the learning curve into a PNG", (o, v) => o.PlotFile = OptionValues.OutputFile(v, ".png"))
-        .Value("--csv", "FILE", "write one line per run as CSV", (o, v) => o.CsvFile = OptionValues.OutputFile(v, ".csv"))
+        .Value("--csv", "FILE", "write one line per seed and run as CSV", (o, v) => o.CsvFile = OptionValues.OutputFile(v, ".csv"))
+        .Value("--summary", "FILE", "write the summary figures as JSON", (o, v) => o.SummaryFile = OptionValues.OutputFile(v, ".json"))
         .Value("--run-seconds", "SECONDS", $"game time after which a run ends (default {DefaultRunSeconds:0})", (o, v) => o.RunSeconds = OptionValues.Seconds(v, allowZero: false))
+        .Flag("--worker", "one training of an experiment", o => o.Worker = true, hidden: true)
+        .Flag("--frozen", "learning off", o => o.Frozen = true, hidden: true)
         .Flag("--help", "show this help", o => o.Help = true);
+
+    public static string LearnerName(AILearner learner) => Learners.First(l => l.Value == learner).Key;
 
     public static TrainingOptions Parse(IReadOnlyList<string> args)
     {
@@ -42,9 +81,10 @@ public sealed class TrainingOptions
             OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
         }
 
-        if (options.PlotFile is not null && options.PlotFile == options.CsvFile)
+        string?[] outputs = [options.PlotFile, options.CsvFile, options.SummaryFile];
+        if (outputs.OfType<string>().GroupBy(f => f, StringComparer.Ordinal).Any(g => g.Count() > 1))
         {
-            throw new UsageException("--plot and --csv name the same file");
+            throw new UsageException("--plot, --csv and --summary name the same file");
         }
 
         return options;

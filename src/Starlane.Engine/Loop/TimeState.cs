@@ -53,7 +53,7 @@ public sealed class TimeState
         var real = Math.Max(0.0, realSeconds);
         realTime += real;
         var unscaled = Math.Min(real, MaximumDeltaTime);
-        var scaled = unscaled * (double)timeScale;
+        var scaled = unscaled * timeScale;
         UnscaledDeltaTime = (float)unscaled;
         unscaledTime += unscaled;
         DeltaTime = (float)scaled;

@@ -274,18 +274,28 @@ public sealed class FocusNavigator
         return IsWithin(walker.Raycast(rect.Center)?.GameObject, selectable.GameObject);
     }
 
-    private void GatherCandidates(UiWalker walker)
+    /// <summary>What the focus could reach in the walked layout, in reading order; the focus itself is left alone.</summary>
+    internal List<Selectable> Reachable(UiWalker walker)
     {
-        candidates.Clear();
+        var reachable = new List<Selectable>();
+        Gather(walker, reachable);
+        return reachable;
+    }
+
+    private void GatherCandidates(UiWalker walker) => Gather(walker, candidates);
+
+    private void Gather(UiWalker walker, List<Selectable> into)
+    {
+        into.Clear();
         foreach (var selectable in registered)
         {
             if (CanReach(selectable, walker))
             {
-                candidates.Add(selectable);
+                into.Add(selectable);
             }
         }
 
-        candidates.Sort(static (a, b) => ReadingOrder(a).CompareTo(ReadingOrder(b)));
+        into.Sort(static (a, b) => ReadingOrder(a).CompareTo(ReadingOrder(b)));
     }
 
     private void Refocus(UiWalker walker)

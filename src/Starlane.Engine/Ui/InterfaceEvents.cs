@@ -69,6 +69,13 @@ public sealed class InterfaceEvents
         return walker.Raycast(screenPoint)?.GameObject;
     }
 
+    /// <summary>The controls a press could reach now (live, interactable, topmost where they stand), in reading order.</summary>
+    public IReadOnlyList<Selectable> ReachableControls()
+    {
+        walker.Walk(Canvases);
+        return Focus.Reachable(walker);
+    }
+
     /// <summary>Calls <paramref name="hook"/> whenever a press lands on <paramref name="target"/> (or bubbles up to it).</summary>
     public void AddPointerDownHook(SceneObject target, Action<PointerEventData> hook)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Starlane.Engine;
-using Starlane.Engine.Loop;
 
 namespace Starlane.Game;
 

@@ -84,6 +84,7 @@ public partial class AI : Utilities
     {
         SetStartConditions();
         SetDebugText();
+        SetLearner();
     }
 
     protected override void Update()

@@ -77,8 +77,7 @@ public class AIDetectionZone : Behaviour
         {
             stayed[id] = 0f;
             var extents = look.Bounds.Extents;
-            var result = playerAI.ObjectDetectionOrder(hazard.hazardType, target.Transform.Position, extents.X, extents.Z);
-            sML[id].SetAll(result);
+            playerAI.DecideAbout(hazard.hazardType, sML[id], target.Transform.Position, extents.X, extents.Z);
         }
     }
 
@@ -95,8 +94,7 @@ public class AIDetectionZone : Behaviour
             return;
         }
 
-        var record = sML[id];
-        playerAI.RatingMovement(hazard.hazardType, record.situation, record.move, AIRewards.Passed);
+        playerAI.Rate(hazard.hazardType, sML[id], HazardOutcome.Passed);
     }
 
     // The play-area edge, the pilot's own shots and explosion effects.

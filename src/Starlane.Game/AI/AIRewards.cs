@@ -1,6 +1,6 @@
 namespace Starlane.Game;
 
-/// <summary>What each end of a hazard adds to the rating of the move last chosen for it.</summary>
+/// <summary>What each end of a hazard adds to the classic rating of the move last chosen for it.</summary>
 public static class AIRewards
 {
     /// <summary>It left the detection zone without harm.</summary>
@@ -11,4 +11,11 @@ public static class AIRewards
 
     /// <summary>It hit the AI ship.</summary>
     public const int HitShip = -4;
+
+    public static int Of(HazardOutcome outcome) => outcome switch
+    {
+        HazardOutcome.Passed => Passed,
+        HazardOutcome.Destroyed => Destroyed,
+        _ => HitShip,
+    };
 }

@@ -32,6 +32,12 @@ public sealed class GameLaunch
     /// <summary>The debug resets (all save files, upgrades) are offered in the options and the upgrade shop.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>The learner the AI pilot flies with; null keeps the stored option.</summary>
+    public AILearner? AiLearner { get; init; }
+
+    /// <summary>The AI pilot decides by what it has learnt but learns nothing more (an untrained twin run).</summary>
+    public bool AiLearningFrozen { get; init; }
+
     /// <summary>Set by the game at start-up; the program reads it when it writes its run report.</summary>
     public IGameReport? Report { get; set; }
 }

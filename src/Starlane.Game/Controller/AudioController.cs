@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Starlane.Engine;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;

@@ -34,6 +34,8 @@ public partial class GameController : Utilities
 
     public bool gameHasStarted;
 
+    private bool isAIRunRecorded;
+
     public bool bossAlive;
 
     public bool bossMode;
@@ -180,6 +182,7 @@ public partial class GameController : Utilities
 
     public void BackToMainMenu(float waitTimeBeforeRestart)
     {
+        RecordAIRun();
         PrepareReload(waitTimeBeforeRestart);
         LoadingController.instance.OrNull()?.RestartCurrentScene(waitTimeBeforeRestart);
     }
@@ -187,8 +190,19 @@ public partial class GameController : Utilities
     /// <summary>Reloads and starts a wave game at the wave this run reached, whatever its mode.</summary>
     public void RestartIngame(float waitTimeBeforeRestart)
     {
+        RecordAIRun();
         PrepareReload(waitTimeBeforeRestart);
         LoadingController.instance.OrNull()?.RestartIngame(waitTimeBeforeRestart, waveCount);
+    }
+
+    // An AI-mode run that was flown goes into its learner's recent runs, once.
+    private void RecordAIRun()
+    {
+        if (aiMode && gameHasStarted && !isAIRunRecorded && GetPlayer()?.GetComponent<AI>() is { } pilot)
+        {
+            isAIRunRecorded = true;
+            AIRunHistory.Record(pilot.learner, AIRunHistory.ExactRatio(score, objectsPassedBy, dmg));
+        }
     }
 
     private void ActivateRestartButton() => UIController.instance.OrNull()?.ActivateRestartButton();

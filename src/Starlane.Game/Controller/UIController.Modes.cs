@@ -1,9 +1,5 @@
-using System.Numerics;
-using Starlane.Engine;
 using Starlane.Engine.Animation;
 using Starlane.Engine.Loop;
-using Starlane.Engine.Storage;
-using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 
@@ -34,6 +30,9 @@ public partial class UIController
         UpdateScore();
         UpdateDamage();
         UpdateObjectsPassedBy();
+        var learner = AI.NextLearner;
+        SetText(aiLearnerText, "Learner: " + AILearning.Name(learner));
+        SetText(aiRecentText, AIRunHistory.Describe(learner));
     });
 
     /// <summary>Toggles pause during a run; ignored in the menus and after game over.</summary>

@@ -1,14 +1,11 @@
-using System.Numerics;
 using Starlane.Engine;
-using Starlane.Engine.Input;
-using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Game.Feel;
 
 namespace Starlane.Game;
 
-// The options panel: start wave, frame rate, frame counter, screen shake and flashes, and the two resets.
+// The options panel: start wave, frame rate, frame counter, screen shake and flashes, the AI's learner and the two resets.
 public partial class UIController
 {
     private int resetSaveDataCount;
@@ -32,10 +29,11 @@ public partial class UIController
         ShowToastMessage("All save files were deleted!", 3f, ToastHeight.middle);
     }
 
-    /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored.</summary>
+    /// <summary>Every rating of the AI pilot goes back to 10, the rating it assumes for a key never stored; the adaptive learner forgets its values.</summary>
     public void ButtonResetAI()
     {
         AI.ResetRatings();
+        AdaptiveTable.Reset();
         AIToastMessage("AI has been resetted!", 0f, ToastHeight.bottom);
     }
 
@@ -61,6 +59,9 @@ public partial class UIController
     private static int StoredFrameRateOption => (Prefs.GetInt(FPSKey, 30) - 30) / 30;
 
     private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
+
+    /// <summary>The learner AI mode flies with from its next run: 0 classic, 1 adaptive. Each keeps its own values.</summary>
+    public void DropdownAILearning(int value) => AILearning.Store(value == (int)AILearner.Adaptive ? AILearner.Adaptive : AILearner.Classic);
 
     public void ToggleShowFPS(bool value)
     {
@@ -99,6 +100,14 @@ public partial class UIController
 
         // The list's first option changes nothing when selected from code, so the rate is put in force here too.
         App.TargetFrameRate = StoredFrameRate;
+    }
+
+    private void InitializeAILearningDropdown()
+    {
+        if (aiLearningDropdown.Exists())
+        {
+            aiLearningDropdown.Value = (int)AILearning.Stored;
+        }
     }
 
     private void InitializeShowFPSToggle()

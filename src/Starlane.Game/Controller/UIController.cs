@@ -1,8 +1,3 @@
-using System.Numerics;
-using Starlane.Engine;
-using Starlane.Engine.Animation;
-using Starlane.Engine.Input;
-using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
@@ -66,6 +61,12 @@ public partial class UIController : Utilities
 
     public Text? aiRatioText;
 
+    /// <summary>AI mode: which learner flies.</summary>
+    public Text? aiLearnerText;
+
+    /// <summary>AI mode: the average progress of the learner's last ten runs.</summary>
+    public Text? aiRecentText;
+
     public Text? zeziroText;
 
     /// <summary>The short-lived currency change indicator.</summary>
@@ -86,6 +87,8 @@ public partial class UIController : Utilities
     public Dropdown? startWaveDropdown;
 
     public Dropdown? FPSDropdown;
+
+    public Dropdown? aiLearningDropdown;
 
     // UI - Toggles
     public Toggle? showFPSToggle;
@@ -144,6 +147,8 @@ public partial class UIController : Utilities
         SetText(gameOverText, "");
         SetText(debugText, "");
         SetText(objectsText, "");
+        SetText(aiLearnerText, "");
+        SetText(aiRecentText, "");
         UpdateZeziroCount();
     }
 
@@ -151,6 +156,7 @@ public partial class UIController : Utilities
     {
         InitializeStartWaveDropdown();
         InitializeFPSDropdown();
+        InitializeAILearningDropdown();
         InitializeShowFPSToggle();
         InitializeScreenEffectsToggle();
         AnimateCurrencyGlow();

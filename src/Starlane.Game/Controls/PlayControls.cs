@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 

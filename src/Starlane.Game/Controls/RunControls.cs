@@ -1,4 +1,3 @@
-using Starlane.Engine;
 using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;

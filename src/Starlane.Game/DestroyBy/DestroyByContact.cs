@@ -182,7 +182,7 @@ public class DestroyByContact : Utilities
             oID = id;
             if (AIDetectionZone.Record(oID) is { } record)
             {
-                other.GetComponentInParent<AI>()?.RatingMovement(hazardType, record.situation, record.move, AIRewards.HitShip);
+                other.GetComponentInParent<AI>()?.Rate(hazardType, record, HazardOutcome.HitShip);
             }
         }
 
@@ -252,19 +252,11 @@ public class DestroyByContact : Utilities
         // A record a reset dropped has nothing to rate; the hazard still goes.
         if (AIDetectionZone.Record(id) is { } record)
         {
-            RateDeath(record);
+            player.OrNull()?.GetComponentInParent<AI>()?.Rate(hazardType, record, HazardOutcome.Destroyed);
         }
 
         yield return Wait.Seconds(0.001f);
         Destroyed();
-    }
-
-    // A kill the zone never decided about rates shooting at a hazard ahead.
-    private void RateDeath(AIDetectionZone.SituationMoveList record)
-    {
-        var situation = record.situation == Situation.None ? Situation.Ahead : record.situation;
-        var move = record.move == Move.None ? Move.Shoot : record.move;
-        player.OrNull()?.GetComponentInParent<AI>()?.RatingMovement(hazardType, situation, move, AIRewards.Destroyed);
     }
 
     /// <summary>How big the hazard's death reads on screen, by its kind.</summary>

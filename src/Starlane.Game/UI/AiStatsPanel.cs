@@ -4,9 +4,9 @@ using Starlane.Engine.Ui;
 namespace Starlane.Game;
 
 /// <summary>
-/// In AI mode the run's counters ("Damage taken", "Destroyed", "Objects passed by", "AI progress") show together
-/// in one panel, each on its own row with an icon; the loose HUD labels they are written to step aside, and the
-/// panel grows with its rows. Other modes never show it.
+/// In AI mode the run's counters ("Damage taken", "Destroyed", "Objects passed by", "AI progress"), the learner
+/// flying and the average of its last ten runs show together in one panel, each on its own row with an icon; the
+/// loose HUD labels they are written to step aside, and the panel grows with its rows. Other modes never show it.
 /// </summary>
 public class AiStatsPanel : Behaviour
 {

@@ -95,7 +95,7 @@ public class BossHealthBar : Behaviour
     {
         if (nameText.Exists())
         {
-            nameText!.Value = title;
+            nameText.Value = title;
         }
     }
 
@@ -103,24 +103,24 @@ public class BossHealthBar : Behaviour
     {
         if (fill.Exists())
         {
-            fill!.FillAmount = Value;
+            fill.FillAmount = Value;
         }
 
         if (trail.Exists())
         {
-            trail!.FillAmount = Trail;
+            trail.FillAmount = Trail;
         }
 
         if (flash.Exists())
         {
-            flash!.FillAmount = Value;
+            flash.FillAmount = Value;
             flash.Color = flash.Color.WithAlpha(sinceHit < FlashSeconds ? 1f - sinceHit / FlashSeconds : 0f);
         }
 
         if (group.Exists())
         {
             var target = boss is not null ? 1f : 0f;
-            group!.Alpha = target > group.Alpha ? Math.Min(target, group.Alpha + FadeSpeed * step) : Math.Max(target, group.Alpha - FadeSpeed * step);
+            group.Alpha = target > group.Alpha ? Math.Min(target, group.Alpha + FadeSpeed * step) : Math.Max(target, group.Alpha - FadeSpeed * step);
         }
     }
 

@@ -78,7 +78,7 @@ public class HudClearance : Behaviour
             return null;
         }
 
-        var centre = ship!.Transform.Position;
+        var centre = ship.Transform.Position;
         var a = camera.WorldToScreenPoint(centre - new Vector3(shipRadius, 0, shipRadius));
         var b = camera.WorldToScreenPoint(centre + new Vector3(shipRadius, 0, shipRadius));
         var min = Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
@@ -108,6 +108,6 @@ public class HudClearance : Behaviour
         }
 
         var target = under ? SeeThrough : 1f;
-        group!.Alpha = group.Alpha < target ? Math.Min(target, group.Alpha + step) : Math.Max(target, group.Alpha - step);
+        group.Alpha = group.Alpha < target ? Math.Min(target, group.Alpha + step) : Math.Max(target, group.Alpha - step);
     }
 }

@@ -164,10 +164,10 @@ public class ResultsCard : Behaviour
     {
         if (dim.Exists())
         {
-            dim!.Alpha = DimAlpha * Math.Min(1f, since / DimSeconds);
+            dim.Alpha = DimAlpha * Math.Min(1f, since / DimSeconds);
         }
 
-        if (card.Exists() && since >= CardDelay && !card!.ActiveSelf)
+        if (card.Exists() && since >= CardDelay && !card.ActiveSelf)
         {
             card.SetActive(true);
         }
@@ -187,7 +187,7 @@ public class ResultsCard : Behaviour
     {
         if (menuButton.Exists())
         {
-            menuButton!.AnchoredPosition = menuButtonPlace;
+            menuButton.AnchoredPosition = menuButtonPlace;
         }
     }
 
@@ -195,7 +195,7 @@ public class ResultsCard : Behaviour
 
     private static void SetText(Text? label, string value)
     {
-        if (label.Exists() && label!.Value != value)
+        if (label.Exists() && label.Value != value)
         {
             label.Value = value;
         }

@@ -86,9 +86,9 @@ public sealed class Png
             var filter = raw[y * (stride + 1)];
             for (var i = 0; i < stride; i++)
             {
-                int left = i >= channels ? current[i - channels] : 0;
+                var left = i >= channels ? current[i - channels] : 0;
                 int up = previous[i];
-                int upLeft = i >= channels ? previous[i - channels] : 0;
+                var upLeft = i >= channels ? previous[i - channels] : 0;
                 var predictor = filter switch
                 {
                     0 => 0,

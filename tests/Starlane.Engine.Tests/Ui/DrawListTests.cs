@@ -21,7 +21,7 @@ public class DrawListTests
 
         var items = ui.Runtime.Interface.CollectDrawList().Items.ToArray();
 
-        Assert.Equal([panel, (Graphic)label], items.Select(i => i.Graphic));
+        Assert.Equal([panel, label], items.Select(i => i.Graphic));
         Assert.Equal(0.4f, items[0].Color.A, 4);
         Assert.Equal(0.5f, items[1].Color.A, 4);
         Assert.Equal(0.5f, items[0].Scale, 4);

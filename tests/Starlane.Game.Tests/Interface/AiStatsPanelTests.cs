@@ -6,7 +6,7 @@ namespace Starlane.Game.Tests.Interface;
 public class AiStatsPanelTests
 {
     [Fact]
-    public void Ai_mode_shows_its_four_counters_in_one_panel_and_no_trophy()
+    public void Ai_mode_shows_its_counters_and_learner_in_one_panel_and_no_trophy()
     {
         var h = InterfaceDriver.MenuUp();
         h.StartRun(StartMode.Ai);
@@ -17,7 +17,7 @@ public class AiStatsPanelTests
         var stats = World.FindFirst<AiStatsPanel>()!;
 
         Assert.True(stats.panel!.GameObject.ActiveSelf);
-        Assert.Equal(["Damage taken: 1", "Destroyed: 1", "Objects passed by: 1", "AI progress: 2"], stats.rows.Select(r => r.Value));
+        Assert.Equal(["Damage taken: 1", "Destroyed: 1", "Objects passed by: 1", "AI progress: 2", "Learner: Classic", "Last runs: none yet"], stats.rows.Select(r => r.Value));
         Assert.False(h.Ui.highscoreText!.GameObject.ActiveInHierarchy);
         Assert.False(h.Ui.scoreText!.GameObject.ActiveInHierarchy);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
-using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
@@ -29,7 +28,9 @@ internal static class AiStatsLayout
         AddRow(stats, ui.highscoreText, InterfaceIcons.Item, Amber);
         AddRow(stats, ui.objectsText, InterfaceIcons.Play, Steel);
         AddRow(stats, ui.aiRatioText, InterfaceIcons.Robot, Cyan, bold: true);
-        foreach (var label in (ReadOnlySpan<Text?>)[ui.scoreText, ui.objectsText, ui.aiRatioText])
+        AddRow(stats, ui.aiLearnerText, InterfaceIcons.Gear, Steel);
+        AddRow(stats, ui.aiRecentText, InterfaceIcons.Upgrade, Amber);
+        foreach (var label in (ReadOnlySpan<Text?>)[ui.scoreText, ui.objectsText, ui.aiRatioText, ui.aiLearnerText, ui.aiRecentText])
         {
             if (label is not null)
             {

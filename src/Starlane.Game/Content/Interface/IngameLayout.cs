@@ -88,6 +88,8 @@ internal static class IngameLayout
 
         ui.objectsText = Label("Objects Text", panel.Transform, "", 36, Ink, TextAnchor.MiddleLeft).Place(new Vector2(0, 1), new Vector2(44, -230), new Vector2(640, 50));
         ui.aiRatioText = Label("AI Ratio Text", panel.Transform, "", 36, Cyan, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 1), new Vector2(44, -286), new Vector2(640, 50));
+        ui.aiLearnerText = Label("AI Learner Text", panel.Transform, "", 32, Ink, TextAnchor.MiddleLeft).Place(new Vector2(0, 1), new Vector2(44, -342), new Vector2(640, 46));
+        ui.aiRecentText = Label("AI Recent Text", panel.Transform, "", 32, Ink, TextAnchor.MiddleLeft).Place(new Vector2(0, 1), new Vector2(44, -394), new Vector2(640, 46));
 
         ui.waveText = BannerLayout.WaveBanner(panel);
 

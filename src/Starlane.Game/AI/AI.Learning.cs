@@ -1,0 +1,97 @@
+using System.Numerics;
+using Starlane.Engine.Physics;
+using Starlane.Engine.Scene;
+using Starlane.Game.Content;
+
+namespace Starlane.Game;
+
+// Which learner flies, and the two entry points the zone and the hazards use: a decision about a hazard and the
+// outcome of one. The classic learner is the rating table; the adaptive one keeps its own values.
+public partial class AI
+{
+    /// <summary>The learner flying this ship: the launch's choice (trainer), else the stored option.</summary>
+    public AILearner learner;
+
+    /// <summary>Learning off: decisions read the values as they are and outcomes change nothing.</summary>
+    public bool isLearningFrozen;
+
+    /// <summary>Half the ship's span across its own colliders: how far sideways it can be touched.</summary>
+    public float halfSpan;
+
+    private AdaptiveLearner? adaptive;
+
+    public AdaptiveLearner? Adaptive => adaptive;
+
+    /// <summary>The learner the next AI ship flies with: the launch's choice (the trainer's), else the stored option.</summary>
+    public static AILearner NextLearner => Launch?.AiLearner ?? AILearning.Stored;
+
+    private static GameLaunch? Launch => World.FindFirst<LaunchDirector>()?.launch;
+
+    /// <summary>Decides about the hazard whose record this is and stores the decision in the record.</summary>
+    public void DecideAbout(HazardType hazardType, AIDetectionZone.SituationMoveList record, Vector3 objectPosition, float otherW, float otherH)
+    {
+        record.SetAll(adaptive is null
+            ? ObjectDetectionOrder(hazardType, objectPosition, otherW, otherH)
+            : AdaptiveDecision(adaptive, hazardType, record, objectPosition, otherW, otherH));
+    }
+
+    /// <summary>Learns from the end of the hazard whose record this is.</summary>
+    public void Rate(HazardType hazardType, AIDetectionZone.SituationMoveList record, HazardOutcome outcome)
+    {
+        if (adaptive is not null)
+        {
+            adaptive.Learn(hazardType, record, outcome);
+            return;
+        }
+
+        if (isLearningFrozen)
+        {
+            return;
+        }
+
+        var (situation, move) = (record.situation, record.move);
+        if (outcome == HazardOutcome.Destroyed)
+        {
+            // A kill the zone never decided about rates shooting at a hazard ahead.
+            situation = situation == Situation.None ? Situation.Ahead : situation;
+            move = move == Move.None ? Move.Shoot : move;
+        }
+
+        RatingMovement(hazardType, situation, move, AIRewards.Of(outcome));
+    }
+
+    private void SetLearner()
+    {
+        learner = NextLearner;
+        isLearningFrozen = Launch?.AiLearningFrozen ?? false;
+        adaptive = learner == AILearner.Adaptive ? new AdaptiveLearner(AdaptiveTable.Load(), isLearningFrozen) : null;
+        halfSpan = ownWidth / 2f;
+        foreach (var collider in GameObject.GetComponents<Collider>())
+        {
+            halfSpan = Math.Max(halfSpan, Math.Abs(collider.Bounds.Max.X - Transform.Position.X));
+            halfSpan = Math.Max(halfSpan, Math.Abs(Transform.Position.X - collider.Bounds.Min.X));
+        }
+    }
+
+    private int[] AdaptiveDecision(AdaptiveLearner learning, HazardType hazardType, AIDetectionZone.SituationMoveList record, Vector3 objectPosition, float otherW, float otherH)
+    {
+        otherWidht = otherW;
+        otherHeight = otherH;
+        var situation = AdaptiveLearner.SituationOf(objectPosition - Transform.Position, halfSpan + otherW, ownHeight);
+        Span<Move> order = stackalloc Move[MoveCount];
+        learning.Order(hazardType, situation, order);
+        foreach (var move in order)
+        {
+            moveDone = move;
+            if (CarryOut())
+            {
+                break;
+            }
+        }
+
+        learning.Remember(record, situation, moveDone);
+        situationMove[0] = situation;
+        situationMove[1] = (int)moveDone;
+        return situationMove;
+    }
+}
