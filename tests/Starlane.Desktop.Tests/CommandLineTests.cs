@@ -84,6 +84,20 @@ public sealed class CommandLineTests
         Assert.Equal(SceneChoice.Game, options.Scene);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless", "--version", "--screenshot", "a.png")]
+    public void Version_prints_the_stamped_version_and_exits_0_without_playing(params string[] args)
+    {
+        var (status, output, error, played) = Run(args);
+
+        Assert.Equal(0, status);
+        Assert.False(played);
+        Assert.Equal("", error);
+        Assert.Matches(@"^starlane \d+\.\d+\.\d+\S*\n$", output.Replace("\r", "", StringComparison.Ordinal));
+        Assert.Contains(ProgramVersion.Informational, output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_lists_every_player_option_but_not_the_hidden_scene_chooser()
     {

@@ -43,6 +43,7 @@ public sealed class HeadlessRunTests
         Assert.Equal(mode, report.Mode);
         Assert.NotNull(report.Wave);
         Assert.Equal(0, report.UnhandledExceptions);
+        Assert.False(Directory.Exists(Path.Combine(temp.Path, "cache")), "nobody hears a headless run: nothing is synthesized");
     }
 
     [Fact]

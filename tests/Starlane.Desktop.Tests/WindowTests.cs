@@ -104,6 +104,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_window_with_sound_keeps_the_sounds_it_made_and_a_muted_one_makes_none()
+    {
+        var muted = Path.Combine(temp.Path, "muted");
+
+        var heard = StarlaneProgram.Run(["--data-dir", temp.Path, "--quit-after", "3"], Display.ProgramEnvironment());
+        var silent = StarlaneProgram.Run(["--data-dir", muted, "--mute", "--quit-after", "1"], Display.ProgramEnvironment());
+
+        Assert.True(heard.ExitCode == 0, heard.Error);
+        Assert.True(silent.ExitCode == 0, silent.Error);
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(temp.Path, "cache"), "sound Button Click-*.bin"));
+        Assert.False(Directory.Exists(Path.Combine(muted, "cache")), "a muted window synthesized sounds");
+    }
+
+    [DisplayFact]
     public void Without_a_sound_server_the_program_plays_silent_and_carries_on()
     {
         var reportFile = temp.File("silent.json");

@@ -40,6 +40,12 @@ public sealed class CommandLine(Func<LaunchOptions, int> play, TextWriter output
                 return 0;
             }
 
+            if (options.Version)
+            {
+                output.WriteLine($"starlane {ProgramVersion.Informational}");
+                return 0;
+            }
+
             return play(options);
         }
         catch (UsageException e)

@@ -85,6 +85,8 @@ public sealed class LaunchOptions
 
     public bool Help { get; set; }
 
+    public bool Version { get; set; }
+
     /// <summary>When the screenshot is taken: the given time, else <see cref="DefaultScreenshotAt"/>.</summary>
     public double ScreenshotTime => ScreenshotAt ?? DefaultScreenshotAt;
 
@@ -109,7 +111,8 @@ public sealed class LaunchOptions
         .Value("--replay", "FILE", "play a recorded run back (its start, seed and screen size come from the file)", (o, v) => o.Replay = ReplayValue(v))
         .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
         .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)
-        .Flag("--help", "show this help", o => o.Help = true);
+        .Flag("--help", "show this help", o => o.Help = true)
+        .Flag("--version", "print the version and exit", o => o.Version = true);
 
     /// <summary>Reads the play command line; throws <see cref="UsageException"/> when it cannot be run as written.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -172,7 +175,7 @@ public sealed class LaunchOptions
 
     private void CheckCombination()
     {
-        if (Help)
+        if (Help || Version)
         {
             return;
         }

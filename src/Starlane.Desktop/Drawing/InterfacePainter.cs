@@ -18,9 +18,9 @@ public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts)
     private const int CornerSegments = 8;
 
     // The focus ring sits just outside the control, bright over a dark band so it reads on light and dark alike.
-    private const float RingGap = 10f;
-    private const float RingWidth = 7f;
-    private static readonly Rgba RingColor = new(1f, 0.84f, 0.3f);
+    private const float RingGap = 12f;
+    private const float RingWidth = 10f;
+    private static readonly Rgba RingColor = new(1f, 0.9f, 0.35f);
     private static readonly Rgba RingShadow = new(0.02f, 0.03f, 0.08f, 0.75f);
 
     private Rect? activeClip;

@@ -6,6 +6,7 @@ using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
+using Starlane.Game.Content;
 using Starlane.Game.Feel;
 using Starlane.Storage;
 
@@ -21,6 +22,12 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
+        if (!options.Mute)
+        {
+            // Made (or read back) on workers while the window opens and the game is built.
+            _ = SoundContent.StartMaking(ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir)));
+        }
+
         DesktopWindow window;
         try
         {

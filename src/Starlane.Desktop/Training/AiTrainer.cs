@@ -28,9 +28,6 @@ public sealed class AiTrainer
 
     public AiTrainer(IPreferenceBackend store, int seed, AILearner learner = AILearner.Classic, bool isLearningFrozen = false)
     {
-        // Music that arrives from the synthesis threads mid-run would draw random numbers at an unknown frame:
-        // with every sound made first, a seed replays the same runs.
-        SoundContent.WaitForAll();
         runtime = new HeadlessRuntime(seed, store);
         runtime.AddTicker(new AudioOutput(new NullAudioSink(MixRate)));
         GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true, AiLearner = learner, AiLearningFrozen = isLearningFrozen });

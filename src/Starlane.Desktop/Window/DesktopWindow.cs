@@ -35,6 +35,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Apply();
         // Escape is the game's back key, never a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullScreen)

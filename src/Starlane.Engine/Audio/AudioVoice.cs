@@ -141,7 +141,12 @@ public sealed class AudioVoice : IRemapOnClone
     /// <summary>Adds this voice to <paramref name="output"/>; false once a clip that does not loop has ended.</summary>
     internal bool MixInto(Span<float> output, int outputRate)
     {
-        var samples = clip!.RawData;
+        if (clip!.RawData is not { } samples)
+        {
+            // The sound is still being made: it goes on in silence, ending when it would have.
+            return Skip(output.Length / 2, outputRate);
+        }
+
         var frames = clip.Samples;
         var stereo = clip.Channels == 2;
         var step = Step(outputRate);
@@ -247,10 +252,10 @@ public sealed class AudioVoice : IRemapOnClone
         position = 0d;
     }
 
-    private static float Interpolate(float[] samples, int index, int nextIndex, bool hasNext, float fraction)
+    private static float Interpolate(short[] samples, int index, int nextIndex, bool hasNext, float fraction)
     {
-        var current = samples[index];
-        var next = hasNext ? samples[nextIndex] : 0f;
+        var current = AudioClip.ToFloat(samples[index]);
+        var next = hasNext ? AudioClip.ToFloat(samples[nextIndex]) : 0f;
         return current + ((next - current) * fraction);
     }
 

@@ -175,28 +175,31 @@ public sealed class FocusNavigator
 
     private static NavigationDirection? Direction(InputState input)
     {
-        if (input.GetKey(Key.Up) || input.GetPadButton(PadButton.DpadUp) || input.GetPadAxis(PadAxis.LeftY) > StickThreshold)
+        if (Pressed(input, Key.Up) || input.GetPadButton(PadButton.DpadUp) || input.GetPadAxis(PadAxis.LeftY) > StickThreshold)
         {
             return NavigationDirection.Up;
         }
 
-        if (input.GetKey(Key.Down) || input.GetPadButton(PadButton.DpadDown) || input.GetPadAxis(PadAxis.LeftY) < -StickThreshold)
+        if (Pressed(input, Key.Down) || input.GetPadButton(PadButton.DpadDown) || input.GetPadAxis(PadAxis.LeftY) < -StickThreshold)
         {
             return NavigationDirection.Down;
         }
 
-        if (input.GetKey(Key.Left) || input.GetPadButton(PadButton.DpadLeft) || input.GetPadAxis(PadAxis.LeftX) < -StickThreshold)
+        if (Pressed(input, Key.Left) || input.GetPadButton(PadButton.DpadLeft) || input.GetPadAxis(PadAxis.LeftX) < -StickThreshold)
         {
             return NavigationDirection.Left;
         }
 
-        if (input.GetKey(Key.Right) || input.GetPadButton(PadButton.DpadRight) || input.GetPadAxis(PadAxis.LeftX) > StickThreshold)
+        if (Pressed(input, Key.Right) || input.GetPadButton(PadButton.DpadRight) || input.GetPadAxis(PadAxis.LeftX) > StickThreshold)
         {
             return NavigationDirection.Right;
         }
 
         return null;
     }
+
+    // Held, or tapped quicker than a frame.
+    private static bool Pressed(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
 
     private static Vector2 Vector(NavigationDirection direction) => direction switch
     {

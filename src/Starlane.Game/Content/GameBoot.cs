@@ -13,7 +13,6 @@ public static class GameBoot
 
         // The stored frame rate holds from the first frame, long before the options list is built.
         App.TargetFrameRate = UIController.StoredFrameRate;
-        SoundContent.Prepare();
         if (launch.Seed is { } seed)
         {
             Rand.Seed(seed);

@@ -1,13 +1,14 @@
 using Starlane.Engine.Audio;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
 using Starlane.Game.Content.Sounds;
 
 namespace Starlane.Game.Content;
 
 /// <summary>
-/// The game's sounds and where they are heard. Every clip is synthesized at start-up (nothing is loaded or
-/// downloaded) and shared; builders look clips up by name (<see cref="SoundNames"/>) and route their sources
+/// The game's sounds and where they are heard. Every clip is synthesized (nothing is loaded or downloaded) where
+/// someone listens, or read from the cache of an earlier start, and shared; builders look clips up by name (<see cref="SoundNames"/>) and route their sources
 /// through <see cref="AddSfxSource"/> (or <see cref="SfxGroup"/>), so the effects volume slider reaches them.
 /// </summary>
 public static class SoundContent
@@ -28,8 +29,11 @@ public static class SoundContent
 
     public static AudioMixerGroup SfxGroup => Mixer.FindMatchingGroups(AudioController.SFXGroupName)[0];
 
-    /// <summary>Starts synthesizing every sound in the background; call as early as possible. Returns at once.</summary>
-    public static void Prepare() => SoundLibrary.Prepare();
+    /// <summary>
+    /// Starts making every sound in the background, from <paramref name="cache"/> where it holds them; call as early
+    /// as possible where the sound is heard. Returns at once. Without it the clips play as silence of their length.
+    /// </summary>
+    public static Task StartMaking(ContentCache? cache) => SoundLibrary.StartMaking(cache);
 
     /// <summary>
     /// A clip by its own name ("Enemy Bolt 2") or by its family's name ("Enemy Bolt": the first variant).
@@ -97,15 +101,10 @@ public static class SoundContent
         audio.buttonClip = Get(SoundNames.ButtonClick);
         audio.coinClip = Get(SoundNames.Coin);
         audio.ambienceClips = GetAll(SoundNames.MenuAmbience);
-        audio.GameObject.AddComponent<MusicArrival>().audio = audio;
+        audio.musicClips = GetAll(SoundNames.RunMusic);
+        audio.gameOverClips = GetAll(SoundNames.GameOver);
     }
 
-    /// <summary>Waits until every sound is made (tests and tools; the game itself never waits for the music).</summary>
-    public static void WaitForAll()
-    {
-        foreach (var family in SoundLibrary.FamilyNames)
-        {
-            SoundLibrary.Family(family);
-        }
-    }
+    /// <summary>Makes every sound (without a cache unless making started already) and waits for it: tests and tools.</summary>
+    public static void MakeAll() => StartMaking(null).GetAwaiter().GetResult();
 }

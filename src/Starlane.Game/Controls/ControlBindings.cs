@@ -13,7 +13,7 @@ public static class ControlBindings
         new("Steer", "Arrows / WASD", "Left stick / D-pad"),
         new("Fire", "Space", "A / Right trigger"),
         new("Fine steering", "Hold Shift", "Hold left trigger"),
-        new("Use an item", "1 - 6", "LB / RB choose, Y uses"),
+        new("Use an item", "1 - 6", "Y (LB / RB choose)"),
         new("Item panel", "Tab / I", "LB / RB"),
         new("Pause", "P / Escape", "Start"),
         new("Back", "Escape", "B"),
@@ -27,8 +27,8 @@ public static class ControlBindings
     /// <summary>A short reminder of the controls of a device, for the first run played with it.</summary>
     public static string Hint(InputDevice device) => device switch
     {
-        InputDevice.Keyboard => "Arrows or WASD steer, Space fires, Shift steers finely.\n1-6 use items, Tab opens them, P pauses.",
-        InputDevice.Pad => "Left stick steers, A or the right trigger fires.\nLB / RB choose an item, Y uses it, Start pauses.",
+        InputDevice.Keyboard => "Arrows / WASD steer, Space fires, Shift: fine\n1-6 use items, Tab shows them, P pauses",
+        InputDevice.Pad => "Left stick steers, A or right trigger fires\nLB / RB choose an item, Y uses it, Start pauses",
         _ => PointerHint,
     };
 }

@@ -23,7 +23,7 @@ public sealed class PlayControls : IInputLayer
 
     public void Apply(InputFrame frame, InputState input)
     {
-        if (input.GetKey(Key.Space) || input.GetPadButton(PadButton.A) || input.GetPadAxis(PadAxis.RightTrigger) > TriggerPressed)
+        if (input.GetKey(Key.Space) || input.GetKeyDown(Key.Space) || input.GetPadButton(PadButton.A) || input.GetPadAxis(PadAxis.RightTrigger) > TriggerPressed)
         {
             frame.SetButton(PlayerController.FireButton, true);
         }

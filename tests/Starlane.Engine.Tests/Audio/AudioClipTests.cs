@@ -5,16 +5,33 @@ namespace Starlane.Engine.Tests.Audio;
 public class AudioClipTests
 {
     [Fact]
-    public void A_clip_knows_its_frames_and_length_and_keeps_its_own_copy()
+    public void A_clip_knows_its_frames_and_length_and_keeps_its_own_16_bit_copy()
     {
-        var samples = new float[] { 0.1f, 0.2f, 0.3f, 0.4f, float.NaN, float.PositiveInfinity };
+        var samples = new float[] { 0.1f, -0.2f, 1.5f, -1f, float.NaN, float.PositiveInfinity };
 
         var clip = AudioClip.Create("beep", samples, 2, 3);
         samples[0] = 1f;
 
         Assert.Equal(3, clip.Samples);
         Assert.Equal(1f, clip.Length);
-        Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f, 0f, 0f], clip.Data.ToArray());
+        Assert.Equal([3277, -6554, 32767, -32768, 0, 0], clip.Data.ToArray());
+        Assert.Equal(0.1f, clip.ToFloats()[0], 1e-4f);
+    }
+
+    [Fact]
+    public void A_clip_made_before_its_sound_has_its_length_at_once_and_takes_its_sound_once()
+    {
+        var clip = AudioClip.Awaiting("later", 4, 2, 8);
+
+        Assert.False(clip.HasSound);
+        Assert.Equal(0.5f, clip.Length);
+        Assert.True(clip.Data.IsEmpty);
+        Assert.Contains("later", Assert.Throws<ArgumentException>(() => clip.Fill(new short[7])).Message);
+
+        clip.Fill(new short[8]);
+
+        Assert.True(clip.HasSound);
+        Assert.Throws<InvalidOperationException>(() => clip.Fill(new short[8]));
     }
 
     [Theory]

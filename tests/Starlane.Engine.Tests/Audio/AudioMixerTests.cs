@@ -164,14 +164,14 @@ public class AudioMixerTests
     [Fact]
     public void A_stereo_clip_keeps_its_channels_apart()
     {
-        var clip = AudioClip.Create("stereo", [0.1f, -0.4f, 0.1f, -0.4f, 0.1f, -0.4f, 0.1f, -0.4f], 2, 48000);
+        var clip = AudioClip.Create("stereo", [0.125f, -0.375f, 0.125f, -0.375f, 0.125f, -0.375f, 0.125f, -0.375f], 2, 48000);
         var voice = Listen.Voice(mixer.Master, clip, loop: true);
 
         var output = Listen.Render(mixer, 0.001f);
 
         Assert.Equal(4, clip.Samples);
-        Assert.All(Listen.Channel(output, 0), sample => Assert.Equal(0.1f, sample, 1e-6f));
-        Assert.All(Listen.Channel(output, 1), sample => Assert.Equal(-0.4f, sample, 1e-6f));
+        Assert.All(Listen.Channel(output, 0), sample => Assert.Equal(0.125f, sample, 1e-6f));
+        Assert.All(Listen.Channel(output, 1), sample => Assert.Equal(-0.375f, sample, 1e-6f));
         Assert.True(voice.IsPlaying);
     }
 

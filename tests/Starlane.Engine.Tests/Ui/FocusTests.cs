@@ -67,6 +67,16 @@ public class FocusTests
     }
 
     [Fact]
+    public void An_arrow_pressed_and_released_within_one_frame_still_moves_the_focus()
+    {
+        Grid();
+        ui.Step();
+        ui.Script.PressAndRelease(Key.Up);
+        ui.Step();
+        Assert.Equal("Top Left", FocusedName);
+    }
+
+    [Fact]
     public void Tab_walks_the_reading_order_round_and_shift_tab_walks_back()
     {
         Grid();

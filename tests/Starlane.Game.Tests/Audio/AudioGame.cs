@@ -16,7 +16,7 @@ internal sealed class AudioGame
 
     public AudioGame(Action? prefill = null)
     {
-        SoundContent.WaitForAll();
+        SoundContent.MakeAll();
         AudioMixer.Main = new AudioMixer("Main");
         Harness = new GameHarness(prefill: prefill);
         Harness.Runtime.AddTicker(new AudioOutput(Sink));

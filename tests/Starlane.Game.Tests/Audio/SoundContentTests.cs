@@ -22,13 +22,13 @@ public class SoundContentTests
     [MemberData(nameof(Families))]
     public void Every_clip_stays_below_full_scale_and_effects_stay_short(string family)
     {
-        SoundContent.WaitForAll();
+        SoundContent.MakeAll();
         var clips = SoundContent.GetAll(family);
 
         Assert.NotEmpty(clips);
         foreach (var clip in clips)
         {
-            Assert.InRange(Peak(clip.Data), 0.05f, 0.95f);
+            Assert.InRange(Peak(clip.ToFloats()), 0.05f, 0.95f);
             Assert.StartsWith(family, clip.Name, StringComparison.Ordinal);
             var looped = family is SoundNames.MenuAmbience or SoundNames.RunMusic;
             Assert.InRange(clip.Length, 0.04f, looped ? 40f : 3.5f);
@@ -40,7 +40,7 @@ public class SoundContentTests
     public void Loops_are_exact_and_join_without_a_step_in_sound_or_level(string name, int frames)
     {
         var clip = SoundContent.Get(name);
-        var data = clip.Data;
+        ReadOnlySpan<float> data = clip.ToFloats();
         Assert.Equal(frames, clip.Samples);
 
         for (var channel = 0; channel < clip.Channels; channel++)
@@ -63,7 +63,7 @@ public class SoundContentTests
     public void Music_sits_under_the_loud_effects()
     {
         var audio = new AudioGame().Audio;
-        var musicLevel = SoundContent.GetAll(SoundNames.RunMusic).Max(clip => Rms(clip.Data)) * audio.musicStandardVolume;
+        var musicLevel = SoundContent.GetAll(SoundNames.RunMusic).Max(clip => Rms(clip.ToFloats())) * audio.musicStandardVolume;
 
         foreach (var family in new[] { SoundNames.SmallExplosion, SoundNames.BigExplosion, SoundNames.BombBurst, SoundNames.ArmorBreak })
         {
@@ -145,9 +145,10 @@ public class SoundContentTests
     {
         var window = clip.SampleRate / 10 * clip.Channels;
         var loudest = 0f;
-        for (var start = 0; start + window <= clip.Data.Length; start += window / 4)
+        var data = clip.ToFloats();
+        for (var start = 0; start + window <= data.Length; start += window / 4)
         {
-            loudest = MathF.Max(loudest, Rms(clip.Data.Slice(start, window)));
+            loudest = MathF.Max(loudest, Rms(data.AsSpan(start, window)));
         }
 
         return loudest;

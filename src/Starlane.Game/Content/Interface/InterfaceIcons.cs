@@ -95,6 +95,13 @@ internal static class InterfaceIcons
     /// <summary>Night fading in downwards: behind the bottom controls.</summary>
     public static Sprite BottomShade => BottomShadeSprite.Value;
 
+    /// <summary>The emblem on a dark disc, for the window and the task bar.</summary>
+    public static Texture2D AppIcon(int size) => IconPainter.Create(size, p =>
+    {
+        p.Circle(Centre, 0.5f, Night);
+        PaintEmblem(p);
+    }, "App Icon");
+
     private static Lazy<Sprite> Make(string name, int size, Action<IconPainter> paint) =>
         new(() => Sprite.Create(IconPainter.Create(size, paint, name)));
 

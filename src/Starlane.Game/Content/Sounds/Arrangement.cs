@@ -43,19 +43,18 @@ internal sealed class Arrangement
     public StereoTrack NewBus() => new(Frames, SampleRate, Loops);
 
     /// <summary>
-    /// Builds the parts side by side (each writes only its own bus), sums them, and adds one shared room:
-    /// each part feeds it at its <c>Room</c> level.
+    /// Builds the parts one after another, each summed into the mix as it is done and then dropped (a part's
+    /// own notes are still made side by side), and adds one shared room: each part feeds it at its <c>Room</c> level.
     /// </summary>
     public StereoTrack Mix(float roomSize, params (Func<StereoTrack> Build, float Room)[] parts)
     {
-        var buses = new StereoTrack[parts.Length];
-        Parallel.For(0, parts.Length, i => buses[i] = parts[i].Build());
         var mix = NewBus();
         var send = NewBus();
-        for (var i = 0; i < buses.Length; i++)
+        foreach (var (build, room) in parts)
         {
-            mix.Add(buses[i], 1f);
-            send.Add(buses[i], parts[i].Room);
+            var bus = build();
+            mix.Add(bus, 1f);
+            send.Add(bus, room);
         }
 
         mix.AddReverbOf(send, 1f, roomSize);

@@ -1,87 +1,129 @@
 using System.Collections.Frozen;
+using System.Runtime.InteropServices;
 using Starlane.Engine.Audio;
+using Starlane.Engine.Storage;
 
 namespace Starlane.Game.Content.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesized once per process on worker threads (each recipe is independent
-/// and pure), then kept. What the menu needs (ambience, interface and effects) is made first; the run
-/// music and the game-over sting follow once that is done, while the menu is already up.
+/// Every sound of the game. The clips exist from the start with their listed lengths, so the game plays and
+/// times them the same whether their sound is made or not: it is made only where someone listens
+/// (<see cref="StartMaking"/>), on worker threads, from the cache when it holds them. What the menu needs
+/// (ambience, interface and effects) comes first; the run music and the game-over sting follow one by one.
+/// A recipe's listed lengths must match what it makes (a test holds them to it).
 /// </summary>
 internal static class SoundLibrary
 {
     private static readonly Recipe[] AtOnce =
     [
-        new(SoundNames.MenuAmbience, v => v == 0 ? AmbiencePads.Drift() : AmbiencePads.Deep(), 2),
-        new(SoundNames.ButtonClick, _ => InterfaceSounds.ButtonClick()),
-        new(SoundNames.Coin, _ => InterfaceSounds.Coin()),
-        new(SoundNames.PickUp, InterfaceSounds.PickUp, 2),
-        new(SoundNames.WaveWarning, _ => InterfaceSounds.WaveWarning()),
-        new(SoundNames.PlayerBolt, WeaponSounds.PlayerBolt, 3),
-        new(SoundNames.BombLaunch, _ => WeaponSounds.BombLaunch()),
-        new(SoundNames.LaserHum, _ => WeaponSounds.LaserHum()),
-        new(SoundNames.EnemyBolt, WeaponSounds.EnemyBolt, 3),
-        new(SoundNames.Seeker, WeaponSounds.Seeker, 2),
-        new(SoundNames.EnemyLaserCharge, _ => WeaponSounds.EnemyLaserCharge()),
-        new(SoundNames.EnemyLaserBeam, _ => WeaponSounds.EnemyLaserBeam()),
-        new(SoundNames.BombBurst, _ => ImpactSounds.BombBurst()),
-        new(SoundNames.SmallExplosion, ImpactSounds.SmallExplosion, 3),
-        new(SoundNames.BigExplosion, ImpactSounds.BigExplosion, 2),
-        new(SoundNames.ShieldHit, ImpactSounds.ShieldHit, 2),
-        new(SoundNames.ArmorBreak, _ => ImpactSounds.ArmorBreak()),
-        new(SoundNames.PartBreak, ImpactSounds.PartBreak, 3),
+        new(SoundNames.MenuAmbience, v => v == 0 ? AmbiencePads.Drift() : AmbiencePads.Deep(), 2, AmbiencePads.SampleRate, 352800, 352800),
+        new(SoundNames.ButtonClick, _ => InterfaceSounds.ButtonClick(), 1, InterfaceSounds.SampleRate, 2646),
+        new(SoundNames.Coin, _ => InterfaceSounds.Coin(), 1, InterfaceSounds.SampleRate, 29768),
+        new(SoundNames.PickUp, InterfaceSounds.PickUp, 1, InterfaceSounds.SampleRate, 21389, 21389),
+        new(SoundNames.WaveWarning, _ => InterfaceSounds.WaveWarning(), 1, InterfaceSounds.SampleRate, 88200),
+        new(SoundNames.PlayerBolt, WeaponSounds.PlayerBolt, 1, WeaponSounds.SampleRate, 5733, 5733, 5733),
+        new(SoundNames.BombLaunch, _ => WeaponSounds.BombLaunch(), 1, WeaponSounds.SampleRate, 22050),
+        new(SoundNames.LaserHum, _ => WeaponSounds.LaserHum(), 1, WeaponSounds.SampleRate, 44100),
+        new(SoundNames.EnemyBolt, WeaponSounds.EnemyBolt, 1, WeaponSounds.SampleRate, 7497, 7497, 7497),
+        new(SoundNames.Seeker, WeaponSounds.Seeker, 1, WeaponSounds.SampleRate, 22050, 22050),
+        new(SoundNames.EnemyLaserCharge, _ => WeaponSounds.EnemyLaserCharge(), 1, WeaponSounds.SampleRate, 48510),
+        new(SoundNames.EnemyLaserBeam, _ => WeaponSounds.EnemyLaserBeam(), 1, WeaponSounds.SampleRate, 57330),
+        new(SoundNames.BombBurst, _ => ImpactSounds.BombBurst(), 1, ImpactSounds.SampleRate, 70560),
+        new(SoundNames.SmallExplosion, ImpactSounds.SmallExplosion, 1, ImpactSounds.SampleRate, 33075, 33075, 33075),
+        new(SoundNames.BigExplosion, ImpactSounds.BigExplosion, 1, ImpactSounds.SampleRate, 83790, 83790),
+        new(SoundNames.ShieldHit, ImpactSounds.ShieldHit, 1, ImpactSounds.SampleRate, 17640, 17640),
+        new(SoundNames.ArmorBreak, _ => ImpactSounds.ArmorBreak(), 1, ImpactSounds.SampleRate, 26460),
+        new(SoundNames.PartBreak, ImpactSounds.PartBreak, 1, ImpactSounds.SampleRate, 13230, 13230, 13230),
     ];
 
     private static readonly Recipe[] Later =
     [
-        new(SoundNames.RunMusic, v => v == 0 ? MusicTracks.NightRun() : MusicTracks.Overdrive(), 2),
-        new(SoundNames.GameOver, _ => MusicTracks.GameOver()),
+        new(SoundNames.RunMusic, v => v == 0 ? MusicTracks.NightRun() : MusicTracks.Overdrive(), 2, MusicTracks.SampleRate, 1024000, 960000),
+        new(SoundNames.GameOver, _ => MusicTracks.GameOver(), 2, MusicTracks.SampleRate, 96000),
     ];
 
-    private static readonly Lazy<FrozenDictionary<string, Task<AudioClip[]>>> Families = new(StartAll);
+    private static readonly Lazy<FrozenDictionary<string, Recipe>> Recipes = new(() => AtOnce.Concat(Later).ToFrozenDictionary(recipe => recipe.Family));
+
+    private static readonly Lock MakingLock = new();
+    private static Task? making;
 
     /// <summary>The family names.</summary>
     public static IEnumerable<string> FamilyNames => AtOnce.Concat(Later).Select(recipe => recipe.Family);
 
-    /// <summary>Starts the synthesis in the background if it has not started; returns at once.</summary>
-    public static void Prepare() => _ = Families.Value;
+    /// <summary>The clips of a family (its variants in order); null for an unknown family. Their sound may still be on its way.</summary>
+    public static AudioClip[]? Family(string family) => Recipes.Value.TryGetValue(family, out var recipe) ? recipe.Clips : null;
 
-    /// <summary>The clips of a family (its variants in order), waiting for them if needed; null for an unknown family.</summary>
-    public static AudioClip[]? Family(string family) =>
-        Families.Value.TryGetValue(family, out var clips) ? clips.GetAwaiter().GetResult() : null;
-
-    /// <summary>The clips of a family if they are made already, without waiting.</summary>
-    public static bool TryFamily(string family, out AudioClip[] clips)
+    /// <summary>
+    /// Starts making every clip's sound in the background, reading what <paramref name="cache"/> holds and
+    /// keeping there what had to be synthesized; the first call starts it, later ones return the same task.
+    /// </summary>
+    public static Task StartMaking(ContentCache? cache)
     {
-        clips = [];
-        if (!Families.Value.TryGetValue(family, out var task) || !task.IsCompleted)
+        lock (MakingLock)
         {
-            return false;
+            return making ??= Task.Run(() => MakeAll(cache));
         }
-
-        clips = task.GetAwaiter().GetResult();
-        return true;
     }
 
-    private static FrozenDictionary<string, Task<AudioClip[]>> StartAll()
+    private static async Task MakeAll(ContentCache? cache)
     {
-        var first = AtOnce.ToDictionary(recipe => recipe.Family, recipe => recipe.Start());
-        var firstDone = Task.WhenAll(first.Values);
-        var later = Later.ToDictionary(recipe => recipe.Family, recipe => firstDone.ContinueWith(_ => recipe.Start(), TaskScheduler.Default).Unwrap());
-        _ = Task.WhenAll(later.Values).ContinueWith(_ => ReturnSynthesisMemory(), TaskScheduler.Default);
-        return first.Concat(later).ToFrozenDictionary();
+        var synthesized = await Task.WhenAll(AtOnce.SelectMany(recipe => recipe.Variants.Select(variant => Task.Run(() => recipe.Fill(variant, cache)))));
+
+        // One long piece at a time: each holds its parts' full-length buffers while it is mixed.
+        var later = new List<bool>();
+        foreach (var recipe in Later)
+        {
+            foreach (var variant in recipe.Variants)
+            {
+                later.Add(recipe.Fill(variant, cache));
+            }
+        }
+
+        if (synthesized.Contains(true) || later.Contains(true))
+        {
+            ReturnSynthesisMemory();
+        }
     }
 
     // Synthesis goes through many full-length buffers (large objects) on several threads, and a game that makes
     // little garbage afterwards would never collect them: once every clip is made, one full collection hands that
-    // memory back to the system (about 140 MB). It comes during start-up or in the menu, where a ~20 ms pause goes unseen.
+    // memory back to the system. It comes during start-up or in the menu, where a ~20 ms pause goes unseen.
     private static void ReturnSynthesisMemory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    private sealed record Recipe(string Family, Func<int, AudioClip> Make, int Variants = 1)
+    private sealed class Recipe(string family, Func<int, AudioClip> make, int channels, int sampleRate, params int[] frames)
     {
-        public Task<AudioClip[]> Start() => Task.WhenAll(Enumerable.Range(0, Variants).Select(variant => Task.Run(() => Make(variant))));
+        public string Family { get; } = family;
+
+        /// <summary>Named "Family" alone, or "Family 1", "Family 2", ... when there are variants.</summary>
+        public AudioClip[] Clips { get; } = [.. frames.Select((length, variant) =>
+            AudioClip.Awaiting(frames.Length == 1 ? family : $"{family} {variant + 1}", length, channels, sampleRate))];
+
+        public IEnumerable<int> Variants => Enumerable.Range(0, Clips.Length);
+
+        /// <summary>Gives the variant's clip its sound, from the cache or made anew (then kept there); true when made anew.</summary>
+        public bool Fill(int variant, ContentCache? cache)
+        {
+            var clip = Clips[variant];
+            var key = $"sound {clip.Name}";
+            if (cache?.Read(key) is { } kept && kept.Length == clip.Samples * clip.Channels * sizeof(short))
+            {
+                clip.Fill(MemoryMarshal.Cast<byte, short>(kept).ToArray());
+                return false;
+            }
+
+            var made = make(variant);
+            if (made.Name != clip.Name || made.Samples != clip.Samples || made.Channels != clip.Channels || made.SampleRate != clip.SampleRate)
+            {
+                throw new InvalidOperationException(
+                    $"Sound '{made.Name}' came out {made.Samples} frames, {made.Channels} channel(s) at {made.SampleRate} Hz; its recipe lists '{clip.Name}' with {clip.Samples}, {clip.Channels} at {clip.SampleRate} Hz.");
+            }
+
+            clip.Fill(made.Data.ToArray());
+            cache?.Write(key, MemoryMarshal.AsBytes(made.Data));
+            return true;
+        }
     }
 }
