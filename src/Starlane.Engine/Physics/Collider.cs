@@ -35,10 +35,10 @@ public abstract class Collider : Component, ITransformListener
         get
         {
             var transform = Transform;
-            if (transform.Version != bodyVersion || Rigidbody.Generation != bodyGeneration || body is { IsDestroyed: true } or { Enabled: false })
+            if (transform.ParentageVersion != bodyVersion || Rigidbody.Generation != bodyGeneration || body is { IsDestroyed: true } or { Enabled: false })
             {
                 body = FindBody(transform);
-                bodyVersion = transform.Version;
+                bodyVersion = transform.ParentageVersion;
                 bodyGeneration = Rigidbody.Generation;
             }
 

@@ -14,6 +14,8 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> bodies = [];
     private readonly SweepList sweep = new();
     private readonly TriggerContacts contacts = new();
+    // Per layer, the layers its colliders meet; every pair meets unless told otherwise.
+    private readonly int[] meets = Enumerable.Repeat(~0, Layers.Count).ToArray();
     private int nextStamp;
 
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
@@ -41,6 +43,28 @@ public sealed class PhysicsWorld
         ContactCount = contacts.Count;
         contacts.Dispatch(Runtime.Current);
     }
+
+    /// <summary>Colliders on these two layers never make trigger contacts (casts still see both).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (layerA is < 0 or >= Layers.Count || layerB is < 0 or >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layerA), $"Layers are 0 to {Layers.Count - 1}.");
+        }
+
+        if (ignore)
+        {
+            meets[layerA] &= ~(1 << layerB);
+            meets[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            meets[layerA] |= 1 << layerB;
+            meets[layerB] |= 1 << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => (meets[layerA] & (1 << layerB)) == 0;
 
     internal void Add(Rigidbody body)
     {
@@ -161,10 +185,11 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            var meetsA = meets[a.GameObject.Layer];
             var maxX = sweep.MaxX(i);
             for (var j = i + 1; j < sweep.Length && sweep.MinX(j) <= maxX; j++)
             {
-                if (sweep[j] is not { } b || (!a.IsTrigger && !b.IsTrigger))
+                if (sweep[j] is not { } b || (!a.IsTrigger && !b.IsTrigger) || (meetsA & (1 << b.GameObject.Layer)) == 0)
                 {
                     continue;
                 }

@@ -74,9 +74,14 @@ internal sealed class TriggerContacts
         }
 
         receivers.Clear();
-        Collect(self.GameObject, phase);
+        var own = self.GameObject;
+        if (own.HasTriggerHooks)
+        {
+            Collect(own, phase);
+        }
+
         var body = self.AttachedRigidbody;
-        if (body is not null && body.GameObject != self.GameObject)
+        if (body is not null && body.GameObject != own && body.GameObject.HasTriggerHooks)
         {
             Collect(body.GameObject, phase);
         }

@@ -208,14 +208,22 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Whether any behaviour here overrides a trigger hook (live or not): contacts skip objects without one.</summary>
+    internal bool HasTriggerHooks { get; private set; }
+
     internal void AttachComponent(Component component)
     {
         component.Attach(this);
         components.Add(component);
+        HasTriggerHooks |= component is Behaviour { Hooks.Triggers: true };
         component.OnAttached();
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        HasTriggerHooks = components.Exists(c => c is Behaviour { Hooks.Triggers: true });
+    }
 
     internal void SetActiveSilently(bool value) => activeSelf = value;
 

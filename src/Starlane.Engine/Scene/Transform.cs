@@ -25,6 +25,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change to this transform or an ancestor; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped when this transform or an ancestor changes parent (what it hangs from, not where it is).</summary>
+    internal int ParentageVersion { get; private set; }
+
     public Transform Root
     {
         get
@@ -188,7 +191,7 @@ public sealed class Transform : Component
             localScale = parent is null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
         }
 
-        MarkDirty();
+        MarkReparented();
         GameObject.RefreshLiveInHierarchy();
     }
 
@@ -277,17 +280,47 @@ public sealed class Transform : Component
     {
         Parent = parent;
         parent.AddChild(this);
-        MarkDirty();
+        MarkReparented();
     }
 
     internal void DetachFromParentSilently()
     {
         Parent?.children?.Remove(this);
         Parent = null;
-        MarkDirty();
+        MarkReparented();
     }
 
+    // A transform already dirty has a dirty subtree whose listeners heard of it (reading any matrix below cleans
+    // the path up to here), so a second write before the next read stops at this node.
     private void MarkDirty()
+    {
+        var wasDirty = worldDirty;
+        Changed();
+        if (wasDirty || children is null)
+        {
+            return;
+        }
+
+        foreach (var child in children)
+        {
+            child.MarkDirty();
+        }
+    }
+
+    private void MarkReparented()
+    {
+        ParentageVersion++;
+        Changed();
+        if (children is not null)
+        {
+            foreach (var child in children)
+            {
+                child.MarkReparented();
+            }
+        }
+    }
+
+    private void Changed()
     {
         worldDirty = true;
         Version++;
@@ -297,14 +330,6 @@ public sealed class Transform : Component
             foreach (var other in moreListeners)
             {
                 other.TransformChanged();
-            }
-        }
-
-        if (children is not null)
-        {
-            foreach (var child in children)
-            {
-                child.MarkDirty();
             }
         }
     }

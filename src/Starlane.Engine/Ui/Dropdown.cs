@@ -56,6 +56,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public Rgba ItemTextColor { get; set; } = new(0.1f, 0.1f, 0.1f);
 
+    /// <summary>Frame around the open list; none at width 0.</summary>
+    public Rgba ListOutlineColor { get; set; } = Rgba.Black;
+
+    public float ListOutlineWidth { get; set; }
+
+    /// <summary>A soft shadow under the open list so it stands off what lies beneath; none at alpha 0.</summary>
+    public Rgba ListShadowColor { get; set; } = Rgba.Clear;
+
+    /// <summary>How far the shadow falls below the list, in reference pixels.</summary>
+    public float ListShadowOffset { get; set; } = 14f;
+
     public bool IsExpanded => list.Exists();
 
     public void SetValueWithoutNotify(int newValue) => Set(newValue, notify: false);
@@ -211,9 +222,29 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
                 top = anchor.YMax / scale + height;
             }
 
+            var right = left + anchor.Width / scale;
+            if (owner.ListShadowColor.A > 0)
+            {
+                var drop = owner.ListShadowOffset;
+                var shadow = UiFactory.CreateImage("Shadow", canvas.Transform, owner.ListShadowColor, Vector2.Zero, Vector2.Zero);
+                shadow.RaycastTarget = false;
+                shadow.CornerRadius = drop;
+                shadow.RectTransform!.SetOffsets(new Vector2(left - drop / 2, top - height - drop), new Vector2(right + drop / 2, top - drop / 3));
+            }
+
+            // The frame is a rim of its own colour just outside the list, whose rows fill it to the edges.
+            if (owner.ListOutlineWidth > 0)
+            {
+                var rim = owner.ListOutlineWidth;
+                var frame = UiFactory.CreateImage("Frame", canvas.Transform, owner.ListOutlineColor, Vector2.Zero, Vector2.Zero);
+                frame.RaycastTarget = false;
+                frame.CornerRadius = rim;
+                frame.RectTransform!.SetOffsets(new Vector2(left - rim, top - height - rim), new Vector2(right + rim, top + rim));
+            }
+
             var scroll = UiFactory.CreateScrollView("List", canvas.Transform, horizontal: false, Vector2.Zero, Vector2.Zero);
             var listRect = scroll.GetComponent<RectTransform>()!;
-            listRect.SetOffsets(new Vector2(left, top - height), new Vector2(left + anchor.Width / scale, top));
+            listRect.SetOffsets(new Vector2(left, top - height), new Vector2(right, top));
             scroll.GetComponent<Image>()!.Color = owner.ListColor;
             scroll.Inertia = true;
             var content = scroll.Content!;

@@ -1,4 +1,3 @@
-using Starlane.Engine.Physics;
 using Starlane.Game.Content.Hazards;
 
 namespace Starlane.Game.Content;
@@ -21,7 +20,6 @@ public static class HazardContent
         catalog.shipMedium = [ships.Medium()];
         catalog.shipBig = [ships.Big()];
         catalog.boss = [ships.Boss()];
-        // Beams (the enemies' and the player's) strike whatever a cast may touch.
-        scene.Game.weaponHitLayerMask = Physics.DefaultRaycastLayers;
+        scene.Game.weaponHitLayerMask = GameLayers.BeamTargets;
     }
 }

@@ -8,6 +8,7 @@ public static class MainScene
     public static void Build(GameLaunch launch)
     {
         var scene = new MainSceneContext();
+        GameLayers.Apply(Engine.Loop.Runtime.Require());
         // Before the interface is built: the debug buttons exist only with the flag.
         scene.Game.isDebug = launch.Debug;
         WorldContent.Build(scene);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Game.Content.Ships;
 
@@ -18,8 +17,8 @@ public static class ShipContent
         var ships = BuildShips(weapons);
         scene.Ships.shipList.AddRange(ships);
         scene.Ships.materialList.AddRange(ShipPaint.Palette);
-        // Everything but "Ignore Raycast", where shots and part triggers live: beams stop at ships and shields.
-        scene.Game.weaponHitLayerMask = Physics.DefaultRaycastLayers;
+        // Not on "Ignore Raycast", where the player's shots live, nor on ship parts: beams stop at ships and shields.
+        scene.Game.weaponHitLayerMask = GameLayers.BeamTargets;
         return weapons;
     }
 

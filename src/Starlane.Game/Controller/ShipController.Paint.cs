@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Starlane.Engine;
 using Starlane.Engine.Rendering;
@@ -64,6 +63,8 @@ public partial class ShipController
         {
             chooseColorRandomlyToggle.IsOn = chooseColorRandomly;
         }
+
+        ShowSlotCaptions();
     }
 
     public void SavePaint()
@@ -145,6 +146,7 @@ public partial class ShipController
             }
         }
 
+        ShowSlotCaptions();
         ApplyPaintOnShowCaseShip();
     }
 
@@ -175,14 +177,39 @@ public partial class ShipController
         activatedShip = null;
     }
 
-    // One option per material, its index as text and a swatch of its main colour; the three dropdowns share them.
+    /// <summary>What a paint slot's dropdown reads while random paint is on.</summary>
+    public const string RandomCaption = "Random";
+
+    // While random paint is on no slot choice applies: the captions say so instead of naming a colour.
+    private void ShowSlotCaptions()
+    {
+        foreach (var dropdown in (ReadOnlySpan<Dropdown?>)[primaryDropdown, secondaryDropdown, detailDropdown])
+        {
+            if (dropdown.IsMissing())
+            {
+                continue;
+            }
+
+            dropdown.RefreshShownValue();
+            if (chooseColorRandomly && dropdown.CaptionText.Exists())
+            {
+                dropdown.CaptionText.Value = RandomCaption;
+                if (dropdown.CaptionImage.Exists())
+                {
+                    dropdown.CaptionImage.Enabled = false;
+                }
+            }
+        }
+    }
+
+    // One option per material, named by its colour, with a swatch of it; the three dropdowns share them.
     private void LoadPaintShop()
     {
         for (var i = 0; i < materialList.Count; i++)
         {
             var swatch = Texture2D.Solid(materialList[i].Color);
             swatch.Name = materialList[i].Name;
-            var option = new DropdownOption(i.ToString(CultureInfo.InvariantCulture), Sprite.Create(swatch, Vector2.Zero));
+            var option = new DropdownOption(materialList[i].Name, Sprite.Create(swatch, Vector2.Zero));
             foreach (var dropdown in (ReadOnlySpan<Dropdown?>)[primaryDropdown, secondaryDropdown, detailDropdown])
             {
                 dropdown.OrNull()?.AddOptions([option]);

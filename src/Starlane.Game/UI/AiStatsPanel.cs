@@ -31,7 +31,7 @@ public class AiStatsPanel : Behaviour
             return;
         }
 
-        if (panel!.GameObject.ActiveSelf != aiMode)
+        if (panel.GameObject.ActiveSelf != aiMode)
         {
             panel.GameObject.SetActive(aiMode);
             foreach (var label in replaced)

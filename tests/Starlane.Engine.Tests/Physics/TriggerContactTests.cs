@@ -87,7 +87,49 @@ public class TriggerContactTests
         { "both on one rigid body", (zone, visitor) => { visitor.Transform.SetParent(zone.Transform); Body(zone, Vector3.Zero); } },
         { "rigid body switched off", (_, visitor) => Body(visitor, Vector3.Zero).Enabled = false },
         { "collider switched off", (zone, visitor) => { Body(visitor, Vector3.Zero); zone.Enabled = false; } },
+        { "layers kept apart", (zone, visitor) => { Body(visitor, Vector3.Zero); zone.GameObject.Layer = 8; visitor.GameObject.Layer = 9; Runtime.Require().Physics.IgnoreLayerCollision(9, 8); } },
     };
+
+    [Fact]
+    public void Layers_kept_apart_meet_again_when_allowed_and_other_layers_still_meet()
+    {
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        zone.GameObject.Layer = 8;
+        var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
+        var apart = Sphere("apart", new Vector3(0.5f, 0f, 0f), 0.5f);
+        apart.GameObject.Layer = 8;
+        Body(apart, Vector3.Zero);
+        var other = Sphere("other", new Vector3(-0.5f, 0f, 0f), 0.5f);
+        other.GameObject.Layer = 9;
+        Body(other, Vector3.Zero);
+        runtime.Physics.IgnoreLayerCollision(8, 8);
+
+        runtime.Step(Step);
+        runtime.Physics.IgnoreLayerCollision(8, 8, ignore: false);
+        runtime.Step(Step);
+
+        Assert.Equal(["Enter other", "Enter apart", "Stay other"], zoneLog.Calls);
+        Assert.False(runtime.Physics.GetIgnoreLayerCollision(8, 8));
+    }
+
+    [Fact]
+    public void A_ship_moved_twice_before_anything_reads_it_still_carries_its_child_collider()
+    {
+        var ship = new SceneObject("ship");
+        ship.AddComponent<Rigidbody>().UseGravity = false;
+        var wing = Sphere("wing", new Vector3(5f, 0f, 0f), 0.5f, trigger: true);
+        wing.Transform.SetParent(ship.Transform);
+        var wingLog = wing.GameObject.AddComponent<TriggerLog>();
+        Sphere("rock", new Vector3(25.5f, 0f, 0f), 0.5f);
+        runtime.Step(Step);
+
+        ship.Transform.Position = new Vector3(10f, 0f, 0f);
+        ship.Transform.Position = new Vector3(20f, 0f, 0f);
+        runtime.Step(Step);
+
+        Assert.Equal(["Enter rock"], wingLog.Calls);
+        Assert.Equal(25f, wing.Transform.Position.X, 4);
+    }
 
     [Theory]
     [MemberData(nameof(NoContactCases))]

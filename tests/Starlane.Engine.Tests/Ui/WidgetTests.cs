@@ -68,6 +68,32 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_framed_list_has_its_rim_just_outside_and_its_shadow_below_and_rows_still_take_clicks()
+    {
+        var dropdown = UiFactory.CreateDropdown("Paint", ui.Root.Transform, new Vector2(0.1f, 0.7f), new Vector2(0.9f, 0.75f));
+        dropdown.AddOptions(["0", "1", "2"]);
+        dropdown.ListOutlineWidth = 4;
+        dropdown.ListOutlineColor = Rgba.White;
+        dropdown.ListShadowColor = Rgba.Black.WithAlpha(0.5f);
+        var picked = new List<int>();
+        dropdown.OnValueChanged.AddListener(picked.Add);
+        dropdown.Show();
+        ui.Step();
+
+        var canvas = World.Find("Paint List")!.Transform;
+        Rect Of(string name) => canvas.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var list = Of("List");
+        var frame = Of("Frame");
+        var shadow = Of("Shadow");
+        Assert.True(frame.X < list.X && frame.XMax > list.XMax && frame.Y < list.Y && frame.YMax > list.YMax);
+        Assert.True(shadow.Y < frame.Y && shadow.YMax < list.YMax);
+
+        var row = dropdown.GetComponent<RectTransform>()!.ScreenRect;
+        ui.Click(new Vector2(row.Center.X, row.Y - row.Height * 1.5f));
+        Assert.Equal([1], picked);
+    }
+
+    [Fact]
     public void Long_dropdown_lists_scroll_to_the_chosen_option()
     {
         var dropdown = UiFactory.CreateDropdown("Waves", ui.Root.Transform, new Vector2(0.1f, 0.9f), new Vector2(0.9f, 0.95f));

@@ -47,14 +47,14 @@ public class PaintShopTests
         Assert.Equal(warm, ShipController.IsWarm(new Rgba(r, g, b)));
 
     [Fact]
-    public void Each_dropdown_offers_every_material_by_index_with_a_swatch_of_its_colour()
+    public void Each_dropdown_offers_every_material_by_its_colour_name_with_a_swatch_of_it()
     {
         var h = new GameHarness();
         var shop = ShipController.instance!;
         Assert.True(shop.materialList.Count >= 10);
 
         var options = shop.primaryDropdown!.Options;
-        Assert.Equal(Enumerable.Range(0, shop.materialList.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), options.Select(o => o.Text));
+        Assert.Equal(shop.materialList.Select(m => m.Name), options.Select(o => o.Text));
         Assert.Equal(shop.materialList.Select(m => m.Color), options.Select(o => o.Image!.Texture.GetPixel(0, 0)));
         Assert.Equal(options, shop.detailDropdown!.Options);
     }
@@ -71,11 +71,15 @@ public class PaintShopTests
         var showcase = shop.ShowCaseShip!;
         Assert.Same(showcase, h.Game.player);
 
+        // A fresh store paints at random: the slots say so, and name their colours once it is off.
+        Assert.Equal(ShipController.RandomCaption, shop.detailDropdown!.CaptionText!.Value);
         shop.chooseColorRandomlyToggle!.IsOn = false;
-        Assert.True(shop.detailDropdown!.Interactable);
+        Assert.True(shop.detailDropdown.Interactable);
+        Assert.Equal(shop.materialList[0].Name, shop.detailDropdown.CaptionText.Value);
         Assert.Same(shop.materialList[0], Painted(showcase).GetPrimaryMaterial());
         shop.detailDropdown.Value = 2;
         Assert.Same(shop.materialList[2], Painted(showcase).GetDetailMaterial());
+        Assert.Equal(shop.materialList[2].Name, shop.detailDropdown.CaptionText.Value);
 
         if (apply)
         {

@@ -42,6 +42,7 @@ internal static class Asteroids
         var big = radius > 0.8f;
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "Enemy";
+        template.Layer = GameLayers.Hazard;
         AddMesh(template, HazardMeshes.Rock(name, radius, seed, colour, big ? 0.32f : 0.38f, stretch), Lit(name, Rgba.White));
         template.AddComponent<Rigidbody>().UseGravity = false;
         var collider = template.AddComponent<SphereCollider>();

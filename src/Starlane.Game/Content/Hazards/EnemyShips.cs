@@ -22,8 +22,6 @@ internal sealed class EnemyShips
 
     private static readonly Quaternion FaceDown = Rot.Euler(0f, 180f, 0f);
 
-    private const int IgnoreRaycastLayer = 2;
-
     private readonly HazardEffects effects;
     private readonly EnemyWeapons weapons;
     public EnemyShips(HazardEffects effects, EnemyWeapons weapons)
@@ -120,6 +118,7 @@ internal sealed class EnemyShips
     {
         var boss = SceneObject.CreateTemplate("Boss");
         boss.Tag = "Enemy";
+        boss.Layer = GameLayers.Hazard;
         boss.AddComponent<Rigidbody>().UseGravity = false;
         var hull = boss.AddComponent<BoxCollider>();
         hull.IsTrigger = true;
@@ -212,6 +211,7 @@ internal sealed class EnemyShips
             this.type = type;
             root = SceneObject.CreateTemplate(name);
             root.Tag = "Enemy";
+            root.Layer = GameLayers.Hazard;
             root.AddComponent<Rigidbody>().UseGravity = false;
             model = Child(root, "Model", Vector3.Zero, FaceDown);
             accessoires = Child(root, "Accessoires", Vector3.Zero);
@@ -232,7 +232,7 @@ internal sealed class EnemyShips
         {
             var part = MeshChild(model, name, mesh, Lit(root.Name + " " + name, colour), Vector3.Zero);
             // Beams pass the part triggers and strike the hull, which carries the tag they look for.
-            part.Layer = IgnoreRaycastLayer;
+            part.Layer = GameLayers.HazardPart;
             parts[name] = part;
             var bounds = mesh.Bounds;
             var trigger = part.AddComponent<BoxCollider>();

@@ -53,6 +53,7 @@ internal sealed class EnemyWeapons
     {
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "Enemy";
+        template.Layer = GameLayers.EnemyShot;
         template.AddComponent<Rigidbody>().UseGravity = false;
         var collider = template.AddComponent<SphereCollider>();
         collider.IsTrigger = true;

@@ -65,6 +65,7 @@ internal sealed class HazardEffects
     {
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "EnemyShield";
+        template.Layer = GameLayers.EnemyShield;
         var collider = template.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
         collider.Radius = radius;

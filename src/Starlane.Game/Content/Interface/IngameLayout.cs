@@ -126,7 +126,12 @@ internal static class IngameLayout
             .Stretch(new Vector2(0.815f, 0.135f), new Vector2(0.975f, 0.27f));
         mask.GameObject.AddComponent<Mask>();
         Block(mask.GameObject);
-        Group("Item Slot Panel", mask.Transform);
+        var slots = Group("Item Slot Panel", mask.Transform);
+        var note = mask.GameObject.AddComponent<EmptyItemsNote>();
+        note.slots = slots.Transform;
+        var words = Label("Empty Note", mask.Transform, EmptyItemsNote.Text, 26, InkMuted).Stretch(Vector2.Zero, Vector2.One, new Vector2(14, 14), new Vector2(-14, -14));
+        words.Overflow = TextOverflow.Shrink;
+        note.note = words.GameObject;
         ui.itemPanel = items.GameObject;
         items.GameObject.SetActive(false);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 using static Starlane.Game.Content.Interface.InterfaceKit;
@@ -102,6 +103,9 @@ internal static class MenuScreensLayout
         dropdown.ItemColor = Navy;
         dropdown.SelectedItemColor = IndigoLight;
         dropdown.ItemTextColor = Ink;
+        dropdown.ListOutlineColor = Cyan.WithAlpha(0.85f);
+        dropdown.ListOutlineWidth = 4f;
+        dropdown.ListShadowColor = Rgba.Black.WithAlpha(0.55f);
         return dropdown;
     }
 

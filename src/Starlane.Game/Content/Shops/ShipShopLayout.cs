@@ -39,11 +39,15 @@ internal static class ShipShopLayout
 
         IconButton("Previous Ship Button", area, InterfaceIcons.Back, () => Page(-1), 120).Stretch(Vector2.Zero, new Vector2(0.14f, ControlsHeight));
         IconButton("Next Ship Button", area, ShopIcons.Next, () => Page(1), 120).Stretch(new Vector2(0.86f, 0), new Vector2(1, ControlsHeight));
-        ActionButton("Apply Button", area, "APPLY", InterfaceIcons.Check, ButtonStyle.Primary, () =>
+        var apply = ActionButton("Apply Button", area, "APPLY", InterfaceIcons.Check, ButtonStyle.Primary, () =>
         {
             ships.ButtonShipApply();
             ui.ShowMainMenuPanel();
         }).Stretch(new Vector2(0.2f, 0), new Vector2(0.8f, ControlsHeight));
+        var locked = apply.GameObject.AddComponent<ShipApplyLook>();
+        locked.plate = apply.GetComponent<Image>();
+        locked.label = apply.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        locked.background = Night;
 
         if (panel.Find(ShopShellsLayout.FooterName + "/Paint Button")?.GameObject.GetComponent<Button>() is { } paint)
         {
@@ -102,9 +106,16 @@ internal static class ShipShopLayout
         var button = plate.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         Picture("Coin", plate.Transform, InterfaceIcons.Coin, Rgba.White).Stretch(new Vector2(0.06f, 0.14f), new Vector2(0.3f, 0.86f));
-        Label("Cost", plate.Transform, "", ButtonSize, InkOnAccent, TextAnchor.MiddleLeft, bold: true).Stretch(new Vector2(0.33f, 0), new Vector2(0.95f, 1));
+        var cost = Label("Cost", plate.Transform, "", ButtonSize, InkOnAccent, TextAnchor.MiddleLeft, bold: true).Stretch(new Vector2(0.33f, 0), new Vector2(0.95f, 1));
         var owned = Label("Owned", plate.Transform, "OWNED", ButtonSize, Ink, bold: true);
         owned.GameObject.SetActive(false);
+
+        // Just above the plate, under the story plate: how much is missing while the price is out of reach.
+        var look = plate.GameObject.AddComponent<PriceLook>();
+        look.plate = plate;
+        look.cost = cost;
+        look.background = Navy;
+        look.reason = Label("Price Reason", card, "", SmallSize - 6, Rose, bold: true).Stretch(new Vector2(0.5f, 0.135f), new Vector2(0.95f, 0.165f));
         return button;
     }
 }

@@ -107,6 +107,14 @@ internal static class UpgradeShopLayout
         content.costText = caption;
         content.zeziroImage = Picture("Zeziro", purchase.Transform, InterfaceIcons.Coin, Rgba.White).Stretch(new Vector2(0.54f, 0.16f), new Vector2(0.92f, 0.84f));
         content.purchaseButton = purchase;
+
+        // Beside the name, over the value column: how much is missing while the price is out of reach.
+        var look = purchase.GameObject.AddComponent<PriceLook>();
+        look.plate = plate;
+        look.cost = caption;
+        look.background = Indigo;
+        look.reason = Label("Price Reason", cell.Transform, "", SmallSize - 6, Rose, TextAnchor.MiddleRight, bold: true)
+            .Stretch(new Vector2(0.55f, 0.5f), new Vector2(0.8f, 0.96f), Vector2.Zero, new Vector2(-16, 0));
         return template;
     }
 }

@@ -1,0 +1,47 @@
+using Starlane.Engine.Loop;
+using Starlane.Engine.Physics;
+
+namespace Starlane.Game.Content;
+
+/// <summary>
+/// The object layers of hazards and the pairs of them that never meet in a trigger contact: a hazard, an enemy
+/// shield or a ship part touching another of these does nothing, and an enemy shot passes its fellows, so those
+/// pairs are never tested. Shots still die on hazards, shields and ship parts (the ship's hull takes a part's
+/// contacts); everything meets the player's side and the play area.
+/// </summary>
+public static class GameLayers
+{
+    /// <summary>Asteroids, enemy ships (their hull) and the boss.</summary>
+    public const int Hazard = 8;
+
+    public const int EnemyShot = 9;
+
+    public const int EnemyShield = 10;
+
+    /// <summary>The parts that break off an enemy ship; beams pass them and strike the hull.</summary>
+    public const int HazardPart = 11;
+
+    /// <summary>What beams (the enemies' and the player's) strike: whatever a cast may touch, but ship parts.</summary>
+    public const int BeamTargets = Physics.DefaultRaycastLayers & ~(1 << HazardPart);
+
+    private static readonly (int A, int B)[] Apart =
+    [
+        (Hazard, Hazard), (Hazard, EnemyShield), (Hazard, HazardPart),
+        (EnemyShot, EnemyShot),
+        (EnemyShield, EnemyShield), (EnemyShield, HazardPart),
+        (HazardPart, HazardPart),
+    ];
+
+    /// <summary>Names the layers and keeps the pairs that do nothing apart in the running world.</summary>
+    public static void Apply(Runtime runtime)
+    {
+        Layers.Define(Hazard, "Hazard");
+        Layers.Define(EnemyShot, "Enemy Shot");
+        Layers.Define(EnemyShield, "Enemy Shield");
+        Layers.Define(HazardPart, "Hazard Part");
+        foreach (var (a, b) in Apart)
+        {
+            runtime.Physics.IgnoreLayerCollision(a, b);
+        }
+    }
+}
