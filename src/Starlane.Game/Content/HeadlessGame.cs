@@ -1,3 +1,4 @@
+using Starlane.Engine.Audio;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
@@ -14,10 +15,12 @@ public sealed class HeadlessGame
     /// <param name="input">Where the frames' input comes from; the runtime's scripted input when none.</param>
     /// <param name="prefill">Writes preferences (through <c>Prefs</c>) before the game starts.</param>
     /// <param name="presentation">Whether presentation-only work runs (off as in the program's headless play).</param>
-    public HeadlessGame(int seed = 1, DateTime? start = null, GameLaunch? launch = null, IInputSource? input = null, Action? prefill = null, bool presentation = true)
+    /// <param name="sound">Where the mix goes; by default it is thrown away, but voices still move on and end.</param>
+    public HeadlessGame(int seed = 1, DateTime? start = null, GameLaunch? launch = null, IInputSource? input = null, Action? prefill = null, bool presentation = true, IAudioSink? sound = null)
     {
         ForgetClassWideState();
         Runtime = new HeadlessRuntime(seed, new MemoryPreferenceStore(), start);
+        Runtime.AddTicker(new AudioOutput(sound ?? new NullAudioSink()));
         Runtime.Presentation.IsOn = presentation;
         prefill?.Invoke();
         if (input is not null)

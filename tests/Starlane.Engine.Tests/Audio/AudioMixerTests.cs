@@ -1,4 +1,5 @@
 using Starlane.Engine.Audio;
+using Starlane.Engine.Tests.Support;
 
 namespace Starlane.Engine.Tests.Audio;
 
@@ -197,14 +198,8 @@ public class AudioMixerTests
         }
 
         var output = new float[2048];
-        mixer.Render(output, 48000);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            mixer.Render(output, 48000);
-        }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(() => mixer.Render(output, 48000), callsPerPass: 100));
     }
 
     [Theory]

@@ -18,8 +18,7 @@ internal sealed class AudioGame
     {
         SoundContent.MakeAll();
         AudioMixer.Main = new AudioMixer("Main");
-        Harness = new GameHarness(prefill: prefill);
-        Harness.Runtime.AddTicker(new AudioOutput(Sink));
+        Harness = new GameHarness(prefill: prefill, sound: Sink);
     }
 
     public GameHarness Harness { get; }

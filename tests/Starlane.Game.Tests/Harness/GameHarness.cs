@@ -1,4 +1,5 @@
 using Starlane.Engine;
+using Starlane.Engine.Audio;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Storage;
@@ -14,9 +15,10 @@ namespace Starlane.Game.Tests.Harness;
 public sealed class GameHarness
 {
     /// <param name="prefill">Writes preferences (through <c>Prefs</c>) before the game starts.</param>
-    public GameHarness(int seed = 1, DateTime? start = null, GameLaunch? launch = null, Action? prefill = null)
+    /// <param name="sound">Where the mix goes; thrown away unless a test listens.</param>
+    public GameHarness(int seed = 1, DateTime? start = null, GameLaunch? launch = null, Action? prefill = null, IAudioSink? sound = null)
     {
-        var game = new HeadlessGame(seed, start, launch, Input, prefill);
+        var game = new HeadlessGame(seed, start, launch, Input, prefill, sound: sound);
         Runtime = game.Runtime;
         Launch = game.Launch;
     }

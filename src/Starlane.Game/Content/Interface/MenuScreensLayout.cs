@@ -31,7 +31,7 @@ internal static class MenuScreensLayout
     {
         var panel = Screen("Options Panel", canvas);
         ui.optionsPanel = panel.GameObject;
-        var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1980 : 1840), "OPTIONS", InterfaceIcons.Gear);
+        var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1925 : 1800), "OPTIONS", InterfaceIcons.Gear);
 
         // Authored at full volume, the mixer's own starting level; the stored levels arrive shortly after start.
         var music = VolumeSlider(Row(card, "Music Row", "Music", 0), "Music Slider");
@@ -47,7 +47,7 @@ internal static class MenuScreensLayout
         counter.OnValueChanged.AddListener(ui.ToggleShowFPS);
         ui.showFPSToggle = counter;
 
-        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, -1340));
+        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, -1330));
         var screenEffects = CheckBox("Screen Effects Toggle", Row(card, "Screen Effects Row", "Screen shake and flashes", 5));
         screenEffects.OnValueChanged.AddListener(ui.ToggleScreenEffects);
         ui.screenEffectsToggle = screenEffects;
@@ -58,11 +58,11 @@ internal static class MenuScreensLayout
         ui.aiLearningDropdown = learning;
 
         ActionButton("Reset AI Button", card.Transform, "RESET AI", InterfaceIcons.Robot, ButtonStyle.Danger, ui.ButtonResetAI)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -1480), new Vector2(760, 120));
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -1465), new Vector2(760, 120));
         if (isDebug)
         {
             ActionButton("Reset Save Data Button", card.Transform, "RESET SAVE DATA", null, ButtonStyle.Danger, ui.ButtonResetSaveData, 44)
-                .Place(new Vector2(0.5f, 1), new Vector2(0, -1620), new Vector2(760, 110));
+                .Place(new Vector2(0.5f, 1), new Vector2(0, -1600), new Vector2(760, 110));
         }
 
         BackButton(ui, card.Transform);
