@@ -14,8 +14,9 @@ namespace Starlane.Bench;
 
 /// <summary>
 /// One frame of the real game on the headless runtime, flown by the demo pilot with the sound mix running as
-/// in headless play: a busy late wave as it plays, and the same wave with its spawning stopped and a field
-/// of 100 to 5,000 hazards from its mix. Every iteration boots a fresh game and replays the same seeded
+/// in headless play (nothing presented): a busy late wave as it plays, the same wave with the work a viewer
+/// needs done too (particles, the interface pass) as a window's simulation does it, and the wave with its
+/// spawning stopped and a field of 100 to 5,000 hazards from its mix. Every iteration boots a fresh game and replays the same seeded
 /// stretch, so iterations measure the same frames. The pilot's ship is kept whole so the run never ends.
 /// </summary>
 [MemoryDiagnoser]
@@ -39,6 +40,7 @@ public class GameFrameBench
     public enum Play
     {
         BusyWave,
+        BusyWaveSeen,
         Hazards100,
         Hazards1000,
         Hazards5000,
@@ -53,7 +55,7 @@ public class GameFrameBench
         pilotSeconds = 0;
         var launch = new GameLaunch { Start = StartMode.Game, StartWave = LateWave, Seed = 1, Demo = true, Headless = true };
         var pilot = new DemoPilot(NullInputSource.Instance, () => pilotSeconds, () => new Vector2(1080, 1920));
-        game = new HeadlessGame(seed: 1, launch: launch, input: pilot);
+        game = new HeadlessGame(seed: 1, launch: launch, input: pilot, presentation: Scene == Play.BusyWaveSeen);
         game.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
         game.Runtime.BeforeFrame += KeepPilotShipWhole;
         if (!game.Runtime.StepUntil(() => GameController.instance is { gameOver: false }, 10))
@@ -61,7 +63,7 @@ public class GameFrameBench
             throw new InvalidOperationException("The wave game did not start.");
         }
 
-        if (Scene == Play.BusyWave)
+        if (Scene is Play.BusyWave or Play.BusyWaveSeen)
         {
             game.Runtime.StepSeconds(BusyWaveLeadIn);
         }

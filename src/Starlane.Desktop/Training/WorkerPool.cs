@@ -67,7 +67,8 @@ public static class WorkerPool
         };
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            info.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
+            // Beside the host's other files; a single-file build never gets here (it is its own executable).
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(WorkerPool).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var argument in arguments)

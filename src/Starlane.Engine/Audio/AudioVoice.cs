@@ -12,12 +12,17 @@ public sealed class AudioVoice : IRemapOnClone
 {
     public const float MaxPitch = 3f;
 
+    private const int FractionBits = 32;
+    private const long OneFrame = 1L << FractionBits;
+
     private AudioClip? clip;
     private AudioMixerGroup? group;
     private float volume = 1f;
     private float pitch = 1f;
     private AudioMixer? mixer;
-    private double position;
+    // Play position in clip frames, fixed point (32 fraction bits): whole steps add exactly, so skipping many
+    // frames at once lands where stepping them one by one would.
+    private long position;
     private float appliedGain;
 
     public AudioClip? Clip
@@ -77,12 +82,12 @@ public sealed class AudioVoice : IRemapOnClone
     /// <summary>Play position in the clip, in seconds.</summary>
     public float Time
     {
-        get => clip is null ? 0f : (float)(position / clip.SampleRate);
+        get => clip is null ? 0f : (float)(position / (double)OneFrame / clip.SampleRate);
         set
         {
             if (clip is not null && float.IsFinite(value))
             {
-                position = Math.Clamp(value * (double)clip.SampleRate, 0d, Math.Max(clip.Samples - 1, 0));
+                position = (long)(Math.Clamp(value * (double)clip.SampleRate, 0d, Math.Max(clip.Samples - 1, 0)) * OneFrame);
             }
         }
     }
@@ -97,7 +102,7 @@ public sealed class AudioVoice : IRemapOnClone
             return;
         }
 
-        position = 0d;
+        position = 0;
         Start();
     }
 
@@ -148,10 +153,11 @@ public sealed class AudioVoice : IRemapOnClone
         }
 
         var frames = clip.Samples;
+        var end = frames * OneFrame;
         var stereo = clip.Channels == 2;
         var step = Step(outputRate);
         var targetGain = TargetGain;
-        if (step <= 0d)
+        if (step <= 0)
         {
             appliedGain = targetGain;
             return true;
@@ -163,8 +169,8 @@ public sealed class AudioVoice : IRemapOnClone
         var at = position;
         for (var o = 0; o < output.Length; o += 2)
         {
-            var frame = (int)at;
-            var fraction = (float)(at - frame);
+            var frame = (int)(at >> FractionBits);
+            var fraction = (at & (OneFrame - 1)) * (1f / OneFrame);
             var next = frame + 1;
             var hasNext = next < frames;
             if (!hasNext && Loop)
@@ -186,7 +192,7 @@ public sealed class AudioVoice : IRemapOnClone
                 output[o + 1] += sample;
             }
 
-            if (!MoveOn(ref at, step, frames))
+            if (!MoveOn(ref at, step, end))
             {
                 return false;
             }
@@ -199,26 +205,22 @@ public sealed class AudioVoice : IRemapOnClone
 
     /// <summary>
     /// Moves on as <see cref="MixInto"/> would over <paramref name="frameCount"/> output frames, without making the
-    /// sound (for output nobody hears): the same steps, so the clip ends on the same frame.
+    /// sound (for output nobody hears): all the steps in one, so the clip ends on the same frame.
     /// </summary>
     internal bool Skip(int frameCount, int outputRate)
     {
-        var frames = clip!.Samples;
         var step = Step(outputRate);
         var targetGain = TargetGain;
-        if (step <= 0d)
+        if (step <= 0 || frameCount <= 0)
         {
             appliedGain = targetGain;
             return true;
         }
 
         var at = position;
-        for (var o = 0; o < frameCount; o++)
+        if (!MoveOn(ref at, step * frameCount, clip!.Samples * OneFrame))
         {
-            if (!MoveOn(ref at, step, frames))
-            {
-                return false;
-            }
+            return false;
         }
 
         position = at;
@@ -226,21 +228,22 @@ public sealed class AudioVoice : IRemapOnClone
         return true;
     }
 
-    // One output frame on: false when a clip that does not loop has run out. Runs per sample in the mix.
+    // Steps on: false when a clip that does not loop has run out. Runs per sample in the mix.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool MoveOn(ref double at, double step, int frames)
+    private bool MoveOn(ref long at, long step, long end)
     {
         at += step;
-        if (at < frames)
+        if (at < end)
         {
             return true;
         }
 
-        at %= frames;
+        at %= end;
         return Loop;
     }
 
-    private double Step(int outputRate) => pitch * (double)clip!.SampleRate / outputRate;
+    // One output frame's step through the clip, in fixed point.
+    private long Step(int outputRate) => (long)Math.Round(pitch * (double)clip!.SampleRate / outputRate * OneFrame);
 
     private float TargetGain => Mute ? 0f : volume * (group?.Gain ?? 1f);
 
@@ -249,7 +252,7 @@ public sealed class AudioVoice : IRemapOnClone
     {
         mixer = null;
         IsPaused = false;
-        position = 0d;
+        position = 0;
     }
 
     private static float Interpolate(short[] samples, int index, int nextIndex, bool hasNext, float fraction)

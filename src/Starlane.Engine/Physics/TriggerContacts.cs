@@ -16,44 +16,51 @@ internal sealed class TriggerContacts
     private static readonly Action<(Behaviour Target, Collider Other)> ExitCall = static c => c.Target.OnTriggerExit(c.Other);
 
     private readonly List<Behaviour> receivers = [];
+
+    // Both sorted by key once dispatched: which pairs go on, begin or end is a walk along the two.
     private List<Pair> previous = [];
     private List<Pair> current = [];
-    private HashSet<long> previousKeys = [];
-    private HashSet<long> currentKeys = [];
 
+    /// <summary>Pairs found this step.</summary>
     public int Count => current.Count;
 
     /// <summary>Records an overlapping trigger pair of this step.</summary>
-    public void Add(Collider a, Collider b)
-    {
-        var pair = a.Stamp < b.Stamp ? new Pair(a, b) : new Pair(b, a);
-        if (currentKeys.Add(pair.Key))
-        {
-            current.Add(pair);
-        }
-    }
+    public void Add(Collider a, Collider b) => current.Add(a.Stamp < b.Stamp ? new Pair(a, b) : new Pair(b, a));
 
     /// <summary>Sends this step's calls, oldest registrations first, then makes this step the previous one.</summary>
     public void Dispatch(Runtime? runtime)
     {
+        // The sweep meets each pair once, so sorting is all it takes.
         CollectionsMarshal.AsSpan(current).Sort(default(ByKey));
+        var before = 0;
         foreach (var pair in current)
         {
-            Deliver(pair, previousKeys.Contains(pair.Key) ? ContactPhase.Stay : ContactPhase.Enter, runtime);
+            var stays = Seek(previous, ref before, pair.Key);
+            Deliver(pair, stays ? ContactPhase.Stay : ContactPhase.Enter, runtime);
         }
 
+        var now = 0;
         foreach (var pair in previous)
         {
-            if (!currentKeys.Contains(pair.Key))
+            if (!Seek(current, ref now, pair.Key))
             {
                 Deliver(pair, ContactPhase.Exit, runtime);
             }
         }
 
         (previous, current) = (current, previous);
-        (previousKeys, currentKeys) = (currentKeys, previousKeys);
         current.Clear();
-        currentKeys.Clear();
+    }
+
+    // Moves along a sorted list to the first key not below this one; true when it is this one.
+    private static bool Seek(List<Pair> sorted, ref int at, long key)
+    {
+        while (at < sorted.Count && sorted[at].Key < key)
+        {
+            at++;
+        }
+
+        return at < sorted.Count && sorted[at].Key == key;
     }
 
     private void Deliver(in Pair pair, ContactPhase phase, Runtime? runtime)

@@ -26,7 +26,7 @@ public interface ICancelHandler
 /// Menu focus without a pointer. The controls the focus can reach are the ones a press could reach: live,
 /// interactable, <see cref="Selectable.Navigable"/>, and the topmost raycast target over them (so a card or an
 /// open list in front shuts out what lies behind it). When the focused control can no longer be reached, the
-/// focus goes back to the last one reached before that is still in reach (leaving a screen and coming back
+/// focus goes back to the last control lost that way which is in reach again (leaving a screen and coming back
 /// lands where it was), else to the screen's <see cref="Selectable.FocusFirst"/> control, else to the first in
 /// reading order. Arrows, the pad's d-pad and left stick move it to the nearest control that way (a slider takes
 /// left and right itself); Tab and Shift+Tab walk the reading order; "Submit" works the control; "Cancel" goes to
@@ -90,16 +90,6 @@ public sealed class FocusNavigator
     /// <summary>Puts the focus on a control (a pointer press does this too). Nothing scrolls: only the keys bring a control into view.</summary>
     public void Select(Selectable? selectable)
     {
-        if (ReferenceEquals(selectable, Focused))
-        {
-            return;
-        }
-
-        if (Focused.Exists())
-        {
-            Remember(Focused);
-        }
-
         Focused = selectable;
         choseByDefault = false;
     }

@@ -19,6 +19,7 @@ public static class ControlBindings
         new("Back", "Escape", "B"),
         new("Menus", "Arrows, Tab, Enter", "D-pad, A"),
         new("Full screen", "F11", "-"),
+        new("Screenshot", "F12", "-"),
     ];
 
     /// <summary>The mouse needs no list: the ship follows the pointer.</summary>

@@ -12,8 +12,8 @@ namespace Starlane.Game.Content.Interface;
 /// </summary>
 internal static class ControlsLayout
 {
-    private const float RowHeight = 92f;
-    private const float TableTop = -330f;
+    private const float RowHeight = 80f;
+    private const float TableTop = -300f;
 
     /// <summary>The pause-when-away toggle in option row <paramref name="row"/>, and the button that opens the Controls card.</summary>
     public static void BuildOptionsPart(Transform panel, Image card, int row, Vector2 buttonAt)
@@ -32,7 +32,10 @@ internal static class ControlsLayout
         var sheet = Group("Controls Sheet", panel);
         Backdrop(sheet.Transform, 0.7f);
         var bindings = ControlBindings.All;
-        var card = Card("Card", sheet.Transform, new Vector2(1000, 720 + (bindings.Count * RowHeight)), "CONTROLS", InterfaceIcons.Gear);
+        var card = Card("Card", sheet.Transform, new Vector2(1000, 640 + (bindings.Count * RowHeight)), "CONTROLS", InterfaceIcons.Gear);
+
+        // A little above the middle, so its Back button stays clear of a toast along the bottom.
+        card.RectTransform!.AnchoredPosition = new Vector2(0, 80);
 
         Header(card, "KEYBOARD", 0.33f, 0.66f);
         Header(card, "PAD", 0.66f, 1f);
@@ -44,8 +47,9 @@ internal static class ControlsLayout
             Cell(card, $"{bindings[i].Action} Pad", bindings[i].Pad, 0.66f, 1f, top, Amber);
         }
 
+        var tableEnd = TableTop - 80 - (bindings.Count * RowHeight);
         Label("Mouse", card.Transform, "Mouse: " + ControlBindings.PointerHint.Replace('\n', ' '), SmallSize, InkMuted)
-            .Stretch(new Vector2(0, 1), Vector2.One, new Vector2(50, TableTop - 100 - (bindings.Count * RowHeight) - 90), new Vector2(-50, TableTop - 100 - (bindings.Count * RowHeight)));
+            .Stretch(new Vector2(0, 1), Vector2.One, new Vector2(50, tableEnd - 80), new Vector2(-50, tableEnd));
 
         var back = ActionButton("Back Button", card.Transform, "BACK", InterfaceIcons.Back, ButtonStyle.Secondary, () => sheet.GameObject.SetActive(false))
             .Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(700, 120));
