@@ -17,14 +17,9 @@ public sealed class IconPainter
         pixelsPerUnit = Math.Min(texture.Width, texture.Height);
     }
 
-    /// <summary>A square transparent texture of <paramref name="size"/> pixels, painted and applied.</summary>
-    public static Texture2D Create(int size, Action<IconPainter> paint, string name = "Icon")
-    {
-        var texture = new Texture2D(size, size, name);
-        paint(new IconPainter(texture));
-        texture.Apply();
-        return texture;
-    }
+    /// <summary>A square transparent texture of <paramref name="size"/> pixels, painted when first used.</summary>
+    public static Texture2D Create(int size, Action<IconPainter> paint, string name = "Icon") =>
+        Texture2D.PaintedOnUse(size, size, name, texture => paint(new IconPainter(texture)));
 
     public Texture2D Texture => texture;
 

@@ -17,9 +17,17 @@ public enum TextureFilter
 /// </summary>
 public sealed class Texture2D : Asset
 {
-    private readonly Rgba[] pixels;
+    private Rgba[]? pixels;
+
+    // Paints the pixels the first time anything reads or writes them (see PaintedOnUse).
+    private Action<Texture2D>? pendingPaint;
 
     public Texture2D(int width, int height, string name = "Texture")
+        : this(width, height, name, null)
+    {
+    }
+
+    private Texture2D(int width, int height, string name, Action<Texture2D>? paint)
     {
         if (width <= 0 || height <= 0)
         {
@@ -29,7 +37,11 @@ public sealed class Texture2D : Asset
         Width = width;
         Height = height;
         Name = name;
-        pixels = new Rgba[width * height];
+        pendingPaint = paint;
+        if (paint is null)
+        {
+            pixels = new Rgba[width * height];
+        }
     }
 
     public int Width { get; }
@@ -41,7 +53,36 @@ public sealed class Texture2D : Asset
     public int Version { get; private set; }
 
     /// <summary>All pixels, row by row from the bottom.</summary>
-    public ReadOnlySpan<Rgba> Pixels => pixels;
+    public ReadOnlySpan<Rgba> Pixels => Buffer;
+
+    /// <summary>Whether the pixels exist yet (a texture painted on use has none until first used).</summary>
+    public bool IsPainted => pixels is not null;
+
+    private Rgba[] Buffer
+    {
+        get
+        {
+            if (pixels is null)
+            {
+                pixels = new Rgba[Width * Height];
+                var paint = pendingPaint;
+                pendingPaint = null;
+                paint?.Invoke(this);
+            }
+
+            return pixels;
+        }
+    }
+
+    /// <summary>
+    /// A texture whose pixels are made by <paramref name="paint"/> when first needed (drawn, read or edited):
+    /// pictures that are never shown, as in a run nobody watches, cost nothing.
+    /// </summary>
+    public static Texture2D PaintedOnUse(int width, int height, string name, Action<Texture2D> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Texture2D(width, height, name, paint);
+    }
 
     /// <summary>A 1 × 1 texture of one colour, sampled without blending.</summary>
     public static Texture2D Solid(Rgba colour)
@@ -53,28 +94,28 @@ public sealed class Texture2D : Asset
     }
 
     /// <summary>Coordinates outside the texture are clamped to its edge.</summary>
-    public Rgba GetPixel(int x, int y) => pixels[Index(x, y)];
+    public Rgba GetPixel(int x, int y) => Buffer[Index(x, y)];
 
     /// <summary>Coordinates outside the texture are ignored.</summary>
     public void SetPixel(int x, int y, Rgba colour)
     {
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
-            pixels[y * Width + x] = colour;
+            Buffer[y * Width + x] = colour;
         }
     }
 
     public void SetPixels(ReadOnlySpan<Rgba> colours)
     {
-        if (colours.Length != pixels.Length)
+        if (colours.Length != Width * Height)
         {
-            throw new ArgumentException($"Expected {pixels.Length} pixels, got {colours.Length}.", nameof(colours));
+            throw new ArgumentException($"Expected {Width * Height} pixels, got {colours.Length}.", nameof(colours));
         }
 
-        colours.CopyTo(pixels);
+        colours.CopyTo(Buffer);
     }
 
-    public void Fill(Rgba colour) => Array.Fill(pixels, colour);
+    public void Fill(Rgba colour) => Array.Fill(Buffer, colour);
 
     /// <summary>Publishes the edits made since the last call.</summary>
     public void Apply() => Version++;
@@ -82,13 +123,14 @@ public sealed class Texture2D : Asset
     /// <summary>Four bytes per pixel (r, g, b, a); <paramref name="topRowFirst"/> for libraries that start at the top.</summary>
     public byte[] ToRgba32(bool topRowFirst)
     {
-        var bytes = new byte[pixels.Length * 4];
+        var source = Buffer;
+        var bytes = new byte[source.Length * 4];
         for (var y = 0; y < Height; y++)
         {
             var row = topRowFirst ? Height - 1 - y : y;
             for (var x = 0; x < Width; x++)
             {
-                var (r, g, b, a) = pixels[row * Width + x].ToBytes();
+                var (r, g, b, a) = source[row * Width + x].ToBytes();
                 var at = (y * Width + x) * 4;
                 bytes[at] = r;
                 bytes[at + 1] = g;

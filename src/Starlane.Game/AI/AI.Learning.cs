@@ -41,6 +41,7 @@ public partial class AI
         if (adaptive is not null)
         {
             adaptive.Learn(hazardType, record, outcome);
+            UpdateDebugText(hazardType);
             return;
         }
 

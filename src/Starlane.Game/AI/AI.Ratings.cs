@@ -63,6 +63,12 @@ public partial class AI
 
         var text = new StringBuilder();
         text.Append(hazardType.ToString()).Append('\n');
+        if (adaptive is not null)
+        {
+            debugText.Value = AppendAdaptiveValues(text, adaptive.Table, hazardType).ToString();
+            return;
+        }
+
         for (var situation = 0; situation < SituationCount; situation++)
         {
             text.Append("Situation").Append(situation.ToString(CultureInfo.InvariantCulture));
@@ -75,6 +81,25 @@ public partial class AI
         }
 
         debugText.Value = text.ToString();
+    }
+
+    // The adaptive values of the four depths of the lane on the ship's course, where dodging matters most.
+    private static StringBuilder AppendAdaptiveValues(StringBuilder text, AdaptiveTable table, HazardType hazardType)
+    {
+        const int onCourse = AdaptiveLearner.Lanes / 2;
+        for (var depth = 0; depth < AdaptiveLearner.Depths; depth++)
+        {
+            var situation = (onCourse * AdaptiveLearner.Depths) + depth;
+            text.Append("OnCourse").Append(depth.ToString(CultureInfo.InvariantCulture));
+            for (var move = 0; move < MoveCount; move++)
+            {
+                text.Append(' ').Append(table.Value(hazardType, situation, (Move)move).ToString("0.00", CultureInfo.InvariantCulture));
+            }
+
+            text.Append('\n');
+        }
+
+        return text;
     }
 
     private static string FormatRatingKey(HazardType hazardType, Situation situation, Move move) =>

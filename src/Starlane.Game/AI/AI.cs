@@ -83,8 +83,8 @@ public partial class AI : Utilities
     protected override void Awake()
     {
         SetStartConditions();
-        SetDebugText();
         SetLearner();
+        SetDebugText();
     }
 
     protected override void Update()

@@ -121,6 +121,24 @@ public class SurfaceTests
     }
 
     [Fact]
+    public void An_icon_is_painted_once_when_first_used_and_not_before()
+    {
+        var paints = 0;
+        var icon = IconPainter.Create(8, p =>
+        {
+            paints++;
+            p.Fill(Rgba.Red);
+        });
+
+        Assert.False(icon.IsPainted);
+        Assert.Equal((8, 8), (icon.Width, icon.Height));
+        icon.SetPixel(0, 0, Rgba.Blue); // an edit paints first, then lands on top
+        Assert.Equal(Rgba.Red, icon.GetPixel(4, 4));
+        Assert.Equal(Rgba.Blue, icon.GetPixel(0, 0));
+        Assert.Equal(1, paints);
+    }
+
+    [Fact]
     public void Translucent_paint_blends_over_what_is_there()
     {
         var icon = IconPainter.Create(8, p => p.Fill(Rgba.Blue).Rectangle(Vector2.Zero, Vector2.One, 0, Rgba.Red.WithAlpha(0.5f)));

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 
@@ -137,6 +139,25 @@ public class AdaptiveLearnerTests
         Assert.True(credited > 20);
         Assert.DoesNotContain(Enum.GetValues<HazardType>(), type => Enumerable.Range(-1, 25).Any(i => Prefs.HasKey(AI.RatingKey(type, (Situation)(i / 6), (Move)(i % 6)))));
         Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void The_debug_text_of_an_adaptive_pilot_shows_the_values_on_its_course()
+    {
+        var h = new GameHarness(prefill: () => AILearning.Store(AILearner.Adaptive));
+        var pilot = new SceneObject("Test Pilot").AddComponent<AI>();
+        var label = new SceneObject("Debug").AddComponent<Text>();
+        pilot.debugText = label;
+        h.Ui.isDebugTextVisible = true;
+        var record = new AIDetectionZone.SituationMoveList();
+        pilot.Adaptive!.Remember(record, (2 * AdaptiveLearner.Depths) + 1, Move.Shoot);
+
+        pilot.Rate(Rock, record, HazardOutcome.HitShip);
+
+        Assert.Equal(
+            "asteroidBig\nOnCourse0 0.00 0.00 0.00 0.00 0.00 0.00\nOnCourse1 0.00 0.00 0.00 0.00 0.00 -1.00\n"
+            + "OnCourse2 0.00 0.00 0.00 0.00 0.00 0.00\nOnCourse3 0.00 0.00 0.00 0.00 0.00 0.00\n",
+            label.Value);
     }
 
     private static AdaptiveLearner Fresh(Action? prefill = null, bool frozen = false)
