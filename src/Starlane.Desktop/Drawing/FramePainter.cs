@@ -13,7 +13,7 @@ public sealed class FramePainter : IDisposable
     public FramePainter()
     {
         world = new WorldPainter(textures, Fonts);
-        ui = new InterfacePainter(textures, Fonts);
+        ui = new InterfacePainter(textures, Fonts, world.Models);
     }
 
     public Spectacle Spectacle => world.Spectacle;

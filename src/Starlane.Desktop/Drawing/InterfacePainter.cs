@@ -13,7 +13,7 @@ namespace Starlane.Desktop.Drawing;
 /// with, with shadow or outline when asked. Masks and scroll views clip with the scissor. The engine's screen
 /// has y up, the window's y down, so every rectangle is flipped on the way.
 /// </summary>
-public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts)
+public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts, ModelViewPainter models)
 {
     private const int CornerSegments = 8;
 
@@ -40,10 +40,14 @@ public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts)
                 case Text text:
                     DrawText(text, item);
                     break;
+                case ModelView view:
+                    DrawModel(view, item);
+                    break;
             }
         }
 
         EndClip();
+        models.EndFrame();
         if (ui.Focus.Ring is { } ring)
         {
             DrawFocusRing(ring);
@@ -154,6 +158,24 @@ public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts)
             {
                 Raylib.DrawRectangleLinesEx(box, outline, outlineColor);
             }
+        }
+    }
+
+    // The model is drawn off screen first, with the clip lifted, then laid in like a picture.
+    private void DrawModel(ModelView view, in UiDrawItem item)
+    {
+        var clip = activeClip;
+        EndClip();
+        var picture = models.Render(view, ToWindow(item.Rect), (float)Raylib.GetTime());
+        if (clip is not null)
+        {
+            Clip(item);
+        }
+
+        if (picture is { } texture)
+        {
+            var box = ToWindow(item.Rect);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), box, Vector2.Zero, 0f, item.Color.ToColor());
         }
     }
 

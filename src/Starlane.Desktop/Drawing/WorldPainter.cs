@@ -16,7 +16,7 @@ namespace Starlane.Desktop.Drawing;
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+    internal static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
     private static readonly Color EmptySpace = new(5, 6, 14, 255);
     private const float MaxHaloedSize = 1.2f;
     private const float HaloScale = 1.8f;
@@ -40,7 +40,11 @@ public sealed class WorldPainter : IDisposable
         this.fonts = fonts;
         beams = new BeamPainter(glow);
         particles = new ParticlePainter(glow);
+        Models = new ModelViewPainter(shaders, meshes, textures);
     }
+
+    /// <summary>Draws the interface's 3D pictures with the world's shaders and meshes.</summary>
+    public ModelViewPainter Models { get; }
 
     /// <summary>Blasts, sparks, shake and the rest of what play reports, drawn over the world.</summary>
     public Spectacle Spectacle => spectacle;
@@ -82,6 +86,7 @@ public sealed class WorldPainter : IDisposable
 
     public void Dispose()
     {
+        Models.Dispose();
         glow.Dispose();
         meshes.Dispose();
         shaders.Dispose();
@@ -213,7 +218,10 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawPart(Raylib_cs.Mesh part, EngineMaterial material, Matrix4x4 model)
+    private void DrawPart(Raylib_cs.Mesh part, EngineMaterial material, Matrix4x4 model) => DrawPart(shaders, textures, part, material, model);
+
+    /// <summary>One sub-mesh with its material's shader, colour, glow and texture; <paramref name="model"/> is in library space.</summary>
+    internal static void DrawPart(SurfaceShaders shaders, GpuTextures textures, Raylib_cs.Mesh part, EngineMaterial material, Matrix4x4 model)
     {
         if (part.VaoId == 0)
         {

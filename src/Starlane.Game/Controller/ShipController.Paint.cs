@@ -96,6 +96,7 @@ public partial class ShipController
         var p = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
         activatedShip = game.player;
         showCaseShip = Instantiate(activatedShip, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
+        showCaseShip.AddComponent<ShowcaseTurn>();
         ApplyPaintOnShowCaseShip();
     }
 

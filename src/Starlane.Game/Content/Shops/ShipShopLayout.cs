@@ -69,7 +69,15 @@ internal static class ShipShopLayout
         name.Shadow = true;
         card.shipNameText = name;
         Picture("Halo", inside, ShopIcons.Halo, Cyan.WithAlpha(0.25f)).Stretch(new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.9f));
+        // The flat icon stays as the card's picture field; the real ship turns in front of it instead.
         card.iconImage = Picture("Picture", inside, InterfaceIcons.Ship, Rgba.White).Stretch(new Vector2(0.2f, 0.53f), new Vector2(0.8f, 0.88f));
+        card.iconImage.Enabled = false;
+        var preview = template.AddComponent<ShipPreview>();
+        preview.card = card;
+        preview.view = UiFactory.CreateElement("Ship Model", inside).GameObject.AddComponent<ModelView>();
+        preview.view.Stretch(new Vector2(0.08f, 0.5f), new Vector2(0.92f, 0.9f));
+        preview.view.Fill = 1f;
+        preview.view.SpinDegreesPerSecond = 24f;
 
         Panel("Text Plate", inside, Indigo.WithAlpha(0.7f), 30).Stretch(new Vector2(0.04f, 0.165f), new Vector2(0.96f, 0.5f));
         var story = Label("Story", inside, "", SmallSize, Ink, TextAnchor.UpperLeft).Stretch(new Vector2(0.07f, 0.18f), new Vector2(0.58f, 0.48f));
