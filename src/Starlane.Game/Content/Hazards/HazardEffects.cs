@@ -187,6 +187,7 @@ internal sealed class HazardEffects
         var resizer = chunk.AddComponent<Resizer>();
         resizer.resizeSpeed = 1f / lifetime;
         chunk.AddComponent<DestroyByTime>().lifetime = lifetime;
+        chunk.AddComponent<DebrisFade>().fadeSeconds = lifetime;
     }
 
     private static ParticleSystem Particles(SceneObject target, Material material, Action<ParticleSystem> setup)
@@ -250,7 +251,7 @@ internal sealed class HazardEffects
         for (var i = 0; i < debrisCount; i++)
         {
             var heading = 360f * i / debrisCount + 23f * i;
-            Debris(template, debrisRocks[i % debrisRocks.Length], rockMaterial, heading, 1.2f + 0.5f * (i % 3), 0.16f * scale + 0.05f * (i % 2), 2f);
+            Debris(template, debrisRocks[i % debrisRocks.Length], rockMaterial, heading, 1.2f + 0.5f * (i % 3), 0.16f * scale + 0.05f * (i % 2), 1.3f);
         }
 
         return template;
