@@ -24,6 +24,7 @@ public sealed class CommandLineTests
         { ["--report", "/tmp"], "is a folder, not a file" },
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window" },
         { ["--headless", "--fullscreen"], "--fullscreen needs a window" },
+        { ["--headless", "--controls-file", "c.json"], "--controls-file needs a window" },
         { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot FILE" },
         { ["--monkey", "--demo"], "--monkey and --demo both drive the input" },
         { ["--data-dir", "--headless"], "--data-dir needs a value (DIR)" },
@@ -112,6 +113,7 @@ public sealed class CommandLineTests
         }
 
         Assert.DoesNotContain("--scene", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("--controls-file", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -7,11 +7,13 @@ namespace Starlane.Desktop.Tests;
 [Collection(WindowTestGroup.Name)]
 public sealed class MenuClickTests : IDisposable
 {
-    // Button centres in the default 540 × 960 window.
-    private static readonly (int X, int Y) Play = (270, 483);
-    private static readonly (int X, int Y) Start = (270, 590);
-    private static readonly (int X, int Y) BossMode = (270, 573);
-    private static readonly (int X, int Y) AiMode = (270, 650);
+    // The menu buttons by the names the program lists them under with --controls-file.
+    private const string Play = "Play Button";
+    private const string Start = "Start Button";
+    private const string BossMode = "Boss Mode Button";
+    private const string AiMode = "AI Mode Button";
+
+    private static readonly TimeSpan ControlWait = TimeSpan.FromSeconds(15);
 
     private readonly TempFolder temp = new();
 
@@ -29,21 +31,20 @@ public sealed class MenuClickTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    private void AssertModeAfterClicks(string expectedMode, params (int X, int Y)[] clicks) => AssertModeAfterClicks(expectedMode, quick: false, clicks);
+    private void AssertModeAfterClicks(string expectedMode, params string[] clicks) => AssertModeAfterClicks(expectedMode, quick: false, clicks);
 
-    private void AssertModeAfterClicks(string expectedMode, bool quick, params (int X, int Y)[] clicks)
+    private void AssertModeAfterClicks(string expectedMode, bool quick, params string[] clicks)
     {
         var reportFile = temp.File("run.json");
+        var controlsFile = temp.File("controls.json");
         using var program = StarlaneProgram.Start(
-            ["--mute", "--data-dir", temp.Path, "--quit-after", "7", "--report", reportFile],
+            ["--mute", "--data-dir", temp.Path, "--quit-after", "7", "--report", reportFile, "--controls-file", controlsFile],
             Display.ProgramEnvironment());
 
-        var window = WindowTools.FindWindow(program.Id);
-
-        // Past the fade-in of the menu.
-        Thread.Sleep(2000);
-        foreach (var (x, y) in clicks)
+        var window = WindowTools.FindWindow(program);
+        foreach (var control in clicks)
         {
+            var (x, y) = ControlsOnScreen.WaitFor(controlsFile, control, ControlWait);
             if (quick)
             {
                 WindowTools.QuickClick(window, x, y);
@@ -52,8 +53,6 @@ public sealed class MenuClickTests : IDisposable
             {
                 WindowTools.Click(window, x, y);
             }
-
-            Thread.Sleep(600);
         }
 
         var result = StarlaneProgram.Finish(program);

@@ -18,7 +18,7 @@ public sealed class ScreenshotKeyTests : IDisposable
         var current = Directory.CreateDirectory(Path.Combine(temp.Path, "current")).FullName;
         var shots = Path.Combine(data, PlayerScreenshots.FolderName);
         using var program = StarlaneProgram.Start(["--mute", "--data-dir", data, "--quit-after", "10"], Display.ProgramEnvironment(), current);
-        var window = WindowTools.FindWindow(program.Id);
+        var window = WindowTools.FindWindow(program);
 
         PressF12UntilShotCount(window, shots, 1);
         PressF12UntilShotCount(window, shots, 2);

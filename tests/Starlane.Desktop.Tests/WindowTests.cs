@@ -48,7 +48,7 @@ public sealed class WindowTests : IDisposable
             ["--scene", "test", "--mute", "--data-dir", temp.Path, "--screenshot", shot, "--screenshot-at", "2.5", "--quit-after", "3"],
             Display.ProgramEnvironment());
 
-        var window = WindowTools.FindWindow(program.Id);
+        var window = WindowTools.FindWindow(program);
         WindowTools.Xdotool("windowsize", window, "720", "640");
         var result = StarlaneProgram.Finish(program);
 

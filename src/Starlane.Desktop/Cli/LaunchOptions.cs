@@ -77,6 +77,9 @@ public sealed class LaunchOptions
     /// <summary>A recorded run to play back instead of live input; its own launch arguments are in force.</summary>
     public RecordedRun? Replay { get; set; }
 
+    /// <summary>Kept listing the controls a press could reach, with their window rectangles (for scripts that click).</summary>
+    public string? ControlsFile { get; set; }
+
     /// <summary>Headless, but with the work only a viewer needs done anyway (to show that it changes nothing).</summary>
     public bool WithPresentation { get; set; }
 
@@ -110,6 +113,7 @@ public sealed class LaunchOptions
         .Value("--record", "FILE", "record the run (seed, options, every input frame) for --replay", (o, v) => o.RecordFile = OptionValues.OutputFile(v))
         .Value("--replay", "FILE", "play a recorded run back (its start, seed and screen size come from the file)", (o, v) => o.Replay = ReplayValue(v))
         .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
+        .Value("--controls-file", "FILE", "keep a JSON list of the reachable controls' window rectangles", (o, v) => o.ControlsFile = OptionValues.OutputFile(v), hidden: true)
         .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)
         .Flag("--help", "show this help", o => o.Help = true)
         .Flag("--version", "print the version and exit", o => o.Version = true);
@@ -198,6 +202,11 @@ public sealed class LaunchOptions
         if (Headless && ScreenshotFile is not null)
         {
             throw new UsageException("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (Headless && ControlsFile is not null)
+        {
+            throw new UsageException("--controls-file needs a window and cannot be used with --headless");
         }
 
         if (Headless && FullScreen)

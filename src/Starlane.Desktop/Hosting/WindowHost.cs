@@ -81,6 +81,7 @@ public static class WindowHost
         var requests = new WindowRequests(window, session.Runtime);
         var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
         var spectacle = painter.Spectacle;
+        var controls = options.ControlsFile is { } controlsFile ? new ControlMap(controlsFile) : null;
 
         while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
         {
@@ -95,6 +96,7 @@ public static class WindowHost
             }
 
             spectacle.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
+            controls?.Update(session.Runtime, window.Height);
             sound?.Pump(AudioMixer.Main);
 
             drawWatch.Restart();

@@ -5,15 +5,23 @@ namespace Starlane.Desktop.Tests.Support;
 /// <summary>Finds the program's window and works it with xdotool on the test display.</summary>
 public static class WindowTools
 {
-    public static string FindWindow(int pid)
+    /// <summary>The program's window once it is there; fails at once, with what the program said, if it ends first.</summary>
+    public static string FindWindow(Process program)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        // Generous: a loaded machine can take long to start the program; the wait ends as soon as the window is there.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var pid = program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         while (DateTime.UtcNow < deadline)
         {
-            var found = Xdotool("search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = Xdotool("search", "--pid", pid).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0)
             {
                 return found[^1];
+            }
+
+            if (program.HasExited)
+            {
+                throw new InvalidOperationException($"The program ended (exit code {program.ExitCode}) before its window appeared: {program.StandardError.ReadToEnd()}");
             }
 
             Thread.Sleep(100);

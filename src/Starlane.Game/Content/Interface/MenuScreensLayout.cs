@@ -31,14 +31,18 @@ internal static class MenuScreensLayout
     {
         var panel = Screen("Options Panel", canvas);
         ui.optionsPanel = panel.GameObject;
-        var card = Card("Card", panel.Transform, new Vector2(940, isDebug ? 1925 : 1800), "OPTIONS", InterfaceIcons.Gear);
+        var card = Card("Card", panel.Transform, new Vector2(940, OptionsCardHeight), "OPTIONS", InterfaceIcons.Gear);
+
+        // Seven rows and three buttons fill most of a portrait screen: the card sits high enough that its
+        // Back button stays clear of a toast along the bottom, its heading just under the currency pill.
+        card.RectTransform!.AnchoredPosition = new Vector2(0, OptionsCardLift);
 
         // Authored at full volume, the mixer's own starting level; the stored levels arrive shortly after start.
         var music = VolumeSlider(Row(card, "Music Row", "Music", 0), "Music Slider");
         var effects = VolumeSlider(Row(card, "Effects Row", "Effects", 1), "Effects Slider");
         SoundContent.BindVolumeSliders(audio, music, music.HandleRect!.GameObject, effects, effects.HandleRect!.GameObject);
 
-        var rate = Dropdown("Frame Rate Dropdown", Row(card, "Frame Rate Row", "Frame rate", 2)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, 110));
+        var rate = Dropdown("Frame Rate Dropdown", Row(card, "Frame Rate Row", "Frame rate", 2)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, RowHeight));
         rate.AddOptions(["30 FPS", "60 FPS"]);
         rate.OnValueChanged.AddListener(ui.DropdownFPS);
         ui.FPSDropdown = rate;
@@ -47,22 +51,25 @@ internal static class MenuScreensLayout
         counter.OnValueChanged.AddListener(ui.ToggleShowFPS);
         ui.showFPSToggle = counter;
 
-        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, -1330));
+        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, RowTop(7) - 25));
         var screenEffects = CheckBox("Screen Effects Toggle", Row(card, "Screen Effects Row", "Screen shake and flashes", 5));
         screenEffects.OnValueChanged.AddListener(ui.ToggleScreenEffects);
         ui.screenEffectsToggle = screenEffects;
 
-        var learning = Dropdown("AI Learning Dropdown", Row(card, "AI Learning Row", "AI learning", 6)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, 110));
+        var learning = Dropdown("AI Learning Dropdown", Row(card, "AI Learning Row", "AI learning", 6)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, RowHeight));
         learning.AddOptions([AILearning.Name(AILearner.Classic), AILearning.Name(AILearner.Adaptive)]);
         learning.OnValueChanged.AddListener(ui.DropdownAILearning);
         ui.aiLearningDropdown = learning;
 
-        ActionButton("Reset AI Button", card.Transform, "RESET AI", InterfaceIcons.Robot, ButtonStyle.Danger, ui.ButtonResetAI)
-            .Place(new Vector2(0.5f, 1), new Vector2(0, -1465), new Vector2(760, 120));
+        // The debug build's save reset shares the danger row with the AI reset.
+        var resetTop = new Vector2(0, RowTop(7) - 155);
+        var resetAi = ActionButton("Reset AI Button", card.Transform, "RESET AI", InterfaceIcons.Robot, ButtonStyle.Danger, ui.ButtonResetAI)
+            .Place(new Vector2(0.5f, 1), resetTop, new Vector2(760, 120));
         if (isDebug)
         {
-            ActionButton("Reset Save Data Button", card.Transform, "RESET SAVE DATA", null, ButtonStyle.Danger, ui.ButtonResetSaveData, 44)
-                .Place(new Vector2(0.5f, 1), new Vector2(0, -1600), new Vector2(760, 110));
+            resetAi.Place(new Vector2(0.5f, 1), resetTop - new Vector2(195, 0), new Vector2(370, 120));
+            ActionButton("Reset Save Data Button", card.Transform, "RESET SAVE DATA", null, ButtonStyle.Danger, ui.ButtonResetSaveData, 40)
+                .Place(new Vector2(0.5f, 1), resetTop + new Vector2(195, 0), new Vector2(370, 120));
         }
 
         BackButton(ui, card.Transform);
@@ -118,10 +125,17 @@ internal static class MenuScreensLayout
         return panel;
     }
 
+    private const float RowHeight = 100;
+    private const float RowPitch = 115;
+    private const float OptionsCardHeight = 1545;
+    private const float OptionsCardLift = 63;
+
+    private static float RowTop(int index) => -270 - (index * RowPitch);
+
     // One option row below the heading: its caption on the left, the control's place on the right.
     internal static Transform Row(Image card, string name, string caption, int index)
     {
-        var row = Group(name, card.Transform).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(70, -400 - (index * 150)), new Vector2(-70, -280 - (index * 150)));
+        var row = Group(name, card.Transform).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(70, RowTop(index) - RowHeight), new Vector2(-70, RowTop(index)));
         Label("Caption", row.Transform, caption, BodySize, Ink, TextAnchor.MiddleLeft).Stretch(Vector2.Zero, new Vector2(0.45f, 1));
         return row.Transform;
     }
