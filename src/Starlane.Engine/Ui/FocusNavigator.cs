@@ -138,7 +138,7 @@ public sealed class FocusNavigator
 
         if (input.GetKeyDown(Key.Tab))
         {
-            Step(walker, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+            Step(walker, Pressed(input, Key.LeftShift) || Pressed(input, Key.RightShift) ? -1 : 1);
         }
 
         if (Repeats(direction, unscaledDeltaTime) && !Focused.OnNavigate(direction!.Value))
@@ -370,6 +370,16 @@ public sealed class FocusNavigator
         MoveTo(candidates[next]);
     }
 
+    // A control scrolled wholly out of sight is a move away only from inside its own list: the keys enter a list
+    // through what is on screen and scroll it from within.
+    private static bool InSightFrom(Selectable candidate, Selectable focused)
+    {
+        var scroll = candidate.GetComponentInParent<ScrollView>();
+        return scroll?.ViewRect is not { } view
+            || !ScreenRect(candidate).Intersect(view).IsEmpty
+            || ReferenceEquals(focused.GetComponentInParent<ScrollView>(), scroll);
+    }
+
     // The nearest control whose centre lies that way, sideways distance counting double.
     private void Move(UiWalker walker, Selectable focused, NavigationDirection direction)
     {
@@ -382,7 +392,7 @@ public sealed class FocusNavigator
         {
             var offset = ScreenRect(candidate).Center - from;
             var along = Vector2.Dot(offset, way);
-            if (ReferenceEquals(candidate, focused) || along < 1f)
+            if (ReferenceEquals(candidate, focused) || along < 1f || !InSightFrom(candidate, focused))
             {
                 continue;
             }

@@ -37,17 +37,19 @@ public sealed class RunControls : Behaviour
             return;
         }
 
-        ShowHintOnce(ui);
         if (Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start))
         {
             ui.ButtonPause();
         }
 
-        if (game.isPaused)
+        // The rest is for a player at the controls, not for watching the AI pilot.
+        if (game.isPaused || game.aiMode)
         {
             focus.Highlighted = null;
             return;
         }
+
+        ShowHintOnce(ui);
 
         if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.I))
         {
@@ -76,8 +78,7 @@ public sealed class RunControls : Behaviour
     }
 
     // A run is on from the moment the main menu is gone until game over (the back key tells a run the same way).
-    private static bool InRun(GameController game, UIController ui) =>
-        ui.mainMenuPanel.IsMissing() && !game.gameOver && !game.aiMode;
+    private static bool InRun(GameController game, UIController ui) => ui.mainMenuPanel.IsMissing() && !game.gameOver;
 
     /// <summary>The slots in stock, top to bottom: the order the panel shows them in.</summary>
     private static List<ItemSlot> ShownSlots() =>

@@ -92,6 +92,14 @@ public class FocusTests
         ui.Script.Hold(Key.LeftShift);
         Tap(Key.Tab);
         Assert.Equal("Top Right", FocusedName);
+
+        // Shift and Tab both pressed and let go between two frames, as a quick chord arrives.
+        ui.Script.Release(Key.LeftShift);
+        ui.Step();
+        ui.Script.PressAndRelease(Key.LeftShift);
+        ui.Script.PressAndRelease(Key.Tab);
+        ui.Step();
+        Assert.Equal("Top Left", FocusedName);
     }
 
     [Fact]
@@ -219,8 +227,8 @@ public class FocusTests
         Assert.Equal("Wave", FocusedName);
     }
 
-    [Fact]
-    public void A_control_scrolled_out_of_sight_is_reached_and_scrolled_into_view()
+    // Eight rows of 250 px in a view 384 px tall (rows 0 and 1 in sight), and a button below the view.
+    private ScrollView ScrollList()
     {
         var scroll = UiFactory.CreateScrollView("List", ui.Root.Transform, horizontal: false, new Vector2(0.1f, 0.4f), new Vector2(0.9f, 0.6f));
         var content = scroll.Content!;
@@ -232,6 +240,14 @@ public class FocusTests
             row.GetComponent<RectTransform>()!.SetOffsets(new Vector2(0, -(i + 1) * 250), new Vector2(0, -i * 250));
         }
 
+        Add("Apply", 0.3f, 0.1f);
+        return scroll;
+    }
+
+    [Fact]
+    public void A_control_scrolled_out_of_sight_is_reached_and_scrolled_into_view()
+    {
+        var scroll = ScrollList();
         ui.Step();
         Assert.Equal("Row 0", FocusedName);
         for (var i = 0; i < 5; i++)
@@ -243,6 +259,30 @@ public class FocusTests
         var row5 = Focus.Focused!.GetComponent<RectTransform>()!.ScreenRect;
         var view = scroll.ViewRect!.Value;
         Assert.True(row5.Y >= view.Y - 0.5f && row5.YMax <= view.YMax + 0.5f, $"{row5} outside {view}");
+
+        // Back up one at a time: the row just above comes in, not the first of the list.
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Assert.Equal("Row 2", FocusedName);
+    }
+
+    [Fact]
+    public void A_list_is_entered_through_what_is_in_sight_and_scrolled_from_within()
+    {
+        ScrollList();
+        ui.Step();
+        Assert.Equal("Row 0", FocusedName);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Assert.Equal("Row 2", FocusedName);
+
+        ui.Click(ui.Root.Transform.Find("Apply")!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.Equal("Apply", FocusedName);
+        Tap(Key.Down);
+        Assert.Equal("Apply", FocusedName);
+        Tap(Key.Up);
+        Assert.Equal("Row 2", FocusedName);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
+using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Flow;
@@ -193,6 +194,17 @@ public class KeyboardAndPadTests
         Assert.False(h.Game.isPaused);
         h.StepSeconds(0.5);
         Assert.Null(Focus(h).Focused);
+    }
+
+    [Fact]
+    public void P_pauses_an_AI_run_too_but_its_items_stay_the_pilots()
+    {
+        var h = MainMenu(() => Prefs.SetInt(UpgradeController.ShieldCountKey, 1));
+        h.StartRun(StartMode.Ai);
+        Tap(h, Key.Digit1);
+        Assert.Equal(1, UpgradeController.instance!.shieldCount);
+        Tap(h, Key.P);
+        Assert.True(h.Game.isPaused);
     }
 
     [Fact]
