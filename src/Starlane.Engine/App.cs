@@ -11,8 +11,6 @@ public static class App
 
     public static void LogWarning(string message) => State.Write(LogLevel.Warning, message);
 
-    public static void LogError(string message) => State.Write(LogLevel.Error, message);
-
     public static void Quit() => State.QuitRequested = true;
 
     /// <summary>Takes the oldest line waiting for the player (see <see cref="AppState.Notify"/>).</summary>
@@ -74,8 +72,6 @@ public sealed class AppState
     public int ScreenWidth { get; set; } = 1080;
 
     public int ScreenHeight { get; set; } = 1920;
-
-    public int WarningCount => entries.Count(e => e.Level != LogLevel.Info);
 
     public IEnumerable<string> Warnings => entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
 

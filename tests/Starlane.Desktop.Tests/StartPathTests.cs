@@ -22,6 +22,33 @@ public sealed class StartPathTests : IDisposable
         Assert.Contains("--headless", line, StringComparison.Ordinal);
     }
 
+    [DisplayFact(Needs = ["Xvfb"])]
+    public void A_display_without_OpenGL_is_named_as_such_and_the_run_exits_1()
+    {
+        using var server = XServer.Start("-screen", "0", "640x480x24", "-nolisten", "tcp", "-extension", "GLX");
+
+        var result = RunWindowOn(server.Name);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"the X display '{server.Name}' has no OpenGL", result.Error, StringComparison.Ordinal);
+    }
+
+    [DisplayFact(Needs = ["Xvfb"])]
+    public void A_display_that_wants_a_cookie_is_refused_without_it_and_opens_with_it()
+    {
+        var cookieFile = temp.File("Xauthority");
+        byte[] cookie = [.. Enumerable.Range(1, 16).Select(i => (byte)(i * 7))];
+        File.WriteAllBytes(cookieFile, WildcardEntry(cookie));
+        using var server = XServer.Start("-screen", "0", "640x480x24", "-nolisten", "tcp", "-auth", cookieFile);
+
+        var refused = RunWindowOn(server.Name, temp.File("no-such-cookie-file"));
+        var admitted = RunWindowOn(server.Name, cookieFile);
+
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains($"the X display '{server.Name}' refused the connection", refused.Error, StringComparison.Ordinal);
+        Assert.True(admitted.ExitCode == 0, admitted.Error);
+    }
+
     [Fact]
     public void A_data_folder_variable_naming_a_file_exits_2_before_anything_runs()
     {
@@ -33,5 +60,30 @@ public sealed class StartPathTests : IDisposable
         Assert.Equal(2, result.ExitCode);
         Assert.Contains($"STARLANE_DATA_DIR={file}: is a file, not a folder", result.Error, StringComparison.Ordinal);
         Assert.Contains("Usage: starlane", result.Error, StringComparison.Ordinal);
+    }
+
+    private ProgramResult RunWindowOn(string display, string? cookieFile = null)
+    {
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display };
+        if (cookieFile is not null)
+        {
+            environment["XAUTHORITY"] = cookieFile;
+        }
+
+        return StarlaneProgram.Run(["--mute", "--scene", "test", "--quit-after", "0.5", "--data-dir", temp.Path], environment);
+    }
+
+    /// <summary>One Xauthority entry for any host and display: family, address, display number, name, data.</summary>
+    private static byte[] WildcardEntry(byte[] cookie)
+    {
+        var entry = new List<byte> { 0xFF, 0xFF };
+        foreach (var field in new[] { [], [], "MIT-MAGIC-COOKIE-1"u8.ToArray(), cookie })
+        {
+            entry.Add((byte)(field.Length >> 8));
+            entry.Add((byte)field.Length);
+            entry.AddRange(field);
+        }
+
+        return [.. entry];
     }
 }

@@ -16,7 +16,9 @@ public sealed class DesktopWindow : IDisposable
 
     public DesktopWindow(int width, int height, bool fullScreen)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        // Held open until the window is: see the probe.
+        using var display = DisplayProbe.Run();
+        if (display.Problem is { } problem)
         {
             throw new InvalidOperationException(problem);
         }

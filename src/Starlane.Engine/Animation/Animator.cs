@@ -52,9 +52,6 @@ public sealed class Animator : Component, IFrameTicker
         return clip;
     }
 
-    /// <summary>How far a clip has played, 0 (start) to 1 (end).</summary>
-    public float GetProgress(int clipIndex) => clipIndex >= 0 && clipIndex < states.Length ? states[clipIndex].Progress : 0;
-
     /// <summary>True while any clip is still on its way.</summary>
     public bool IsMoving
     {

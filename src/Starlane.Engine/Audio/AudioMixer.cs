@@ -57,9 +57,6 @@ public sealed class AudioMixer : Asset
         return group;
     }
 
-    /// <summary>Exposes a parameter at <paramref name="decibels"/>; an existing one keeps its value.</summary>
-    public void ExposeParameter(string name, float decibels = 0f) => Expose(name, decibels);
-
     /// <summary>
     /// Groups whose <see cref="AudioMixerGroup.Path"/> contains <paramref name="subPath"/> (ignoring case),
     /// in the order they were added: "Music" finds "Master/Music". Empty text finds every group.

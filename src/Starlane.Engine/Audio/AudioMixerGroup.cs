@@ -23,9 +23,6 @@ public sealed class AudioMixerGroup
     /// <summary>Names from the root group down to this one, joined by '/', e.g. "Master/Music".</summary>
     public string Path { get; }
 
-    /// <summary>The exposed parameter that sets this group's level, or null for a fixed 0 dB.</summary>
-    public string? VolumeParameter => volume?.Name;
-
     /// <summary>Linear gain applied to everything routed here, parents included.</summary>
     public float Gain => (volume?.Gain ?? 1f) * (Parent?.Gain ?? 1f);
 

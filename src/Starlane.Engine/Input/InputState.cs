@@ -117,9 +117,6 @@ public sealed class InputState
     /// <summary>Sticks -1..1 (y up), triggers 0..1; 0 without a pad.</summary>
     public float GetPadAxis(PadAxis axis) => current.GetPadAxis(axis);
 
-    /// <summary>The axis value the frame before, to tell when a stick or trigger crosses a threshold.</summary>
-    public float GetPreviousPadAxis(PadAxis axis) => previous.GetPadAxis(axis);
-
     /// <summary>A named button ("Fire1", "Submit", "Cancel"...): held through any of its bindings. Unknown names are never held.</summary>
     public bool GetButton(string name) => IsHeld(name, current);
 
@@ -128,13 +125,6 @@ public sealed class InputState
 
     /// <summary>Went up this frame: not held now, and held the frame before or released through a binding meanwhile.</summary>
     public bool GetButtonUp(string name) => !IsHeld(name, current) && (IsHeld(name, previous) || AnyBindingChanged(name, pressed: false));
-
-    /// <summary>Replaces the keys, mouse buttons and pad buttons that hold a named button.</summary>
-    public void BindButton(string name, IReadOnlyList<Key> keys, IReadOnlyList<int> mouseButtons, IReadOnlyList<PadButton>? padButtons = null)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        bindings[name] = new ButtonBinding([.. keys], [.. mouseButtons], [.. padButtons ?? []]);
-    }
 
     internal void BeginFrame()
     {

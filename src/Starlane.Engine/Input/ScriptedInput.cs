@@ -10,7 +10,6 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly InputFrame held = new();
     private readonly List<Key> tappedKeys = [];
-    private readonly List<int> tappedMouse = [];
     private readonly List<Key> quickKeys = [];
     private readonly List<int> quickMouse = [];
     private readonly List<PadButton> tappedPad = [];
@@ -40,9 +39,6 @@ public sealed class ScriptedInput : IInputSource
     public void HoldMouse(int button = 0) => held.SetMouseButton(button, true);
 
     public void ReleaseMouse(int button = 0) => held.SetMouseButton(button, false);
-
-    /// <summary>Pressed in the next frame, released in the one after.</summary>
-    public void TapMouse(int button = 0) => tappedMouse.Add(button);
 
     /// <summary>A click faster than a frame: the next frame sees the press and the release, never the button held.</summary>
     public void ClickMouse(int button = 0) => quickMouse.Add(button);
@@ -114,11 +110,6 @@ public sealed class ScriptedInput : IInputSource
             frame.SetKey(key, true);
         }
 
-        foreach (var button in tappedMouse)
-        {
-            frame.SetMouseButton(button, true);
-        }
-
         foreach (var button in tappedPad)
         {
             frame.SetPadButton(button, true);
@@ -138,7 +129,6 @@ public sealed class ScriptedInput : IInputSource
 
         frame.ScrollDelta = pendingScroll;
         tappedKeys.Clear();
-        tappedMouse.Clear();
         tappedPad.Clear();
         quickKeys.Clear();
         quickMouse.Clear();

@@ -16,8 +16,6 @@ internal sealed class BehaviourRegistry
     private readonly SlotList<Behaviour> lateUpdates = new();
     private readonly List<Behaviour> pendingStarts = [];
 
-    public int UpdateCount => updates.Count;
-
     public void Register(Behaviour behaviour)
     {
         var hooks = behaviour.Hooks;

@@ -21,9 +21,6 @@ public static class Wait
 
     /// <summary>Resume on the first frame the condition holds.</summary>
     public static WaitInstruction Until(Func<bool> condition) => new WaitUntil(condition);
-
-    /// <summary>Resume on the first frame the condition no longer holds.</summary>
-    public static WaitInstruction While(Func<bool> condition) => new WaitUntil(() => !condition());
 }
 
 internal sealed class WaitForFixedStep : WaitInstruction;

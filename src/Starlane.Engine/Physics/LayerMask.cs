@@ -5,8 +5,6 @@ public readonly record struct LayerMask(int Value)
 {
     public static LayerMask Everything => new(~0);
 
-    public static LayerMask Nothing => new(0);
-
     public bool Includes(int layer) => layer is >= 0 and < Layers.Count && (Value & (1 << layer)) != 0;
 
     public static implicit operator int(LayerMask mask) => mask.Value;
@@ -34,8 +32,4 @@ public readonly record struct LayerMask(int Value)
 
         return mask;
     }
-
-    public int ToInt32() => Value;
-
-    public static LayerMask FromInt32(int value) => new(value);
 }

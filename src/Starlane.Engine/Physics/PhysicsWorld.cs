@@ -23,10 +23,6 @@ public sealed class PhysicsWorld
     /// <summary>Acceleration of bodies that use gravity ((0, -9.81, 0) by default).</summary>
     public Vector3 Gravity { get; set; } = DefaultGravity;
 
-    public int ColliderCount => sweep.Count;
-
-    public int BodyCount => bodies.Count;
-
     /// <summary>Trigger pairs found by the last step.</summary>
     public int ContactCount { get; private set; }
 

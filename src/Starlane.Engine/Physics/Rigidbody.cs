@@ -16,12 +16,12 @@ namespace Starlane.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public const float DefaultMaxAngularVelocity = 7f;
+    /// <summary>Radians per second: steps cap the spin here.</summary>
+    public const float MaxAngularVelocity = 7f;
 
     private float mass = 1f;
     private float drag;
     private float angularDrag = 0.05f;
-    private float maxAngularVelocity = DefaultMaxAngularVelocity;
     private Vector3 inertiaTensor = Vector3.One;
 
     // Motion state belongs to this body; a clone starts at rest where its transform puts it.
@@ -88,13 +88,6 @@ public sealed class Rigidbody : Component
     {
         get => angularDrag;
         set => angularDrag = Damping(value);
-    }
-
-    /// <summary>Radians per second (7 by default).</summary>
-    public float MaxAngularVelocity
-    {
-        get => maxAngularVelocity;
-        set => maxAngularVelocity = Damping(value);
     }
 
     /// <summary>Diagonal of the inertia tensor about the body's own axes ((1, 1, 1) by default); torques are divided by it.</summary>
@@ -181,9 +174,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Speed of a point fixed to the body, given in world space.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - Position);
-
     /// <summary>One fixed step: read the transform, integrate, write the transform back if the body moved.</summary>
     internal void Step(float dt, Vector3 gravity)
     {
@@ -201,10 +191,10 @@ public sealed class Rigidbody : Component
             velocity = (velocity + (acceleration * dt)) / (1f + (drag * dt));
             angularVelocity = (angularVelocity + (pendingAngularAcceleration * dt)) / (1f + (angularDrag * dt));
             var spin = angularVelocity.Length();
-            if (spin > maxAngularVelocity)
+            if (spin > MaxAngularVelocity)
             {
-                angularVelocity *= maxAngularVelocity / spin;
-                spin = maxAngularVelocity;
+                angularVelocity *= MaxAngularVelocity / spin;
+                spin = MaxAngularVelocity;
             }
 
             if (velocity != Vector3.Zero)

@@ -90,14 +90,10 @@ public sealed class Material : Asset
     /// <summary>True for the shader kinds drawn after opaque geometry.</summary>
     public bool IsBlended => Shader is ShaderKind.Additive or ShaderKind.Transparent;
 
-    public bool HasColor(string property) => colors.ContainsKey(property);
-
     /// <summary>The named colour, or clear black when the material has no such property.</summary>
     public Rgba GetColor(string property) => colors.GetValueOrDefault(property, Rgba.Clear);
 
     public void SetColor(string property, Rgba value) => colors[property ?? throw new ArgumentNullException(nameof(property))] = value;
-
-    public bool HasFloat(string property) => floats.ContainsKey(property);
 
     /// <summary>The named float, or 0 when the material has no such property.</summary>
     public float GetFloat(string property) => floats.GetValueOrDefault(property);

@@ -161,8 +161,5 @@ public sealed class Mesh : Asset, IBoundsSource
         Changed();
     }
 
-    /// <summary>Tells the renderer the arrays were edited in place.</summary>
-    public void MarkChanged() => Changed();
-
     private void Changed() => Version++;
 }

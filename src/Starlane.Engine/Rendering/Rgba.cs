@@ -101,8 +101,6 @@ public readonly struct Rgba : IEquatable<Rgba>
 
     public static Rgba operator +(Rgba a, Rgba b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 
-    public static Rgba Multiply(Rgba a, Rgba b) => a * b;
-
     public static Rgba Add(Rgba a, Rgba b) => a + b;
 
     public static bool operator ==(Rgba a, Rgba b) => a.Equals(b);

@@ -105,16 +105,6 @@ public sealed class Texture2D : Asset
         }
     }
 
-    public void SetPixels(ReadOnlySpan<Rgba> colours)
-    {
-        if (colours.Length != Width * Height)
-        {
-            throw new ArgumentException($"Expected {Width * Height} pixels, got {colours.Length}.", nameof(colours));
-        }
-
-        colours.CopyTo(Buffer);
-    }
-
     public void Fill(Rgba colour) => Array.Fill(Buffer, colour);
 
     /// <summary>Publishes the edits made since the last call.</summary>

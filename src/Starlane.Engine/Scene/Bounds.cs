@@ -79,10 +79,6 @@ public struct Bounds : IEquatable<Bounds>
         return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
     }
 
-    public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
-
-    public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
-
     /// <summary>Grows the box to hold the point.</summary>
     public void Encapsulate(Vector3 point) => this = FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 

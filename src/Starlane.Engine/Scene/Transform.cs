@@ -72,12 +72,6 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalEulerAngles
-    {
-        get => Rot.ToEuler(localRotation);
-        set => LocalRotation = Rot.Euler(value);
-    }
-
     public Matrix4x4 LocalToWorldMatrix
     {
         get
@@ -220,16 +214,10 @@ public sealed class Transform : Component
         return Vector3.Transform(world, inverse);
     }
 
-    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
-
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
-
-    public void Translate(Vector3 delta, bool inWorld = false) => Position += inWorld ? delta : TransformDirection(delta);
 
     /// <summary>Rotates by Euler angles (degrees) about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Rot.Euler(eulerDegrees);
-
-    public void LookAt(Vector3 target) => Rotation = Rot.LookRotation(target - Position, Vector3.UnitY);
 
     private Transform? FindChild(ReadOnlySpan<char> name)
     {

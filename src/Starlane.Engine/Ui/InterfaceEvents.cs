@@ -54,9 +54,6 @@ public sealed class InterfaceEvents
     /// <summary>Menu focus for keys and pads.</summary>
     public FocusNavigator Focus { get; } = new();
 
-    /// <summary>The object the pointer was over at the last interface pass.</summary>
-    public SceneObject? HoveredObject => dispatcher.Hovered;
-
     /// <summary>True when the pointer is over an interface element that the pointer can hit.</summary>
     public bool IsPointerOverUi => Runtime.Current?.Input is { MousePresent: true } input && Raycast(input.MousePosition) is not null;
 

@@ -28,8 +28,6 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
     private Vector2 lastPosition;
     private bool hadPosition;
 
-    public SceneObject? Hovered => hovered.Count > 0 ? hovered[0] : null;
-
     /// <summary>No pointer now or last time, nothing hovered or pressed: a dispatch now would send nothing and change nothing.</summary>
     public bool IsIdle(InputState input) => !input.MousePresent && !hadPosition && hovered.Count == 0 && !pressing;
 

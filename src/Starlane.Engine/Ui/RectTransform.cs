@@ -139,9 +139,6 @@ public sealed class RectTransform : Component
     /// <summary>True when the screen point lies inside <see cref="ScreenRect"/>.</summary>
     public bool Contains(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
 
-    /// <summary>A screen point in this element's layout space (reference pixels, same space as its rectangle).</summary>
-    public Vector2 ScreenToLocal(Vector2 screenPoint) => Frame.ToLocal(screenPoint);
-
     /// <summary>Fractions (0 to 1) of this element's rectangle at a screen point; outside gives values beyond 0..1.</summary>
     public Vector2 ScreenToNormalized(Vector2 screenPoint)
     {

@@ -85,24 +85,6 @@ public sealed class Text : Graphic
 
     public Rendering.Rgba ShadowColor { get; set; } = new(0, 0, 0, 0.5f);
 
-    /// <summary>Width and height the text needs on one line per hard break, in reference pixels.</summary>
-    public System.Numerics.Vector2 PreferredSize
-    {
-        get
-        {
-            var metrics = InterfaceEvents.CurrentFontMetrics;
-            var width = 0f;
-            var lines = 0;
-            foreach (var line in value.AsSpan().EnumerateLines())
-            {
-                width = Math.Max(width, metrics.MeasureWidth(line, fontSize, Bold));
-                lines++;
-            }
-
-            return new System.Numerics.Vector2(width, Math.Max(1, lines) * metrics.LineHeight(fontSize) * lineSpacing);
-        }
-    }
-
     /// <summary>Lines placed in a screen rectangle at <paramref name="scale"/> screen pixels per reference pixel.</summary>
     public TextLayout GetLayout(Rect screenRect, float scale)
     {

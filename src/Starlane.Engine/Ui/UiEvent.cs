@@ -19,8 +19,6 @@ public abstract class UiEventBase<TListener> : IRemapOnClone where TListener : D
     private TListener[] snapshot = [];
     private bool snapshotStale;
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(TListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -37,12 +35,6 @@ public abstract class UiEventBase<TListener> : IRemapOnClone where TListener : D
             listeners.RemoveAt(index);
             snapshotStale = true;
         }
-    }
-
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        snapshotStale = true;
     }
 
     public object CloneRemapped(Func<object?, object?> remap)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Starlane.Desktop.Tests.Support;
 
 /// <summary>
@@ -9,7 +7,6 @@ namespace Starlane.Desktop.Tests.Support;
 public static class Display
 {
     private static readonly Lazy<string> Name = new(Open);
-    private static Process? xvfb;
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? Unavailable =>
@@ -39,36 +36,7 @@ public static class Display
             return given;
         }
 
-        var number = Enumerable.Range(180, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        var info = new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb could not be started.");
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(socket))
-        {
-            if (xvfb.HasExited || DateTime.UtcNow > deadline)
-            {
-                throw new InvalidOperationException($"Xvfb :{number} did not come up.");
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return $":{number}";
-    }
-
-    private static void Stop()
-    {
-        if (xvfb is { HasExited: false })
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit(2000);
-        }
+        // Stopped when the tests end.
+        return XServer.Start("-screen", "0", "1280x1024x24", "-nolisten", "tcp").Name;
     }
 }

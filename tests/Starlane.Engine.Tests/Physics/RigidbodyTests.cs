@@ -83,6 +83,31 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Torque_about_a_heavy_axis_spins_the_body_less()
+    {
+        var body = Weightless();
+        body.InertiaTensor = new Vector3(1f, 4f, 1f);
+
+        body.AddTorque(new Vector3(0f, 2f, 0f), ForceMode.Impulse);
+
+        Assert.Equal(0.5f, body.AngularVelocity.Y, 5);
+    }
+
+    [Fact]
+    public void Move_rotation_turns_the_body_at_the_next_step_not_before()
+    {
+        var body = Weightless();
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        body.MoveRotation(quarter);
+        Assert.Equal(Quaternion.Identity, body.Transform.Rotation);
+        runtime.Step(Step);
+
+        Assert.Equal(90f, body.Transform.EulerAngles.Y, 1);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+    }
+
+    [Fact]
     public void Spin_is_capped_at_the_maximum_angular_velocity()
     {
         var body = Weightless();
@@ -90,7 +115,7 @@ public class RigidbodyTests
 
         runtime.Step(Step);
 
-        Assert.Equal(Rigidbody.DefaultMaxAngularVelocity, body.AngularVelocity.Length(), 4);
+        Assert.Equal(Rigidbody.MaxAngularVelocity, body.AngularVelocity.Length(), 4);
     }
 
     [Fact]

@@ -5,8 +5,6 @@ public readonly record struct FloatRange(float Min, float Max)
 {
     public static implicit operator FloatRange(float constant) => new(constant, constant);
 
-    public static FloatRange FromSingle(float constant) => constant;
-
     public float Sample(Random random) => Min == Max ? Min : Min + (Max - Min) * random.NextSingle();
 }
 
