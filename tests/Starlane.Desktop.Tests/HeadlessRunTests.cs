@@ -18,6 +18,7 @@ public sealed class HeadlessRunTests
         Assert.NotNull(report);
         Assert.True(report.Headless);
         Assert.Equal(300, report.Frames);
+        Assert.NotNull(report.BootMs);
         Assert.Equal(5.0, report.Seconds, 2);
         Assert.Equal(0, report.UnhandledExceptions);
         Assert.Equal(0, report.Warnings);

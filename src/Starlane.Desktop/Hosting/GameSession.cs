@@ -86,6 +86,9 @@ public sealed class GameSession : IDisposable
 
     public FrameTimes DrawTimes { get; } = new();
 
+    /// <summary>How long the first frame took: the one in which the game builds itself (null before it ran).</summary>
+    public double? BootMs { get; private set; }
+
     /// <summary>The game asked to quit, the player closed the program, --quit-after ran out, or the replay is over.</summary>
     public bool QuitRequested => Runtime.App.QuitRequested || (options.QuitAfter is { } limit && Seconds >= limit - 1e-9) || player is { Ended: true };
 
@@ -113,15 +116,30 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the first frame, in which the game (or scene) builds itself. It is a frame of game time like any other,
+    /// but start-up rather than play, so it is timed on its own (<see cref="BootMs"/>) and not among the frame times.
+    /// </summary>
+    public void Boot(double seconds) => BootMs = TimedStep(seconds);
+
     /// <summary>Runs one frame of <paramref name="seconds"/> and counts it; a replay steps its recorded frame instead.</summary>
     public void Step(double seconds)
+    {
+        if (TimedStep(seconds) is { } milliseconds)
+        {
+            StepTimes.Add(milliseconds);
+        }
+    }
+
+    // The milliseconds the step took; null when a replay has no frame left to step.
+    private double? TimedStep(double seconds)
     {
         var app = Runtime.App;
         if (player is not null)
         {
             if (!player.TryNext(out var frame))
             {
-                return;
+                return null;
             }
 
             seconds = frame.Seconds;
@@ -141,9 +159,9 @@ public sealed class GameSession : IDisposable
             monkeyQuits++;
         }
 
-        StepTimes.Add(stepWatch.Elapsed.TotalMilliseconds);
         Seconds += seconds;
         Frames++;
+        return stepWatch.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>Wall time the frame took, from the start of one frame to the start of the next.</summary>
@@ -200,6 +218,7 @@ public sealed class GameSession : IDisposable
             StepTimes.Summary(),
             DrawTimes.Count > 0 ? DrawTimes.Summary() : null,
             firstFrameMs is { } ms ? Math.Round(ms, 1) : null,
+            BootMs is { } boot ? Math.Round(boot, 1) : null,
             Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             app.ScreenWidth,
             app.ScreenHeight,

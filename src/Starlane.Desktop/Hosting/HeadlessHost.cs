@@ -17,6 +17,8 @@ public static class HeadlessHost
         session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
         session.ChooseInput(NullInputSource.Instance, () => new Vector2(options.Width, options.Height));
 
+        session.Boot(FrameSeconds);
+        session.MarkFirstFrame();
         var watch = new System.Diagnostics.Stopwatch();
         while (!session.QuitRequested && !exit.Requested)
         {

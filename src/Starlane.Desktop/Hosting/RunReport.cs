@@ -17,6 +17,7 @@ public sealed record RunReport(
     TimingSummary StepTimeMs,
     TimingSummary? DrawTimeMs,
     double? StartToFirstFrameMs,
+    double? BootMs,
     double PeakResidentMb,
     int ScreenWidth,
     int ScreenHeight,

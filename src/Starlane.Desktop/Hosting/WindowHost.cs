@@ -22,12 +22,15 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
-        if (!options.Mute)
+        if (!options.Mute && options.Scene == SceneChoice.Game)
         {
             // Made (or read back) on workers while the window opens and the game is built.
             _ = SoundContent.StartMaking(ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir)));
         }
 
+        // The game builds itself in its first frame; neither that nor opening the store needs the window, so it
+        // happens on a worker while the window and its GL context open.
+        var booting = Task.Run(() => Boot(options));
         DesktopWindow window;
         try
         {
@@ -35,13 +38,14 @@ public static class WindowHost
         }
         catch (InvalidOperationException e)
         {
+            booting.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine($"starlane: {e.Message}");
             return 1;
         }
 
         using (window)
         {
-            using var session = new GameSession(options, Console.Out);
+            using var session = booting.GetAwaiter().GetResult();
             using var sound = options.Mute ? null : DeviceSound.TryOpen();
             if (sound is null)
             {
@@ -67,6 +71,22 @@ public static class WindowHost
             }
 
             return session.Finish();
+        }
+    }
+
+    // The first frame has no input source yet: nothing can be clicked before the window is there.
+    private static GameSession Boot(LaunchOptions options)
+    {
+        var session = new GameSession(options, Console.Out);
+        try
+        {
+            session.Boot(FirstFrameSeconds);
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Runtime.InteropServices;
 
 namespace Starlane.Engine.Storage;
 
@@ -12,7 +12,7 @@ namespace Starlane.Engine.Storage;
 public sealed class ContentCache
 {
     private const string Extension = ".bin";
-    private const int ChecksumBytes = 16;
+    private const int ChecksumBytes = sizeof(ulong);
 
     public ContentCache(string folder, string version)
     {
@@ -26,26 +26,21 @@ public sealed class ContentCache
 
     public string Version { get; }
 
-    /// <summary>The entry's bytes, or null when it is missing, made by another version or damaged.</summary>
-    public byte[]? Read(string key)
+    /// <summary>
+    /// Reads an entry of exactly <paramref name="into"/>'s length straight into it (no copy of a large entry on the
+    /// way); false, with <paramref name="into"/> left in any state, when it is missing, stale, damaged or of another length.
+    /// </summary>
+    public bool TryRead(string key, Span<byte> into)
     {
-        byte[] file;
         try
         {
-            file = File.ReadAllBytes(PathOf(key));
+            using var stream = File.OpenRead(PathOf(key));
+            return stream.Length == into.Length + ChecksumBytes && ReadChecked(stream, into);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
-
-        if (file.Length < ChecksumBytes)
-        {
-            return null;
-        }
-
-        var content = file.AsSpan(0, file.Length - ChecksumBytes);
-        return Checksum(content).AsSpan().SequenceEqual(file.AsSpan(content.Length)) ? content.ToArray() : null;
     }
 
     /// <summary>Keeps <paramref name="content"/> under <paramref name="key"/>, replacing the entries other versions left.</summary>
@@ -58,8 +53,9 @@ public sealed class ContentCache
             Directory.CreateDirectory(Folder);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
             {
+                var checksum = Checksum(content);
                 stream.Write(content);
-                stream.Write(Checksum(content));
+                stream.Write(MemoryMarshal.AsBytes(new ReadOnlySpan<ulong>(in checksum)));
             }
 
             File.Move(temporary, target, overwrite: true);
@@ -69,6 +65,19 @@ public sealed class ContentCache
         {
             TryDelete(temporary);
         }
+    }
+
+    private static bool ReadChecked(FileStream stream, Span<byte> content)
+    {
+        if (stream.Length != content.Length + ChecksumBytes)
+        {
+            return false;
+        }
+
+        Span<byte> checksum = stackalloc byte[ChecksumBytes];
+        stream.ReadExactly(content);
+        stream.ReadExactly(checksum);
+        return Checksum(content) == MemoryMarshal.Read<ulong>(checksum);
     }
 
     private string PathOf(string key) => Path.Combine(Folder, $"{Safe(key)}-{Version}{Extension}");
@@ -97,7 +106,25 @@ public sealed class ContentCache
         }
     }
 
-    private static byte[] Checksum(ReadOnlySpan<byte> content) => SHA256.HashData(content)[..ChecksumBytes];
+    // FNV-1a over whole words, then the tail bytes: each step is a bijection, so any one changed word changes the
+    // sum. Enough against torn or damaged files (nobody forges a cache); no crypto library to load at start-up.
+    private static ulong Checksum(ReadOnlySpan<byte> content)
+    {
+        const ulong prime = 0x100000001b3;
+        var sum = 0xcbf29ce484222325 ^ (ulong)content.Length;
+        var words = MemoryMarshal.Cast<byte, ulong>(content);
+        foreach (var word in words)
+        {
+            sum = (sum ^ word) * prime;
+        }
+
+        foreach (var tail in content[(words.Length * sizeof(ulong))..])
+        {
+            sum = (sum ^ tail) * prime;
+        }
+
+        return sum;
+    }
 
     // Keys and versions become file names: letters, digits, spaces and a few marks; the rest becomes '_'. With no
     // '-' left in either, "key-*" finds that key's versions and never another key's.

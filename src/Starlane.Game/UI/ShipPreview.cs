@@ -6,8 +6,9 @@ using Starlane.Game.Content.Ships;
 namespace Starlane.Game;
 
 /// <summary>
-/// The ship card's picture: the card's real ship, lit and slowly turning, in the paint the paint shop holds now
-/// (its fresh paint while random paint is on, as every new ship draws its own).
+/// A ship card's picture, or the main menu's emblem without a card: the real ship (the card's, else the player's
+/// current one), lit and slowly turning, in the paint the paint shop holds now (its fresh paint while random paint
+/// is on, as every new ship draws its own).
 /// </summary>
 public class ShipPreview : Behaviour
 {
@@ -19,12 +20,12 @@ public class ShipPreview : Behaviour
 
     protected override void Update()
     {
-        if (view.IsMissing() || card.IsMissing())
+        if (view.IsMissing())
         {
             return;
         }
 
-        view.Model = card.ship?.shipObject;
+        view.Model = card.Exists() ? card.ship?.shipObject : GameController.instance.OrNull()?.player;
         if (ShipController.instance.OrNull() is not { } shop)
         {
             return;

@@ -21,8 +21,9 @@ public sealed class ContentCacheTests : IDisposable
 
         cache.Write("sound Pick Up 2", [1, 2, 3]);
 
-        Assert.Equal([1, 2, 3], new ContentCache(folder, "v1").Read("sound Pick Up 2"));
-        Assert.Null(cache.Read("sound Pick Up"));
+        Assert.Equal([1, 2, 3], Read(new ContentCache(folder, "v1"), "sound Pick Up 2", 3));
+        Assert.Null(Read(cache, "sound Pick Up", 3));
+        Assert.Null(Read(cache, "sound Pick Up 2", 2));
         Assert.Single(Directory.GetFiles(folder));
     }
 
@@ -52,7 +53,7 @@ public sealed class ContentCacheTests : IDisposable
 
         var reader = spoiler == "stale" ? new ContentCache(folder, "v2") : old;
 
-        Assert.Null(reader.Read("icon"));
+        Assert.Null(Read(reader, "icon", 4));
     }
 
     [Fact]
@@ -63,9 +64,9 @@ public sealed class ContentCacheTests : IDisposable
 
         new ContentCache(folder, "v2").Write("icon", [3]);
 
-        Assert.Null(new ContentCache(folder, "v1").Read("icon"));
-        Assert.Equal([2], new ContentCache(folder, "v1").Read("icon 2"));
-        Assert.Equal([3], new ContentCache(folder, "v2").Read("icon"));
+        Assert.Null(Read(new ContentCache(folder, "v1"), "icon", 1));
+        Assert.Equal([2], Read(new ContentCache(folder, "v1"), "icon 2", 1));
+        Assert.Equal([3], Read(new ContentCache(folder, "v2"), "icon", 1));
     }
 
     [Fact]
@@ -79,11 +80,17 @@ public sealed class ContentCacheTests : IDisposable
 
             cache.Write("icon", [1]);
 
-            Assert.Null(cache.Read("icon"));
+            Assert.Null(Read(cache, "icon", 1));
         }
         finally
         {
             File.Delete(blocker);
         }
+    }
+
+    private static byte[]? Read(ContentCache cache, string key, int length)
+    {
+        var content = new byte[length];
+        return cache.TryRead(key, content) ? content : null;
     }
 }

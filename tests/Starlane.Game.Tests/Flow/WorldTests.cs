@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Game.Content;
@@ -56,9 +57,14 @@ public class WorldTests
         var scroller = h.Runtime.Scene.FindFirst<BGScroller>()!;
         scroller.scrollSpeed = speed;
         var start = scroller.Transform.Position;
-        h.StepSeconds(1);
-        Assert.Equal(start, scroller.Transform.Position);
 
+        // The menus drift the stars slowly, in the run's direction, on real time.
+        h.StepSeconds(1);
+        var drift = MathX.Repeat(scroller.Transform.Position.Z - start.Z, scroller.tileSizeZ);
+        var expected = MathX.Repeat(speed * BGScroller.MenuDrift, scroller.tileSizeZ);
+        Assert.InRange(drift, expected - 0.1f, expected + 0.1f);
+
+        // The run scrolls on from wherever the drift left the tiles.
         h.StartRun();
         var offsets = new List<float>();
         for (var i = 0; i < 60; i++)
@@ -67,7 +73,7 @@ public class WorldTests
             offsets.Add(scroller.Transform.Position.Z - start.Z);
         }
 
-        Assert.All(offsets, o => Assert.InRange(o, 0f, scroller.tileSizeZ));
+        Assert.All(offsets, o => Assert.InRange(o, -scroller.tileSizeZ, scroller.tileSizeZ));
         var steps = offsets.Zip(offsets.Skip(1), (a, b) => b - a).Where(d => MathF.Abs(d) < scroller.tileSizeZ / 2);
         Assert.All(steps, d => Assert.Equal(MathF.Sign(speed), MathF.Sign(d)));
     }

@@ -42,6 +42,7 @@ internal static class InterfaceIcons
     private static readonly Lazy<Sprite> CheckSprite = Make("Check", IconSize, p => p.Line(new(0.2f, 0.52f), new(0.42f, 0.28f), 0.14f, Rgba.White).Line(new(0.42f, 0.28f), new(0.82f, 0.74f), 0.14f, Rgba.White));
     private static readonly Lazy<Sprite> PortraitSprite = Make("AI Portrait", 256, PaintPortrait);
     private static readonly Lazy<Sprite> EmblemSprite = Make("Emblem", 256, PaintEmblem);
+    private static readonly Lazy<Sprite> EmblemRingSprite = Make("Emblem Ring", 256, PaintEmblemRing);
     private static readonly Lazy<Sprite> TopShadeSprite = Gradient("Top Shade", Night.WithAlpha(0.92f), Night.WithAlpha(0f));
     private static readonly Lazy<Sprite> BottomShadeSprite = Gradient("Bottom Shade", Night.WithAlpha(0f), Night.WithAlpha(0.92f));
 
@@ -88,6 +89,9 @@ internal static class InterfaceIcons
     public static Sprite Portrait => PortraitSprite.Value;
 
     public static Sprite Emblem => EmblemSprite.Value;
+
+    /// <summary>The emblem's glow and ring without its ship, for a real ship to turn in.</summary>
+    public static Sprite EmblemRing => EmblemRingSprite.Value;
 
     /// <summary>Night fading out downwards: behind the top bar.</summary>
     public static Sprite TopShade => TopShadeSprite.Value;
@@ -263,10 +267,15 @@ internal static class InterfaceIcons
         p.Line(new(0.42f, 0.3f), new(0.58f, 0.3f), 0.025f, Night);
     }
 
-    private static void PaintEmblem(IconPainter p)
+    private static void PaintEmblemRing(IconPainter p)
     {
         p.Circle(Centre, 0.5f, IconPaint.Radial(Centre, 0.5f, Cyan.WithAlpha(0.35f), Cyan.WithAlpha(0f)));
         p.Ring(Centre, 0.4f, 0.02f, Cyan.WithAlpha(0.7f));
+    }
+
+    private static void PaintEmblem(IconPainter p)
+    {
+        PaintEmblemRing(p);
         p.Circle(new(0.5f, 0.2f), 0.1f, IconPaint.Radial(new(0.5f, 0.2f), 0.1f, Amber, Amber.WithAlpha(0f)));
         var ship = ShipOutline.Select(v => Centre + ((v - Centre) * 0.62f)).ToArray();
         p.Polygon(ship, IconPaint.Linear(new(0.5f, 0.8f), new(0.5f, 0.2f), Ink, Cyan));

@@ -19,7 +19,11 @@ internal static class MainMenuLayout
         Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.6f), Vector2.One);
         Shade("Bottom Shade", panel.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.55f));
 
-        var emblem = Picture("Emblem", panel.Transform, InterfaceIcons.Emblem, Rgba.White).Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(300, 300));
+        var emblem = Picture("Emblem", panel.Transform, InterfaceIcons.EmblemRing, Rgba.White).Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(300, 300));
+        // The player's current ship turns inside the ring.
+        var preview = emblem.GameObject.AddComponent<ShipPreview>();
+        preview.view = Group("Current Ship", emblem.Transform).Stretch(new Vector2(0.14f), new Vector2(0.86f)).GameObject.AddComponent<ModelView>();
+        preview.view.SpinDegreesPerSecond = 36f;
         var breathe = emblem.GameObject.AddComponent<Animator>();
         breathe.UpdateMode = UpdateMode.UnscaledTime;
         breathe.AddClip(new AnimationClip("Emblem Breathe", 1.6f) { Wrap = ClipWrap.PingPong }

@@ -44,6 +44,8 @@ internal static class SoundLibrary
 
     private static readonly Lazy<FrozenDictionary<string, Recipe>> Recipes = new(() => AtOnce.Concat(Later).ToFrozenDictionary(recipe => recipe.Family));
 
+    private const int ClipsAtOnce = 2;
+
     private static readonly Lock MakingLock = new();
     private static Task? making;
 
@@ -67,19 +69,30 @@ internal static class SoundLibrary
 
     private static async Task MakeAll(ContentCache? cache)
     {
-        var synthesized = await Task.WhenAll(AtOnce.SelectMany(recipe => recipe.Variants.Select(variant => Task.Run(() => recipe.Fill(variant, cache)))));
+        // A few clips at a time (each makes its own notes side by side): every clip in flight holds full-length
+        // buffers, and the game is building itself on the other cores meanwhile.
+        var synthesized = false;
+        await Parallel.ForEachAsync(AtOnce.SelectMany(recipe => recipe.Variants.Select(variant => (recipe, variant))), new ParallelOptions { MaxDegreeOfParallelism = ClipsAtOnce }, (clip, _) =>
+        {
+            if (clip.recipe.Fill(clip.variant, cache))
+            {
+                // Only ever set, never cleared: the workers need no lock for it.
+                synthesized = true;
+            }
 
-        // One long piece at a time: each holds its parts' full-length buffers while it is mixed.
-        var later = new List<bool>();
+            return ValueTask.CompletedTask;
+        });
+
+        // One long piece at a time.
         foreach (var recipe in Later)
         {
             foreach (var variant in recipe.Variants)
             {
-                later.Add(recipe.Fill(variant, cache));
+                synthesized |= recipe.Fill(variant, cache);
             }
         }
 
-        if (synthesized.Contains(true) || later.Contains(true))
+        if (synthesized)
         {
             ReturnSynthesisMemory();
         }
@@ -108,9 +121,10 @@ internal static class SoundLibrary
         {
             var clip = Clips[variant];
             var key = $"sound {clip.Name}";
-            if (cache?.Read(key) is { } kept && kept.Length == clip.Samples * clip.Channels * sizeof(short))
+            var kept = new short[clip.Samples * clip.Channels];
+            if (cache?.TryRead(key, MemoryMarshal.AsBytes(kept.AsSpan())) == true)
             {
-                clip.Fill(MemoryMarshal.Cast<byte, short>(kept).ToArray());
+                clip.Fill(kept);
                 return false;
             }
 
@@ -121,7 +135,8 @@ internal static class SoundLibrary
                     $"Sound '{made.Name}' came out {made.Samples} frames, {made.Channels} channel(s) at {made.SampleRate} Hz; its recipe lists '{clip.Name}' with {clip.Samples}, {clip.Channels} at {clip.SampleRate} Hz.");
             }
 
-            clip.Fill(made.Data.ToArray());
+            made.Data.CopyTo(kept);
+            clip.Fill(kept);
             cache?.Write(key, MemoryMarshal.AsBytes(made.Data));
             return true;
         }
