@@ -24,6 +24,7 @@ public sealed class CommandLineTests
         { ["--report", "/tmp"], "is a folder, not a file" },
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window" },
         { ["--headless", "--fullscreen"], "--fullscreen needs a window" },
+        { ["--headless", "--uncapped"], "--uncapped needs a window" },
         { ["--headless", "--controls-file", "c.json"], "--controls-file needs a window" },
         { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot FILE" },
         { ["--monkey", "--demo"], "--monkey and --demo both drive the input" },

@@ -71,6 +71,9 @@ public sealed class LaunchOptions
 
     public SceneChoice Scene { get; set; } = SceneChoice.Game;
 
+    /// <summary>No vsync and no frame cap: frames as fast as the machine draws them (for measuring).</summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>Where the run is recorded for <c>--replay</c>, if anywhere.</summary>
     public string? RecordFile { get; set; }
 
@@ -110,6 +113,7 @@ public sealed class LaunchOptions
         .Value("--screenshot-at", "SECONDS", $"when to take the screenshot (default {DefaultScreenshotAt})", (o, v) => o.ScreenshotAt = OptionValues.Seconds(v, allowZero: true))
         .Flag("--debug", "offer the debug resets (all save files, upgrades) in the options and the upgrade shop", o => o.Debug = true)
         .Value("--report", "FILE", "write a JSON run report at exit", (o, v) => o.ReportFile = OptionValues.OutputFile(v))
+        .Flag("--uncapped", "no vsync and no frame cap: draw as fast as possible (for measuring)", o => o.Uncapped = true)
         .Value("--record", "FILE", "record the run (seed, options, every input frame) for --replay", (o, v) => o.RecordFile = OptionValues.OutputFile(v))
         .Value("--replay", "FILE", "play a recorded run back (its start, seed and screen size come from the file)", (o, v) => o.Replay = ReplayValue(v))
         .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
@@ -182,6 +186,11 @@ public sealed class LaunchOptions
         if (Help || Version)
         {
             return;
+        }
+
+        if (Headless && Uncapped)
+        {
+            throw new UsageException("--uncapped needs a window (headless frames are never capped)");
         }
 
         if (Replay is not null && RecordFile is not null)

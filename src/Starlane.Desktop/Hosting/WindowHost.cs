@@ -34,7 +34,7 @@ public static class WindowHost
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(options.Width, options.Height, options.FullScreen);
+            window = new DesktopWindow(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
         }
         catch (InvalidOperationException e)
         {
@@ -97,7 +97,7 @@ public static class WindowHost
         var drawWatch = new Stopwatch();
         var frameSeconds = FirstFrameSeconds;
         var screenshotPending = options.ScreenshotFile is not null;
-        var frameCap = new FrameCap();
+        var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
         var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
         var spectacle = painter.Spectacle;
@@ -136,7 +136,7 @@ public static class WindowHost
             Raylib.EndDrawing();
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             session.MarkFirstFrame();
-            frameCap.Wait(frameStart, app.TargetFrameRate);
+            frameCap?.Wait(frameStart, app.TargetFrameRate);
 
             var now = Stopwatch.GetTimestamp();
             frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;

@@ -14,7 +14,8 @@ public sealed class DesktopWindow : IDisposable
     private const int MinWidth = 180;
     private const int MinHeight = 320;
 
-    public DesktopWindow(int width, int height, bool fullScreen)
+    /// <param name="vsync">False draws as fast as the machine can (for measuring).</param>
+    public DesktopWindow(int width, int height, bool fullScreen, bool vsync = true)
     {
         // Held open until the window is: see the probe.
         using var display = DisplayProbe.Run();
@@ -25,7 +26,8 @@ public sealed class DesktopWindow : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is fixed when the window is made: look at the renderer through a hidden window first.
-        Open(width, height, ConfigFlags.HiddenWindow);
+        var pacing = vsync ? ConfigFlags.VSyncHint : 0;
+        Open(width, height, ConfigFlags.HiddenWindow | pacing);
         if (GraphicsProbe.IsSoftwareRenderer())
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -33,7 +35,7 @@ public sealed class DesktopWindow : IDisposable
         else
         {
             Raylib.CloseWindow();
-            Open(width, height, ConfigFlags.Msaa4xHint);
+            Open(width, height, ConfigFlags.Msaa4xHint | pacing);
         }
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -61,7 +63,7 @@ public sealed class DesktopWindow : IDisposable
 
     private static void Open(int width, int height, ConfigFlags extra)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | extra);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
