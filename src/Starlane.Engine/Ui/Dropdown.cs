@@ -173,11 +173,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     }
 
     /// <summary>Cancel while the focus is in the open list closes just the list.</summary>
-    private sealed class ListCancel : Component, ICancelHandler
+    private sealed class ListCancel : CancelHandler
     {
         public Dropdown? Owner { get; set; }
 
-        public void OnCancel()
+        protected internal override void OnCancel()
         {
             if (Owner.Exists())
             {

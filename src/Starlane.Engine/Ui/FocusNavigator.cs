@@ -16,10 +16,18 @@ public enum NavigationDirection
 /// <summary>The focused control's rectangle on screen, its corner radius in pixels, the clip it is seen through and pixels per reference pixel.</summary>
 public readonly record struct FocusRing(Rect Rect, float CornerRadius, Rect Clip, float Scale);
 
-/// <summary>Takes the cancel input (Escape, pad B) while the focus is on it or below it, before the game's back key.</summary>
-public interface ICancelHandler
+/// <summary>
+/// Something in front that the back key (Escape, pad B) closes before the game's own back key runs: an open list,
+/// a sheet over a screen. While one is live, the interface takes the cancel input; the one the focus is in goes
+/// first, else the one that came up last.
+/// </summary>
+public abstract class CancelHandler : Component
 {
-    void OnCancel();
+    protected internal abstract void OnCancel();
+
+    protected internal override void OnActivated() => Loop.Runtime.Current?.Interface.Focus.AddCancelHandler(this);
+
+    protected internal override void OnDeactivated() => Loop.Runtime.Current?.Interface.Focus.RemoveCancelHandler(this);
 }
 
 /// <summary>
@@ -30,7 +38,9 @@ public interface ICancelHandler
 /// lands where it was), else to the screen's <see cref="Selectable.FocusFirst"/> control, else to the first in
 /// reading order. Arrows, the pad's d-pad and left stick move it to the nearest control that way (a slider takes
 /// left and right itself); Tab and Shift+Tab walk the reading order; "Submit" works the control; "Cancel" goes to
-/// an <see cref="ICancelHandler"/> at or above it. The ring shows only while keys or a pad were used last.
+/// a <see cref="CancelHandler"/>. It works only while keys or a pad were used last: the pointer needs no focus,
+/// so touching it drops the focus and its memory, and the next key starts from the screen's main action again
+/// (a run looks the same whether or not anyone watches it, since nothing here depends on drawing).
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -45,6 +55,7 @@ public sealed class FocusNavigator
     private readonly List<Selectable> registered = [];
     private readonly List<Selectable> candidates = [];
     private readonly List<Selectable> history = [];
+    private readonly List<CancelHandler> cancelHandlers = [];
     private bool dirty;
     private bool choseByDefault;
     private NavigationDirection? heldDirection;
@@ -63,8 +74,8 @@ public sealed class FocusNavigator
 
     private Selectable? RingTarget => Focused.Exists() ? Focused : Highlighted is { IsLive: true } highlighted ? highlighted : null;
 
-    /// <summary>Cancel goes to the interface this frame (an open list closes) instead of the game's back key.</summary>
-    public bool ClaimsCancel => Focused.Exists() && CancelHandlerOf(Focused) is not null;
+    /// <summary>Cancel goes to the interface (an open list or sheet closes) instead of the game's back key.</summary>
+    public bool ClaimsCancel => cancelHandlers.Count > 0;
 
     private static Loop.Runtime? Runtime => Loop.Runtime.Current;
 
@@ -87,11 +98,26 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>Puts the focus on a control (a pointer press does this too). Nothing scrolls: only the keys bring a control into view.</summary>
-    public void Select(Selectable? selectable)
+    private void Select(Selectable? selectable)
     {
         Focused = selectable;
         choseByDefault = false;
+    }
+
+    internal void AddCancelHandler(CancelHandler handler) => cancelHandlers.Add(handler);
+
+    internal void RemoveCancelHandler(CancelHandler handler) => cancelHandlers.Remove(handler);
+
+    /// <summary>The pointer took over: no focus, nothing remembered.</summary>
+    internal void Forget()
+    {
+        Focused = null;
+        history.Clear();
+        choseByDefault = false;
+        heldDirection = null;
+
+        // The first key looks at once.
+        dirty = true;
     }
 
     internal void Register(Selectable selectable)
@@ -116,16 +142,16 @@ public sealed class FocusNavigator
             Refocus(walker);
         }
 
+        if (input.GetButtonDown("Cancel") && cancelHandlers.Count > 0)
+        {
+            ((Focused.Exists() ? CancelHandlerOf(Focused) : null) ?? cancelHandlers[^1]).OnCancel();
+            return;
+        }
+
         var direction = Direction(input);
         if (Focused.IsMissing())
         {
             heldDirection = direction;
-            return;
-        }
-
-        if (input.GetButtonDown("Cancel") && CancelHandlerOf(Focused) is { } cancel)
-        {
-            cancel.OnCancel();
             return;
         }
 
@@ -147,13 +173,13 @@ public sealed class FocusNavigator
         }
     }
 
-    private static ICancelHandler? CancelHandlerOf(Selectable selectable)
+    private static CancelHandler? CancelHandlerOf(Selectable selectable)
     {
         for (var t = selectable.Transform; t is not null; t = t.Parent)
         {
             foreach (var component in t.GameObject.Components)
             {
-                if (component is ICancelHandler handler and Component { IsLive: true })
+                if (component is CancelHandler { IsLive: true } handler)
                 {
                     return handler;
                 }

@@ -134,9 +134,9 @@ public sealed class InterfaceEvents
     private void RunPass(Runtime runtime)
     {
         // Unseen and with no pointer, nothing can be hovered or pressed: the layout walk would feed no one. The
-        // focus only acts on keys and pads, so unseen it waits for them too.
+        // focus lives only while keys or a pad lead, seen or not.
         var pointing = runtime.Presentation.IsOn || !dispatcher.IsIdle(runtime.Input);
-        var focusing = runtime.Presentation.IsOn || runtime.Input.LastDevice != InputDevice.Pointer;
+        var focusing = runtime.Input.LastDevice != InputDevice.Pointer;
         if (pointing || focusing)
         {
             walker.Walk(Canvases);
@@ -150,6 +150,10 @@ public sealed class InterfaceEvents
         if (focusing)
         {
             Focus.Process(runtime.Input, walker, runtime.Time.UnscaledDeltaTime);
+        }
+        else
+        {
+            Focus.Forget();
         }
 
         updatables.ForEach(runtime.Time.UnscaledDeltaTime, update);

@@ -84,10 +84,6 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         pressed = IsInteractable();
         RefreshTint();
-        if (pressed && Navigable)
-        {
-            Runtime.Current?.Interface.Focus.Select(this);
-        }
     }
 
     /// <summary>The focused control was worked with Enter, Space or the pad's A.</summary>

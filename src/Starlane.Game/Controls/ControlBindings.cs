@@ -28,8 +28,8 @@ public static class ControlBindings
     /// <summary>A short reminder of the controls of a device, for the first run played with it.</summary>
     public static string Hint(InputDevice device) => device switch
     {
-        InputDevice.Keyboard => "Arrows / WASD steer, Space fires, Shift: fine\n1-6 use items, Tab shows them, P pauses",
-        InputDevice.Pad => "Left stick steers, A or right trigger fires\nLB / RB choose an item, Y uses it, Start pauses",
+        InputDevice.Keyboard => "Arrows or WASD steer, Space fires\n1-6 use items, Tab shows them, P pauses",
+        InputDevice.Pad => "Left stick steers, A or RT fires\nLB / RB choose an item, Y uses it",
         _ => PointerHint,
     };
 }

@@ -41,16 +41,20 @@ public class FocusTests
     {
         Grid();
         ui.Step();
-        Assert.Equal("Bottom Left", FocusedName);
-        Assert.Null(Focus.Ring);
+        Assert.Null(Focus.Focused);
 
+        // The first key starts from the main action and moves on from there.
         Tap(Key.Up);
         Assert.Equal("Top Left", FocusedName);
         Assert.NotNull(Focus.Ring);
 
+        // The pointer takes over: no focus, no ring; the next key starts from the main action again.
         ui.Script.MovePointer(5, 5);
         ui.Step();
         Assert.Null(Focus.Ring);
+        Assert.Null(Focus.Focused);
+        Tap(Key.Right);
+        Assert.Equal("Bottom Right", FocusedName);
     }
 
     [Theory]
@@ -124,7 +128,6 @@ public class FocusTests
         }
 
         ui.Step();
-        Assert.Equal("Row 0", FocusedName);
         ui.Script.SetPadAxis(PadAxis.LeftY, -1f);
         ui.Step();
         Assert.Equal("Row 1", FocusedName);
@@ -189,8 +192,8 @@ public class FocusTests
         var slider = UiFactory.CreateSlider("Volume", ui.Root.Transform, 0f, 1f, 0.5f, new Vector2(0.1f, 0.6f), new Vector2(0.9f, 0.65f));
         var toggle = UiFactory.CreateToggle("Counter", ui.Root.Transform, "Counter", false, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.35f));
         ui.Step();
-        Assert.Equal("Volume", FocusedName);
         Tap(Key.Right);
+        Assert.Equal("Volume", FocusedName);
         Tap(Key.Right);
         Assert.Equal(0.6f, slider.Value, 3);
         Tap(Key.Left);
@@ -228,7 +231,7 @@ public class FocusTests
     }
 
     // Eight rows of 250 px in a view 384 px tall (rows 0 and 1 in sight), and a button below the view.
-    private ScrollView ScrollList()
+    private ScrollView ScrollList(bool applyFirst = false)
     {
         var scroll = UiFactory.CreateScrollView("List", ui.Root.Transform, horizontal: false, new Vector2(0.1f, 0.4f), new Vector2(0.9f, 0.6f));
         var content = scroll.Content!;
@@ -240,7 +243,7 @@ public class FocusTests
             row.GetComponent<RectTransform>()!.SetOffsets(new Vector2(0, -(i + 1) * 250), new Vector2(0, -i * 250));
         }
 
-        Add("Apply", 0.3f, 0.1f);
+        Add("Apply", 0.3f, 0.1f).FocusFirst = applyFirst;
         return scroll;
     }
 
@@ -249,7 +252,6 @@ public class FocusTests
     {
         var scroll = ScrollList();
         ui.Step();
-        Assert.Equal("Row 0", FocusedName);
         for (var i = 0; i < 5; i++)
         {
             Tap(Key.Down);
@@ -270,19 +272,17 @@ public class FocusTests
     [Fact]
     public void A_list_is_entered_through_what_is_in_sight_and_scrolled_from_within()
     {
-        ScrollList();
+        var scroll = ScrollList(applyFirst: true);
         ui.Step();
-        Assert.Equal("Row 0", FocusedName);
-        Tap(Key.Down);
-        Tap(Key.Down);
-        Assert.Equal("Row 2", FocusedName);
-
-        ui.Click(ui.Root.Transform.Find("Apply")!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
-        Assert.Equal("Apply", FocusedName);
         Tap(Key.Down);
         Assert.Equal("Apply", FocusedName);
         Tap(Key.Up);
-        Assert.Equal("Row 2", FocusedName);
+        Assert.Equal("Row 1", FocusedName);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Assert.Equal("Row 3", FocusedName);
+        var row = Focus.Focused!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(row.Intersect(scroll.ViewRect!.Value).IsEmpty);
     }
 
     [Fact]
@@ -292,6 +292,7 @@ public class FocusTests
         button.GetComponent<Image>()!.CornerRadius = 20;
         ui.Step();
         Tap(Key.Tab);
+        Assert.Equal("Round", FocusedName);
         var ring = Focus.Ring!.Value;
         Assert.Equal(button.GetComponent<RectTransform>()!.ScreenRect, ring.Rect);
         Assert.Equal(20f, ring.CornerRadius, 3);

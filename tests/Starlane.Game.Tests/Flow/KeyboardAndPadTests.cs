@@ -31,7 +31,8 @@ public class KeyboardAndPadTests
     private static GameHarness MainMenu(Action? prefill = null)
     {
         var h = new GameHarness(prefill: prefill);
-        Assert.True(h.StepUntil(() => Focus(h).Focused is not null, 3), "nothing focused");
+        Assert.True(h.StepUntil(() => h.Runtime.Interface.ReachableControls().Any(c => c.Name == "Play Button"), 3), "the menu never came into reach");
+        Assert.Null(Focus(h).Focused);
         return h;
     }
 
@@ -49,7 +50,6 @@ public class KeyboardAndPadTests
 
             prefill?.Invoke();
         });
-        Assert.Equal("Play Button", Focus(h).Focused?.Name);
         Tap(h, Key.Enter);
         Assert.True(h.Ui.newGamePanel!.ActiveSelf);
         Assert.Equal("Start Button", Focus(h).Focused?.Name);

@@ -70,8 +70,8 @@ internal static class ControlsLayout
     }
 
     /// <summary>The back key closes the sheet and leaves the options open.</summary>
-    private sealed class SheetCancel : Component, ICancelHandler
+    private sealed class SheetCancel : CancelHandler
     {
-        public void OnCancel() => GameObject.SetActive(false);
+        protected override void OnCancel() => GameObject.SetActive(false);
     }
 }
