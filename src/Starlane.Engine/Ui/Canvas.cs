@@ -18,6 +18,7 @@ public sealed class Canvas : Component
     private CanvasScaleMode scaleMode;
     private float constantScale = 1f;
     private int sortOrder;
+    private float? columnAspect;
 
     [NonCloned]
     private InterfaceEvents? registeredWith;
@@ -50,6 +51,17 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Width over height of the column the layout keeps to: a screen wider than that lays the canvas out in a
+    /// centred column of this shape, and only elements reaching past the column's edges cover the sides.
+    /// None: the canvas covers the whole screen.
+    /// </summary>
+    public float? ColumnAspect
+    {
+        get => columnAspect;
+        set => columnAspect = value is null or > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Column aspect must be positive.");
+    }
+
     /// <summary>Screen pixels per reference pixel, for the current screen size.</summary>
     public float ScaleFactor => ScaleFor(ScreenSize);
 
@@ -76,11 +88,19 @@ public sealed class Canvas : Component
         _ => Math.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y),
     };
 
-    /// <summary>The whole screen, in reference pixels of this canvas.</summary>
+    /// <summary>The whole screen (or its centred column), in reference pixels of this canvas.</summary>
     internal UiFrame ScreenFrame()
     {
         var screen = ScreenSize;
-        return FrameFor(screen, ScaleFor(screen));
+        var scale = ScaleFor(screen);
+        var height = screen.Y / scale;
+        if (columnAspect is { } aspect && screen.X / scale > height * aspect)
+        {
+            var width = height * aspect;
+            return new(new Rect(0, 0, width, height), new Vector2(scale), new Vector2((screen.X - (width * scale)) / 2, 0));
+        }
+
+        return FrameFor(screen, scale);
     }
 
     /// <summary>The frame used by elements outside any canvas: a default canvas over the screen.</summary>

@@ -198,6 +198,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
                 canvas.ReferenceResolution = ownerCanvas.ReferenceResolution;
                 canvas.ScaleMode = ownerCanvas.ScaleMode;
                 canvas.ConstantScale = ownerCanvas.ConstantScale;
+                canvas.ColumnAspect = ownerCanvas.ColumnAspect;
             }
 
             var scale = canvas.ScaleFactor;
@@ -214,12 +215,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             var height = visible * rowHeight;
             var screenHeight = Canvas.ScreenSize.Y / scale;
 
-            // Below the control when it fits, otherwise above it.
-            var left = anchor.X / scale;
-            var top = anchor.Y / scale;
-            if (top - height < 0 && anchor.YMax / scale + height <= screenHeight)
+            // Below the control when it fits, otherwise above it; in the list canvas's own space (which may be a column).
+            var space = canvas.ScreenFrame();
+            var left = space.ToLocal(anchor.Min).X;
+            var top = space.ToLocal(anchor.Min).Y;
+            var above = space.ToLocal(anchor.Max).Y;
+            if (top - height < 0 && above + height <= screenHeight)
             {
-                top = anchor.YMax / scale + height;
+                top = above + height;
             }
 
             var right = left + anchor.Width / scale;

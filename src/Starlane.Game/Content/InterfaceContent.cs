@@ -17,7 +17,8 @@ public static class InterfaceContent
         var canvasObject = new SceneObject("Interface Canvas");
         canvasObject.Transform.SetParent(ui.Transform, keepWorld: false);
         var canvas = canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>();
+        // A landscape window keeps the interface to the play column in its middle; washes reach the edges.
+        canvasObject.AddComponent<Canvas>().ColumnAspect = 9f / 16f;
 
         MainMenuLayout.Build(ui, canvas);
         MenuScreensLayout.BuildNewGame(ui, canvas);

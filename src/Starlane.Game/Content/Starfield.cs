@@ -18,7 +18,7 @@ public static class Starfield
     // Counter-clockwise seen from above: the camera looks down on the background.
     private static readonly (float Dx, float Dz, float U, float V)[] Corners = [(-1f, -1f, 0f, 1f), (-1f, 1f, 0f, 0f), (1f, 1f, 1f, 0f), (1f, -1f, 1f, 1f)];
 
-    /// <summary>How a layer of stars looks: how many per tile, their half-size range and brightness range.</summary>
+    /// <summary>How a layer of stars looks: how many on a 20 × 20 patch, their half-size range and brightness range.</summary>
     public readonly record struct Layer(int Count, float MinSize, float MaxSize, float MinBrightness, float MaxBrightness);
 
     /// <summary>Far (many, small, dim), middle and near (few, big, bright).</summary>
@@ -44,7 +44,8 @@ public static class Starfield
         var positions = new List<Vector3>();
         var colors = new List<Rgba>();
         var uvs = new List<Vector2>();
-        for (var i = 0; i < layer.Count; i++)
+        var count = (int)(layer.Count * width * length / 400f);
+        for (var i = 0; i < count; i++)
         {
             var x = (float)(random.NextDouble() - 0.5) * width;
             var z = (float)(random.NextDouble() - 0.5) * length;

@@ -19,7 +19,8 @@ public static class WorldContent
 
     public const float TileSizeZ = 20f;
 
-    public const float TileWidth = 20f;
+    /// <summary>Wide enough for a 2:1 landscape window: the stars and clouds run on past the play column's sides.</summary>
+    public const float TileWidth = 40f;
 
     public const int TileCount = 3;
 
@@ -100,7 +101,7 @@ public static class WorldContent
         twinkle.groups = [.. Enumerable.Range(0, Groups).Select(g => new Material($"{name} Stars {g}", ShaderKind.Additive) { Texture = star })];
         twinkle.rates = [0.6f + (0.1f * lift), 1.1f + (0.1f * lift), 1.7f + (0.1f * lift)];
         var meshes = Enumerable.Range(0, Groups).Select(g => Starfield.StarMesh(TileWidth, TileSizeZ, seed, layer, g, Groups)).ToArray();
-        var nebula = withNebula ? Starfield.NebulaMesh(TileWidth, TileSizeZ) : null;
+        var nebula = withNebula ? Starfield.NebulaMesh(TileWidth, TileSizeZ, columns: 20) : null;
         var nebulaMaterial = new Material("Nebula", ShaderKind.Transparent);
         for (var i = 0; i < TileCount; i++)
         {

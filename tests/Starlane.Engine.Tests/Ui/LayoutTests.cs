@@ -76,6 +76,27 @@ public class LayoutTests
         AssertRect(new Rect(270, 120, 135, 240), child.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 437.5f, 405f)]
+    [InlineData(540, 960, 0f, 540f)]
+    [InlineData(1080, 2400, 0f, 1080f)]
+    public void A_column_canvas_keeps_its_layout_to_a_centred_column_of_a_wide_screen(int width, int height, float left, float columnWidth)
+    {
+        var ui = new UiFixture(width, height);
+        ui.Canvas.ColumnAspect = 9f / 16f;
+        var whole = ui.Element("Whole", 0, 0, 1, 1);
+        AssertRect(new Rect(left, 0, columnWidth, height), whole.ScreenRect);
+
+        // An element reaching past the column's sides covers them; a click beside the column still finds it.
+        var wash = ui.Panel("Wash", 0, 0, 1, 1);
+        wash.RectTransform!.SetOffsets(new Vector2(-5000, 0), new Vector2(5000, 0));
+        Assert.True(wash.ScreenRect.X <= 0 && wash.ScreenRect.XMax >= width);
+        var clicks = 0;
+        wash.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        ui.Click(2, height / 2f);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void Size_delta_and_anchored_position_are_views_of_the_offsets()
     {

@@ -94,6 +94,23 @@ public class WidgetTests
     }
 
     [Fact]
+    public void In_a_column_on_a_wide_screen_the_open_list_hangs_right_under_its_control()
+    {
+        var wide = new UiFixture(1280, 720);
+        wide.Canvas.ColumnAspect = 9f / 16f;
+        var dropdown = UiFactory.CreateDropdown("Paint", wide.Root.Transform, new Vector2(0.1f, 0.7f), new Vector2(0.9f, 0.75f));
+        dropdown.AddOptions(["0", "1", "2"]);
+        dropdown.Show();
+        wide.Step();
+
+        var row = dropdown.GetComponent<RectTransform>()!.ScreenRect;
+        var list = World.Find("Paint List")!.Transform.Find("List")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(row.X, list.X, 2);
+        Assert.Equal(row.Width, list.Width, 2);
+        Assert.Equal(row.Y, list.YMax, 2);
+    }
+
+    [Fact]
     public void Long_dropdown_lists_scroll_to_the_chosen_option()
     {
         var dropdown = UiFactory.CreateDropdown("Waves", ui.Root.Transform, new Vector2(0.1f, 0.9f), new Vector2(0.9f, 0.95f));

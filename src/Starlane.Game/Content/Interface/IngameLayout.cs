@@ -24,9 +24,9 @@ internal static class IngameLayout
         var panel = Group("Ingame Panel", canvas.Transform);
         ui.ingamePanel = panel.GameObject;
 
-        var touchArea = Panel("Touch Area", panel.Transform, Rgba.Clear, 0, blocksPointer: true);
+        var touchArea = Panel("Touch Area", panel.Transform, Rgba.Clear, 0, blocksPointer: true).Bleed();
         touchArea.GameObject.AddComponent<UIMouseDetector>().setMouseOverUI = false;
-        Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.85f), Vector2.One);
+        Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.85f), Vector2.One).Bleed();
 
         BuildPlayArea(ui, panel);
         BuildTopBar(ui, panel);
@@ -105,7 +105,7 @@ internal static class IngameLayout
     {
         var playArea = Group("Play Area Panel", panel.Transform);
         ui.playAreaPanel = playArea.GameObject;
-        Shade("Bottom Shade", playArea.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.14f));
+        Shade("Bottom Shade", playArea.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.14f)).Bleed();
 
         BannerLayout.WarningStrip(ui, playArea);
         BossBarLayout.Build(playArea);
@@ -156,7 +156,7 @@ internal static class IngameLayout
     {
         var pause = Group("Pause Panel", panel.Transform);
         pause.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        var dim = Panel("Dim", pause.Transform, Night.WithAlpha(0.72f), 0, blocksPointer: true);
+        var dim = Panel("Dim", pause.Transform, Night.WithAlpha(0.72f), 0, blocksPointer: true).Bleed();
         Block(dim.GameObject);
         var card = Panel("Card", pause.Transform, Navy.WithAlpha(0.96f), PanelRadius, Line, blocksPointer: true).Place(Middle, new Vector2(0, 70), new Vector2(820, 600));
         var title = Label("Pause Text", card.Transform, "PAUSED", 100, Ink, bold: true).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(700, 140));

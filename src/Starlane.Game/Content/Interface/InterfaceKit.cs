@@ -43,6 +43,18 @@ internal static class InterfaceKit
 
     public static RectTransform Group(string name, Transform parent) => UiFactory.CreateElement(name, parent);
 
+    /// <summary>How far screen-wide washes reach past the play column's sides, in reference pixels.</summary>
+    public const float BleedWidth = 4000f;
+
+    /// <summary>Reaches past the sides of the play column to the window's edges, for washes that cover the screen.</summary>
+    public static T Bleed<T>(this T component) where T : Component
+    {
+        var rect = component.GetComponent<RectTransform>()!;
+        rect.OffsetMin -= new Vector2(BleedWidth, 0);
+        rect.OffsetMax += new Vector2(BleedWidth, 0);
+        return component;
+    }
+
     /// <summary>A rounded panel; decorative (the pointer passes through) unless <paramref name="blocksPointer"/>.</summary>
     public static Image Panel(string name, Transform parent, Rgba fill, float radius = PanelRadius, Rgba? outline = null, bool blocksPointer = false)
     {
@@ -156,5 +168,5 @@ internal static class InterfaceKit
 
     /// <summary>A dark wash over the whole screen so a card stands out from the world behind it.</summary>
     public static Image Backdrop(Transform parent, float alpha = 0.55f) =>
-        Panel("Backdrop", parent, Night.WithAlpha(alpha), 0, blocksPointer: true);
+        Panel("Backdrop", parent, Night.WithAlpha(alpha), 0, blocksPointer: true).Bleed();
 }

@@ -16,8 +16,8 @@ internal static class MainMenuLayout
         ui.mainMenuPanel = panel.GameObject;
 
         Panel("Sky", panel.Transform, Night.WithAlpha(0.2f), 0, blocksPointer: true);
-        Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.6f), Vector2.One);
-        Shade("Bottom Shade", panel.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.55f));
+        Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.6f), Vector2.One).Bleed();
+        Shade("Bottom Shade", panel.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.55f)).Bleed();
 
         var emblem = Picture("Emblem", panel.Transform, InterfaceIcons.EmblemRing, Rgba.White).Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(300, 300));
         // The player's current ship turns inside the ring.

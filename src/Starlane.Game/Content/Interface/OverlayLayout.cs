@@ -39,7 +39,7 @@ internal static class OverlayLayout
     /// </summary>
     public static void BuildTransition(UIController ui, RectTransform canvas)
     {
-        var overlay = Panel("Transition Panel", canvas.Transform, Night, 0, blocksPointer: true);
+        var overlay = Panel("Transition Panel", canvas.Transform, Night, 0, blocksPointer: true).Bleed();
         overlay.GameObject.AddComponent<CanvasGroup>().Alpha = 1f;
         var fade = overlay.GameObject.AddComponent<Animator>();
         fade.UpdateMode = UpdateMode.UnscaledTime;

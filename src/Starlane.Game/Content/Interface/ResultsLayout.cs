@@ -28,7 +28,7 @@ internal static class ResultsLayout
     {
         var root = Group("Results", panel.Transform);
         var results = root.GameObject.AddComponent<ResultsCard>();
-        var dim = Panel("Dim", root.Transform, Night, 0);
+        var dim = Panel("Dim", root.Transform, Night, 0).Bleed();
         results.dim = dim.GameObject.AddComponent<CanvasGroup>();
         results.dim.Alpha = 0f;
         results.dim.BlocksRaycasts = false;

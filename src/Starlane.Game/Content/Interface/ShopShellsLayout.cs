@@ -56,8 +56,8 @@ internal static class ShopShellsLayout
     private static RectTransform Shell(string name, RectTransform canvas, string heading, Sprite icon, Action back)
     {
         var panel = Group(name, canvas.Transform);
-        Panel("Backdrop", panel.Transform, Night.WithAlpha(0.9f), 0, blocksPointer: true);
-        Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(0, -320), Vector2.Zero);
+        Panel("Backdrop", panel.Transform, Night.WithAlpha(0.9f), 0, blocksPointer: true).Bleed();
+        Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(0, -320), Vector2.Zero).Bleed();
         IconButton("Back Button", panel.Transform, InterfaceIcons.Back, back, 110)
             .Place(new Vector2(0, 1), new Vector2(40, -44), new Vector2(110, 110));
         Picture("Icon", panel.Transform, icon, Cyan).Place(new Vector2(0, 1), new Vector2(172, -57), new Vector2(84, 84));
