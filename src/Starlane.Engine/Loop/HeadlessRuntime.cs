@@ -23,7 +23,7 @@ public sealed class HeadlessRuntime : Runtime
         ManualClock = clock;
         App.ScreenWidth = 1080;
         App.ScreenHeight = 1920;
-        Rand.Seed(seed);
+        Random.Seed(seed);
         Preferences = preferences ?? new MemoryPreferenceStore();
         Prefs.Use(Preferences);
         Input.Source = ScriptedInput;

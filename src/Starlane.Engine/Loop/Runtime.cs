@@ -36,6 +36,9 @@ public class Runtime
 
     public AppState App { get; } = new();
 
+    /// <summary>This run's random draws; seed it to make the run repeatable.</summary>
+    public RandomSource Random { get; } = new();
+
     public SceneGraph Scene { get; } = new();
 
     public InputState Input { get; } = new();

@@ -17,6 +17,9 @@ public static class Prefs
 
     public static IPreferenceBackend Backend => backend;
 
+    /// <summary>Groups the writes until the scope ends into one commit (see <see cref="IPreferenceBackend.Batch"/>).</summary>
+    public static IDisposable Batch() => backend.Batch();
+
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.IntValue : defaultValue;
 
