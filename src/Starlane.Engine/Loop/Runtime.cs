@@ -3,6 +3,7 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
 
 namespace Starlane.Engine.Loop;
@@ -35,6 +36,9 @@ public class Runtime
     public TimeState Time { get; } = new();
 
     public AppState App { get; } = new();
+
+    /// <summary>Where this run's lasting settings and progress are kept (in memory unless a store is given).</summary>
+    public IPreferenceBackend Preferences { get; set; } = new MemoryPreferenceStore();
 
     /// <summary>This run's random draws; seed it to make the run repeatable.</summary>
     public RandomSource Random { get; } = new();
