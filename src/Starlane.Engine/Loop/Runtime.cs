@@ -1,4 +1,5 @@
 using System.Reflection;
+using Starlane.Engine.Audio;
 using Starlane.Engine.Input;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
@@ -39,6 +40,9 @@ public class Runtime
 
     /// <summary>Where this run's lasting settings and progress are kept (in memory unless a store is given).</summary>
     public IPreferenceBackend Preferences { get; set; } = new MemoryPreferenceStore();
+
+    /// <summary>The mix this run plays; voices without an output group are heard through it.</summary>
+    public AudioMixer Mixer { get; set; } = new("Main");
 
     /// <summary>This run's random draws; seed it to make the run repeatable.</summary>
     public RandomSource Random { get; } = new();
