@@ -1,64 +1,30 @@
 using System.Numerics;
+using Starlane.Engine.Loop;
 
 namespace Starlane.Engine;
 
-/// <summary>
-/// Uniform random draws for game code. One generator for the process; <see cref="Seed"/> makes a
-/// run repeatable (tests and the desktop's --seed).
-/// </summary>
+/// <summary>The current runtime's random draws (<see cref="Runtime.Random"/>), for game code.</summary>
 public static class Rand
 {
-    // Value draws on a grid of 2^24 steps so that both 0 and 1 can come up, as game code expects.
-    private const int ValueSteps = 1 << 24;
+    // Draws made while no runtime exists (content built ahead of one) come from here.
+    private static readonly RandomSource Unowned = new();
 
-    private static Random generator = new();
+    private static RandomSource Source => Runtime.Current?.Random ?? Unowned;
 
-    public static void Seed(int seed) => generator = new Random(seed);
+    public static void Seed(int seed) => Source.Seed(seed);
 
     /// <summary>A value in [0, 1], both ends included.</summary>
-    public static float Value => generator.Next(ValueSteps + 1) / (float)ValueSteps;
+    public static float Value => Source.Value;
 
     /// <summary>A value between <paramref name="a"/> and <paramref name="b"/>, both ends included (either order).</summary>
-    public static float Range(float a, float b)
-    {
-        var t = Value;
-        var value = a * (1 - t) + b * t;
-        return Math.Clamp(value, Math.Min(a, b), Math.Max(a, b));
-    }
+    public static float Range(float a, float b) => Source.Range(a, b);
 
     /// <summary>An integer in [<paramref name="a"/>, <paramref name="b"/>); <paramref name="a"/> when the range is empty.</summary>
-    public static int Range(int a, int b) => b <= a ? a : generator.Next(a, b);
+    public static int Range(int a, int b) => Source.Range(a, b);
 
     /// <summary>A point inside (or on) the sphere of radius 1.</summary>
-    public static Vector3 InsideUnitSphere
-    {
-        get
-        {
-            while (true)
-            {
-                var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-                if (p.LengthSquared() <= 1f)
-                {
-                    return p;
-                }
-            }
-        }
-    }
+    public static Vector3 InsideUnitSphere => Source.InsideUnitSphere;
 
     /// <summary>A point on the sphere of radius 1.</summary>
-    public static Vector3 OnUnitSphere
-    {
-        get
-        {
-            while (true)
-            {
-                var p = InsideUnitSphere;
-                var lengthSquared = p.LengthSquared();
-                if (lengthSquared > 1e-6f)
-                {
-                    return p / MathF.Sqrt(lengthSquared);
-                }
-            }
-        }
-    }
+    public static Vector3 OnUnitSphere => Source.OnUnitSphere;
 }

@@ -50,6 +50,8 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
     private readonly Lock gate = new();
     private SqliteConnection? connection;
     private PreparedWrites? writes;
+    private SqliteTransaction? batch;
+    private int batchDepth;
     private FileStream? copyLock;
     private bool isWriteFailureReported;
 
@@ -136,10 +138,39 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         }
     }
 
+    /// <summary>
+    /// Writes until the scope ends go into one commit: a learning pilot rewriting ratings many times a second
+    /// pays one commit, not one per value. They are acknowledged when the outermost scope ends; a process
+    /// killed inside a scope loses that scope's writes and nothing committed before.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        lock (gate)
+        {
+            if (batchDepth++ == 0 && writes is not null)
+            {
+                try
+                {
+                    batch = connection!.BeginTransaction();
+                    writes.Join(batch);
+                }
+                catch (Exception e) when (e is SqliteException or InvalidOperationException)
+                {
+                    // Then each write commits on its own, as outside a batch.
+                    batch = null;
+                    ReportWriteFailure("a batch of values", e);
+                }
+            }
+        }
+
+        return new BatchScope(this);
+    }
+
     public void Dispose()
     {
         lock (gate)
         {
+            CommitBatch();
             if (connection is not null)
             {
                 try
@@ -371,13 +402,52 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            // The cache keeps the value for this session; say so once per run of failures.
-            if (!isWriteFailureReported)
+            ReportWriteFailure(what, e);
+        }
+    }
+
+    // The cache keeps the values for this session; say so once per run of failures.
+    private void ReportWriteFailure(string what, Exception e)
+    {
+        if (!isWriteFailureReported)
+        {
+            warning($"The preference file {FilePath} could not save {what}: {e.Message}");
+            tellPlayer("Your progress could not be saved. It is kept until you close the game.");
+            isWriteFailureReported = true;
+        }
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth > 0 && --batchDepth == 0)
             {
-                warning($"The preference file {FilePath} could not save {what}: {e.Message}");
-                tellPlayer("Your progress could not be saved. It is kept until you close the game.");
-                isWriteFailureReported = true;
+                CommitBatch();
             }
+        }
+    }
+
+    private void CommitBatch()
+    {
+        if (batch is null)
+        {
+            return;
+        }
+
+        try
+        {
+            batch.Commit();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            ReportWriteFailure("a batch of values", e);
+        }
+        finally
+        {
+            batch.Dispose();
+            batch = null;
+            writes?.Join(null);
         }
     }
 
@@ -449,6 +519,20 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
     }
 
     /// <summary>The three write statements, prepared once; keys and values only ever travel as parameters.</summary>
+    private sealed class BatchScope(SqlitePreferenceStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (!ended)
+            {
+                ended = true;
+                store.EndBatch();
+            }
+        }
+    }
+
     private sealed class PreparedWrites : IDisposable
     {
         private readonly SqliteCommand upsert;
@@ -480,6 +564,14 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
             deleteAll = connection.CreateCommand();
             deleteAll.CommandText = "DELETE FROM prefs";
             deleteAll.Prepare();
+        }
+
+        /// <summary>Runs the writes inside <paramref name="transaction"/> (none: each commits on its own).</summary>
+        public void Join(SqliteTransaction? transaction)
+        {
+            upsert.Transaction = transaction;
+            delete.Transaction = transaction;
+            deleteAll.Transaction = transaction;
         }
 
         public SqliteCommand Upsert(string key, PreferenceValue value)

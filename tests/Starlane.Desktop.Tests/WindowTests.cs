@@ -104,17 +104,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_window_with_sound_keeps_the_sounds_it_made_and_a_muted_one_makes_none()
+    public void A_window_keeps_the_icons_it_painted_and_with_sound_the_sounds_it_made_and_a_muted_one_makes_none()
     {
         var muted = Path.Combine(temp.Path, "muted");
 
         var heard = StarlaneProgram.Run(["--data-dir", temp.Path, "--quit-after", "3"], Display.ProgramEnvironment());
-        var silent = StarlaneProgram.Run(["--data-dir", muted, "--mute", "--quit-after", "1"], Display.ProgramEnvironment());
+        var silent = StarlaneProgram.Run(["--data-dir", muted, "--mute", "--quit-after", "1.5"], Display.ProgramEnvironment());
 
         Assert.True(heard.ExitCode == 0, heard.Error);
         Assert.True(silent.ExitCode == 0, silent.Error);
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(temp.Path, "cache"), "sound Button Click-*.bin"));
-        Assert.False(Directory.Exists(Path.Combine(muted, "cache")), "a muted window synthesized sounds");
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(muted, "cache"), "texture Play 128x128-*.bin"));
+        Assert.Empty(Directory.GetFiles(Path.Combine(muted, "cache"), "sound *"));
     }
 
     [DisplayFact]

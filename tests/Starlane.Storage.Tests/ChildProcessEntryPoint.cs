@@ -10,12 +10,18 @@ internal static class ChildProcessEntryPoint
 {
     public const string PrefsWriterRole = "prefs-writer";
     public const string PrefsReaderRole = "prefs-reader";
+    public const string PrefsBatchWriterRole = "prefs-batch-writer";
 
     public static int Main(string[] args)
     {
         if (args is [PrefsWriterRole, var file])
         {
             RunPrefsWriter(file);
+        }
+
+        if (args is [PrefsBatchWriterRole, var batchFile])
+        {
+            RunPrefsBatchWriter(batchFile);
         }
 
         if (args is [PrefsReaderRole, var readFile, .. var keys])
@@ -47,6 +53,33 @@ internal static class ChildProcessEntryPoint
         {
             store.Set(KillTestKey(i), PreferenceValue.Of(i));
             Console.Out.WriteLine(i);
+            Console.Out.Flush();
+        }
+    }
+
+    /// <summary>Writes numbered keys in batches of ten (one nested inside another), printing the last number once its batch has ended.</summary>
+    private static void RunPrefsBatchWriter(string file)
+    {
+        using var store = new SqlitePreferenceStore(file, Console.Error.WriteLine);
+        for (var i = 0; ; i += 10)
+        {
+            using (store.Batch())
+            {
+                for (var k = i; k < i + 5; k++)
+                {
+                    store.Set(KillTestKey(k), PreferenceValue.Of(k));
+                }
+
+                using (store.Batch())
+                {
+                    for (var k = i + 5; k < i + 10; k++)
+                    {
+                        store.Set(KillTestKey(k), PreferenceValue.Of(k));
+                    }
+                }
+            }
+
+            Console.Out.WriteLine(i + 9);
             Console.Out.Flush();
         }
     }

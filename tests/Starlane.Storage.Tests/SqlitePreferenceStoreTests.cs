@@ -145,10 +145,12 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Empty(copy.Warnings);
     }
 
-    [Fact]
-    public void KilledWriterProcessLosesNoAcknowledgedWrite()
+    [Theory]
+    [InlineData(ChildProcessEntryPoint.PrefsWriterRole)]
+    [InlineData(ChildProcessEntryPoint.PrefsBatchWriterRole)]
+    public void KilledWriterProcessLosesNoAcknowledgedWrite(string writer)
     {
-        var lastAcknowledged = RunWriterAndKillIt(minimumWrites: 300);
+        var lastAcknowledged = RunWriterAndKillIt(writer, minimumWrites: 300);
 
         using var store = folder.Open();
         for (var i = 0; i <= lastAcknowledged; i++)
@@ -172,9 +174,31 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Empty(folder.Warnings);
     }
 
-    private int RunWriterAndKillIt(int minimumWrites)
+    [Fact]
+    public void Batched_writes_read_back_at_once_and_are_in_the_file_when_the_batch_ends()
     {
-        var start = ChildProcess.StartInfo(ChildProcessEntryPoint.PrefsWriterRole, folder.PrefsFile);
+        using (var store = folder.Open())
+        {
+            using (store.Batch())
+            {
+                store.Set("a", PreferenceValue.Of(1));
+                Assert.True(store.TryGet("a", out var seen) && seen.IntValue == 1);
+            }
+
+            // A batch still open when the store closes is committed, not dropped.
+            store.Batch();
+            store.Set("b", PreferenceValue.Of(2));
+        }
+
+        using var reopened = folder.Open();
+        Assert.True(reopened.TryGet("a", out var a) && a.IntValue == 1);
+        Assert.True(reopened.TryGet("b", out var b) && b.IntValue == 2);
+        Assert.Empty(folder.Warnings);
+    }
+
+    private int RunWriterAndKillIt(string role, int minimumWrites)
+    {
+        var start = ChildProcess.StartInfo(role, folder.PrefsFile);
         using var writer = Process.Start(start)!;
         var lastAcknowledged = -1;
         var deadline = Stopwatch.StartNew();

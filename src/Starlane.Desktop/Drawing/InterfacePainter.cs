@@ -56,10 +56,12 @@ public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts, Mo
 
     private void DrawFocusRing(FocusRing ring)
     {
-        var gap = RingGap * ring.Scale;
         var width = Math.Max(2f, RingWidth * ring.Scale);
-        var outer = new Rect(ring.Rect.X - gap, ring.Rect.Y - gap, ring.Rect.Width + (2 * gap), ring.Rect.Height + (2 * gap));
         var clipped = ring.Clip != Rect.Infinite;
+
+        // Inside a scrolling list the ring goes just inside the row, where the list's edges cannot cut it off.
+        var gap = clipped ? -width / 2 : RingGap * ring.Scale;
+        var outer = Grow(ring.Rect, gap);
         if (clipped)
         {
             var box = ToWindow(ring.Clip);
@@ -69,7 +71,7 @@ public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts, Mo
         // A slow breath so the eye finds it.
         var pulse = 0.8f + (0.2f * MathF.Sin((float)Raylib.GetTime() * 5f));
         RoundedRing(Grow(outer, width / 2), ring.CornerRadius + gap + (width / 2), width * 2, RingShadow);
-        RoundedRing(outer, ring.CornerRadius + gap, width, RingColor.WithAlpha(pulse));
+        RoundedRing(outer, Math.Max(0, ring.CornerRadius + gap), width, RingColor.WithAlpha(pulse));
         if (clipped)
         {
             Raylib.EndScissorMode();

@@ -18,6 +18,9 @@ public sealed class WorldPainter : IDisposable
 {
     internal static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
     private static readonly Color EmptySpace = new(5, 6, 14, 255);
+    private const float MaxHaloedSize = 1.2f;
+    private const float HaloScale = 1.8f;
+    private const float HaloStrength = 0.8f;
 
     private readonly SurfaceShaders shaders = new();
     private readonly GpuMeshes meshes = new();
@@ -28,6 +31,7 @@ public sealed class WorldPainter : IDisposable
     private readonly FontLibrary fonts;
     private readonly Spectacle spectacle = new();
     private readonly List<BlendedDraw> blended = [];
+    private readonly List<Halo> halos = [];
     private readonly OpaqueBatches opaque = new();
 
     public WorldPainter(GpuTextures textures, FontLibrary fonts)
@@ -69,6 +73,7 @@ public sealed class WorldPainter : IDisposable
         Raylib.BeginBlendMode(BlendMode.Additive);
         beams.Draw(world.LineRenderers, view);
         particles.Draw(world.ParticleSystems, view);
+        DrawHalos(view);
         spectacle.World.Draw(view, glow);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -121,6 +126,7 @@ public sealed class WorldPainter : IDisposable
     private void DrawOpaque(RenderWorld world, CameraView view)
     {
         blended.Clear();
+        halos.Clear();
         foreach (var renderer in world.MeshRenderers)
         {
             if (renderer.Mesh is not { } mesh || !view.Sees(renderer.Bounds))
@@ -142,6 +148,7 @@ public sealed class WorldPainter : IDisposable
                 if (material.IsBlended)
                 {
                     blended.Add(new BlendedDraw(renderer, i, material, view.Depth(renderer.Bounds.Center)));
+                    AddHalo(renderer.Bounds, material);
                     continue;
                 }
 
@@ -184,6 +191,33 @@ public sealed class WorldPainter : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    // Small glowing things (shots, cores, thrusters) get a soft halo a few times their size; big additive
+    // surfaces (halos, stars, flares) glow by themselves already.
+    private void AddHalo(Bounds bounds, EngineMaterial material)
+    {
+        var length = MathF.Max(bounds.Size.X, bounds.Size.Z);
+        if (material.Shader != ShaderKind.Additive || length > MaxHaloedSize || material.Texture is not null)
+        {
+            return;
+        }
+
+        // Round, so a long bolt gets a halo about its width across and a little past its ends.
+        var width = MathF.Max(MathF.Min(bounds.Size.X, bounds.Size.Z), 0.2f);
+        var half = MathF.Max(width * HaloScale, length * 0.7f);
+        halos.Add(new Halo(EngineSpace.ToLibrary(bounds.Center), half, material.Color.WithAlpha(material.Color.A * HaloStrength)));
+    }
+
+    private void DrawHalos(CameraView view)
+    {
+        Rlgl.SetTexture(glow.Dot.Id);
+        foreach (var halo in halos)
+        {
+            GlowQuads.Billboard(halo.Centre, view.Right * halo.Half, view.Up * halo.Half, halo.Color.ToColor());
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
     private void DrawPart(Raylib_cs.Mesh part, EngineMaterial material, Matrix4x4 model) => DrawPart(shaders, textures, part, material, model);
 
     /// <summary>One sub-mesh with its material's shader, colour, glow and texture; <paramref name="model"/> is in library space.</summary>
@@ -201,6 +235,8 @@ public sealed class WorldPainter : IDisposable
         shader.SetTexture(material.Texture is { } texture ? textures.Get(texture) : null);
         Raylib.DrawMesh(part, shader.Material, model);
     }
+
+    private readonly record struct Halo(Vector3 Centre, float Half, Rgba Color);
 
     private readonly record struct BlendedDraw(MeshRenderer Renderer, int Part, EngineMaterial Material, float Depth);
 }

@@ -22,10 +22,12 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
+        var cache = ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir));
+        Engine.Rendering.Texture2D.PaintCache = cache;
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {
             // Made (or read back) on workers while the window opens and the game is built.
-            _ = SoundContent.StartMaking(ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir)));
+            _ = SoundContent.StartMaking(cache);
         }
 
         // The game builds itself in its first frame; neither that nor opening the store needs the window, so it
@@ -81,6 +83,10 @@ public static class WindowHost
         try
         {
             session.Boot(FirstFrameSeconds);
+
+            // Building the game leaves garbage the menu would never make the collector look at; handing it back now
+            // costs nothing seen, as the window is still opening.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return session;
         }
         catch

@@ -144,14 +144,15 @@ public sealed partial class InputFrame
 
     internal void CopyTo(InputFrame other)
     {
-        Array.Copy(keys, other.keys, keys.Length);
-        Array.Copy(mouse, other.mouse, mouse.Length);
-        Array.Copy(keysPressed, other.keysPressed, keysPressed.Length);
-        Array.Copy(keysReleased, other.keysReleased, keysReleased.Length);
-        Array.Copy(mousePressed, other.mousePressed, mousePressed.Length);
-        Array.Copy(mouseReleased, other.mouseReleased, mouseReleased.Length);
-        Array.Copy(padButtons, other.padButtons, padButtons.Length);
-        Array.Copy(padAxes, other.padAxes, padAxes.Length);
+        // Span copies: the untyped array copy checks types on every call, every frame.
+        keys.CopyTo(other.keys.AsSpan());
+        mouse.CopyTo(other.mouse.AsSpan());
+        keysPressed.CopyTo(other.keysPressed.AsSpan());
+        keysReleased.CopyTo(other.keysReleased.AsSpan());
+        mousePressed.CopyTo(other.mousePressed.AsSpan());
+        mouseReleased.CopyTo(other.mouseReleased.AsSpan());
+        padButtons.CopyTo(other.padButtons.AsSpan());
+        padAxes.CopyTo(other.padAxes.AsSpan());
         other.buttons.Clear();
         // Walked by hand: UnionWith takes any sequence and boxes the set's enumerator every frame a button is held.
         foreach (var name in buttons)

@@ -17,9 +17,13 @@ public sealed class IconPainter
         pixelsPerUnit = Math.Min(texture.Width, texture.Height);
     }
 
-    /// <summary>A square transparent texture of <paramref name="size"/> pixels, painted when first used.</summary>
-    public static Texture2D Create(int size, Action<IconPainter> paint, string name = "Icon") =>
-        Texture2D.PaintedOnUse(size, size, name, texture => paint(new IconPainter(texture)));
+    /// <summary>
+    /// A square transparent texture of <paramref name="size"/> pixels, painted when first used. A <paramref name="kept"/>
+    /// one (the game's fixed pictures) is kept between runs in the paint cache under its name and size, which no other
+    /// kept icon may share.
+    /// </summary>
+    public static Texture2D Create(int size, Action<IconPainter> paint, string name = "Icon", bool kept = false) =>
+        Texture2D.PaintedOnUse(size, size, name, texture => paint(new IconPainter(texture)), kept);
 
     public Texture2D Texture => texture;
 

@@ -1,4 +1,5 @@
 using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
 
 namespace Starlane.Engine.Rendering;
 
@@ -22,12 +23,15 @@ public sealed class Texture2D : Asset
     // Paints the pixels the first time anything reads or writes them (see PaintedOnUse).
     private Action<Texture2D>? pendingPaint;
 
+    // Whether the painted pixels are kept in (and read back from) PaintCache.
+    private readonly bool kept;
+
     public Texture2D(int width, int height, string name = "Texture")
         : this(width, height, name, null)
     {
     }
 
-    private Texture2D(int width, int height, string name, Action<Texture2D>? paint)
+    private Texture2D(int width, int height, string name, Action<Texture2D>? paint, bool kept = false)
     {
         if (width <= 0 || height <= 0)
         {
@@ -38,11 +42,18 @@ public sealed class Texture2D : Asset
         Height = height;
         Name = name;
         pendingPaint = paint;
+        this.kept = kept;
         if (paint is null)
         {
             pixels = new Rgba[width * height];
         }
     }
+
+    /// <summary>
+    /// Where kept textures (<see cref="PaintedOnUse"/>) find the pixels an earlier run painted and leave theirs; set
+    /// by the program where pictures are shown. Null: everything is painted anew.
+    /// </summary>
+    public static ContentCache? PaintCache { get; set; }
 
     public int Width { get; }
 
@@ -67,7 +78,14 @@ public sealed class Texture2D : Asset
                 pixels = new Rgba[Width * Height];
                 var paint = pendingPaint;
                 pendingPaint = null;
-                paint?.Invoke(this);
+                if (kept && PaintCache is { } cache)
+                {
+                    PaintOrReadBack(paint!, cache);
+                }
+                else
+                {
+                    paint?.Invoke(this);
+                }
             }
 
             return pixels;
@@ -76,12 +94,13 @@ public sealed class Texture2D : Asset
 
     /// <summary>
     /// A texture whose pixels are made by <paramref name="paint"/> when first needed (drawn, read or edited):
-    /// pictures that are never shown, as in a run nobody watches, cost nothing.
+    /// pictures that are never shown, as in a run nobody watches, cost nothing. A <paramref name="kept"/> one is
+    /// read back from <see cref="PaintCache"/> when an earlier run painted it: its name and size must say what it shows.
     /// </summary>
-    public static Texture2D PaintedOnUse(int width, int height, string name, Action<Texture2D> paint)
+    public static Texture2D PaintedOnUse(int width, int height, string name, Action<Texture2D> paint, bool kept = false)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        return new Texture2D(width, height, name, paint);
+        return new Texture2D(width, height, name, paint, kept);
     }
 
     /// <summary>A 1 × 1 texture of one colour, sampled without blending.</summary>
@@ -130,6 +149,26 @@ public sealed class Texture2D : Asset
         }
 
         return bytes;
+    }
+
+    private void PaintOrReadBack(Action<Texture2D> paint, ContentCache cache)
+    {
+        var key = $"texture {Name} {Width}x{Height}";
+        var bytes = new byte[pixels!.Length * 4];
+        if (cache.TryRead(key, bytes))
+        {
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                pixels[i] = Rgba.FromBytes(bytes[4 * i], bytes[(4 * i) + 1], bytes[(4 * i) + 2], bytes[(4 * i) + 3]);
+            }
+
+            return;
+        }
+
+        paint(this);
+        var painted = ToRgba32(topRowFirst: false);
+        // Off the drawing thread: the frame that shows the picture need not wait for the disk.
+        _ = Task.Run(() => cache.Write(key, painted));
     }
 
     private int Index(int x, int y) => Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1);

@@ -14,6 +14,23 @@ public interface IPreferenceBackend : IDisposable
 
     void DeleteAll();
 
+    /// <summary>
+    /// Puts the writes until the scope ends into one commit, where the store commits at all: they are
+    /// acknowledged (safe from a killed process) when the outermost scope ends, instead of one by one.
+    /// Reads see every write at once either way.
+    /// </summary>
+    IDisposable Batch() => NoBatch.Instance;
+
     /// <summary>Every stored key and value, ordered by key (a run's starting store, or two stores compared).</summary>
     IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot();
+}
+
+/// <summary>The batch of a store whose every write is final at once (in memory).</summary>
+internal sealed class NoBatch : IDisposable
+{
+    public static NoBatch Instance { get; } = new();
+
+    public void Dispose()
+    {
+    }
 }

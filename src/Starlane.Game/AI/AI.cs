@@ -93,6 +93,8 @@ public partial class AI : Utilities
         {
             DoMoveOrder();
         }
+
+        SaveLearning();
     }
 
     private void SetStartConditions()

@@ -15,7 +15,7 @@ public static class GameBoot
         App.TargetFrameRate = UIController.StoredFrameRate;
         if (launch.Seed is { } seed)
         {
-            Rand.Seed(seed);
+            runtime.Random.Seed(seed);
         }
 
         launch.Report = new GameReport();

@@ -3,6 +3,7 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game.Content;
 
@@ -53,6 +54,7 @@ public sealed class HeadlessGame
         UpgradeController.instance = null;
         ShipController.instance = null;
         AudioController.instance = null;
+        MomentSounds.instance = null;
         LoadingController.instance = null;
         CameraController.instance = null;
         PlayerStatus.instance = null;

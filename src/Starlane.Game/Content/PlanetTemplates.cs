@@ -38,18 +38,20 @@ public static class PlanetTemplates
 
     public static SceneObject[] Build() =>
     [
-        Planet("Planet Gas Giant", GasGiant(3f, GasGiantTilt), GasGiantTilt, null),
-        Planet("Planet Rocky", Rocky(2.3f, RockyTilt), RockyTilt, null),
-        Planet("Planet Icy", Icy(2.5f, IcyTilt), IcyTilt, null),
-        Planet("Planet Ringed", Ringed(2.2f, RingTilt), RingTilt, RingMesh(2.2f)),
+        Planet("Planet Gas Giant", 3f, GasGiant(3f, GasGiantTilt), GasGiantTilt, null),
+        Planet("Planet Rocky", 2.3f, Rocky(2.3f, RockyTilt), RockyTilt, null),
+        Planet("Planet Icy", 2.5f, Icy(2.5f, IcyTilt), IcyTilt, null),
+        Planet("Planet Ringed", 2.2f, Ringed(2.2f, RingTilt), RingTilt, RingMesh(2.2f)),
     ];
 
-    private static SceneObject Planet(string name, Mesh body, Quaternion tilt, Mesh? ring)
+    private static SceneObject Planet(string name, float radius, Mesh body, Quaternion tilt, Mesh? ring)
     {
         var template = SceneObject.CreateTemplate(name);
         var globe = new SceneObject("Globe");
         globe.Transform.SetParent(template.Transform, false);
         WorldContent.AddMesh(globe, "Body", body, new Material(name, ShaderKind.Unlit), Vector3.Zero).Transform.LocalRotation = tilt;
+        // Just above the globe as the camera sees it, so the haze lies over the limb and fades out past it.
+        WorldContent.AddMesh(globe, "Atmosphere", AtmosphereMesh(radius), new Material(name + " Atmosphere", ShaderKind.Additive), new Vector3(0f, radius * 1.02f, 0f));
         if (ring is not null)
         {
             WorldContent.AddMesh(globe, "Ring", ring, new Material(name + " Ring", ShaderKind.Transparent), Vector3.Zero).Transform.LocalRotation = tilt;
@@ -98,6 +100,30 @@ public static class PlanetTemplates
     private static Mesh Ringed(float radius, Quaternion tilt) =>
         Globe("Ringed Planet", 36, 22, tilt, _ => radius, d =>
             Rgba.Lerp(new Rgba(0.8f, 0.77f, 0.5f), new Rgba(0.58f, 0.7f, 0.45f), 0.5f + 0.5f * MathF.Sin(6f * d.Y)));
+
+    /// <summary>A flat halo facing up: nothing inside, brightest at the limb, gone a little beyond it.</summary>
+    private static Mesh AtmosphereMesh(float radius)
+    {
+        const int Segments = 64;
+        var builder = new MeshBuilder();
+        (float Radius, float Alpha)[] stops = [(0.8f, 0f), (1f, 0.32f), (1.16f, 0f)];
+        for (var band = 0; band + 1 < stops.Length; band++)
+        {
+            var inner = Haze.WithAlpha(stops[band].Alpha);
+            var outer = Haze.WithAlpha(stops[band + 1].Alpha);
+            for (var s = 0; s < Segments; s++)
+            {
+                var (a0, a1) = (MathF.Tau * s / Segments, MathF.Tau * (s + 1) / Segments);
+                var (d0, d1) = (new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)), new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)));
+                var (i0, i1) = (d0 * (radius * stops[band].Radius), d1 * (radius * stops[band].Radius));
+                var (o0, o1) = (d0 * (radius * stops[band + 1].Radius), d1 * (radius * stops[band + 1].Radius));
+                builder.AddTriangle(i0, o0, o1, inner, outer, outer, Vector3.UnitY);
+                builder.AddTriangle(i0, o1, i1, inner, outer, inner, Vector3.UnitY);
+            }
+        }
+
+        return builder.ToMesh("Planet Atmosphere");
+    }
 
     private static Mesh RingMesh(float radius)
     {

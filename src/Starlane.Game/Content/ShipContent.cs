@@ -59,7 +59,7 @@ public static class ShipContent
             painter.Polygon([.. design.HullOutline.Select(ToIcon)], IconPaint.Linear(ToIcon(new Vector2(0f, design.NoseZ)), ToIcon(new Vector2(0f, -design.NoseZ)), wing, ShipPaint.Secondary.Color));
             var canopy = ToIcon(new Vector2(design.CanopyPosition.X, design.CanopyPosition.Z));
             painter.Circle(canopy, design.CanopySize.X * 0.5f / reach * 0.5f, ShipPaint.Detail.Color);
-        }, design.Name + " Icon");
+        }, design.Name + " Icon", kept: true);
         return Sprite.Create(texture);
     }
 }

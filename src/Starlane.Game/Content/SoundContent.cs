@@ -3,6 +3,7 @@ using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
 using Starlane.Game.Content.Sounds;
+using Starlane.Game.Feel;
 
 namespace Starlane.Game.Content;
 
@@ -97,6 +98,15 @@ public static class SoundContent
         var interfaceSound = new SceneObject("Interface Sound");
         interfaceSound.Transform.SetParent(audio.Transform, false);
         audio.uiSource = AddSfxSource(interfaceSound, volume: 0.8f);
+
+        var momentSound = new SceneObject("Moment Sound");
+        momentSound.Transform.SetParent(audio.Transform, false);
+        AddSfxSource(momentSound);
+        var moments = momentSound.AddComponent<MomentSounds>();
+        moments.explosionTail = Get(SoundNames.ExplosionTail);
+        moments.hitThump = Get(SoundNames.HitThump);
+        moments.pickUpPop = Get(SoundNames.PickUpPop);
+        moments.scoreTick = Get(SoundNames.ScoreTick);
 
         audio.buttonClip = Get(SoundNames.ButtonClick);
         audio.coinClip = Get(SoundNames.Coin);

@@ -4,7 +4,7 @@ using Starlane.Game.Content.Meshes;
 
 namespace Starlane.Game.Content;
 
-/// <summary>One background tile: a field of small stars and a faint nebula tint that repeats along z.</summary>
+/// <summary>Background tiles: layers of soft round stars and a faint nebula tint, each repeating along z.</summary>
 public static class Starfield
 {
     private static readonly Rgba[] StarTints =
@@ -15,29 +15,72 @@ public static class Starfield
         new(0.85f, 0.8f, 1f),
     ];
 
-    /// <summary>Stars as tiny up-facing quads scattered over the tile, centred on the tile's origin.</summary>
-    public static Mesh StarMesh(float width, float length, int seed, int count = 420)
+    // Counter-clockwise seen from above: the camera looks down on the background.
+    private static readonly (float Dx, float Dz, float U, float V)[] Corners = [(-1f, -1f, 0f, 1f), (-1f, 1f, 0f, 0f), (1f, 1f, 1f, 0f), (1f, -1f, 1f, 1f)];
+
+    /// <summary>How a layer of stars looks: how many on a 20 × 20 patch, their half-size range and brightness range.</summary>
+    public readonly record struct Layer(int Count, float MinSize, float MaxSize, float MinBrightness, float MaxBrightness);
+
+    /// <summary>Far (many, small, dim), middle and near (few, big, bright).</summary>
+    public static readonly Layer Far = new(320, 0.05f, 0.09f, 0.3f, 0.55f);
+
+    public static readonly Layer Middle = new(120, 0.08f, 0.14f, 0.45f, 0.75f);
+
+    public static readonly Layer Near = new(36, 0.12f, 0.22f, 0.7f, 1f);
+
+    private static readonly Lazy<Texture2D> SoftDotTexture = new(() =>
+        IconPainter.Create(32, p => p.Circle(new Vector2(0.5f), 0.5f, IconPaint.Radial(new Vector2(0.5f), 0.5f, Rgba.White, Rgba.White.WithAlpha(0f))), "Soft Dot"));
+
+    /// <summary>A soft round light, bright in the middle and fading to nothing at the edge: stars and engine flares.</summary>
+    public static Texture2D SoftDot => SoftDotTexture.Value;
+
+    /// <summary>
+    /// One group of a layer's stars as up-facing textured quads scattered over the tile, centred on its origin. A layer is
+    /// split into <paramref name="groups"/> meshes by seed so each group can twinkle at its own pace.
+    /// </summary>
+    public static Mesh StarMesh(float width, float length, int seed, Layer layer, int group = 0, int groups = 1)
     {
         var random = new Random(seed);
-        var builder = new MeshBuilder();
+        var positions = new List<Vector3>();
+        var colors = new List<Rgba>();
+        var uvs = new List<Vector2>();
+        var count = (int)(layer.Count * width * length / 400f);
         for (var i = 0; i < count; i++)
         {
             var x = (float)(random.NextDouble() - 0.5) * width;
             var z = (float)(random.NextDouble() - 0.5) * length;
-            var size = 0.015f + (float)Math.Pow(random.NextDouble(), 4) * 0.05f;
-            var brightness = 0.45f + (float)random.NextDouble() * 0.55f;
+            var size = layer.MinSize + ((float)Math.Pow(random.NextDouble(), 3) * (layer.MaxSize - layer.MinSize));
+            var brightness = layer.MinBrightness + ((float)random.NextDouble() * (layer.MaxBrightness - layer.MinBrightness));
             var tint = StarTints[random.Next(StarTints.Length)] * brightness;
+            if (i % groups != group)
+            {
+                continue;
+            }
+
             var color = new Rgba(tint.R, tint.G, tint.B);
-            builder.AddQuad(
-                new Vector3(x - size, 0f, z - size),
-                new Vector3(x - size, 0f, z + size),
-                new Vector3(x + size, 0f, z + size),
-                new Vector3(x + size, 0f, z - size),
-                color,
-                Vector3.UnitY);
+            foreach (var (dx, dz, u, v) in Corners)
+            {
+                positions.Add(new Vector3(x + (dx * size), 0f, z + (dz * size)));
+                colors.Add(color);
+                uvs.Add(new Vector2(u, v));
+            }
         }
 
-        return builder.ToMesh("Starfield");
+        var indices = new List<int>();
+        for (var quad = 0; quad < positions.Count / 4; quad++)
+        {
+            var at = quad * 4;
+            indices.AddRange([at, at + 1, at + 2, at, at + 2, at + 3]);
+        }
+
+        return new Mesh("Starfield")
+        {
+            Positions = [.. positions],
+            Normals = [.. Enumerable.Repeat(Vector3.UnitY, positions.Count)],
+            Colors = [.. colors],
+            Uvs = [.. uvs],
+            Indices = [.. indices],
+        };
     }
 
     /// <summary>A vertex-coloured grid whose tint is periodic in z with the tile length, so tiles meet without a seam.</summary>

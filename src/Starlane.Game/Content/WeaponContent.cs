@@ -58,7 +58,7 @@ public sealed class WeaponContent
     private static SceneObject ShardTemplate()
     {
         var shot = Projectile("Player Bomb Shard", ShardSpeed, 0.14f, 0.9f);
-        AddShape(shot, ShardMesh, Particles.Glow("Bomb Shard", new Rgba(1f, 0.6f, 0.2f)), Quaternion.Identity);
+        AddShape(shot, ShardMesh, Particles.Glow("Bomb Shard", new Rgba(0.55f, 0.9f, 1f)), Quaternion.Identity);
         return shot;
     }
 
@@ -67,8 +67,8 @@ public sealed class WeaponContent
         var shot = Projectile("Player Bomb", BombSpeed, 0.3f, 2.5f);
         AddShape(shot, BombMesh, new Material("Player Bomb", ShaderKind.Lit)
         {
-            Color = new Rgba(1f, 0.45f, 0.1f),
-            EmissionColor = new Rgba(0.8f, 0.3f, 0.05f),
+            Color = new Rgba(0.35f, 0.7f, 1f),
+            EmissionColor = new Rgba(0.2f, 0.55f, 0.95f),
         }, Quaternion.Identity);
         SoundContent.AddSfxSource(shot, SoundContent.Get(SoundNames.BombLaunch), volume: 0.7f);
 
@@ -77,7 +77,7 @@ public sealed class WeaponContent
         bomb.spawnCount = ShardCount;
         bomb.bombExplosionVFX = BurstEffect();
 
-        var fuse = Particles.AddSystem(Particles.Child(shot, "Fuse", Vector3.Zero), Particles.Glow("Bomb Fuse", new Rgba(1f, 0.7f, 0.3f)));
+        var fuse = Particles.AddSystem(Particles.Child(shot, "Fuse", Vector3.Zero), Particles.Glow("Bomb Fuse", new Rgba(0.6f, 0.9f, 1f)));
         fuse.Main.StartLifetime = new FloatRange(0.15f, 0.3f);
         fuse.Main.StartSpeed = new FloatRange(0.3f, 1f);
         fuse.Main.StartSize = new FloatRange(0.12f, 0.25f);
@@ -99,8 +99,8 @@ public sealed class WeaponContent
         timer.lowExplosionPitch = 0.9f;
         timer.highExplosionPitch = 1.1f;
         SoundContent.AddSfxSource(root, SoundContent.Get(SoundNames.BombBurst));
-        var ring = Particles.Burst(root, Particles.Glow("Bomb Burst", new Rgba(1f, 0.65f, 0.25f)),
-            80, new FloatRange(4f, 9f), new FloatRange(0.25f, 0.6f), new FloatRange(0.3f, 0.8f), new Rgba(1f, 0.95f, 0.6f), new Rgba(1f, 0.2f, 0.05f, 0f));
+        var ring = Particles.Burst(root, Particles.Glow("Bomb Burst", new Rgba(0.6f, 0.9f, 1f)),
+            80, new FloatRange(4f, 9f), new FloatRange(0.25f, 0.6f), new FloatRange(0.3f, 0.8f), new Rgba(0.9f, 0.97f, 1f), new Rgba(0.2f, 0.45f, 1f, 0f));
         ring.Shape.Radius = 0.4f;
         return root;
     }

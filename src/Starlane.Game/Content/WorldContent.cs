@@ -26,6 +26,9 @@ public static class WorldContent
 
     public const float BackgroundDepth = -30f;
 
+    /// <summary>How fast the nearest stars pass; farther layers move at a share of it.</summary>
+    public const float StarScrollSpeed = -1.2f;
+
     /// <summary>
     /// The view is about 11.3 × 20; the camera sways 1.5 either way, hazards enter at z = 17 and a new ship launches
     /// from z = -10, so the area reaches from -11.5 to 21.5. Broken-off parts sink to y = -10 and must stay inside
@@ -74,28 +77,46 @@ public static class WorldContent
         light.Intensity = 1.1f;
     }
 
-    // Identical tiles stacked along z; the scroller wraps their parent by one tile length, so the
-    // pattern repeats exactly and no seam shows.
+    // Identical tiles stacked along z; each layer's scroller wraps their parent by one tile length, so the
+    // pattern repeats exactly and no seam shows. Far stars and the nebula crawl, near stars pass fastest.
     private static void BuildBackground(MainSceneContext scene)
     {
-        var root = scene.NewRoot("Background");
+        var star = Starfield.SoftDot;
+        BuildLayer(scene, "Background", Starfield.Far, 7, 0.3f, 0f, star, withNebula: true);
+        BuildLayer(scene, "Background Middle", Starfield.Middle, 11, 0.6f, 1f, star, withNebula: false);
+        BuildLayer(scene, "Background Near", Starfield.Near, 13, 1f, 2f, star, withNebula: false);
+    }
+
+    private static void BuildLayer(MainSceneContext scene, string name, Starfield.Layer layer, int seed, float speedShare, float lift, Texture2D star, bool withNebula)
+    {
+        const int Groups = 3;
+        var root = scene.NewRoot(name);
         var viewBottom = ViewCenterZ - ViewHalfHeight;
-        root.Transform.Position = new Vector3(0f, BackgroundDepth, viewBottom - TileSizeZ / 2f);
+        root.Transform.Position = new Vector3(0f, BackgroundDepth + lift, viewBottom - TileSizeZ / 2f);
         var scroller = root.AddComponent<BGScroller>();
-        scroller.scrollSpeed = -1.2f;
+        scroller.scrollSpeed = StarScrollSpeed * speedShare;
         scroller.tileSizeZ = TileSizeZ;
 
-        var stars = Starfield.StarMesh(TileWidth, TileSizeZ, seed: 7, count: (int)(21 * TileWidth));
-        var nebula = Starfield.NebulaMesh(TileWidth, TileSizeZ, columns: 20);
-        var starMaterial = new Material("Stars", ShaderKind.Unlit);
+        var twinkle = root.AddComponent<StarTwinkle>();
+        twinkle.groups = [.. Enumerable.Range(0, Groups).Select(g => new Material($"{name} Stars {g}", ShaderKind.Additive) { Texture = star })];
+        twinkle.rates = [0.6f + (0.1f * lift), 1.1f + (0.1f * lift), 1.7f + (0.1f * lift)];
+        var meshes = Enumerable.Range(0, Groups).Select(g => Starfield.StarMesh(TileWidth, TileSizeZ, seed, layer, g, Groups)).ToArray();
+        var nebula = withNebula ? Starfield.NebulaMesh(TileWidth, TileSizeZ, columns: 20) : null;
         var nebulaMaterial = new Material("Nebula", ShaderKind.Transparent);
         for (var i = 0; i < TileCount; i++)
         {
             var tile = new SceneObject($"Tile {i}");
             tile.Transform.SetParent(root.Transform, false);
             tile.Transform.LocalPosition = new Vector3(0f, 0f, i * TileSizeZ);
-            AddMesh(tile, "Nebula", nebula, nebulaMaterial, Vector3.Zero);
-            AddMesh(tile, "Stars", stars, starMaterial, new Vector3(0f, 0.5f, 0f));
+            if (nebula is not null)
+            {
+                AddMesh(tile, "Nebula", nebula, nebulaMaterial, Vector3.Zero);
+            }
+
+            for (var g = 0; g < Groups; g++)
+            {
+                AddMesh(tile, $"Stars {g}", meshes[g], twinkle.groups[g], new Vector3(0f, 0.5f, 0f));
+            }
         }
     }
 

@@ -13,7 +13,8 @@ namespace Starlane.Game;
 /// </summary>
 public partial class PlayerController : Utilities
 {
-    private const float MaxTilt = 40f;
+    /// <summary>Steepest bank in degrees: steeper, the ship would turn into a sliver seen from above.</summary>
+    public const float MaxTilt = 32f;
     private const float LaunchLowerBound = -10f;
 
     /// <summary>The four weapon items.</summary>

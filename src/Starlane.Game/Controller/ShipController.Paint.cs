@@ -236,8 +236,30 @@ public partial class ShipController
     // A stored index the list no longer holds leaves that slot's paint as it is.
     private Material? ChooseMaterial(int storedIndex)
     {
-        var index = chooseColorRandomly ? Rand.Range(0, materialList.Count) : storedIndex;
-        return index >= 0 && index < materialList.Count ? materialList[index] : null;
+        if (chooseColorRandomly)
+        {
+            var cool = materialList.Where(m => !IsWarm(m.Color)).ToList();
+            return cool.Count > 0 ? cool[Rand.Range(0, cool.Count)] : null;
+        }
+
+        return storedIndex >= 0 && storedIndex < materialList.Count ? materialList[storedIndex] : null;
+    }
+
+    /// <summary>Red, orange, amber and magenta belong to the enemies: a drawn paint never makes the player's ship look like one.</summary>
+    internal static bool IsWarm(Rgba colour)
+    {
+        var max = MathF.Max(colour.R, MathF.Max(colour.G, colour.B));
+        var min = MathF.Min(colour.R, MathF.Min(colour.G, colour.B));
+        if (max <= 0f || (max - min) / max < 0.35f)
+        {
+            return false;
+        }
+
+        var hue = max == colour.R ? 60f * ((colour.G - colour.B) / (max - min))
+            : max == colour.G ? 60f * (2f + ((colour.B - colour.R) / (max - min)))
+            : 60f * (4f + ((colour.R - colour.G) / (max - min)));
+        hue = (hue + 360f) % 360f;
+        return hue < 55f || hue > 300f;
     }
 
     private static void SelectIndex(Dropdown? dropdown, int index)

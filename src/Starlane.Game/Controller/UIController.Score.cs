@@ -36,9 +36,9 @@ public partial class UIController
             UpdateAIRatio();
         }
         // In boss mode the label counts bosses; the points still add up for the end-of-run reward.
-        else if (!game.bossMode)
+        else if (!game.bossMode && scoreText.Exists())
         {
-            SetText(scoreText, game.score.ToString("D6", CultureInfo.InvariantCulture));
+            ScoreTicker.Show(scoreText, game.score);
         }
     }
 

@@ -19,7 +19,7 @@ public class WeaponController : Utilities
 {
     public const string EnemyLaserName = "Enemy Laser";
 
-    private const float BeamReach = 50f;
+    public const float BeamReach = 50f;
     private const float BeamCastRadius = 0.01f;
     private const float BeamEndPause = 1f / 30f;
 

@@ -43,12 +43,16 @@ public interface IMomentListener
 }
 
 /// <summary>
-/// Where play reports its moments for presentation. Nobody listens headless, so reporting costs a null check
-/// and nothing that listens can change what happens next.
+/// Where play reports its moments for presentation: the game's own sounds hear them, and the window's effects
+/// listen (nobody does headless). Nothing that hears them changes what happens next.
 /// </summary>
 public static class Moments
 {
     public static IMomentListener? Listener { get; set; }
 
-    public static void Report(in Moment moment) => Listener?.OnMoment(moment);
+    public static void Report(in Moment moment)
+    {
+        MomentSounds.instance.OrNull()?.OnMoment(moment);
+        Listener?.OnMoment(moment);
+    }
 }

@@ -130,6 +130,7 @@ public class ShipPartDestroyer : Behaviour
         var hadBody = part.GetComponent<Rigidbody>() is not null;
         var body = hadBody ? null : part.AddComponent<Rigidbody>();
         part.AddComponent<Resizer>().resizeSpeed = LoosePieceShrinkSpeed;
+        part.AddComponent<DebrisFade>();
         if (body is null)
         {
             return;

@@ -34,7 +34,27 @@ public class RunScreenTests
         h.StartRun();
         h.Game.score = 0;
         h.Ui.AddScore(score);
+        h.StepSeconds(1);
         Assert.Equal(shown, h.Ui.scoreText!.Value);
+    }
+
+    [Fact]
+    public void The_score_counts_up_to_a_kill_in_half_a_second_and_a_new_run_shows_zero_at_once()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.StartRun();
+        h.Game.score = 0;
+        h.Ui.AddScore(1000);
+        h.StepSeconds(0.2);
+        var midway = int.Parse(h.Ui.scoreText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midway, 1, 999);
+
+        h.StepSeconds(0.5);
+        Assert.Equal("001000", h.Ui.scoreText.Value);
+
+        h.Game.score = 0;
+        h.Ui.UpdateScore();
+        Assert.Equal("000000", h.Ui.scoreText.Value);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class PaintShopTests
         Assert.All([shop.primaryDropdown!, shop.secondaryDropdown!, shop.detailDropdown!], d => Assert.False(d.Interactable));
 
         var seen = new HashSet<Material>();
-        for (var run = 0; run < 6; run++)
+        for (var run = 0; run < 12; run++)
         {
             var ship = Painted(World.Instantiate(h.Game.player!));
             h.Game.player = ship.GameObject;
@@ -30,7 +30,21 @@ public class PaintShopTests
 
         Assert.Subset(shop.materialList.ToHashSet(), seen);
         Assert.True(seen.Count > 3);
+        Assert.DoesNotContain(seen, m => ShipController.IsWarm(m.Color));
     }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0.12f, true)] // orange
+    [InlineData(0.78f, 0.1f, 0.16f, true)] // crimson
+    [InlineData(0.98f, 0.82f, 0.2f, true)] // amber yellow
+    [InlineData(0.9f, 0.2f, 0.8f, true)] // magenta
+    [InlineData(0.16f, 0.36f, 0.85f, false)] // cobalt
+    [InlineData(0.1f, 0.66f, 0.5f, false)] // jade
+    [InlineData(0.52f, 0.26f, 0.8f, false)] // violet
+    [InlineData(0.88f, 0.9f, 0.93f, false)] // white
+    [InlineData(0.6f, 0.45f, 0.42f, false)] // a greyish brown is too dull to pass for an enemy
+    public void Random_paint_tells_the_enemies_warm_hues_from_the_players(float r, float g, float b, bool warm) =>
+        Assert.Equal(warm, ShipController.IsWarm(new Rgba(r, g, b)));
 
     [Fact]
     public void Each_dropdown_offers_every_material_by_its_colour_name_with_a_swatch_of_it()

@@ -101,7 +101,7 @@ internal sealed class HazardEffects
         line.SharedMaterial = Glow("Enemy Laser", LaserRed);
         line.UseWorldSpace = true;
         line.PositionCount = 2;
-        line.Width = 0.22f;
+        line.Width = 0.32f;
         line.StartColor = new Rgba(1f, 0.55f, 0.4f);
         line.EndColor = LaserRed;
         var contact = Child(template, "Laser Contact", Vector3.Zero);
@@ -124,7 +124,7 @@ internal sealed class HazardEffects
     }
 
     /// <summary>
-    /// The three steps of a laser charge-up at the given muzzles: embers drawn in, a hot core, a flare. Each is one
+    /// The three steps of a laser charge-up at the given muzzles: embers drawn in with an aiming line, a hot core, a flare. Each is one
     /// object (switched off) with a part at every muzzle, so they come on together.
     /// </summary>
     public SceneObject[] LaserCharge(SceneObject ship, Vector3[] muzzles)
@@ -148,6 +148,7 @@ internal sealed class HazardEffects
                 p.Shape.Radius = 0.65f;
                 p.ColorOverLifetime = Gradient.Fade(Rgba.White.WithAlpha(0.2f), Rgba.White);
             });
+            AimingLine(Child(swirl, $"Aiming Line {i}", muzzles[i]));
             MeshChild(core, $"Core {i}", HazardMeshes.Ball("Laser Core", 0.13f), coreMaterial, muzzles[i]);
             MeshChild(flare, $"Flare {i}", HazardMeshes.Ball("Laser Flare", 0.24f), flareMaterial, muzzles[i]);
         }
@@ -163,6 +164,17 @@ internal sealed class HazardEffects
         return steps;
     }
 
+    // Thin and pulsing, so it reads as a warning and not as the beam itself.
+    private static void AimingLine(SceneObject at)
+    {
+        var line = at.AddComponent<LineRenderer>();
+        line.SharedMaterial = Glow("Laser Aiming Line", Rgba.White);
+        line.UseWorldSpace = true;
+        line.PositionCount = 2;
+        line.Width = 0.07f;
+        at.AddComponent<LaserWarning>().reach = WeaponController.BeamReach;
+    }
+
     /// <summary>A rock chunk that flies off, tumbles, sinks below the play plane and shrinks away.</summary>
     private static void Debris(SceneObject parent, Mesh rock, Material material, float heading, float speed, float size, float lifetime)
     {
@@ -175,6 +187,7 @@ internal sealed class HazardEffects
         var resizer = chunk.AddComponent<Resizer>();
         resizer.resizeSpeed = 1f / lifetime;
         chunk.AddComponent<DestroyByTime>().lifetime = lifetime;
+        chunk.AddComponent<DebrisFade>().fadeSeconds = lifetime;
     }
 
     private static ParticleSystem Particles(SceneObject target, Material material, Action<ParticleSystem> setup)
@@ -238,7 +251,7 @@ internal sealed class HazardEffects
         for (var i = 0; i < debrisCount; i++)
         {
             var heading = 360f * i / debrisCount + 23f * i;
-            Debris(template, debrisRocks[i % debrisRocks.Length], rockMaterial, heading, 1.2f + 0.5f * (i % 3), 0.16f * scale + 0.05f * (i % 2), 2f);
+            Debris(template, debrisRocks[i % debrisRocks.Length], rockMaterial, heading, 1.2f + 0.5f * (i % 3), 0.16f * scale + 0.05f * (i % 2), 1.3f);
         }
 
         return template;

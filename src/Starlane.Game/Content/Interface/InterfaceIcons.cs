@@ -104,10 +104,10 @@ internal static class InterfaceIcons
     {
         p.Circle(Centre, 0.5f, Night);
         PaintEmblem(p);
-    }, "App Icon");
+    }, "App Icon", kept: true);
 
     private static Lazy<Sprite> Make(string name, int size, Action<IconPainter> paint) =>
-        new(() => Sprite.Create(IconPainter.Create(size, paint, name)));
+        new(() => Sprite.Create(IconPainter.Create(size, paint, name, kept: true)));
 
     // A tall strip from `top` colour at the top to `bottom` colour at the bottom; stretched across the screen.
     private static Lazy<Sprite> Gradient(string name, Rgba top, Rgba bottom) => new(() =>

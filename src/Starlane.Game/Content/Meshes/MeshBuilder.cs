@@ -16,23 +16,24 @@ public sealed class MeshBuilder
     public int TriangleCount => positions.Count / 3;
 
     /// <summary>Adds a triangle turned, if needed, so that it faces along <paramref name="outward"/>.</summary>
-    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Rgba color, Vector3 outward)
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Rgba color, Vector3 outward) => AddTriangle(a, b, c, color, color, color, outward);
+
+    /// <summary>A triangle with one colour per corner (blended across it), turned to face along <paramref name="outward"/>.</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Rgba colorA, Rgba colorB, Rgba colorC, Vector3 outward)
     {
         var normal = Vector3.Cross(b - a, c - a);
         if (Vector3.Dot(normal, outward) < 0)
         {
             (b, c) = (c, b);
+            (colorB, colorC) = (colorC, colorB);
             normal = -normal;
         }
 
         var length = normal.Length();
         normal = length > 1e-9f ? normal / length : Vector3.UnitY;
-        foreach (var corner in (ReadOnlySpan<Vector3>)[a, b, c])
-        {
-            positions.Add(corner);
-            normals.Add(normal);
-            colors.Add(color);
-        }
+        positions.AddRange([a, b, c]);
+        normals.AddRange([normal, normal, normal]);
+        colors.AddRange([colorA, colorB, colorC]);
     }
 
     /// <summary>Two triangles a-b-c and a-c-d facing along <paramref name="outward"/>.</summary>

@@ -7,8 +7,8 @@ namespace Starlane.Game.Content.Meshes;
 public static class Shapes
 {
     /// <summary>
-    /// A flat-shaded sphere of <paramref name="rings"/> latitude bands. <paramref name="radiusAt"/> may push the
-    /// surface in and out along a unit direction; <paramref name="colorAt"/> colours each face by its centre direction.
+    /// A sphere of <paramref name="rings"/> latitude bands. <paramref name="radiusAt"/> may push the surface in and out
+    /// along a unit direction; <paramref name="colorAt"/> colours each corner by its direction, blended across faces.
     /// </summary>
     public static void AddSphere(MeshBuilder builder, Vector3 center, int segments, int rings, Func<Vector3, float> radiusAt, Func<Vector3, Rgba> colorAt)
     {
@@ -24,6 +24,8 @@ public static class Shapes
             }
         }
 
+        Rgba ColorAt(Vector3 corner) => colorAt(Vector3.Normalize(corner - center));
+
         for (var r = 0; r < rings; r++)
         {
             for (var s = 0; s < segments; s++)
@@ -32,15 +34,16 @@ public static class Shapes
                 var (a, b, c, d) = (grid[r, s], grid[r, next], grid[r + 1, next], grid[r + 1, s]);
                 var middle = (a + b + c + d) / 4f;
                 var outward = Vector3.Normalize(middle - center);
-                var color = colorAt(outward);
+                // Colour per corner, so the surface shades smoothly with no facets showing.
+                var (colorA, colorB, colorC, colorD) = (ColorAt(a), ColorAt(b), ColorAt(c), ColorAt(d));
                 if (r > 0)
                 {
-                    builder.AddTriangle(a, b, c, color, outward);
+                    builder.AddTriangle(a, b, c, colorA, colorB, colorC, outward);
                 }
 
                 if (r < rings - 1)
                 {
-                    builder.AddTriangle(a, c, d, color, outward);
+                    builder.AddTriangle(a, c, d, colorA, colorC, colorD, outward);
                 }
             }
         }

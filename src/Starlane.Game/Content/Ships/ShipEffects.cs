@@ -28,9 +28,17 @@ internal sealed class ShipEffects
 
     public SceneObject BigShield { get; } = Shield("Shield Big", ShieldSize.big, 8, 2.5f);
 
-    /// <summary>A looping stream of glow behind an engine nozzle; it trails in world space as the ship moves.</summary>
+    private static readonly Lazy<Mesh> FlareQuad = new(() => Primitives.Quad(1f, 1f, name: "Engine Flare"));
+
+    /// <summary>
+    /// A looping stream of glow behind an engine nozzle (it trails in world space as the ship moves) over a steady
+    /// bright flare at the nozzle itself, so the ship reads at once.
+    /// </summary>
     public static void AddEngineGlow(SceneObject engine, float radius, float length)
     {
+        Flare(engine, "Engine Flare", new Rgba(0.35f, 0.75f, 1f, 0.85f), radius * 7f, new Vector3(0f, 0.05f, -length * 0.6f));
+        Flare(engine, "Engine Flare Core", Rgba.White, radius * 2.6f, new Vector3(0f, 0.1f, -length * 0.55f));
+
         var glow = Particles.Child(engine, "Engine Glow", new Vector3(0f, 0f, -length * 0.8f));
         glow.Transform.LocalRotation = Rot.Euler(0f, 180f, 0f);
         var system = Particles.AddSystem(glow, Particles.Glow("Engine Glow", new Rgba(0.7f, 0.9f, 1f)));
@@ -46,6 +54,12 @@ internal sealed class ShipEffects
         system.Shape.Angle = 6f;
         system.SizeOverLifetime = Curve.Linear(1f, 0.15f);
         system.ColorOverLifetime = new Gradient((0f, Rgba.White), (0.25f, new Rgba(0.45f, 0.85f, 1f, 0.9f)), (1f, new Rgba(0.15f, 0.3f, 1f, 0f)));
+    }
+
+    private static void Flare(SceneObject engine, string name, Rgba colour, float size, Vector3 at)
+    {
+        var flare = WorldContent.AddMesh(engine, name, FlareQuad.Value, new Material(name, ShaderKind.Additive) { Color = colour, Texture = Starfield.SoftDot }, at);
+        flare.Transform.LocalScale = new Vector3(size, 1f, size);
     }
 
     private static SceneObject Explosion()

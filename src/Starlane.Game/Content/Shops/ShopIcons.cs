@@ -55,7 +55,7 @@ internal static class ShopIcons
     public static Sprite Next => NextSprite.Value;
 
     private static Lazy<Sprite> Make(string name, Action<IconPainter> paint) =>
-        new(() => Sprite.Create(IconPainter.Create(IconSize, paint, name + " Icon")));
+        new(() => Sprite.Create(IconPainter.Create(IconSize, paint, name + " Icon", kept: true)));
 
     private static IconPaint Sheen(float top = 0.9f, float bottom = 0.1f) =>
         IconPaint.Linear(new Vector2(0.5f, top), new Vector2(0.5f, bottom), White, Shade);

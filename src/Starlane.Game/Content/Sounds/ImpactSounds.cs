@@ -25,6 +25,24 @@ internal static class ImpactSounds
         return Synth.Mix(boom, ring.Gain(0.12f)).Normalize(0.6f).ToClip("Bomb Burst", Rate);
     }
 
+    /// <summary>The long low rumble that trails a big blast, layered under its explosion.</summary>
+    public static AudioClip ExplosionTail()
+    {
+        const float seconds = 1.6f;
+        var rumble = WhiteNoise(seconds, 951, Rate).Filtered(FilterMode.Low, Falling(480f, 90f, 0.5f), 0.3f, Rate)
+            .Shaped(new Envelope(0.06f, 0.35f, 0.35f, 1.1f), Rate);
+        var sub = Glide(Wavetable.Sine, Falling(58f, 33f, 0.7f), seconds, Rate).Shaped(new Envelope(0.04f, 0.4f, 0.25f, 1f), Rate);
+        return Synth.Mix(rumble, sub.Gain(0.8f)).Normalize(0.4f).ToClip("Explosion Tail", Rate);
+    }
+
+    /// <summary>A dull, deep thump for the moment the picture holds still on a heavy blow.</summary>
+    public static AudioClip HitThump()
+    {
+        var body = Glide(Wavetable.Sine, Falling(150f, 42f, 0.06f), 0.3f, Rate).Shaped(new Envelope(0.001f, 0.08f, 0f, 0.2f), Rate);
+        var knock = WhiteNoise(0.05f, 961, Rate).Filtered(FilterMode.Low, 900f, 0.3f, Rate).Shaped(new Envelope(0.001f, 0.02f, 0f, 0.02f), Rate);
+        return Synth.Mix(body, knock.Gain(0.5f)).Drive(1.2f).Normalize(0.5f).ToClip("Hit Thump", Rate);
+    }
+
     public static AudioClip ShieldHit(int variant)
     {
         var pitch = 620f + (90f * variant);

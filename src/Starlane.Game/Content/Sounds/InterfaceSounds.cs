@@ -18,6 +18,21 @@ internal static class InterfaceSounds
         return Synth.Mix(blip, tick.Gain(0.3f)).Normalize(0.3f).ToClip("Button Click", Rate);
     }
 
+    /// <summary>A quick rising pop under the pick-up chime.</summary>
+    public static AudioClip PickUpPop()
+    {
+        var pop = Glide(Wavetable.Sine, t => 320f + (9000f * t), 0.09f, Rate).Shaped(new Envelope(0.002f, 0.04f, 0f, 0.04f), Rate);
+        var air = WhiteNoise(0.03f, 13, Rate).Filtered(FilterMode.Band, 3000f, 0.5f, Rate).Shaped(new Envelope(0.001f, 0.01f, 0f, 0.015f), Rate);
+        return Synth.Mix(pop, air.Gain(0.25f)).Normalize(0.4f).ToClip("Pick Up Pop", Rate);
+    }
+
+    /// <summary>A soft short tick for each step of a climbing counter.</summary>
+    public static AudioClip ScoreTick()
+    {
+        var tick = Glide(Wavetable.Triangle, _ => 2300f, 0.045f, Rate).Shaped(new Envelope(0.001f, 0.012f, 0f, 0.015f), Rate);
+        return tick.Normalize(0.2f).ToClip("Score Tick", Rate);
+    }
+
     public static AudioClip Coin()
     {
         var first = Instruments.Bell(SoundMath.Note("B5"), 0.12f, Rate);

@@ -21,6 +21,8 @@ internal static class SoundLibrary
         new(SoundNames.Coin, _ => InterfaceSounds.Coin(), 1, InterfaceSounds.SampleRate, 29768),
         new(SoundNames.PickUp, InterfaceSounds.PickUp, 1, InterfaceSounds.SampleRate, 21389, 21389),
         new(SoundNames.WaveWarning, _ => InterfaceSounds.WaveWarning(), 1, InterfaceSounds.SampleRate, 88200),
+        new(SoundNames.PickUpPop, _ => InterfaceSounds.PickUpPop(), 1, InterfaceSounds.SampleRate, 3969),
+        new(SoundNames.ScoreTick, _ => InterfaceSounds.ScoreTick(), 1, InterfaceSounds.SampleRate, 1985),
         new(SoundNames.PlayerBolt, WeaponSounds.PlayerBolt, 1, WeaponSounds.SampleRate, 5733, 5733, 5733),
         new(SoundNames.BombLaunch, _ => WeaponSounds.BombLaunch(), 1, WeaponSounds.SampleRate, 22050),
         new(SoundNames.LaserHum, _ => WeaponSounds.LaserHum(), 1, WeaponSounds.SampleRate, 44100),
@@ -29,6 +31,8 @@ internal static class SoundLibrary
         new(SoundNames.EnemyLaserCharge, _ => WeaponSounds.EnemyLaserCharge(), 1, WeaponSounds.SampleRate, 48510),
         new(SoundNames.EnemyLaserBeam, _ => WeaponSounds.EnemyLaserBeam(), 1, WeaponSounds.SampleRate, 57330),
         new(SoundNames.BombBurst, _ => ImpactSounds.BombBurst(), 1, ImpactSounds.SampleRate, 70560),
+        new(SoundNames.ExplosionTail, _ => ImpactSounds.ExplosionTail(), 1, ImpactSounds.SampleRate, 70560),
+        new(SoundNames.HitThump, _ => ImpactSounds.HitThump(), 1, ImpactSounds.SampleRate, 13230),
         new(SoundNames.SmallExplosion, ImpactSounds.SmallExplosion, 1, ImpactSounds.SampleRate, 33075, 33075, 33075),
         new(SoundNames.BigExplosion, ImpactSounds.BigExplosion, 1, ImpactSounds.SampleRate, 83790, 83790),
         new(SoundNames.ShieldHit, ImpactSounds.ShieldHit, 1, ImpactSounds.SampleRate, 17640, 17640),
@@ -83,24 +87,41 @@ internal static class SoundLibrary
             return ValueTask.CompletedTask;
         });
 
-        // One long piece at a time.
+        if (synthesized)
+        {
+            CollectSynthesisGarbage();
+        }
+
+        // One long piece at a time, each one's buffers collected before the next.
+        var anyLater = false;
         foreach (var recipe in Later)
         {
             foreach (var variant in recipe.Variants)
             {
-                synthesized |= recipe.Fill(variant, cache);
+                if (recipe.Fill(variant, cache))
+                {
+                    anyLater = true;
+                    CollectSynthesisGarbage();
+                }
             }
         }
 
-        if (synthesized)
+        if (synthesized || anyLater)
         {
             ReturnSynthesisMemory();
         }
     }
 
-    // Synthesis goes through many full-length buffers (large objects) on several threads, and a game that makes
-    // little garbage afterwards would never collect them: once every clip is made, one full collection hands that
-    // memory back to the system. It comes during start-up or in the menu, where a ~20 ms pause goes unseen.
+    // Synthesis goes through many full-length buffers (large objects), and a game that makes little garbage
+    // afterwards would never collect them. After the menu's sounds and after each long piece, a background
+    // collection (the game runs on meanwhile) frees them before the next piece allocates; once all are made, one
+    // full compacting collection hands the memory back to the system. Only a start that synthesizes (the first
+    // one of a build) pays for this, in the menu, where its ~20 ms pause goes unseen.
+    private static void CollectSynthesisGarbage()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
     private static void ReturnSynthesisMemory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -31,5 +31,9 @@ public static class SoundNames
     public const string ArmorBreak = "Armor Break";
     public const string PartBreak = "Part Break";
     public const string PickUp = "Pick Up";
+    public const string PickUpPop = "Pick Up Pop";
+    public const string ScoreTick = "Score Tick";
+    public const string ExplosionTail = "Explosion Tail";
+    public const string HitThump = "Hit Thump";
     public const string WaveWarning = "Wave Warning";
 }
