@@ -1,10 +1,14 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Starlane.Desktop.Tests.Support;
 
 /// <summary>A private Xvfb on a free display number, stopped when disposed (or when the tests end).</summary>
-public sealed class XServer : IDisposable
+public sealed partial class XServer : IDisposable
 {
+    private const int StopSignal = 15;
+    private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(2);
+
     private readonly Process process;
 
     private XServer(Process process, string name)
@@ -53,12 +57,17 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
-        if (!process.HasExited)
+        // Asked to stop, Xvfb removes its lock file and socket; killed outright it leaves both, and every later start
+        // skips that display number for good until none of the range is left.
+        if (!process.HasExited && (Signal(process.Id, StopSignal) != 0 || !process.WaitForExit(StopTime)))
         {
             process.Kill();
-            process.WaitForExit(2000);
+            process.WaitForExit(StopTime);
         }
 
         process.Dispose();
     }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Signal(int pid, int signal);
 }
