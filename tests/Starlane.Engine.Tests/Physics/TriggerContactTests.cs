@@ -264,6 +264,31 @@ public class TriggerContactTests
         Assert.Equal(["Enter shot", "Stay shot", "Enter shot"], zoneLog.Calls);
     }
 
+    [Fact]
+    public void Steps_with_contacts_going_on_allocate_nothing()
+    {
+        var counters = Enumerable.Range(0, 4)
+            .Select(i => Sphere("zone " + i, new Vector3(i, 0f, 0f), 1f, trigger: true).GameObject.AddComponent<StayCounter>())
+            .ToList();
+
+        var visitor = Sphere("visitor", new Vector3(1.5f, 0f, 0f), 1f);
+        Body(visitor, new Vector3(0f, 0f, 0.01f));
+        for (var i = 0; i < 3; i++)
+        {
+            runtime.Step(Step);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            runtime.Step(Step);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, runtime.Physics.ContactCount);
+        Assert.All(counters, c => Assert.Equal(12, c.Stays));
+    }
+
     public static TheoryData<string, float> ZoneSizes => new()
     {
         { "smaller than a cell", 0.5f },
