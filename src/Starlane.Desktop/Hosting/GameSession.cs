@@ -47,7 +47,8 @@ public sealed class GameSession : IDisposable
         Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
 
         prefs = OpenStore(options, Runtime.App);
-        previousPrefs = Prefs.Use(prefs);
+        previousPrefs = Runtime.Preferences;
+        Runtime.Preferences = prefs;
 
         if (options.RecordFile is { } recordFile)
         {
@@ -233,7 +234,8 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        Prefs.Use(previousPrefs);
+        // The store closes; anything that still asks this runtime gets its in-memory one back.
+        Runtime.Preferences = previousPrefs;
         prefs.Dispose();
         recorder?.Dispose();
     }

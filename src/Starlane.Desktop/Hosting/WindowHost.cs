@@ -83,6 +83,10 @@ public static class WindowHost
         try
         {
             session.Boot(FirstFrameSeconds);
+
+            // Building the game leaves garbage the menu would never make the collector look at; handing it back now
+            // costs nothing seen, as the window is still opening.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return session;
         }
         catch

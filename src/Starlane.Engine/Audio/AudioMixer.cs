@@ -1,3 +1,4 @@
+using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Audio;
@@ -22,8 +23,29 @@ public sealed class AudioMixer : Asset
         groups.Add(Master);
     }
 
-    /// <summary>The mixer the program plays; voices without an output group play through it.</summary>
-    public static AudioMixer Main { get; set; } = new("Main");
+    // Played while no runtime exists.
+    private static AudioMixer unowned = new("Main");
+
+    /// <summary>
+    /// The mixer the program plays, the current runtime's (<see cref="Runtime.Mixer"/>); voices without an
+    /// output group play through it.
+    /// </summary>
+    public static AudioMixer Main
+    {
+        get => Runtime.Current?.Mixer ?? unowned;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (Runtime.Current is { } runtime)
+            {
+                runtime.Mixer = value;
+            }
+            else
+            {
+                unowned = value;
+            }
+        }
+    }
 
     /// <summary>The root group; groups added without a parent go under it.</summary>
     public AudioMixerGroup Master { get; }

@@ -24,15 +24,15 @@ public sealed class HeadlessRuntime : Runtime
         App.ScreenWidth = 1080;
         App.ScreenHeight = 1920;
         Random.Seed(seed);
-        Preferences = preferences ?? new MemoryPreferenceStore();
-        Prefs.Use(Preferences);
+        if (preferences is not null)
+        {
+            Preferences = preferences;
+        }
         Input.Source = ScriptedInput;
     }
 
     /// <summary>The wall clock behind the calendar; it moves with the frames and can be set.</summary>
     public ManualClock ManualClock { get; }
-
-    public IPreferenceBackend Preferences { get; }
 
     /// <summary>The pointer, keys and buttons the next frames see.</summary>
     public ScriptedInput ScriptedInput { get; } = new();

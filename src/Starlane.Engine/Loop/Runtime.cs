@@ -1,8 +1,10 @@
 using System.Reflection;
+using Starlane.Engine.Audio;
 using Starlane.Engine.Input;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
 
 namespace Starlane.Engine.Loop;
@@ -35,6 +37,12 @@ public class Runtime
     public TimeState Time { get; } = new();
 
     public AppState App { get; } = new();
+
+    /// <summary>Where this run's lasting settings and progress are kept (in memory unless a store is given).</summary>
+    public IPreferenceBackend Preferences { get; set; } = new MemoryPreferenceStore();
+
+    /// <summary>The mix this run plays; voices without an output group are heard through it.</summary>
+    public AudioMixer Mixer { get; set; } = new("Main");
 
     /// <summary>This run's random draws; seed it to make the run repeatable.</summary>
     public RandomSource Random { get; } = new();

@@ -1,24 +1,34 @@
+using Starlane.Engine.Loop;
+
 namespace Starlane.Engine.Storage;
 
 /// <summary>
-/// The game's persistent key-value store. A read of a missing key, or of a key stored as
-/// another kind, answers the default. A null key reads as missing and is never written.
+/// The game's persistent key-value store: the current runtime's <see cref="Runtime.Preferences"/>. A read of a
+/// missing key, or of a key stored as another kind, answers the default. A null key reads as missing and is never written.
 /// </summary>
 public static class Prefs
 {
-    private static IPreferenceBackend backend = new MemoryPreferenceStore();
+    // Used while no runtime exists (tools and tests that only store).
+    private static IPreferenceBackend unowned = new MemoryPreferenceStore();
 
-    /// <summary>Installs the backend every later call uses and hands back the previous one (not disposed).</summary>
+    /// <summary>Installs the backend every later call uses (the current runtime's, else the runtime-less one) and hands back the previous one (not disposed).</summary>
     public static IPreferenceBackend Use(IPreferenceBackend newBackend)
     {
         ArgumentNullException.ThrowIfNull(newBackend);
-        return Interlocked.Exchange(ref backend, newBackend);
+        if (Runtime.Current is { } runtime)
+        {
+            var previous = runtime.Preferences;
+            runtime.Preferences = newBackend;
+            return previous;
+        }
+
+        return Interlocked.Exchange(ref unowned, newBackend);
     }
 
-    public static IPreferenceBackend Backend => backend;
+    public static IPreferenceBackend Backend => Runtime.Current?.Preferences ?? unowned;
 
     /// <summary>Groups the writes until the scope ends into one commit (see <see cref="IPreferenceBackend.Batch"/>).</summary>
-    public static IDisposable Batch() => backend.Batch();
+    public static IDisposable Batch() => Backend.Batch();
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.IntValue : defaultValue;
@@ -35,29 +45,29 @@ public static class Prefs
 
     public static void SetString(string key, string value) => Set(key, PreferenceValue.Of(value));
 
-    public static bool HasKey(string key) => key is not null && backend.TryGet(key, out _);
+    public static bool HasKey(string key) => key is not null && Backend.TryGet(key, out _);
 
     public static void DeleteKey(string key)
     {
         if (key is not null)
         {
-            backend.DeleteKey(key);
+            Backend.DeleteKey(key);
         }
     }
 
-    public static void DeleteAll() => backend.DeleteAll();
+    public static void DeleteAll() => Backend.DeleteAll();
 
     private static bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         value = default;
-        return key is not null && backend.TryGet(key, out value) && value.Kind == kind;
+        return key is not null && Backend.TryGet(key, out value) && value.Kind == kind;
     }
 
     private static void Set(string key, PreferenceValue value)
     {
         if (key is not null)
         {
-            backend.Set(key, value);
+            Backend.Set(key, value);
         }
     }
 }

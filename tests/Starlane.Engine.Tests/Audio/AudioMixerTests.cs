@@ -148,6 +148,27 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_clip_whose_sound_is_not_made_yet_plays_silence_of_its_length_then_sounds_from_where_it_is()
+    {
+        var awaited = AudioClip.Awaiting("later", 4800, 1, Listen.Rate);
+        var voice = Listen.Voice(mixer.Master, awaited);
+
+        var before = Listen.Render(mixer, 0.05f);
+        awaited.Fill(AudioClip.Quantize(Enumerable.Repeat(0.5f, 4800).ToArray()));
+        var after = Listen.Render(mixer, 0.02f);
+        var stillPlaying = voice.IsPlaying;
+        var rest = Listen.Render(mixer, 0.04f);
+
+        Assert.All(before, sample => Assert.Equal(0f, sample));
+        Assert.All(after, sample => Assert.Equal(0.5f, sample));
+        Assert.True(stillPlaying);
+        // It ends 0.1 s in, as a clip made at once would.
+        Assert.Equal(0.5f, rest[(2 * 1440) - 1]);
+        Assert.All(rest[(2 * 1440)..], sample => Assert.Equal(0f, sample));
+        Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
     public void Muted_and_zero_pitch_sources_are_silent_and_only_muted_ones_move_on()
     {
         var muted = Listen.Voice(mixer.Master, Listen.Constant(0.5f));

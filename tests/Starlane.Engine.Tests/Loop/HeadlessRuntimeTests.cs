@@ -1,3 +1,4 @@
+using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
@@ -93,5 +94,30 @@ public class HeadlessRuntimeTests
         Assert.Equal((1080, 1920), (second.App.ScreenWidth, second.App.ScreenHeight));
         Assert.Equal((1080, 1920), (Engine.App.ScreenWidth, Engine.App.ScreenHeight));
         Assert.NotSame(first, Runtime.Current);
+    }
+
+    [Fact]
+    public void Preferences_mix_and_random_belong_to_their_runtime_and_come_back_with_it()
+    {
+        var draws = new RandomSource();
+        draws.Seed(3);
+        var (firstDraw, secondDraw) = (draws.Value, draws.Value);
+
+        var first = new HeadlessRuntime(seed: 3);
+        Prefs.SetInt("wave", 4);
+        AudioMixer.Main.AddGroup("Music", volumeParameter: "MusicVolume");
+        AudioMixer.Main.SetFloat("MusicVolume", -12f);
+        Assert.Equal(firstDraw, Rand.Value);
+
+        _ = new HeadlessRuntime(seed: 3);
+        Assert.False(Prefs.HasKey("wave"));
+        Assert.False(AudioMixer.Main.GetFloat("MusicVolume", out _));
+        Assert.Equal(firstDraw, Rand.Value);
+
+        first.MakeCurrent();
+        Assert.Equal(4, Prefs.GetInt("wave"));
+        Assert.True(AudioMixer.Main.GetFloat("MusicVolume", out var level));
+        Assert.Equal(-12f, level);
+        Assert.Equal(secondDraw, Rand.Value);
     }
 }

@@ -7,7 +7,7 @@ using Starlane.Game.Tests.Harness;
 namespace Starlane.Game.Tests.Audio;
 
 /// <summary>
-/// The real game with its sound: a fresh program mixer (levels from earlier tests forgotten), every clip made
+/// The real game with its sound: its runtime's own mixer (so no levels from earlier tests), every clip made
 /// before the start, and a sink that keeps what the mixer renders.
 /// </summary>
 internal sealed class AudioGame
@@ -17,7 +17,6 @@ internal sealed class AudioGame
     public AudioGame(Action? prefill = null)
     {
         SoundContent.MakeAll();
-        AudioMixer.Main = new AudioMixer("Main");
         Harness = new GameHarness(prefill: prefill, sound: Sink);
     }
 

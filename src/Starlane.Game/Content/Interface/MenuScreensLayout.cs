@@ -100,6 +100,10 @@ internal static class MenuScreensLayout
         image.OutlineColor = Line;
         dropdown.CaptionText!.Color = Ink;
         dropdown.CaptionText.Bold = true;
+        // A long colour name shrinks on its one line rather than breaking in two.
+        dropdown.CaptionText.Wrap = false;
+        dropdown.CaptionText.Overflow = TextOverflow.Shrink;
+        dropdown.CaptionText.MinFontSize = 26;
         var arrow = dropdown.Transform.Find("Arrow")!.GameObject.GetComponent<Text>()!;
         arrow.Value = "▼";
         arrow.FontSize = 34;

@@ -87,24 +87,41 @@ internal static class SoundLibrary
             return ValueTask.CompletedTask;
         });
 
-        // One long piece at a time.
+        if (synthesized)
+        {
+            CollectSynthesisGarbage();
+        }
+
+        // One long piece at a time, each one's buffers collected before the next.
+        var anyLater = false;
         foreach (var recipe in Later)
         {
             foreach (var variant in recipe.Variants)
             {
-                synthesized |= recipe.Fill(variant, cache);
+                if (recipe.Fill(variant, cache))
+                {
+                    anyLater = true;
+                    CollectSynthesisGarbage();
+                }
             }
         }
 
-        if (synthesized)
+        if (synthesized || anyLater)
         {
             ReturnSynthesisMemory();
         }
     }
 
-    // Synthesis goes through many full-length buffers (large objects) on several threads, and a game that makes
-    // little garbage afterwards would never collect them: once every clip is made, one full collection hands that
-    // memory back to the system. It comes during start-up or in the menu, where a ~20 ms pause goes unseen.
+    // Synthesis goes through many full-length buffers (large objects), and a game that makes little garbage
+    // afterwards would never collect them. After the menu's sounds and after each long piece, a background
+    // collection (the game runs on meanwhile) frees them before the next piece allocates; once all are made, one
+    // full compacting collection hands the memory back to the system. Only a start that synthesizes (the first
+    // one of a build) pays for this, in the menu, where its ~20 ms pause goes unseen.
+    private static void CollectSynthesisGarbage()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
     private static void ReturnSynthesisMemory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
