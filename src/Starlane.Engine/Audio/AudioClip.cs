@@ -4,7 +4,7 @@ namespace Starlane.Engine.Audio;
 
 /// <summary>
 /// 16-bit PCM sound, interleaved when stereo. Its format and length are fixed when it is made; its sound is
-/// either given then or arrives once (<see cref="Fill"/>) from a worker that makes it. Until then it plays as
+/// either given then or arrives once (<see cref="Fill(short[])"/>) from a worker that makes it. Until then it plays as
 /// silence of its full length, so whatever waits for it to end waits just as long.
 /// </summary>
 public sealed class AudioClip : Asset
@@ -44,7 +44,7 @@ public sealed class AudioClip : Asset
     /// <summary>Length in seconds.</summary>
     public float Length => Samples / (float)SampleRate;
 
-    /// <summary>Whether the sound is here (a clip made without it plays silence until <see cref="Fill"/>).</summary>
+    /// <summary>Whether the sound is here (a clip made without it plays silence until <see cref="Fill(short[])"/>).</summary>
     public bool HasSound => data is not null;
 
     /// <summary>The interleaved 16-bit samples; empty until the sound is here.</summary>
@@ -60,13 +60,37 @@ public sealed class AudioClip : Asset
             throw new ArgumentException($"Audio clip '{name}' has {samples.Length} samples, not a whole number of {channels}-channel frames.", nameof(samples));
         }
 
+        return Create(name, Quantize(samples), channels, sampleRate);
+    }
+
+    /// <summary>A clip of known format and length whose sound comes later through <see cref="Fill(short[])"/>.</summary>
+    public static AudioClip Awaiting(string name, int samples, int channels, int sampleRate) => new(name, samples, channels, sampleRate);
+
+    /// <summary>A clip that takes <paramref name="samples"/> (interleaved 16-bit) as its own, without a copy.</summary>
+    public static AudioClip Create(string name, short[] samples, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels is 1 or 2 && samples.Length % channels != 0)
+        {
+            throw new ArgumentException($"Audio clip '{name}' has {samples.Length} samples, not a whole number of {channels}-channel frames.", nameof(samples));
+        }
+
         var clip = new AudioClip(name, channels is 1 or 2 ? samples.Length / channels : 0, channels, sampleRate);
-        clip.data = Quantize(samples);
+        clip.data = samples;
         return clip;
     }
 
-    /// <summary>A clip of known format and length whose sound comes later through <see cref="Fill"/>.</summary>
-    public static AudioClip Awaiting(string name, int samples, int channels, int sampleRate) => new(name, samples, channels, sampleRate);
+    /// <summary>Takes the sound of <paramref name="made"/> (of this clip's format and length, shared: clips never change).</summary>
+    public void Fill(AudioClip made)
+    {
+        ArgumentNullException.ThrowIfNull(made);
+        if (made.Channels != Channels || made.SampleRate != SampleRate || made.data is not { } sound)
+        {
+            throw new ArgumentException($"Audio clip '{Name}' cannot take the sound of '{made.Name}'.", nameof(made));
+        }
+
+        Fill(sound);
+    }
 
     /// <summary>Hands over the made sound (interleaved, <see cref="Samples"/> × <see cref="Channels"/> values); once only.</summary>
     public void Fill(short[] samples)
@@ -101,12 +125,15 @@ public sealed class AudioClip : Asset
         var quantized = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
-            var sample = samples[i];
-            quantized[i] = float.IsFinite(sample) ? (short)Math.Clamp(MathF.Round(sample * FullScale), short.MinValue, short.MaxValue) : (short)0;
+            quantized[i] = Quantize(samples[i]);
         }
 
         return quantized;
     }
+
+    /// <summary>One sample as <see cref="Quantize(ReadOnlySpan{float})"/> makes it.</summary>
+    public static short Quantize(float sample) =>
+        float.IsFinite(sample) ? (short)Math.Clamp(MathF.Round(sample * FullScale), short.MinValue, short.MaxValue) : (short)0;
 
     internal static float ToFloat(short sample) => sample / FullScale;
 }

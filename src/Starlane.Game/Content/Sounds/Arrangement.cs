@@ -12,6 +12,8 @@ internal sealed class Arrangement
 {
     public const int BeatsPerBar = 4;
 
+    private readonly Stack<StereoTrack> spareBuses = new();
+
     public Arrangement(int sampleRate, int framesPerBeat, int stepsPerBeat, int bars, bool loops)
     {
         if (framesPerBeat % stepsPerBeat != 0)
@@ -40,11 +42,22 @@ internal sealed class Arrangement
 
     public float StepSeconds => FramesPerStep / (float)SampleRate;
 
-    public StereoTrack NewBus() => new(Frames, SampleRate, Loops);
+    /// <summary>A silent bus of the piece's length: a fresh one, or one a finished part of <see cref="Mix"/> gave back.</summary>
+    public StereoTrack NewBus()
+    {
+        if (spareBuses.TryPop(out var bus))
+        {
+            bus.Clear();
+            return bus;
+        }
+
+        return new StereoTrack(Frames, SampleRate, Loops);
+    }
 
     /// <summary>
-    /// Builds the parts one after another, each summed into the mix as it is done and then dropped (a part's
-    /// own notes are still made side by side), and adds one shared room: each part feeds it at its <c>Room</c> level.
+    /// Builds the parts one after another, each summed into the mix as it is done and its bus handed on to the next
+    /// part (a part's own notes are still made side by side), and adds one shared room: each part feeds it at its
+    /// <c>Room</c> level. So a piece holds three full-length buses however many parts it has.
     /// </summary>
     public StereoTrack Mix(float roomSize, params (Func<StereoTrack> Build, float Room)[] parts)
     {
@@ -55,6 +68,7 @@ internal sealed class Arrangement
             var bus = build();
             mix.Add(bus, 1f);
             send.Add(bus, room);
+            spareBuses.Push(bus);
         }
 
         mix.AddReverbOf(send, 1f, roomSize);

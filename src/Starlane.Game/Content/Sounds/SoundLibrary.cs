@@ -142,11 +142,14 @@ internal static class SoundLibrary
         {
             var clip = Clips[variant];
             var key = $"sound {clip.Name}";
-            var kept = new short[clip.Samples * clip.Channels];
-            if (cache?.TryRead(key, MemoryMarshal.AsBytes(kept.AsSpan())) == true)
+            if (cache is not null)
             {
-                clip.Fill(kept);
-                return false;
+                var kept = new short[clip.Samples * clip.Channels];
+                if (cache.TryRead(key, MemoryMarshal.AsBytes(kept.AsSpan())))
+                {
+                    clip.Fill(kept);
+                    return false;
+                }
             }
 
             var made = make(variant);
@@ -156,8 +159,7 @@ internal static class SoundLibrary
                     $"Sound '{made.Name}' came out {made.Samples} frames, {made.Channels} channel(s) at {made.SampleRate} Hz; its recipe lists '{clip.Name}' with {clip.Samples}, {clip.Channels} at {clip.SampleRate} Hz.");
             }
 
-            made.Data.CopyTo(kept);
-            clip.Fill(kept);
+            clip.Fill(made);
             cache?.Write(key, MemoryMarshal.AsBytes(made.Data));
             return true;
         }

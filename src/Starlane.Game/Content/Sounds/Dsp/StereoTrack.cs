@@ -32,6 +32,13 @@ internal sealed class StereoTrack
 
     public float[] Right { get; }
 
+    /// <summary>Back to silence.</summary>
+    public void Clear()
+    {
+        Array.Clear(Left);
+        Array.Clear(Right);
+    }
+
     /// <summary>Adds a mono sound from <paramref name="offset"/> with equal-power panning (-1 left, 1 right).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(ReadOnlySpan<float> sound, int offset, float gain, float pan = 0f)
@@ -189,11 +196,11 @@ internal sealed class StereoTrack
         var measured = Rms();
         var peak = Peak();
         var gain = measured > 0f ? MathF.Min(rms / measured, maxPeak / peak) : 0f;
-        var interleaved = new float[Frames * 2];
+        var interleaved = new short[Frames * 2];
         for (var i = 0; i < Frames; i++)
         {
-            interleaved[2 * i] = Left[i] * gain;
-            interleaved[(2 * i) + 1] = Right[i] * gain;
+            interleaved[2 * i] = AudioClip.Quantize(Left[i] * gain);
+            interleaved[(2 * i) + 1] = AudioClip.Quantize(Right[i] * gain);
         }
 
         return AudioClip.Create(name, interleaved, 2, SampleRate);
