@@ -30,7 +30,7 @@ internal sealed class TriggerContacts
     /// <summary>Sends this step's calls, oldest registrations first, then makes this step the previous one.</summary>
     public void Dispatch(Runtime? runtime)
     {
-        // The sweep meets each pair once, so sorting is all it takes.
+        // The grid gives each pair once, so sorting is all it takes.
         CollectionsMarshal.AsSpan(current).Sort(default(ByKey));
         var before = 0;
         foreach (var pair in current)

@@ -137,7 +137,8 @@ public sealed class RunControls : Behaviour
             return;
         }
 
+        // The bottom lane keeps clear of the score, the pause button and the boss bar along the top.
         Prefs.SetInt(key, 1);
-        ui.ShowToastMessage(ControlBindings.Hint(device), HintSeconds, ToastHeight.above);
+        ui.ShowToastMessage(ControlBindings.Hint(device), HintSeconds, ToastHeight.bottom);
     }
 }
