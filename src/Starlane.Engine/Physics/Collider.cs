@@ -82,7 +82,7 @@ public abstract class Collider : Component, ITransformListener
     internal bool Refresh()
     {
         var transform = Transform;
-        if (!shapeStale && transform.Version == shapeVersion && !followsExternalShape)
+        if (!shapeStale && transform.Version == shapeVersion && !(followsExternalShape && ExternalShapeChanged()))
         {
             return false;
         }
@@ -96,6 +96,9 @@ public abstract class Collider : Component, ITransformListener
     }
 
     private protected abstract WorldShape BuildShape(Matrix4x4 localToWorld);
+
+    /// <summary>For a collider that follows an outside shape: whether it differs from the one the shape was built from.</summary>
+    private protected virtual bool ExternalShapeChanged() => false;
 
     /// <summary>Call from setters that change the local shape.</summary>
     private protected void ShapeChanged()
