@@ -50,7 +50,7 @@ public class PhysicsBench
             bodies[i] = body;
         }
 
-        // Warm up: the first steps size the buffers and sort the sweep list.
+        // Warm up: the first steps size the buffers and file the colliders in the grid.
         for (var i = 0; i < 20; i++)
         {
             FixedStepWithMovingTriggers();

@@ -13,6 +13,25 @@ internal static class ToolkitSymbols
 {
     private const string Anchor = "GetWindowHandle";
 
+    /// <summary>
+    /// Puts <paramref name="callback"/> into the open window's callback slot that the toolkit function
+    /// <paramref name="setter"/> fills, handing back the callback it replaced (to chain to); false when the setter
+    /// or the window cannot be found.
+    /// </summary>
+    public static unsafe bool TryInstall(string setter, IntPtr callback, out IntPtr replaced)
+    {
+        replaced = IntPtr.Zero;
+        var set = Find(setter);
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (set == IntPtr.Zero || window == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        replaced = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)set)(window, callback);
+        return true;
+    }
+
     public static IntPtr Find(string name)
     {
         if (!OperatingSystem.IsLinux()

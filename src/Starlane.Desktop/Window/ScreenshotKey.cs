@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Starlane.Desktop.Input;
 
 namespace Starlane.Desktop.Window;
@@ -30,16 +29,13 @@ internal static unsafe class ScreenshotKey
             return true;
         }
 
-        var setter = ToolkitSymbols.Find(Setter);
-        var window = (IntPtr)Raylib.GetWindowHandle();
-        if (setter == IntPtr.Zero || window == IntPtr.Zero)
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> ours = &OnKey;
+        if (!ToolkitSymbols.TryInstall(Setter, (IntPtr)ours, out var replaced))
         {
             return false;
         }
 
-        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setter;
-        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> ours = &OnKey;
-        chained = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)set(window, (IntPtr)ours);
+        chained = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)replaced;
         hooked = true;
         return true;
     }

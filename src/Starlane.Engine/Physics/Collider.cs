@@ -50,15 +50,19 @@ public abstract class Collider : Component, ITransformListener
     [field: NonCloned]
     internal int Stamp { get; set; }
 
-    /// <summary>Slot in the world's sweep list while registered, else -1.</summary>
+    /// <summary>Slot in the world's grid while registered, else -1.</summary>
     [field: NonCloned]
-    internal int SweepSlot { get; set; } = -1;
+    internal int GridSlot { get; set; } = -1;
 
-    internal bool IsRegistered => SweepSlot >= 0;
+    internal bool IsRegistered => GridSlot >= 0;
 
-    /// <summary>The sweep list that will bring this collider's entry up to date at its next sync, if any.</summary>
+    /// <summary>The cells of the world's grid this collider is filed in.</summary>
     [field: NonCloned]
-    internal SweepList? AwaitingSync { get; set; }
+    internal CellGrid.CellSpan Cells { get; set; }
+
+    /// <summary>The grid that will re-file this collider at its next sync, if any.</summary>
+    [field: NonCloned]
+    internal CellGrid? AwaitingSync { get; set; }
 
     internal bool FollowsExternalShape => followsExternalShape;
 
@@ -71,14 +75,14 @@ public abstract class Collider : Component, ITransformListener
         }
     }
 
-    /// <summary>The shape as of the last refresh (the world refreshes all shapes before it sweeps).</summary>
+    /// <summary>The shape as of the last refresh (the world refreshes all shapes before it looks for contacts).</summary>
     internal ref readonly WorldShape CachedShape => ref shape;
 
     /// <summary>Brings the world shape up to date; true when it changed.</summary>
     internal bool Refresh()
     {
         var transform = Transform;
-        if (!shapeStale && transform.Version == shapeVersion && !followsExternalShape)
+        if (!shapeStale && transform.Version == shapeVersion && !(followsExternalShape && ExternalShapeChanged()))
         {
             return false;
         }
@@ -92,6 +96,9 @@ public abstract class Collider : Component, ITransformListener
     }
 
     private protected abstract WorldShape BuildShape(Matrix4x4 localToWorld);
+
+    /// <summary>For a collider that follows an outside shape: whether it differs from the one the shape was built from.</summary>
+    private protected virtual bool ExternalShapeChanged() => false;
 
     /// <summary>Call from setters that change the local shape.</summary>
     private protected void ShapeChanged()

@@ -20,11 +20,19 @@ public sealed class MeshCollider : Collider
 
     public IBoundsSource? Mesh { get; set; }
 
+    // The mesh's bounds the shape was last built from: casts check for a changed mesh often, rebuilds are rare.
+    [NonCloned] private Bounds builtFrom;
+
+    private protected override bool ExternalShapeChanged() => LocalBounds() != builtFrom;
+
     private protected override WorldShape BuildShape(Matrix4x4 localToWorld)
     {
-        var local = (Mesh ?? GameObject.GetComponent<IBoundsSource>())?.LocalBounds ?? default;
+        var local = LocalBounds();
+        builtFrom = local;
         var shape = WorldShape.Box(local.Center, local.Size, localToWorld);
         shape.IsEmpty = local.Size == Vector3.Zero;
         return shape;
     }
+
+    private Bounds LocalBounds() => (Mesh ?? GameObject.GetComponent<IBoundsSource>())?.LocalBounds ?? default;
 }

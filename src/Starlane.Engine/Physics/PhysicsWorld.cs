@@ -12,7 +12,8 @@ namespace Starlane.Engine.Physics;
 public sealed class PhysicsWorld
 {
     private readonly List<Rigidbody> bodies = [];
-    private readonly SweepList sweep = new();
+    private readonly CellGrid grid = new();
+    private readonly List<Collider> candidates = [];
     private readonly TriggerContacts contacts = new();
     // Per layer, the layers its colliders meet; every pair meets unless told otherwise.
     private readonly int[] meets = Enumerable.Repeat(~0, Layers.Count).ToArray();
@@ -34,8 +35,9 @@ public sealed class PhysicsWorld
             body.Step(deltaTime, Gravity);
         }
 
-        sweep.Sync();
-        FindContacts();
+        grid.Sync();
+        var finder = new ContactFinder(meets, contacts);
+        grid.FindPairs(ref finder);
         ContactCount = contacts.Count;
         contacts.Dispatch(Runtime.Current);
     }
@@ -96,13 +98,13 @@ public sealed class PhysicsWorld
         }
 
         collider.Stamp = ++nextStamp;
-        sweep.Add(collider);
+        grid.Add(collider);
     }
 
-    internal void Remove(Collider collider) => sweep.Remove(collider);
+    internal void Remove(Collider collider) => grid.Remove(collider);
 
     /// <summary>A registered collider moved or changed its shape.</summary>
-    internal void Moved(Collider collider) => sweep.Moved(collider);
+    internal void Moved(Collider collider) => grid.Moved(collider);
 
     /// <summary>Nearest collider on the mask that a sphere moving from origin along direction touches.</summary>
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool includeTriggers)
@@ -120,12 +122,15 @@ public sealed class PhysicsWorld
         var end = origin + (direction * reach);
         var swept = Bounds.FromMinMax(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
 
-        sweep.Sync();
+        grid.Sync();
         var best = new CastResult(maxDistance);
-        foreach (var collider in sweep.InRange(swept.Min.X, swept.Max.X))
+        grid.Gather(swept, candidates);
+        foreach (var collider in candidates)
         {
             best.Consider(collider, origin, direction, radius, swept, layerMask, includeTriggers);
         }
+
+        candidates.Clear();
 
         if (best.Collider is null)
         {
@@ -137,14 +142,15 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>Live colliders on the mask that overlap the sphere, in sweep order.</summary>
+    /// <summary>Live colliders on the mask that overlap the sphere, in no set order.</summary>
     internal int OverlapSphere(Vector3 center, float radius, Span<Collider> results, List<Collider>? all, int layerMask, bool includeTriggers)
     {
         radius = float.IsFinite(radius) ? MathF.Max(0f, radius) : 0f;
         var box = new Bounds(center, new Vector3(radius * 2f));
-        sweep.Sync();
+        grid.Sync();
+        grid.Gather(box, candidates);
         var found = 0;
-        foreach (var collider in sweep.InRange(box.Min.X, box.Max.X))
+        foreach (var collider in candidates)
         {
             ref readonly var shape = ref collider.CachedShape;
             if (shape.IsEmpty || !shape.Bounds.Intersects(box) || !Accepts(collider, layerMask, includeTriggers) || !Overlap.Sphere(center, radius, shape))
@@ -163,55 +169,41 @@ public sealed class PhysicsWorld
             }
         }
 
+        candidates.Clear();
         return found;
-    }
-
-    private void FindContacts()
-    {
-        for (var i = 0; i < sweep.Length; i++)
-        {
-            if (sweep[i] is not { } a)
-            {
-                continue;
-            }
-
-            ref readonly var shapeA = ref a.CachedShape;
-            if (shapeA.IsEmpty)
-            {
-                continue;
-            }
-
-            var meetsA = meets[a.GameObject.Layer];
-            var maxX = sweep.MaxX(i);
-            for (var j = i + 1; j < sweep.Length && sweep.MinX(j) <= maxX; j++)
-            {
-                if (sweep[j] is not { } b || (!a.IsTrigger && !b.IsTrigger) || (meetsA & (1 << b.GameObject.Layer)) == 0)
-                {
-                    continue;
-                }
-
-                ref readonly var shapeB = ref b.CachedShape;
-                if (shapeB.IsEmpty || !shapeA.Bounds.Intersects(shapeB.Bounds))
-                {
-                    continue;
-                }
-
-                var bodyA = a.AttachedRigidbody;
-                var bodyB = b.AttachedRigidbody;
-                if (bodyA == bodyB || !Overlap.Test(shapeA, shapeB))
-                {
-                    continue; // both without a body, or both on the same one
-                }
-
-                contacts.Add(a, b);
-            }
-        }
     }
 
     private static bool Accepts(Collider collider, int layerMask, bool includeTriggers) =>
         (includeTriggers || !collider.IsTrigger) && (layerMask & (1 << collider.GameObject.Layer)) != 0;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Keeps the candidate pairs that make trigger contacts.</summary>
+    private readonly struct ContactFinder(int[] meets, TriggerContacts contacts) : CellGrid.IPairSink
+    {
+        public void Candidate(Collider a, Collider b)
+        {
+            if ((!a.IsTrigger && !b.IsTrigger) || (meets[a.GameObject.Layer] & (1 << b.GameObject.Layer)) == 0)
+            {
+                return;
+            }
+
+            ref readonly var shapeA = ref a.CachedShape;
+            ref readonly var shapeB = ref b.CachedShape;
+            if (shapeA.IsEmpty || shapeB.IsEmpty || !shapeA.Bounds.Intersects(shapeB.Bounds))
+            {
+                return;
+            }
+
+            // Both without a body, or both on the same one.
+            if (a.AttachedRigidbody == b.AttachedRigidbody || !Overlap.Test(shapeA, shapeB))
+            {
+                return;
+            }
+
+            contacts.Add(a, b);
+        }
+    }
 
     private struct CastResult(float maxDistance)
     {

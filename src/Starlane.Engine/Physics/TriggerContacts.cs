@@ -30,8 +30,8 @@ internal sealed class TriggerContacts
     /// <summary>Sends this step's calls, oldest registrations first, then makes this step the previous one.</summary>
     public void Dispatch(Runtime? runtime)
     {
-        // The sweep meets each pair once, so sorting is all it takes.
-        CollectionsMarshal.AsSpan(current).Sort(default(ByKey));
+        // The grid gives each pair once, so sorting is all it takes.
+        CollectionsMarshal.AsSpan(current).Sort();
         var before = 0;
         foreach (var pair in current)
         {
@@ -156,13 +156,7 @@ internal sealed class TriggerContacts
         Exit,
     }
 
-    // A struct comparer: the sort is specialised for it and compares inline (thousands of pairs a step).
-    private readonly struct ByKey : IComparer<Pair>
-    {
-        public int Compare(Pair a, Pair b) => a.Key.CompareTo(b.Key);
-    }
-
-    private readonly struct Pair(Collider a, Collider b)
+    private readonly struct Pair(Collider a, Collider b) : IComparable<Pair>
     {
         public readonly Collider A = a;
         public readonly Collider B = b;
@@ -172,5 +166,8 @@ internal sealed class TriggerContacts
 
         /// <summary>Both colliders are still in the life they had when the pair was found.</summary>
         public bool IsLive => A.IsRegistered && A.Stamp == stampA && B.IsRegistered && B.Stamp == stampB;
+
+        // Sorting by itself (no comparer object) keeps the sort free of garbage and its compares inline.
+        public int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
 }

@@ -4,6 +4,7 @@ using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Game.Content.Ships;
+using Starlane.Game.Content.Shops;
 using Starlane.Game.Content.Sounds;
 
 namespace Starlane.Game.Content;
@@ -111,14 +112,16 @@ public sealed class WeaponContent
         var line = beam.AddComponent<LineRenderer>();
         line.UseWorldSpace = true;
         line.Width = 0.2f;
-        line.StartColor = new Rgba(1f, 0.85f, 1f);
-        line.EndColor = new Rgba(1f, 0.3f, 0.75f, 0.8f);
-        line.SharedMaterial = Particles.Glow("Player Laser", new Rgba(1f, 0.45f, 0.85f));
+        // The laser item's own mint, white-hot at the muzzle: player weapons stay cool-coloured.
+        var mint = ShopCatalog.LaserColor;
+        line.StartColor = new Rgba(0.88f, 1f, 0.95f);
+        line.EndColor = mint.WithAlpha(0.8f);
+        line.SharedMaterial = Particles.Glow("Player Laser", mint);
         SoundContent.AddSfxSource(beam, SoundContent.Get(SoundNames.LaserHum), volume: 0.5f, loop: true).PlayOnAwake = true;
 
         var contact = Particles.Child(beam, "Laser Contact", Vector3.Zero);
         contact.SetActive(false);
-        var sparks = Particles.AddSystem(contact, Particles.Glow("Laser Contact", new Rgba(1f, 0.6f, 0.9f)));
+        var sparks = Particles.AddSystem(contact, Particles.Glow("Laser Contact", new Rgba(0.6f, 1f, 0.82f)));
         sparks.Main.Duration = 0.4f;
         sparks.Main.StartLifetime = new FloatRange(0.15f, 0.35f);
         sparks.Main.StartSpeed = new FloatRange(2f, 5f);

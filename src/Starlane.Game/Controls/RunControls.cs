@@ -17,6 +17,10 @@ public sealed class RunControls : Behaviour
     public const string HintShownKeyPrefix = "ShowedControlsHint";
     private const float HintSeconds = 6f;
 
+    // The pref key per device, built once: the hint check runs every frame.
+    private static readonly string[] HintShownKeys = Enum.GetValues<InputDevice>().Select(device => HintShownKeyPrefix + device).ToArray();
+
+    private readonly List<ItemSlot> shownSlots = [];
     private int chosenItem;
 
     /// <summary>Whether losing the window's focus pauses a run.</summary>
@@ -80,9 +84,25 @@ public sealed class RunControls : Behaviour
     // A run is on from the moment the main menu is gone until game over (the back key tells a run the same way).
     private static bool InRun(GameController game, UIController ui) => ui.mainMenuPanel.IsMissing() && !game.gameOver;
 
-    /// <summary>The slots in stock, top to bottom: the order the panel shows them in.</summary>
-    private static List<ItemSlot> ShownSlots() =>
-        UpgradeController.instance.OrNull()?.ItemSlots.Where(slot => slot.Exists() && slot.GameObject.ActiveSelf).ToList() ?? [];
+    /// <summary>The slots in stock, top to bottom: the order the panel shows them in (a list reused every frame).</summary>
+    private List<ItemSlot> ShownSlots()
+    {
+        shownSlots.Clear();
+        if (UpgradeController.instance.OrNull() is { } upgrades)
+        {
+            var slots = upgrades.ItemSlots;
+            for (var i = 0; i < slots.Count; i++)
+            {
+                var slot = slots[i];
+                if (slot.Exists() && slot.GameObject.ActiveSelf)
+                {
+                    shownSlots.Add(slot);
+                }
+            }
+        }
+
+        return shownSlots;
+    }
 
     private static bool IsOpen(UIController ui) => ui.itemPanel.Exists() && ui.itemPanel.ActiveInHierarchy
         && Engine.Animation.Animator.FindNearest(ui.itemPanel) is { } animator && animator.GetBool("isOpen");
@@ -95,7 +115,7 @@ public sealed class RunControls : Behaviour
         }
     }
 
-    private static void Use(int place)
+    private void Use(int place)
     {
         if (ShownSlots().ElementAtOrDefault(place)?.usageButton is { } button && button.IsInteractable())
         {
@@ -131,7 +151,7 @@ public sealed class RunControls : Behaviour
     private static void ShowHintOnce(UIController ui)
     {
         var device = Input.LastDevice;
-        var key = HintShownKeyPrefix + device;
+        var key = HintShownKeys[(int)device];
         if (Prefs.GetInt(key) != 0)
         {
             return;

@@ -139,6 +139,18 @@ public class CastTests
     }
 
     [Fact]
+    public void A_collider_over_many_cells_is_found_once_and_a_cast_without_end_reaches_far()
+    {
+        var slab = Box("slab", new Vector3(0, 0, 0), 0);
+        slab.Size = new Vector3(30, 1, 30);
+        var far = Box("far", new Vector3(0, 0, 5000), EnemyLayer);
+
+        Assert.Equal([slab], Casts.OverlapSphere(new Vector3(0, 0, 3), 9f));
+        Assert.True(Casts.SphereCast(new Vector3(0, 0, 100), 0.5f, Vector3.UnitZ, out var hit, float.PositiveInfinity));
+        Assert.Same(far, hit.Collider);
+    }
+
+    [Fact]
     public void Nonsense_casts_hit_nothing()
     {
         Box("target", new Vector3(0, 0, 10), 0);

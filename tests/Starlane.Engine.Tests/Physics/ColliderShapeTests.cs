@@ -150,6 +150,13 @@ public class ColliderShapeTests
         empty.Mesh = Primitives.Box(Vector3.One);
         Assert.Contains(empty, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f));
         Assert.Contains(probe, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f));
+        // Back to the filter, whose mesh then grows: casts follow each change.
+        var filter = empty.GameObject.GetComponent<MeshFilter>()!;
+        empty.Mesh = null;
+        filter.Mesh = Primitives.Box(new Vector3(8, 1, 1));
+        Assert.Contains(empty, Engine.Physics.Physics.OverlapSphere(new Vector3(3.5f, 0, 0), 0.1f));
+        filter.Mesh = Primitives.Box(Vector3.One);
+        Assert.DoesNotContain(empty, Engine.Physics.Physics.OverlapSphere(new Vector3(3.5f, 0, 0), 0.1f));
     }
 
     private static Func<SceneObject, Collider> Box(Vector3 size) => o =>

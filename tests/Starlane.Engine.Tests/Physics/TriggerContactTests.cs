@@ -264,6 +264,59 @@ public class TriggerContactTests
         Assert.Equal(["Enter shot", "Stay shot", "Enter shot"], zoneLog.Calls);
     }
 
+    [Fact]
+    public void Steps_with_contacts_going_on_allocate_nothing()
+    {
+        var counters = Enumerable.Range(0, 4)
+            .Select(i => Sphere("zone " + i, new Vector3(i, 0f, 0f), 1f, trigger: true).GameObject.AddComponent<StayCounter>())
+            .ToList();
+
+        var visitor = Sphere("visitor", new Vector3(1.5f, 0f, 0f), 1f);
+        Body(visitor, new Vector3(0f, 0f, 0.01f));
+        for (var i = 0; i < 3; i++)
+        {
+            runtime.Step(Step);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            runtime.Step(Step);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, runtime.Physics.ContactCount);
+        Assert.All(counters, c => Assert.Equal(12, c.Stays));
+    }
+
+    public static TheoryData<string, float> ZoneSizes => new()
+    {
+        { "smaller than a cell", 0.5f },
+        { "over many cells", 9f },
+        { "a play-area volume", 40f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ZoneSizes))]
+    public void A_body_crossing_many_cells_keeps_one_contact_with_a_zone_of_any_size(string what, float radius)
+    {
+        var zone = Sphere("zone", new Vector3(0.3f, 0f, 0.7f), radius, trigger: true);
+        var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
+        var shot = Sphere("shot", new Vector3(-1f, 0f, -(radius + 6f)), 1.5f);
+        Body(shot, new Vector3(2f, 0f, 50f)); // a unit a step along the field, across cell borders on both axes
+
+        var steps = (int)((2f * radius) + 12f);
+        for (var i = 0; i < steps; i++)
+        {
+            runtime.Step(Step);
+        }
+
+        Assert.Equal("Enter shot", zoneLog.Calls[0]);
+        Assert.Equal("Exit shot", zoneLog.Calls[^1]);
+        Assert.True(zoneLog.Calls.Skip(1).SkipLast(1).All(c => c == "Stay shot"), what + ": " + string.Join(", ", zoneLog.Calls));
+        Assert.Equal(0, runtime.Physics.ContactCount);
+    }
+
     internal static SphereCollider Sphere(string name, Vector3 position, float radius, bool trigger = false)
     {
         var obj = new SceneObject(name);

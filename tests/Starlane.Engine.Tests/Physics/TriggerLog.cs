@@ -25,3 +25,11 @@ internal sealed class TriggerLog : Behaviour
 internal sealed class Bystander : Behaviour
 {
 }
+
+/// <summary>Counts stays without allocating.</summary>
+internal sealed class StayCounter : Behaviour
+{
+    public int Stays { get; private set; }
+
+    protected internal override void OnTriggerStay(Collider other) => Stays++;
+}

@@ -19,8 +19,8 @@ internal static class HazardLooks
     public static readonly Rgba EyeGlow = new(1f, 0.18f, 0.1f);
     public static readonly Rgba BossCore = new(1f, 0.2f, 0.75f);
 
-    /// <summary>The flash of a hazard that is hit: a hot white-red that reads on grey rock and dark hulls alike.</summary>
-    public static readonly Rgba HitFlash = new(1f, 0.55f, 0.5f);
+    /// <summary>The flash of a hazard that is hit: near white, brighter than full colour, so it reads on grey rock and dark hulls alike.</summary>
+    public static readonly Rgba HitFlash = new(1.5f, 1.4f, 1.3f);
 
     public const float HitFlashSeconds = 0.08f;
 

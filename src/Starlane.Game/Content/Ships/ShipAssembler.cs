@@ -17,7 +17,8 @@ internal sealed class ShipAssembler(WeaponContent weapons, ShipEffects effects)
     public const float SpawnZ = -7f;
 
     public static readonly Boundary PlayBoundary = new(-6f, 6f, -3.5f, 7.5f);
-    public static readonly Rgba HitColour = new(1f, 0.22f, 0.18f);
+    /// <summary>White and brighter than full colour: the hit reads at once and never looks like an enemy.</summary>
+    public static readonly Rgba HitColour = new(1.6f, 1.6f, 1.6f);
 
     private const int IgnoreRaycastLayer = 2;
     private const float GunLength = 0.42f;

@@ -1,0 +1,316 @@
+using Starlane.Engine.Scene;
+
+namespace Starlane.Engine.Physics;
+
+/// <summary>
+/// The registered colliders filed by the square cells of the ground plane (x and z) their bounds cover: the
+/// field is long on z and narrow on x, so one sorted axis would put many unrelated colliders side by side, and a
+/// sort costs more the more bodies pass each other. A sync re-files only the colliders that moved, changed shape
+/// or joined since the last one, and only when they left their cells. Colliders covering very many cells (a
+/// play-area volume) are listed apart and are candidates of every query and pair; an empty shape or one gone to
+/// NaN or infinity is filed nowhere and touches nothing.
+/// </summary>
+internal sealed class CellGrid
+{
+    private const float CellSize = 4f;
+    private const float InverseCellSize = 1f / CellSize;
+
+    /// <summary>A collider covering more cells than this is listed apart.</summary>
+    private const long MaxCellsCovered = 64;
+
+    /// <summary>Cell coordinates are kept well inside int so spans and keys never overflow.</summary>
+    private const float MaxCoordinate = 1 << 24;
+
+    private readonly List<Collider> registered = [];
+    private readonly List<Collider> moved = [];
+    private readonly List<Collider> followers = [];
+    private readonly List<Collider> wide = [];
+    private readonly Dictionary<long, List<Collider>> cells = [];
+    private readonly Stack<List<Collider>> spareCells = new();
+
+    /// <summary>Registered colliders.</summary>
+    public int Count => registered.Count;
+
+    public void Add(Collider collider)
+    {
+        collider.GridSlot = registered.Count;
+        collider.Cells = CellSpan.Nowhere;
+        registered.Add(collider);
+        if (collider.FollowsExternalShape)
+        {
+            followers.Add(collider);
+        }
+
+        Moved(collider);
+    }
+
+    /// <summary>A registered collider's transform or local shape changed: it is re-filed at the next sync.</summary>
+    public void Moved(Collider collider)
+    {
+        if (collider.AwaitingSync != this)
+        {
+            collider.AwaitingSync = this;
+            moved.Add(collider);
+        }
+    }
+
+    public void Remove(Collider collider)
+    {
+        if (!Holds(collider))
+        {
+            return;
+        }
+
+        Unfile(collider);
+        var slot = collider.GridSlot;
+        var last = registered[^1];
+        registered[slot] = last;
+        last.GridSlot = slot;
+        registered.RemoveAt(registered.Count - 1);
+        collider.GridSlot = -1;
+        if (collider.FollowsExternalShape)
+        {
+            followers.Remove(collider);
+        }
+    }
+
+    /// <summary>Brings every shape and its cells up to date; nothing to do when nothing changed.</summary>
+    public void Sync()
+    {
+        foreach (var follower in followers)
+        {
+            if (follower.Refresh())
+            {
+                Moved(follower);
+            }
+        }
+
+        foreach (var collider in moved)
+        {
+            if (collider.AwaitingSync == this)
+            {
+                collider.AwaitingSync = null;
+            }
+
+            if (Holds(collider))
+            {
+                collider.Refresh();
+                Refile(collider);
+            }
+        }
+
+        moved.Clear();
+    }
+
+    /// <summary>
+    /// Gives every pair of colliders whose cells meet exactly once (both filed in a shared cell, or one of them
+    /// wide); the sink tests whether they really touch.
+    /// </summary>
+    public void FindPairs<TSink>(ref TSink sink)
+        where TSink : struct, IPairSink
+    {
+        foreach (var (key, cell) in cells)
+        {
+            var x = KeyX(key);
+            var z = KeyZ(key);
+            for (var i = 0; i < cell.Count; i++)
+            {
+                var a = cell[i];
+                for (var j = i + 1; j < cell.Count; j++)
+                {
+                    // A pair sharing several cells is given by the first of them only.
+                    var b = cell[j];
+                    if (Math.Max(a.Cells.MinX, b.Cells.MinX) == x && Math.Max(a.Cells.MinZ, b.Cells.MinZ) == z)
+                    {
+                        sink.Candidate(a, b);
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < wide.Count; i++)
+        {
+            var a = wide[i];
+            foreach (var b in registered)
+            {
+                // Wide against wide only once, in list order.
+                if (b.Cells.Kind == CellSpan.Filing.Filed || (b.Cells.Kind == CellSpan.Filing.Wide && b.Cells.WideSlot > i))
+                {
+                    sink.Candidate(a, b);
+                }
+            }
+        }
+    }
+
+    /// <summary>Adds to <paramref name="into"/> once each the colliders whose cells meet the box on x and z, then the wide ones.</summary>
+    public void Gather(in Bounds box, List<Collider> into)
+    {
+        var query = CellSpan.Of(box);
+        if (query.Kind == CellSpan.Filing.Filed && query.CellCount <= cells.Count)
+        {
+            for (var x = query.MinX; x <= query.MaxX; x++)
+            {
+                for (var z = query.MinZ; z <= query.MaxZ; z++)
+                {
+                    if (cells.TryGetValue(Key(x, z), out var cell))
+                    {
+                        GatherFrom(cell, x, z, query, into);
+                    }
+                }
+            }
+        }
+        else if (query.Kind != CellSpan.Filing.Nowhere)
+        {
+            // A long query (a cast without end) walks the filled cells rather than its own.
+            foreach (var (key, cell) in cells)
+            {
+                var x = KeyX(key);
+                var z = KeyZ(key);
+                if (query.Covers(x, z))
+                {
+                    GatherFrom(cell, x, z, query, into);
+                }
+            }
+        }
+
+        into.AddRange(wide);
+    }
+
+    private static void GatherFrom(List<Collider> cell, int x, int z, in CellSpan query, List<Collider> into)
+    {
+        foreach (var collider in cell)
+        {
+            // A collider filed in several cells of the query is taken from the first of them only.
+            if (Math.Max(collider.Cells.MinX, query.MinX) == x && Math.Max(collider.Cells.MinZ, query.MinZ) == z)
+            {
+                into.Add(collider);
+            }
+        }
+    }
+
+    /// <summary>The collider is registered here (and not in another runtime's world).</summary>
+    private bool Holds(Collider collider) =>
+        collider.GridSlot >= 0 && collider.GridSlot < registered.Count && registered[collider.GridSlot] == collider;
+
+    private void Refile(Collider collider)
+    {
+        ref readonly var shape = ref collider.CachedShape;
+        var span = shape.IsEmpty ? CellSpan.Nowhere : CellSpan.Of(shape.Bounds);
+        if (span.SameCells(collider.Cells))
+        {
+            return;
+        }
+
+        Unfile(collider);
+        collider.Cells = span;
+        if (span.Kind == CellSpan.Filing.Wide)
+        {
+            collider.Cells = span with { WideSlot = wide.Count };
+            wide.Add(collider);
+            return;
+        }
+
+        if (span.Kind == CellSpan.Filing.Filed)
+        {
+            for (var x = span.MinX; x <= span.MaxX; x++)
+            {
+                for (var z = span.MinZ; z <= span.MaxZ; z++)
+                {
+                    var key = Key(x, z);
+                    if (!cells.TryGetValue(key, out var cell))
+                    {
+                        cell = spareCells.Count > 0 ? spareCells.Pop() : [];
+                        cells.Add(key, cell);
+                    }
+
+                    cell.Add(collider);
+                }
+            }
+        }
+    }
+
+    private void Unfile(Collider collider)
+    {
+        var span = collider.Cells;
+        collider.Cells = CellSpan.Nowhere;
+        if (span.Kind == CellSpan.Filing.Wide)
+        {
+            wide.RemoveAt(span.WideSlot);
+            for (var i = span.WideSlot; i < wide.Count; i++)
+            {
+                wide[i].Cells = wide[i].Cells with { WideSlot = i };
+            }
+
+            return;
+        }
+
+        if (span.Kind != CellSpan.Filing.Filed)
+        {
+            return;
+        }
+
+        for (var x = span.MinX; x <= span.MaxX; x++)
+        {
+            for (var z = span.MinZ; z <= span.MaxZ; z++)
+            {
+                var key = Key(x, z);
+                var cell = cells[key];
+                var at = cell.IndexOf(collider);
+                cell[at] = cell[^1];
+                cell.RemoveAt(cell.Count - 1);
+                if (cell.Count == 0)
+                {
+                    cells.Remove(key);
+                    spareCells.Push(cell);
+                }
+            }
+        }
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private static int KeyX(long key) => (int)(key >> 32);
+
+    private static int KeyZ(long key) => (int)key;
+
+    /// <summary>Receives candidate pairs from <see cref="FindPairs{TSink}"/>.</summary>
+    internal interface IPairSink
+    {
+        void Candidate(Collider a, Collider b);
+    }
+
+    /// <summary>The cells a collider (or a query) covers on x and z.</summary>
+    internal readonly record struct CellSpan(CellSpan.Filing Kind, int MinX, int MinZ, int MaxX, int MaxZ, int WideSlot = -1)
+    {
+        public static readonly CellSpan Nowhere = new(Filing.Nowhere, 0, 0, -1, -1);
+
+        public enum Filing
+        {
+            Nowhere,
+            Filed,
+            Wide,
+        }
+
+        public long CellCount => ((long)MaxX - MinX + 1) * ((long)MaxZ - MinZ + 1);
+
+        public static CellSpan Of(in Bounds bounds)
+        {
+            var min = bounds.Min;
+            var max = bounds.Max;
+            if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.X) || !float.IsFinite(max.Z))
+            {
+                return Nowhere;
+            }
+
+            var span = new CellSpan(Filing.Filed, Cell(min.X), Cell(min.Z), Cell(max.X), Cell(max.Z));
+            return span.CellCount > MaxCellsCovered ? span with { Kind = Filing.Wide } : span;
+        }
+
+        public bool Covers(int x, int z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
+
+        public bool SameCells(in CellSpan other) =>
+            Kind == other.Kind && (Kind == Filing.Nowhere || (MinX == other.MinX && MinZ == other.MinZ && MaxX == other.MaxX && MaxZ == other.MaxZ));
+
+        private static int Cell(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate, -MaxCoordinate, MaxCoordinate) * InverseCellSize);
+    }
+}
