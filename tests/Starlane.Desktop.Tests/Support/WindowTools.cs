@@ -21,7 +21,9 @@ public static class WindowTools
 
             if (program.HasExited)
             {
-                throw new InvalidOperationException($"The program ended (exit code {program.ExitCode}) before its window appeared: {program.StandardError.ReadToEnd()}");
+                // The window library's own warnings go to standard output, so both streams are shown.
+                throw new InvalidOperationException(
+                    $"The program ended (exit code {program.ExitCode}) before its window appeared. Error: {program.StandardError.ReadToEnd()} Output: {program.StandardOutput.ReadToEnd()}");
             }
 
             Thread.Sleep(100);
