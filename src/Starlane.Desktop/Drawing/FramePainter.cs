@@ -16,7 +16,7 @@ public sealed class FramePainter : IDisposable
         ui = new InterfacePainter(textures, Fonts, world.Models);
     }
 
-    public Spectacle Spectacle => world.Spectacle;
+    public EffectsDirector EffectsDirector => world.EffectsDirector;
 
     /// <summary>The interface fonts; install them as the runtime's font metrics so layout matches the drawing.</summary>
     public FontLibrary Fonts { get; } = new();

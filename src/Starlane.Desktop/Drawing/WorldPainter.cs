@@ -29,7 +29,7 @@ public sealed class WorldPainter : IDisposable
     private readonly BeamPainter beams;
     private readonly ParticlePainter particles;
     private readonly FontLibrary fonts;
-    private readonly Spectacle spectacle = new();
+    private readonly EffectsDirector effectsDirector = new();
     private readonly List<BlendedDraw> blended = [];
     private readonly List<Halo> halos = [];
     private readonly OpaqueBatches opaque = new();
@@ -47,7 +47,7 @@ public sealed class WorldPainter : IDisposable
     public ModelViewPainter Models { get; }
 
     /// <summary>Blasts, sparks, shake and the rest of what play reports, drawn over the world.</summary>
-    public Spectacle Spectacle => spectacle;
+    public EffectsDirector EffectsDirector => effectsDirector;
 
     public void Draw(RenderWorld world, int width, int height)
     {
@@ -60,7 +60,7 @@ public sealed class WorldPainter : IDisposable
         }
 
         Raylib.ClearBackground(camera.BackgroundColor.ToColor());
-        var (shake, roll) = spectacle.Shake.Sample();
+        var (shake, roll) = effectsDirector.Shake.Sample();
         var view = new CameraView(camera, shake, roll);
         SetLighting(world, view);
 
@@ -74,13 +74,13 @@ public sealed class WorldPainter : IDisposable
         beams.Draw(world.LineRenderers, view);
         particles.Draw(world.ParticleSystems, view);
         DrawHalos(view);
-        spectacle.World.Draw(view, glow);
+        effectsDirector.World.Draw(view, glow);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        spectacle.Texts.Draw(view.LibraryCamera, fonts, width, height);
-        spectacle.ScreenFlash.Draw(width, height);
+        effectsDirector.Texts.Draw(view.LibraryCamera, fonts, width, height);
+        effectsDirector.ScreenFlash.Draw(width, height);
         meshes.EndFrame();
     }
 

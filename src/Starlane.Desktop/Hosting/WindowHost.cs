@@ -62,7 +62,7 @@ public static class WindowHost
                 session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
             }
 
-            Moments.Listener = painter.Spectacle;
+            Moments.Listener = painter.EffectsDirector;
             try
             {
                 RunLoop(options, exit, window, session, sound, painter);
@@ -106,7 +106,7 @@ public static class WindowHost
         var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
         var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
-        var spectacle = painter.Spectacle;
+        var effectsDirector = painter.EffectsDirector;
         var controls = options.ControlsFile is { } controlsFile ? new ControlMap(controlsFile) : null;
 
         while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
@@ -115,13 +115,13 @@ public static class WindowHost
             app.ScreenWidth = window.Width;
             app.ScreenHeight = window.Height;
             // A hit-stop holds the picture: the game simply is not stepped, so game time loses nothing.
-            var held = spectacle.HitStop.IsHolding;
+            var held = effectsDirector.HitStop.IsHolding;
             if (!held)
             {
                 session.Step(frameSeconds);
             }
 
-            spectacle.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
+            effectsDirector.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
             controls?.Update(session.Runtime, window.Height);
             sound?.Pump(AudioMixer.Main);
 

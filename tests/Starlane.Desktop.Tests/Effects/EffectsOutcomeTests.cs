@@ -17,14 +17,14 @@ public sealed class EffectsOutcomeTests
     public void A_seeded_busy_run_ends_with_the_same_score_wave_and_store_whether_effects_watch_it_or_not()
     {
         var plain = Play(listener: null);
-        var spectacle = new Spectacle { ScreenEffectsOn = static () => true };
-        var dressed = Play(spectacle);
+        var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => true };
+        var dressed = Play(effectsDirector);
 
         Assert.True(plain.Score > 0, "the run must kill something for the comparison to mean anything");
         Assert.Equal(plain, dressed);
     }
 
-    private static Outcome Play(Spectacle? listener)
+    private static Outcome Play(EffectsDirector? listener)
     {
         using var temp = new TempFolder();
         var options = LaunchOptions.Parse(["--headless", "--start", "game", "--start-wave", "6", "--seed", "11", "--demo", "--data-dir", temp.Path]);

@@ -4,7 +4,7 @@ using Starlane.Game.Feel;
 
 namespace Starlane.Desktop.Tests.Effects;
 
-public sealed class SpectacleTests
+public sealed class EffectsDirectorTests
 {
     private const float Frame = 1f / 60f;
     private static readonly MomentKind[] Kinds = Enum.GetValues<MomentKind>();
@@ -16,45 +16,45 @@ public sealed class SpectacleTests
     [InlineData(1.45f, true, true)] // the big enemy
     public void A_kill_shakes_and_stops_the_picture_by_the_size_of_what_died(float radius, bool shakes, bool holds)
     {
-        var spectacle = new Spectacle();
+        var effectsDirector = new EffectsDirector();
 
-        spectacle.OnMoment(new Moment(MomentKind.HazardDeath, Vector3.Zero, radius, 10));
+        effectsDirector.OnMoment(new Moment(MomentKind.HazardDeath, Vector3.Zero, radius, 10));
 
-        Assert.Equal(shakes, spectacle.Shake.Trauma > 0f);
-        Assert.Equal(holds, spectacle.HitStop.IsHolding);
-        Assert.True(spectacle.World.LiveCount > 0, "every kill shows a blast");
-        Assert.Equal(1, spectacle.Texts.LiveCount);
+        Assert.Equal(shakes, effectsDirector.Shake.Trauma > 0f);
+        Assert.Equal(holds, effectsDirector.HitStop.IsHolding);
+        Assert.True(effectsDirector.World.LiveCount > 0, "every kill shows a blast");
+        Assert.Equal(1, effectsDirector.Texts.LiveCount);
     }
 
     [Fact]
     public void With_the_option_off_a_boss_death_neither_shakes_nor_holds_nor_flashes_but_still_explodes()
     {
-        var spectacle = new Spectacle { ScreenEffectsOn = static () => false };
+        var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => false };
 
-        spectacle.OnMoment(new Moment(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500));
+        effectsDirector.OnMoment(new Moment(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500));
         for (var i = 0; i < 120; i++)
         {
-            spectacle.Advance(Frame, Frame);
-            Assert.Equal(0f, spectacle.Shake.Trauma);
-            Assert.False(spectacle.HitStop.IsHolding);
-            Assert.Equal(0f, spectacle.ScreenFlash.Level);
+            effectsDirector.Advance(Frame, Frame);
+            Assert.Equal(0f, effectsDirector.Shake.Trauma);
+            Assert.False(effectsDirector.HitStop.IsHolding);
+            Assert.Equal(0f, effectsDirector.ScreenFlash.Level);
         }
 
-        Assert.True(spectacle.World.LiveCount > 0, "the set piece's late bursts are still playing");
+        Assert.True(effectsDirector.World.LiveCount > 0, "the set piece's late bursts are still playing");
     }
 
     [Fact]
     public void The_boss_death_set_piece_flashes_again_when_its_last_burst_goes_off()
     {
-        var spectacle = new Spectacle { ScreenEffectsOn = static () => true };
-        spectacle.OnMoment(new Moment(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500));
+        var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => true };
+        effectsDirector.OnMoment(new Moment(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500));
         var flashes = 0;
-        var previous = spectacle.ScreenFlash.Level;
+        var previous = effectsDirector.ScreenFlash.Level;
         for (var i = 0; i < 150; i++)
         {
-            spectacle.Advance(Frame, spectacle.HitStop.IsHolding ? 0f : Frame);
-            flashes += spectacle.ScreenFlash.Level > previous ? 1 : 0;
-            previous = spectacle.ScreenFlash.Level;
+            effectsDirector.Advance(Frame, effectsDirector.HitStop.IsHolding ? 0f : Frame);
+            flashes += effectsDirector.ScreenFlash.Level > previous ? 1 : 0;
+            previous = effectsDirector.ScreenFlash.Level;
         }
 
         Assert.Equal(1, flashes);
@@ -117,11 +117,11 @@ public sealed class SpectacleTests
     [Fact]
     public void A_busy_stretch_of_moments_makes_no_garbage_once_warmed_up()
     {
-        var spectacle = new Spectacle { ScreenEffectsOn = static () => true };
-        RunBusySeconds(spectacle, 2);
+        var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => true };
+        RunBusySeconds(effectsDirector, 2);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        RunBusySeconds(spectacle, 2);
+        RunBusySeconds(effectsDirector, 2);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
@@ -142,16 +142,16 @@ public sealed class SpectacleTests
     }
 
     // Far more than a real wave: every kind of moment, many times a frame.
-    private static void RunBusySeconds(Spectacle spectacle, int seconds)
+    private static void RunBusySeconds(EffectsDirector effectsDirector, int seconds)
     {
         for (var frame = 0; frame < seconds * 60; frame++)
         {
             foreach (var kind in Kinds)
             {
-                spectacle.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
+                effectsDirector.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
             }
 
-            spectacle.Advance(Frame, Frame);
+            effectsDirector.Advance(Frame, Frame);
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Starlane.Desktop.Drawing.Effects;
 /// hit-stop and full-screen flashes follow the "Screen shake and flashes" option. Only the picture changes:
 /// the game never hears back from here.
 /// </summary>
-public sealed class Spectacle : IMomentListener
+public sealed class EffectsDirector : IMomentListener
 {
     private static readonly Rgba FlashWhite = new(1f, 0.97f, 0.9f);
     private static readonly Rgba Fire = new(1f, 0.52f, 0.16f, 0.9f);
