@@ -1,3 +1,4 @@
+using Starlane.Engine.Animation;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
@@ -56,7 +57,7 @@ public class BossHealthBar : Behaviour
             }
 
             lastHealth = health;
-            Value = Math.Min(EaseOut(intro), health);
+            Value = Math.Min(Ease.Apply(Easing.OutQuad, intro), health);
         }
 
         sinceHit += step;
@@ -124,5 +125,4 @@ public class BossHealthBar : Behaviour
         }
     }
 
-    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
 }

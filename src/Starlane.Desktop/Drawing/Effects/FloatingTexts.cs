@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Starlane.Engine.Animation;
 using Starlane.Engine.Rendering;
 
 namespace Starlane.Desktop.Drawing.Effects;
@@ -58,7 +59,7 @@ public sealed class FloatingTexts
             var screen = Raylib.GetWorldToScreenEx(f.Position, camera, width, height);
             var font = fonts.For(size, bold: true);
             var textWidth = font.Measure(f.Text, size);
-            var at = new Vector2(screen.X - (textWidth * 0.5f), screen.Y - (size * 0.5f) - (f.Rise * scale * EaseOut(t)));
+            var at = new Vector2(screen.X - (textWidth * 0.5f), screen.Y - (size * 0.5f) - (f.Rise * scale * Ease.Apply(Easing.OutQuad, t)));
             var outline = Outline with { A = (byte)(Outline.A * fade) };
             var step = MathF.Max(1f, size / 16f);
             Raylib.DrawTextEx(font.Font, f.Text, at + new Vector2(step, step), size, 0, outline);
@@ -84,8 +85,6 @@ public sealed class FloatingTexts
 
         return text;
     }
-
-    private static float EaseOut(float t) => 1f - ((1f - t) * (1f - t));
 
     private struct Floater(Vector3 position, string text, float size, Rgba color, float life, float rise)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Starlane.Engine.Animation;
 using Starlane.Engine.Rendering;
 
 namespace Starlane.Desktop.Drawing.Effects;
@@ -94,7 +95,7 @@ public sealed class WorldEffects
             }
 
             var t = g.Age / g.Life;
-            var half = g.Radius * (1f + ((g.Grow - 1f) * EaseOut(t)));
+            var half = g.Radius * (1f + ((g.Grow - 1f) * Ease.Apply(Easing.OutQuad, t)));
             var fade = (1f - t) * (1f - t);
             GlowQuads.Billboard(g.Position, view.Right * half, view.Up * half, g.Color.WithAlpha(g.Color.A * fade).ToColor());
         }
@@ -108,7 +109,7 @@ public sealed class WorldEffects
             }
 
             var t = r.Age / r.Life;
-            var half = r.From + ((r.To - r.From) * EaseOut(t));
+            var half = r.From + ((r.To - r.From) * Ease.Apply(Easing.OutQuad, t));
             GlowQuads.Billboard(r.Position, view.Right * half, view.Up * half, r.Color.WithAlpha(r.Color.A * (1f - t)).ToColor());
         }
 
@@ -158,8 +159,6 @@ public sealed class WorldEffects
         age += seconds;
         return age < life;
     }
-
-    private static float EaseOut(float t) => 1f - ((1f - t) * (1f - t));
 
     private struct GlintItem(Vector3 position, float radius, float grow, float life, Rgba color, float delay)
     {
