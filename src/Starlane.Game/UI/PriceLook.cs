@@ -28,6 +28,7 @@ public class PriceLook : Behaviour
     private Rgba plateColour;
     private Rgba costColour;
     private bool captured;
+    private int shownMissing = -1;
 
     /// <summary>True while the shown price is more than the player has.</summary>
     public bool OutOfReach { get; private set; }
@@ -57,13 +58,12 @@ public class PriceLook : Behaviour
             cost.Color = OutOfReach ? Rgba.Lerp(background, costColour, DisabledContrast) : costColour;
         }
 
-        if (reason.Exists())
+        // The line is rebuilt only when the missing amount changes, not every frame the shop is open.
+        var missing = OutOfReach ? price - have : 0;
+        if (reason.Exists() && missing != shownMissing)
         {
-            var words = OutOfReach ? Missing(price - have) : "";
-            if (reason.Value != words)
-            {
-                reason.Value = words;
-            }
+            reason.Value = missing > 0 ? Missing(missing) : "";
+            shownMissing = missing;
         }
     }
 }
