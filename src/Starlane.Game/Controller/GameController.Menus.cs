@@ -1,5 +1,4 @@
 using Starlane.Engine;
-using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 
@@ -11,7 +10,7 @@ public partial class GameController
     protected override void Update()
     {
         // An open list or sheet in the interface takes the back key for itself.
-        if (Input.GetButtonDown("Cancel") && !EventSystem.Current.Focus.ClaimsCancel)
+        if (ControlAction.Back.WentDown() && !EventSystem.Current.Focus.ClaimsCancel)
         {
             OnBackKey();
         }
