@@ -77,6 +77,8 @@ public partial class UIController
 
     public void ToggleScreenEffects(bool value) => ScreenEffectsSetting.Set(value);
 
+    public void ToggleBloom(bool value) => BloomSetting.Switch.Set(value);
+
     // Options 1 to the highest wave reached; the highest is selected, which also sets the next start wave.
     private void InitializeStartWaveDropdown()
     {
@@ -122,5 +124,11 @@ public partial class UIController
     {
         ScreenEffectsSetting.Load();
         screenEffectsToggle.OrNull()?.SetIsOnWithoutNotify(ScreenEffectsSetting.IsOn);
+    }
+
+    private void InitializeBloomToggle()
+    {
+        BloomSetting.Switch.Load();
+        bloomToggle.OrNull()?.SetIsOnWithoutNotify(BloomSetting.Switch.IsOn);
     }
 }

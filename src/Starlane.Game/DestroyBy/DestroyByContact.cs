@@ -93,9 +93,8 @@ public class DestroyByContact : Utilities
                 ObjectTakesDamage(MeleeDamage);
                 break;
             case "Enemy" or "EnemyShield":
-                // Enemy shots die on the hazards they meet; enemy ships pass each other, and so do enemy shots
-                // (a volley's shots fly close together).
-                if (other.GetComponent<WeaponDamage>() is not null && GetComponent<WeaponDamage>() is null)
+                // Enemy shots die on the hazards they meet, other shots among them; enemy ships pass each other.
+                if (other.GetComponent<WeaponDamage>() is not null)
                 {
                     Destroy(other.GameObject);
                 }

@@ -1,3 +1,4 @@
+using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
@@ -50,7 +51,9 @@ public class HeaderClearanceTests
 
         h.Ui.UpdateScore();
         h.StepFrames(1);
-        var currencyLeft = Math.Min(LeftOf(h, "Currency/Pill"), LeftOf(h, "Currency/Daily Double Glow/Badge"));
+        // Found from the total itself: a wide window's run moves the pill into a side panel.
+        var currency = h.Ui.zeziroText!.Transform.Parent!.Parent!;
+        var currencyLeft = Math.Min(LeftOf(currency, "Pill"), LeftOf(currency, "Daily Double Glow/Badge"));
         Assert.True(RightEnd(h.Ui.scoreText!) < currencyLeft, $"\"{h.Ui.scoreText!.Value}\" runs under the currency");
         Assert.True(RightEnd(h.Ui.highscoreText!) < currencyLeft, $"\"{h.Ui.highscoreText!.Value}\" runs under the currency");
     }
@@ -67,4 +70,6 @@ public class HeaderClearanceTests
     private static float RightEnd(Text text) => text.GetLayout().Lines.Max(line => line.X + line.Width);
 
     private static float LeftOf(GameHarness h, string path) => h.Element(path).GetComponent<RectTransform>()!.ScreenRect.X;
+
+    private static float LeftOf(Transform parent, string path) => parent.Find(path)!.GameObject.GetComponent<RectTransform>()!.ScreenRect.X;
 }
