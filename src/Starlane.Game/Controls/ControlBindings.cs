@@ -1,6 +1,6 @@
 using Starlane.Engine.Input;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>One line of the controls list: what it does, on the keyboard and on a pad.</summary>
 public sealed record ControlBinding(string Action, string Keys, string Pad);

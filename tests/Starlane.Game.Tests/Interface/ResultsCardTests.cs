@@ -1,7 +1,7 @@
 using System.Globalization;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Interface;
