@@ -1,6 +1,6 @@
 using System.Globalization;
 using Starlane.Desktop.Replay;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Storage;
 
 namespace Starlane.Desktop.Cli;

@@ -43,10 +43,10 @@ public class DestroyByContact : Utilities
     // Hit Feedback
     public bool isHitFeedbackActive = true;
 
-    public Rgba hitColour;
+    public Rgba hitColor;
 
     /// <summary>Seconds of real time the hit colour stays.</summary>
-    public float hitColourTime;
+    public float hitColorTime;
 
     private bool hasHittedPlayer;
 
@@ -131,7 +131,7 @@ public class DestroyByContact : Utilities
         }
     }
 
-    public void ResetColour()
+    public void ResetColor()
     {
         if (!isHitFeedbackActive)
         {
@@ -213,11 +213,11 @@ public class DestroyByContact : Utilities
         {
             if (recorded.Exists())
             {
-                recorded.Material.SetColor(Material.MainColorProperty, hitColour);
+                recorded.Material.SetColor(Material.MainColorProperty, hitColor);
             }
         }
 
-        InvokeRealTime(nameof(ResetColour), hitColourTime);
+        InvokeRealTime(nameof(ResetColor), hitColorTime);
     }
 
     private void InitDeath()
@@ -286,7 +286,7 @@ public class DestroyByContact : Utilities
         Moments.Report(new Moment(MomentKind.HazardDeath, Transform.Position, BlastRadius(hazardType), isDead ? scoreValue : 0));
 
         GetComponent<Dropper>()?.DropRandomItem();
-        ResetColour();
+        ResetColor();
         if (shipPartDestroyer.Exists())
         {
             shipPartDestroyer.DestroyWholeShip();

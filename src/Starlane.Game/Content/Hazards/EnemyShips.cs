@@ -160,8 +160,8 @@ internal sealed class EnemyShips
         controller.playerExplosion = effects.PlayerExplosion;
         controller.scoreValue = 1500;
         controller.bossHealth = 60;
-        controller.hitColour = new Rgba(1f, 0.45f, 0.6f);
-        controller.hitColourTime = 0.1f;
+        controller.hitColor = new Rgba(1f, 0.45f, 0.6f);
+        controller.hitColorTime = 0.1f;
         controller.shots = [weapons.BossBoltShot, weapons.BossSeekerShot];
         controller.fireRates = [1.6f, 1f];
         controller.weaponProbabilities = [0.55f, 0.45f];
@@ -230,12 +230,12 @@ internal sealed class EnemyShips
             destroyer.partDestructionParticle = owner.effects.PartBreak;
         }
 
-        public void Hull(Mesh mesh, Rgba colour) => MeshChild(model, "Hull", mesh, Lit(root.Name + " Hull", colour), Vector3.Zero);
+        public void Hull(Mesh mesh, Rgba color) => MeshChild(model, "Hull", mesh, Lit(root.Name + " Hull", color), Vector3.Zero);
 
         /// <summary>A part that breaks off when shot; a gun at <paramref name="muzzle"/> goes with it.</summary>
-        public void Wing(string name, Mesh mesh, Rgba colour, Vector3? muzzle)
+        public void Wing(string name, Mesh mesh, Rgba color, Vector3? muzzle)
         {
-            var part = MeshChild(model, name, mesh, Lit(root.Name + " " + name, colour), Vector3.Zero);
+            var part = MeshChild(model, name, mesh, Lit(root.Name + " " + name, color), Vector3.Zero);
             // Beams pass the part triggers and strike the hull, which carries the tag they look for.
             part.Layer = GameLayers.HazardPart;
             parts[name] = part;
@@ -295,8 +295,8 @@ internal sealed class EnemyShips
             contact.scoreValue = score;
             contact.hazardType = type;
             contact.explosion = explosion;
-            contact.hitColour = HitFlash;
-            contact.hitColourTime = HitFlashSeconds;
+            contact.hitColor = HitFlash;
+            contact.hitColorTime = HitFlashSeconds;
 
             var arms = root.AddComponent<WeaponController>();
             arms.accessoireHolder = accessoires;

@@ -61,7 +61,7 @@ internal static class MenuScreensLayout
         ui.bloomToggle = bloom;
 
         var learning = Dropdown("AI Learning Dropdown", Row(card, "AI Learning Row", "AI learning", 7)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, RowHeight));
-        learning.AddOptions([AILearning.Name(AILearner.Classic), AILearning.Name(AILearner.Adaptive)]);
+        learning.AddOptions([LearningRuleSetting.Name(LearningRule.Classic), LearningRuleSetting.Name(LearningRule.Adaptive)]);
         learning.OnValueChanged.AddListener(ui.DropdownAILearning);
         ui.aiLearningDropdown = learning;
 
