@@ -1,5 +1,5 @@
 using Starlane.Desktop.Replay;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Storage;
 
 namespace Starlane.Desktop.Cli;

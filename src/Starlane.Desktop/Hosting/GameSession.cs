@@ -7,8 +7,9 @@ using Starlane.Engine.Loop;
 using Starlane.Desktop.Replay;
 using Starlane.Desktop.Scenes;
 using Starlane.Engine.Storage;
+using Starlane.Game.Boot;
+using Starlane.Game.Pilots;
 using Starlane.Storage;
-using Starlane.Game.Content;
 
 namespace Starlane.Desktop.Hosting;
 

@@ -22,7 +22,7 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
-        var cache = ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir));
+        var cache = ContentCacheFolder.In(StorePaths.ResolveDataDirectory(options.DataDir));
         Engine.Rendering.Texture2D.PaintCache = cache;
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {

@@ -5,9 +5,9 @@ namespace Starlane.Game.Content;
 
 /// <summary>
 /// The object layers of hazards and the pairs of them that never meet in a trigger contact: a hazard, an enemy
-/// shield or a ship part touching another of these does nothing, and an enemy shot passes its fellows, so those
-/// pairs are never tested. Shots still die on hazards, shields and ship parts (the ship's hull takes a part's
-/// contacts); everything meets the player's side and the play area.
+/// shield or a ship part touching another of these does nothing, so those pairs are never tested. Shots still die
+/// on hazards, shields, ship parts (the ship's hull takes a part's contacts) and other shots; everything meets the
+/// player's side and the play area.
 /// </summary>
 public static class GameLayers
 {
@@ -27,7 +27,6 @@ public static class GameLayers
     private static readonly (int A, int B)[] Apart =
     [
         (Hazard, Hazard), (Hazard, EnemyShield), (Hazard, HazardPart),
-        (EnemyShot, EnemyShot),
         (EnemyShield, EnemyShield), (EnemyShield, HazardPart),
         (HazardPart, HazardPart),
     ];

@@ -1,6 +1,6 @@
 using Starlane.Engine.Input;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>One line of the controls list: what it does, on the keyboard and on a pad.</summary>
 public sealed record ControlBinding(string Action, string Keys, string Pad);
@@ -17,7 +17,7 @@ public static class ControlBindings
         new("Item panel", "Tab / I", "LB / RB"),
         new("Pause", "P / Escape", "Start"),
         new("Back", "Escape", "B"),
-        new("Menus", "Arrows, Tab, Enter", "D-pad, A"),
+        new("Menus", "Arrows, Tab, Enter, Space", "D-pad, A"),
         new("Full screen", "F11", "-"),
         new("Screenshot", "F12", "-"),
     ];

@@ -3,7 +3,7 @@ using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>
 /// The keys and pad buttons of a run that are not steering or firing: pause (P, Start), the item panel (Tab, I),

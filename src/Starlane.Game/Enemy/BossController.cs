@@ -27,10 +27,10 @@ public class BossController : Behaviour
 
     public int bossHealth;
 
-    public Rgba hitColour;
+    public Rgba hitColor;
 
     /// <summary>Seconds of scaled time the tint lasts.</summary>
-    public float hitColourTime;
+    public float hitColorTime;
 
     private Rgba initialColor;
 
@@ -131,8 +131,8 @@ public class BossController : Behaviour
 
         if (tintedRenderer.Exists())
         {
-            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColour);
-            Invoke(nameof(ResetColour), hitColourTime);
+            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColor);
+            Invoke(nameof(ResetColor), hitColorTime);
         }
 
         // A shield ends its own way, which brings the ship's colliders back: the ship behind it can then be hit.
@@ -186,7 +186,7 @@ public class BossController : Behaviour
         }
     }
 
-    private void ResetColour()
+    private void ResetColor()
     {
         if (tintedRenderer.Exists())
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.AIPilot;
@@ -127,12 +127,12 @@ public class AdaptiveLearnerTests
     [Fact]
     public void In_ai_mode_the_adaptive_learner_flies_learns_under_its_own_keys_and_leaves_the_classic_table_alone()
     {
-        var h = new GameHarness(seed: 4, prefill: () => AILearning.Store(AILearner.Adaptive));
+        var h = new GameHarness(seed: 4, prefill: () => LearningRuleSetting.Store(LearningRule.Adaptive));
         h.StartRun(StartMode.Ai);
         var pilot = h.Game.GetPlayer()!.GetComponent<AI>()!;
         h.StepSeconds(40);
 
-        Assert.Equal(AILearner.Adaptive, pilot.learner);
+        Assert.Equal(LearningRule.Adaptive, pilot.learner);
         Assert.NotNull(pilot.Adaptive);
         Assert.True(h.Game.objectsPassedBy + h.Game.score + h.Game.dmg > 10);
         var credited = Enum.GetValues<HazardType>().Sum(t => Enumerable.Range(0, AdaptiveLearner.SituationCount).Sum(s => pilot.Adaptive!.Table.Visits(t, s)));
@@ -144,7 +144,7 @@ public class AdaptiveLearnerTests
     [Fact]
     public void The_debug_text_of_an_adaptive_pilot_shows_the_values_on_its_course()
     {
-        var h = new GameHarness(prefill: () => AILearning.Store(AILearner.Adaptive));
+        var h = new GameHarness(prefill: () => LearningRuleSetting.Store(LearningRule.Adaptive));
         var pilot = new SceneObject("Test Pilot").AddComponent<AI>();
         var label = new SceneObject("Debug").AddComponent<Text>();
         pilot.debugText = label;

@@ -3,7 +3,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using static Starlane.Game.Tests.Hazards.HazardBed;
 
 namespace Starlane.Game.Tests.Hazards;
@@ -180,7 +180,7 @@ public class BossTests
         Probe("Bolt", boss.Transform.Position);
         Probe("Bolt", boss.Transform.Position + new Vector3(1f, 0f, 0f));
         bed.H.StepFrames(1);
-        Assert.Equal(boss.hitColour, hull.Material.GetColor(Material.MainColorProperty));
+        Assert.Equal(boss.hitColor, hull.Material.GetColor(Material.MainColorProperty));
         bed.Settle();
 
         Assert.True(boss.GameObject.IsDestroyed);
