@@ -3,7 +3,7 @@ using Starlane.Desktop.Cli;
 using Starlane.Desktop.Replay;
 using Starlane.Engine.Input;
 using Starlane.Engine.Storage;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 
 namespace Starlane.Desktop.Tests;
 

@@ -2,7 +2,7 @@ using System.Text;
 using Starlane.Desktop.Cli;
 using Starlane.Engine.Input;
 using Starlane.Engine.Storage;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 
 namespace Starlane.Desktop.Replay;
 
