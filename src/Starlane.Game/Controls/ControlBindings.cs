@@ -17,7 +17,7 @@ public static class ControlBindings
         new("Item panel", "Tab / I", "LB / RB"),
         new("Pause", "P / Escape", "Start"),
         new("Back", "Escape", "B"),
-        new("Menus", "Arrows, Tab, Enter", "D-pad, A"),
+        new("Menus", "Arrows, Tab, Enter, Space", "D-pad, A"),
         new("Full screen", "F11", "-"),
         new("Screenshot", "F12", "-"),
     ];

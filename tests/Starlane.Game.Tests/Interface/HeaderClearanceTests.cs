@@ -58,6 +58,21 @@ public class HeaderClearanceTests
         Assert.True(RightEnd(h.Ui.highscoreText!) < currencyLeft, $"\"{h.Ui.highscoreText!.Value}\" runs under the currency");
     }
 
+    [Fact]
+    public void The_options_card_is_never_under_the_currency_pill_and_the_pill_comes_back_after()
+    {
+        var h = OnScreen(540, 960);
+        var pill = h.Element("Currency/Pill").GetComponent<RectTransform>()!;
+        var card = h.Element("Options Panel/Card").GetComponent<RectTransform>()!;
+        h.Ui.ShowOptionsPanel();
+        h.StepFrames(2);
+        Assert.False(pill.GameObject.ActiveInHierarchy && pill.ScreenRect.Overlaps(card.ScreenRect), "the pill lies over the options card");
+
+        h.Ui.ShowMainMenuPanel();
+        h.StepFrames(2);
+        Assert.True(pill.GameObject.ActiveInHierarchy);
+    }
+
     private static GameHarness OnScreen(int width, int height)
     {
         var h = InterfaceDriver.MenuUp();

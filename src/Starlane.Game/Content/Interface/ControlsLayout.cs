@@ -31,9 +31,12 @@ internal static class ControlsLayout
     private static SceneObject BuildCard(Transform panel)
     {
         var sheet = Group("Controls Sheet", panel);
-        Backdrop(sheet.Transform, 0.7f);
+        Backdrop(sheet.Transform, 0.8f);
         var bindings = ControlBindings.All;
         var card = Card("Card", sheet.Transform, new Vector2(1000, 640 + (bindings.Count * RowHeight)), "CONTROLS", InterfaceIcons.Gear);
+
+        // Opaque: the options card lies right under it, and its texts would read through a see-through one.
+        card.Color = Navy;
 
         // A little above the middle, so its Back button stays clear of a toast along the bottom.
         card.RectTransform!.AnchoredPosition = new Vector2(0, 80);
