@@ -76,7 +76,7 @@ public sealed class ExperimentTests
     {
         // Seed 1 learns from 2 to 4, seed 2 from 3 to 7; both baselines stay at 2 and 3.
         var summary = new ExperimentSummary(
-            AILearner.Adaptive,
+            LearningRule.Adaptive,
             120,
             new Dictionary<int, IReadOnlyList<RunResult>> { [1] = Runs(12, run => run <= 2 ? 2 : 4), [2] = Runs(12, run => run <= 2 ? 3 : 7) },
             new Dictionary<int, IReadOnlyList<RunResult>> { [1] = Runs(12, _ => 2), [2] = Runs(12, _ => 3) });
@@ -101,7 +101,7 @@ public sealed class ExperimentTests
         var player = temp.File("player");
         using (var store = new SqlitePreferenceStore(StorePaths.PrefsFile(player), _ => { }))
         {
-            store.Set(AILearning.LearnerKey, PreferenceValue.Of(0));
+            store.Set(LearningRuleSetting.LearnerKey, PreferenceValue.Of(0));
         }
 
         var before = Snapshot(player);

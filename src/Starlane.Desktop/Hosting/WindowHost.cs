@@ -6,8 +6,8 @@ using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
-using Starlane.Game;
 using Starlane.Game.Content;
+using Starlane.Game.Controls;
 using Starlane.Game.Feel;
 using Starlane.Storage;
 
@@ -23,7 +23,7 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
-        var cache = ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir));
+        var cache = ContentCacheFolder.In(StorePaths.ResolveDataDirectory(options.DataDir));
         Engine.Rendering.Texture2D.PaintCache = cache;
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {

@@ -4,8 +4,8 @@ using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Game.Boot;
 using Starlane.Game;
-using Starlane.Game.Content;
 
 namespace Starlane.Desktop.Training;
 
@@ -26,7 +26,7 @@ public sealed class AiTrainer
 
     private readonly HeadlessRuntime runtime;
 
-    public AiTrainer(IPreferenceBackend store, int seed, AILearner learner = AILearner.Classic, bool isLearningFrozen = false)
+    public AiTrainer(IPreferenceBackend store, int seed, LearningRule learner = LearningRule.Classic, bool isLearningFrozen = false)
     {
         runtime = new HeadlessRuntime(seed, store);
         runtime.AddTicker(new AudioOutput(new NullAudioSink(MixRate)));

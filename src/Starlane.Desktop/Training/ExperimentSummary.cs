@@ -14,7 +14,7 @@ public sealed class ExperimentSummary
 {
     public const int Window = 10;
 
-    public ExperimentSummary(AILearner learner, double runSeconds, IReadOnlyDictionary<int, IReadOnlyList<RunResult>> learning, IReadOnlyDictionary<int, IReadOnlyList<RunResult>>? baseline)
+    public ExperimentSummary(LearningRule learner, double runSeconds, IReadOnlyDictionary<int, IReadOnlyList<RunResult>> learning, IReadOnlyDictionary<int, IReadOnlyList<RunResult>>? baseline)
     {
         Learner = learner;
         RunSeconds = runSeconds;
@@ -31,7 +31,7 @@ public sealed class ExperimentSummary
         Span = span;
     }
 
-    public AILearner Learner { get; }
+    public LearningRule Learner { get; }
 
     public double RunSeconds { get; }
 

@@ -137,7 +137,7 @@ public static class LearningCurvePlot
     // Rows under the title, outside the plot, so they never hide a run.
     private static void Legend(Texture2D image, IconPainter paint, Frame plot, int seeds, int window, bool hasBaseline)
     {
-        var entries = new List<(string Label, Rgba Colour, float Width, bool IsBand)>
+        var entries = new List<(string Label, Rgba Color, float Width, bool IsBand)>
         {
             (seeds == 1 ? "each run" : $"mean of {seeds} seeds", PerRun, 1.5f, false),
             ($"moving average of {window} runs", Average, 4f, false),
@@ -165,15 +165,15 @@ public static class LearningCurvePlot
         {
             var width = row.Sum(e => swatch + gap + PixelFont.Width(e.Label, TextScale)) + spacing * (row.Count - 1);
             var x = plot.Left + (plot.Width - width) / 2f;
-            foreach (var (label, colour, thickness, isBand) in row)
+            foreach (var (label, color, thickness, isBand) in row)
             {
                 if (isBand)
                 {
-                    paint.Rectangle(Units(new Vector2(x, y - thickness / 2)), Units(new Vector2(x + swatch, y + thickness / 2)), 0f, colour);
+                    paint.Rectangle(Units(new Vector2(x, y - thickness / 2)), Units(new Vector2(x + swatch, y + thickness / 2)), 0f, color);
                 }
                 else
                 {
-                    Line(paint, new Vector2(x, y), new Vector2(x + swatch, y), thickness, colour);
+                    Line(paint, new Vector2(x, y), new Vector2(x + swatch, y), thickness, color);
                 }
 
                 PixelFont.Draw(image, label, (int)(x + swatch + gap), (int)y - PixelFont.Height(TextScale) / 2, TextScale, Ink);
@@ -185,7 +185,7 @@ public static class LearningCurvePlot
     }
 
     // The 95 % band between runs, one quadrilateral per step; a ratio is never negative, nor is the band drawn so.
-    private static void Band(IconPainter paint, Frame plot, IReadOnlyList<Interval> perRun, Rgba colour)
+    private static void Band(IconPainter paint, Frame plot, IReadOnlyList<Interval> perRun, Rgba color)
     {
         for (var i = 1; i < perRun.Count; i++)
         {
@@ -202,20 +202,20 @@ public static class LearningCurvePlot
                 Units(new Vector2(plot.X(i + 1), plot.Y((float)b.High))),
                 Units(new Vector2(plot.X(i), plot.Y((float)a.High))),
             ];
-            paint.Polygon(corners, colour);
+            paint.Polygon(corners, color);
         }
     }
 
-    private static void Curve(IconPainter paint, Frame plot, IReadOnlyList<float> values, float thickness, Rgba colour)
+    private static void Curve(IconPainter paint, Frame plot, IReadOnlyList<float> values, float thickness, Rgba color)
     {
         for (var i = 1; i < values.Count; i++)
         {
-            Line(paint, new Vector2(plot.X(i), plot.Y(values[i - 1])), new Vector2(plot.X(i + 1), plot.Y(values[i])), thickness, colour);
+            Line(paint, new Vector2(plot.X(i), plot.Y(values[i - 1])), new Vector2(plot.X(i + 1), plot.Y(values[i])), thickness, color);
         }
     }
 
-    private static void Line(IconPainter paint, Vector2 a, Vector2 b, float thickness, Rgba colour) =>
-        paint.Line(Units(a), Units(b), thickness / Height, colour);
+    private static void Line(IconPainter paint, Vector2 a, Vector2 b, float thickness, Rgba color) =>
+        paint.Line(Units(a), Units(b), thickness / Height, color);
 
     // The painter measures in units of the texture's shorter side.
     private static Vector2 Units(Vector2 pixels) => pixels / Height;

@@ -11,10 +11,10 @@ public sealed class TrainingOptions
     public const double DefaultRunSeconds = 120;
     public const int MaxSeeds = 1000;
 
-    private static readonly Dictionary<string, AILearner> Learners = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, LearningRule> Learners = new(StringComparer.Ordinal)
     {
-        ["classic"] = AILearner.Classic,
-        ["adaptive"] = AILearner.Adaptive,
+        ["classic"] = LearningRule.Classic,
+        ["adaptive"] = LearningRule.Adaptive,
     };
 
     public int Runs { get; set; } = DefaultRuns;
@@ -32,7 +32,7 @@ public sealed class TrainingOptions
     /// <summary>Also run every seed with learning off.</summary>
     public bool Baseline { get; set; }
 
-    public AILearner Learner { get; set; } = AILearner.Classic;
+    public LearningRule Learner { get; set; } = LearningRule.Classic;
 
     public string? PlotFile { get; set; }
 
@@ -70,7 +70,7 @@ public sealed class TrainingOptions
         .Flag("--frozen", "learning off", o => o.Frozen = true, hidden: true)
         .Flag("--help", "show this help", o => o.Help = true);
 
-    public static string LearnerName(AILearner learner) => Learners.First(l => l.Value == learner).Key;
+    public static string LearnerName(LearningRule learner) => Learners.First(l => l.Value == learner).Key;
 
     public static TrainingOptions Parse(IReadOnlyList<string> args)
     {

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Starlane.Engine.Loop;
-using Starlane.Game;
+using Starlane.Game.Controls;
 
 namespace Starlane.Desktop.Window;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 
 namespace Starlane.Game;
 
@@ -10,7 +10,7 @@ namespace Starlane.Game;
 public partial class AI
 {
     /// <summary>The learner flying this ship: the launch's choice (trainer), else the stored option.</summary>
-    public AILearner learner;
+    public LearningRule learner;
 
     /// <summary>Learning off: decisions read the values as they are and outcomes change nothing.</summary>
     public bool isLearningFrozen;
@@ -23,7 +23,7 @@ public partial class AI
     public AdaptiveLearner? Adaptive => adaptive;
 
     /// <summary>The learner the next AI ship flies with: the launch's choice (the trainer's), else the stored option.</summary>
-    public static AILearner NextLearner => Launch?.AiLearner ?? AILearning.Stored;
+    public static LearningRule NextLearner => Launch?.AiLearner ?? LearningRuleSetting.Stored;
 
     private static GameLaunch? Launch => World.FindFirst<LaunchDirector>()?.launch;
 
@@ -65,7 +65,7 @@ public partial class AI
     {
         learner = NextLearner;
         isLearningFrozen = Launch?.AiLearningFrozen ?? false;
-        adaptive = learner == AILearner.Adaptive ? new AdaptiveLearner(AdaptiveTable.Load(), isLearningFrozen) : null;
+        adaptive = learner == LearningRule.Adaptive ? new AdaptiveLearner(AdaptiveTable.Load(), isLearningFrozen) : null;
         halfSpan = ownWidth / 2f;
         foreach (var collider in GameObject.GetComponents<Collider>())
         {
@@ -91,7 +91,7 @@ public partial class AI
         }
 
         learning.Remember(record, situation, moveDone);
-        situationMove[0] = situation;
+        situationMove[0] = (int)SituationOf(objectPosition);
         situationMove[1] = (int)moveDone;
         return situationMove;
     }

@@ -76,7 +76,6 @@ public static class CollectableContent
         Attach(drops.Enemies, 0.3f, 1f, hazards.shipSmall);
         Attach(drops.Enemies, 0.45f, 1.5f, hazards.shipMedium);
         Attach(drops.Enemies, 0.65f, 2f, hazards.shipBig);
-        Attach(drops.Enemies, 1f, 10f, hazards.boss);
     }
 
     private static void Attach(Droplist droplist, float generalDroprate, float multiplier, params SceneObject?[] templates)
@@ -124,7 +123,7 @@ public static class CollectableContent
         var collectable = template.AddComponent<Collectable>();
         collectable.effect = effect;
         collectable.pickUpLabel = "+1 " + name;
-        collectable.pickUpColour = glow;
+        collectable.pickUpColor = glow;
         collectable.bodyParts = [halo, gem, picture];
         collectable.onItemCollectedSound = SoundContent.Get(SoundNames.PickUp);
         SoundContent.AddSfxSource(template, volume: 0.8f);

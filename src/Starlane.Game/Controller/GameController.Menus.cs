@@ -1,6 +1,7 @@
 using Starlane.Engine;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 
 namespace Starlane.Game;
 

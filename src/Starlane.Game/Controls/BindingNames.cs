@@ -1,6 +1,6 @@
 using Starlane.Engine.Input;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>What a binding is called on the Controls sheet and in <c>starlane --controls</c>: keys by their caps, pad controls by their usual names.</summary>
 public static class BindingNames

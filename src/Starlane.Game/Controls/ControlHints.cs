@@ -1,6 +1,6 @@
 using Starlane.Engine.Input;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>The short reminders of the controls: the first-run hint per device and the mouse line of the Controls sheet.</summary>
 public static class ControlHints

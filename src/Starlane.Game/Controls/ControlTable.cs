@@ -1,7 +1,7 @@
 using Starlane.Engine.Input;
 using Starlane.Engine.Ui;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>Everything the player can do with keys or a pad. The numbers are part of the stored binding keys' names, never their values.</summary>
 public enum ControlAction

@@ -1,6 +1,6 @@
 using Starlane.Engine.Storage;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>
 /// How the fire action fires: while held (the default), or switched on by one press and off by the next, for

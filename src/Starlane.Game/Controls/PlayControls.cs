@@ -2,7 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>
 /// Keyboard and pad play. The ship only ever follows the pointer and fires on "Fire1", so keys and sticks move a

@@ -1,7 +1,7 @@
 using Starlane.Engine.Input;
 using Starlane.Engine.Storage;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>A binding already held by another action (or the other slot of the same one) that a new binding would clash with.</summary>
 public readonly record struct BindingClash(ControlAction Action, BindingSlot Slot);

@@ -3,7 +3,7 @@ using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
 
-namespace Starlane.Game;
+namespace Starlane.Game.Controls;
 
 /// <summary>
 /// The actions of a run that are not steering or firing: pause, the item panel, items by their place in the panel

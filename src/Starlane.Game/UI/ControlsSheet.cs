@@ -2,6 +2,7 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 
 namespace Starlane.Game;
 

@@ -70,6 +70,7 @@ public class ResultsCard : Behaviour
     private float countStart;
     private int countTo;
     private float lastTick;
+    private RunResults frozen;
 
     /// <summary>The figures of the ended run; default until the run ends.</summary>
     public RunResults Results { get; private set; }
@@ -102,29 +103,38 @@ public class ResultsCard : Behaviour
         {
             shown = true;
             since = 0f;
+            frozen = Freeze(game);
             MoveMenuButton();
         }
 
         since += Time.UnscaledDeltaTime;
-        Results = Read(game);
+
+        // Only the reward goes on changing: it is paid two seconds after the end.
+        Results = frozen with
+        {
+            Earned = Prefs.GetInt(ZeziroKey) - zeziroAtStart,
+            Doubled = Prefs.GetInt(UIController.LastTimeDoubleRewardKey) != doubleDayAtStart,
+        };
         Count();
         Paint();
     }
 
-    private RunResults Read(GameController game)
+    // The run's figures as they stand when it ends (the waves go on behind the card); the best is the one stored
+    // once the end-of-run step has kept this run's score, which happens after the card comes up.
+    private RunResults Freeze(GameController game)
     {
         var label = game.aiMode ? "Destroyed" : game.bossMode ? "Bosses destroyed" : ScoreName;
         var score = game.bossMode && !game.aiMode ? Math.Max(0, game.bossDestroyed) : game.score;
-        var best = StoredBest(game);
+        var stored = StoredBest(game);
         return new RunResults(
             label,
             score,
             game.waveCount,
             game.enemiesDestroyed,
-            Prefs.GetInt(ZeziroKey) - zeziroAtStart,
-            Prefs.GetInt(UIController.LastTimeDoubleRewardKey) != doubleDayAtStart,
-            best,
-            best is not null && score > (game.bossMode ? bossHighscoreAtStart : highscoreAtStart));
+            0,
+            false,
+            stored is { } best ? Math.Max(best, score) : null,
+            stored is not null && score > (game.bossMode ? bossHighscoreAtStart : highscoreAtStart));
     }
 
     private static int? StoredBest(GameController game) =>

@@ -19,8 +19,8 @@ public class ShipApplyLook : Behaviour
 
     public Rgba background = Rgba.Black;
 
-    private Rgba plateColour;
-    private Rgba labelColour;
+    private Rgba plateColor;
+    private Rgba labelColor;
     private string applyText = "";
     private bool captured;
 
@@ -30,8 +30,8 @@ public class ShipApplyLook : Behaviour
     {
         if (!captured)
         {
-            plateColour = plate?.Color ?? Rgba.White;
-            labelColour = label?.Color ?? Rgba.White;
+            plateColor = plate?.Color ?? Rgba.White;
+            labelColor = label?.Color ?? Rgba.White;
             applyText = label?.Value ?? "";
             captured = true;
         }
@@ -39,12 +39,12 @@ public class ShipApplyLook : Behaviour
         Locked = CardInView()?.requirementPanel is { ActiveSelf: true };
         if (plate.Exists())
         {
-            plate.Color = Locked ? Rgba.Lerp(background, plateColour, PriceLook.DisabledContrast) : plateColour;
+            plate.Color = Locked ? Rgba.Lerp(background, plateColor, PriceLook.DisabledContrast) : plateColor;
         }
 
         if (label.Exists())
         {
-            label.Color = Locked ? Rgba.Lerp(background, labelColour, PriceLook.DisabledContrast) : labelColour;
+            label.Color = Locked ? Rgba.Lerp(background, labelColor, PriceLook.DisabledContrast) : labelColor;
             var words = Locked ? LockedText : applyText;
             if (label.Value != words)
             {

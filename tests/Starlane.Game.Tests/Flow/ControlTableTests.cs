@@ -1,5 +1,6 @@
 using Starlane.Engine.Input;
 using Starlane.Engine.Storage;
+using Starlane.Game.Controls;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Flow;

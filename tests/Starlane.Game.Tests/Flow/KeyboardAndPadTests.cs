@@ -3,7 +3,8 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
+using Starlane.Game.Controls;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Flow;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Interface;
@@ -62,6 +62,12 @@ public class ResultsCardTests
         h.StepSeconds(ResultsCard.CardDelay + 0.1);
         Assert.True(card.card!.ActiveSelf);
         Assert.Equal(0, card.ShownEarned);
+
+        // Shown before the end-of-run step stores the highscore, the best is already this run's; and the waves
+        // going on behind the card leave its figures alone.
+        Assert.Equal(best, card.Results.Best);
+        h.Game.waveCount = 9;
+        h.Game.score += 50;
 
         // The reward lands at 2 s of real time and the figure counts up to it.
         h.StepSeconds(2.0 - ResultsCard.CardDelay);

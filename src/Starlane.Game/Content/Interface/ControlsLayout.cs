@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
 
@@ -33,9 +34,12 @@ internal static class ControlsLayout
     private static ControlsSheet BuildSheet(Transform panel)
     {
         var root = Group("Controls Sheet", panel);
-        Backdrop(root.Transform, 0.7f);
+        Backdrop(root.Transform, 0.8f);
         var sheet = root.GameObject.AddComponent<ControlsSheet>();
         var card = Card("Card", root.Transform, new Vector2(1000, 1560), "CONTROLS", InterfaceIcons.Gear);
+
+        // Opaque: the options card lies right under it, and its texts would read through a see-through one.
+        card.Color = Navy;
 
         // High on the screen, so its Back button stays clear of a toast along the bottom.
         card.RectTransform!.AnchoredPosition = new Vector2(0, 100);

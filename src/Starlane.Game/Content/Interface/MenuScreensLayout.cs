@@ -33,7 +33,7 @@ internal static class MenuScreensLayout
         ui.optionsPanel = panel.GameObject;
         var card = Card("Card", panel.Transform, new Vector2(940, OptionsCardHeight), "OPTIONS", InterfaceIcons.Gear);
 
-        // Seven rows and three buttons fill most of a portrait screen: the card sits high enough that its
+        // Eight rows and three buttons fill most of a portrait screen: the card sits high enough that its
         // Back button stays clear of a toast along the bottom, its heading just under the currency pill.
         card.RectTransform!.AnchoredPosition = new Vector2(0, OptionsCardLift);
 
@@ -51,18 +51,22 @@ internal static class MenuScreensLayout
         counter.OnValueChanged.AddListener(ui.ToggleShowFPS);
         ui.showFPSToggle = counter;
 
-        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, RowTop(7) - 25));
+        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, RowTop(8) - 25));
         var screenEffects = CheckBox("Screen Effects Toggle", Row(card, "Screen Effects Row", "Screen shake and flashes", 5));
         screenEffects.OnValueChanged.AddListener(ui.ToggleScreenEffects);
         ui.screenEffectsToggle = screenEffects;
 
-        var learning = Dropdown("AI Learning Dropdown", Row(card, "AI Learning Row", "AI learning", 6)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, RowHeight));
-        learning.AddOptions([AILearning.Name(AILearner.Classic), AILearning.Name(AILearner.Adaptive)]);
+        var bloom = CheckBox("Bloom Toggle", Row(card, "Bloom Row", "Bloom glow", 6));
+        bloom.OnValueChanged.AddListener(ui.ToggleBloom);
+        ui.bloomToggle = bloom;
+
+        var learning = Dropdown("AI Learning Dropdown", Row(card, "AI Learning Row", "AI learning", 7)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, RowHeight));
+        learning.AddOptions([LearningRuleSetting.Name(LearningRule.Classic), LearningRuleSetting.Name(LearningRule.Adaptive)]);
         learning.OnValueChanged.AddListener(ui.DropdownAILearning);
         ui.aiLearningDropdown = learning;
 
         // The debug build's save reset shares the danger row with the AI reset.
-        var resetTop = new Vector2(0, RowTop(7) - 155);
+        var resetTop = new Vector2(0, RowTop(8) - 155);
         var resetAi = ActionButton("Reset AI Button", card.Transform, "RESET AI", InterfaceIcons.Robot, ButtonStyle.Danger, ui.ButtonResetAI)
             .Place(new Vector2(0.5f, 1), resetTop, new Vector2(760, 120));
         if (isDebug)
@@ -130,9 +134,9 @@ internal static class MenuScreensLayout
     }
 
     private const float RowHeight = 100;
-    private const float RowPitch = 115;
-    private const float OptionsCardHeight = 1545;
-    private const float OptionsCardLift = 63;
+    private const float RowPitch = 105;
+    private const float OptionsCardHeight = 1580;
+    private const float OptionsCardLift = 46;
 
     private static float RowTop(int index) => -270 - (index * RowPitch);
 
@@ -167,7 +171,7 @@ internal static class MenuScreensLayout
 
     internal static Toggle CheckBox(string name, Transform row)
     {
-        var box = Panel(name, row, Indigo, 26, Line, blocksPointer: true).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(104, 104));
+        var box = Panel(name, row, Indigo, 26, Line, blocksPointer: true).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(92, 92));
         var check = Picture("Checkmark", box.Transform, InterfaceIcons.Check, Cyan);
         check.Stretch(new Vector2(0.16f), new Vector2(0.84f));
         var toggle = box.GameObject.AddComponent<Toggle>();

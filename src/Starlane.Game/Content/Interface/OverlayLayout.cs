@@ -25,8 +25,8 @@ internal static class OverlayLayout
         ui.masterPanel = lane.GameObject;
         if (ui.ingamePanel.Exists())
         {
-            ui.ingamePanel.AddComponent<RunToastLane>().lane = lane;
             IngameLayout.ClearShipOf(ui, lane);
+            SidePanelsLayout.MoveSharedControls(ui, canvas, lane);
         }
 
         ui.toast = ToastTemplate();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
 

@@ -1,7 +1,8 @@
 using Starlane.Engine;
 using Starlane.Engine.Loop;
+using Starlane.Game.Controls;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Boot;
 
 /// <summary>Start-up of the game on a runtime: registers the scenes and builds the loading scene.</summary>
 public static class GameBoot

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Starlane.Engine.Input;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Pilots;
 
 /// <summary>
 /// A tester that never tires: random input, seeded, for as long as the run lasts. Most of it goes to the controls
