@@ -91,7 +91,7 @@ public partial class AI
         }
 
         learning.Remember(record, situation, moveDone);
-        situationMove[0] = situation;
+        situationMove[0] = (int)SituationOf(objectPosition);
         situationMove[1] = (int)moveDone;
         return situationMove;
     }

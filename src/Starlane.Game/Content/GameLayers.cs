@@ -21,6 +21,12 @@ public static class GameLayers
     /// <summary>The parts that break off an enemy ship; beams pass them and strike the hull.</summary>
     public const int HazardPart = 11;
 
+    /// <summary>
+    /// The boss: it meets everything but the hazards and enemy shots, whose contacts do nothing to either side
+    /// ("Enemy" touching "Enemy"), so shields and ship parts of its escorts reach it.
+    /// </summary>
+    public const int Boss = 12;
+
     /// <summary>What beams (the enemies' and the player's) strike: whatever a cast may touch, but ship parts.</summary>
     public const int BeamTargets = Physics.DefaultRaycastLayers & ~(1 << HazardPart);
 
@@ -29,6 +35,7 @@ public static class GameLayers
         (Hazard, Hazard), (Hazard, EnemyShield), (Hazard, HazardPart),
         (EnemyShield, EnemyShield), (EnemyShield, HazardPart),
         (HazardPart, HazardPart),
+        (Boss, Hazard), (Boss, EnemyShot),
     ];
 
     /// <summary>Names the layers and keeps the pairs that do nothing apart in the running world.</summary>
@@ -38,6 +45,7 @@ public static class GameLayers
         Layers.Define(EnemyShot, "Enemy Shot");
         Layers.Define(EnemyShield, "Enemy Shield");
         Layers.Define(HazardPart, "Hazard Part");
+        Layers.Define(Boss, "Boss");
         foreach (var (a, b) in Apart)
         {
             runtime.Physics.IgnoreLayerCollision(a, b);

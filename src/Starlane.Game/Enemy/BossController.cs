@@ -103,9 +103,7 @@ public class BossController : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // Untagged colliders are the mesh-less part triggers of a ship and its broken-off parts: a ram counts once,
-        // through the ship's hull.
-        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || other.CompareTag("Untagged"))
+        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || IsPlayerPartTrigger(other))
         {
             return;
         }
@@ -146,6 +144,12 @@ public class BossController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The mesh-less trigger over a part of the player's ship, there only to knock that part off: a ram reaches the
+    /// boss through the ship's hull (and its shield) alone.
+    /// </summary>
+    private static bool IsPlayerPartTrigger(Collider other) => other.GetComponent<ShipPartDestroyerClient>() is { IsOnPlayerShip: true };
+
     /// <summary>The phase for the draw <paramref name="r"/>, or none when the draw falls past both chances.</summary>
     internal BossPhase? ChoosePhase(float r)
     {
@@ -168,7 +172,6 @@ public class BossController : Behaviour
         }
 
         Moments.Report(new Moment(MomentKind.BossDeath, Transform.Position, 3.2f, game is { bossMode: true } ? 0 : scoreValue));
-        GetComponent<Dropper>()?.DropRandomItem();
         var ui = UIController.instance.OrNull();
         if (game is { bossMode: true })
         {

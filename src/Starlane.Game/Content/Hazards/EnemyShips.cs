@@ -123,7 +123,7 @@ internal sealed class EnemyShips
     {
         var boss = SceneObject.CreateTemplate("Boss");
         boss.Tag = "Enemy";
-        boss.Layer = GameLayers.Hazard;
+        boss.Layer = GameLayers.Boss;
         boss.AddComponent<Rigidbody>().UseGravity = false;
         var hull = boss.AddComponent<BoxCollider>();
         hull.IsTrigger = true;
