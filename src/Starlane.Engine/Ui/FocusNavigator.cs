@@ -109,7 +109,7 @@ public sealed class FocusNavigator
                 return null;
             }
 
-            var rect = ScreenRect(focused);
+            var rect = RingRect(focused);
             var graphic = focused.TargetGraphic.Exists() ? focused.TargetGraphic : focused.GetComponent<Graphic>();
             var scale = focused.GetComponent<RectTransform>()?.ScaleFactor.Y ?? 1f;
             var radius = graphic is Image image ? image.CornerRadius * scale : 0f;
@@ -240,6 +240,32 @@ public sealed class FocusNavigator
 
     private static Rect ScreenRect(Selectable selectable) =>
         selectable.GetComponent<RectTransform>()?.ScreenRect ?? UiLayout.FrameOf(selectable.GameObject).Screen;
+
+    // A slider's handle (and the value it carries) may stand out past its track: the ring goes round both.
+    private static Rect RingRect(Selectable selectable)
+    {
+        var rect = ScreenRect(selectable);
+        return selectable is Slider { HandleRect: { } handle } && handle.Exists() ? Union(rect, handle.ScreenRect) : rect;
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    // What a list brings into view for a control: the whole row holding it (a shop card with its buttons), unless
+    // that row is larger than the view, then the control itself.
+    private static Rect RowRect(Selectable selectable, ScrollView scroll)
+    {
+        var own = ScreenRect(selectable);
+        for (var t = selectable.Transform; t.Parent is { } parent; t = parent)
+        {
+            if (parent.GameObject == scroll.Content?.GameObject)
+            {
+                var row = t.GameObject.GetComponent<RectTransform>()?.ScreenRect ?? own;
+                return scroll.ViewRect is { } view && row.Width <= view.Width && row.Height <= view.Height ? Union(row, own) : own;
+            }
+        }
+
+        return own;
+    }
 
     // Top to bottom, then left to right; centres within a few pixels of height count as one row.
     private static (int Row, float X) ReadingOrder(Selectable selectable)
@@ -454,6 +480,9 @@ public sealed class FocusNavigator
     private void MoveTo(Selectable selectable)
     {
         Select(selectable);
-        selectable.GetComponentInParent<ScrollView>()?.ScrollIntoView(ScreenRect(selectable));
+        if (selectable.GetComponentInParent<ScrollView>() is { } scroll)
+        {
+            scroll.ScrollIntoView(RowRect(selectable, scroll));
+        }
     }
 }
