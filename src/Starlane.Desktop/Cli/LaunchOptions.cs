@@ -98,6 +98,9 @@ public sealed class LaunchOptions
 
     public bool Version { get; set; }
 
+    /// <summary>Print the table of controls in force and exit.</summary>
+    public bool ShowControls { get; set; }
+
     /// <summary>When the screenshot is taken: the given time, else <see cref="DefaultScreenshotAt"/>.</summary>
     public double ScreenshotTime => ScreenshotAt ?? DefaultScreenshotAt;
 
@@ -125,7 +128,8 @@ public sealed class LaunchOptions
         .Value("--controls-file", "FILE", "keep a JSON list of the reachable controls' window rectangles", (o, v) => o.ControlsFile = OptionValues.OutputFile(v), hidden: true)
         .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)
         .Flag("--help", "show this help", o => o.Help = true)
-        .Flag("--version", "print the version and exit", o => o.Version = true);
+        .Flag("--version", "print the version and exit", o => o.Version = true)
+        .Flag("--controls", "print every action with its keys and pad controls (for the data folder in use) and exit", o => o.ShowControls = true);
 
     /// <summary>Reads the play command line; throws <see cref="UsageException"/> when it cannot be run as written.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -197,6 +201,16 @@ public sealed class LaunchOptions
     {
         if (Help || Version)
         {
+            return;
+        }
+
+        if (ShowControls)
+        {
+            if (DataDir is null)
+            {
+                OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
+            }
+
             return;
         }
 

@@ -40,6 +40,9 @@ public sealed class EffectsDirector : IMomentListener
     /// <summary>Shake, hit-stop and full-screen flashes are allowed (the player's option).</summary>
     public Func<bool> ScreenEffectsOn { get; init; } = static () => ScreenEffectsSetting.IsOn;
 
+    /// <summary>0 to 1: scales the shake and the flashes while they are on.</summary>
+    public Func<float> ScreenEffectsStrength { get; init; } = static () => ScreenEffectsSetting.Strength;
+
     public void OnMoment(in Moment moment)
     {
         var at = EngineSpace.ToLibrary(moment.Position);
@@ -224,7 +227,8 @@ public sealed class EffectsDirector : IMomentListener
             return;
         }
 
-        Shake.Add(trauma);
+        var strength = ScreenEffectsStrength();
+        Shake.Add(trauma * strength);
         if (hold > 0f)
         {
             HitStop.Hold(hold);
@@ -232,7 +236,7 @@ public sealed class EffectsDirector : IMomentListener
 
         if (flash > 0f)
         {
-            ScreenFlash.Flash(flash);
+            ScreenFlash.Flash(flash * strength);
         }
     }
 
