@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Starlane.Engine.Loop;
@@ -137,10 +136,10 @@ internal static class Cloner
         plan.CopyPlainFields(source, target);
         foreach (var field in plan.Remapped)
         {
-            var value = field.Get(source);
+            var value = field.GetValue(source);
             if (value is null || KindOf(value.GetType()) != ValueKind.KeepConstructed)
             {
-                field.Set(target, CopyValue(value, session));
+                field.SetValue(target, CopyValue(value, session));
             }
         }
     }
@@ -341,14 +340,15 @@ internal sealed class ListCopier
     {
         var element = listType.GetGenericArguments()[0];
         CopiesWhole = element.IsValueType && Cloner.KindOf(element) is ValueKind.Shared or ValueKind.KeepConstructed;
-        var source = Expression.Parameter(typeof(IList), "source");
-        Expression made = CopiesWhole
-            ? Expression.New(listType.GetConstructor([typeof(IEnumerable<>).MakeGenericType(element)])!, Expression.Convert(source, listType))
-            : Expression.New(listType.GetConstructor([typeof(int)])!, Expression.Property(source, typeof(ICollection).GetProperty(nameof(ICollection.Count))!));
-        Make = Expression.Lambda<Func<IList, IList>>(Expression.Convert(made, typeof(IList)), source).Compile();
+        var maker = typeof(ListCopier).GetMethod(CopiesWhole ? nameof(Whole) : nameof(Sized), BindingFlags.NonPublic | BindingFlags.Static)!;
+        Make = maker.MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>();
     }
 
     public bool CopiesWhole { get; }
 
     public Func<IList, IList> Make { get; }
+
+    private static List<T> Whole<T>(IList source) => new List<T>((List<T>)source);
+
+    private static List<T> Sized<T>(IList source) => new List<T>(source.Count);
 }
