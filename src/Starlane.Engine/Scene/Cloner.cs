@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Starlane.Engine.Loop;
 
 namespace Starlane.Engine.Scene;
@@ -340,15 +342,36 @@ internal sealed class ListCopier
     {
         var element = listType.GetGenericArguments()[0];
         CopiesWhole = element.IsValueType && Cloner.KindOf(element) is ValueKind.Shared or ValueKind.KeepConstructed;
-        var maker = typeof(ListCopier).GetMethod(CopiesWhole ? nameof(Whole) : nameof(Sized), BindingFlags.NonPublic | BindingFlags.Static)!;
-        Make = maker.MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>();
+        Make = RuntimeFeature.IsDynamicCodeSupported ? Typed(element, CopiesWhole) : source => Untyped(listType, source, CopiesWhole);
     }
 
     public bool CopiesWhole { get; }
 
     public Func<IList, IList> Make { get; }
 
-    private static List<T> Whole<T>(IList source) => new List<T>((List<T>)source);
+    // Made for the element type once, where the runtime can make code for a type it meets only now.
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only where dynamic code is supported.")]
+    private static Func<IList, IList> Typed(Type element, bool whole) =>
+        typeof(ListCopier).GetMethod(whole ? nameof(Whole) : nameof(Sized), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>();
 
-    private static List<T> Sized<T>(IList source) => new List<T>(source.Count);
+    // Ahead-of-time builds: the list's own code, element by element.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List types of cloned fields are kept with the game's assemblies.")]
+    private static IList Untyped(Type listType, IList source, bool whole)
+    {
+        var copy = (IList)Activator.CreateInstance(listType)!;
+        if (whole)
+        {
+            foreach (var item in source)
+            {
+                copy.Add(item);
+            }
+        }
+
+        return copy;
+    }
+
+    private static List<T> Whole<T>(IList source) => new((List<T>)source);
+
+    private static List<T> Sized<T>(IList source) => new(source.Count);
 }
