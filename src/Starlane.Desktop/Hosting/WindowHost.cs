@@ -142,7 +142,11 @@ public static class WindowHost
             Raylib.EndDrawing();
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             session.MarkFirstFrame();
-            frameCap?.Wait(frameStart, app.TargetFrameRate);
+            if (frameCap is not null)
+            {
+                frameCap.Wait(frameStart, app.TargetFrameRate);
+                session.PacedFrameMs = frameCap.PeriodMs;
+            }
 
             var now = Stopwatch.GetTimestamp();
             frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;

@@ -7,12 +7,19 @@ namespace Starlane.Desktop.Window;
 /// Holds the loop to a frame rate: the game's target frame rate when it sets one, else the monitor's refresh
 /// rate. Vsync normally sets the pace; the cap keeps a display without vsync (Xvfb) from spinning. The wait
 /// happens here rather than inside the library's end of frame, so the time spent drawing can be measured.
+/// Frames end on fixed deadlines, each one period after the last, so a wait that wakes late is made up by the
+/// next frame instead of being lost: on a busy machine a sleep often wakes a millisecond or more late.
 /// </summary>
 public sealed class FrameCap
 {
     private const int FallbackRate = 60;
 
+    /// <summary>Sleep until this long before the deadline, then yield the processor until it passes.</summary>
+    private static readonly long SpinTicks = Stopwatch.Frequency / 500;
+
     private readonly int monitorRate;
+    private long deadline;
+    private long period;
 
     public FrameCap()
     {
@@ -21,14 +28,36 @@ public sealed class FrameCap
         monitorRate = rate > 0 ? rate : FallbackRate;
     }
 
-    /// <summary>Waits out the rest of the frame that began at <paramref name="frameStart"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    /// <summary>The period of the rate the last wait held to, in milliseconds.</summary>
+    public double PeriodMs => period * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// Waits for the end of the frame that began at <paramref name="frameStart"/> (a <see cref="Stopwatch"/>
+    /// timestamp): the previous deadline plus one period. A new rate, or a loop more than a period behind its
+    /// deadline (a load, a hitch), starts the count afresh rather than rushing frames to catch up.
+    /// </summary>
     public void Wait(long frameStart, int targetFrameRate)
     {
         var rate = targetFrameRate > 0 ? targetFrameRate : monitorRate;
-        var left = (1.0 / rate) - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-        if (left > 0)
+        var ticks = Stopwatch.Frequency / rate;
+        deadline = ticks == period ? deadline + ticks : frameStart + ticks;
+        period = ticks;
+        var now = Stopwatch.GetTimestamp();
+        if (now - deadline > ticks)
         {
-            Raylib.WaitTime(left);
+            deadline = now;
+            return;
+        }
+
+        var sleepTicks = deadline - now - SpinTicks;
+        if (sleepTicks > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(sleepTicks / (double)Stopwatch.Frequency));
+        }
+
+        while (Stopwatch.GetTimestamp() < deadline)
+        {
+            Thread.Yield();
         }
     }
 }
