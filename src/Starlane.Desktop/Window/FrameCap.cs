@@ -7,8 +7,8 @@ namespace Starlane.Desktop.Window;
 /// Holds the loop to a frame rate: the game's target frame rate when it sets one, else the monitor's refresh
 /// rate. Vsync normally sets the pace; the cap keeps a display without vsync (Xvfb) from spinning. The wait
 /// happens here rather than inside the library's end of frame, so the time spent drawing can be measured.
-/// Frames end on fixed deadlines, each one period after the last, so a wait that wakes late is made up by the
-/// next frame instead of being lost: on a busy machine a sleep often wakes a millisecond or more late.
+/// Frames end on fixed deadlines (<see cref="FrameDeadlines"/>), so a wait that wakes late is made up by the next
+/// frame instead of being lost: on a busy machine a sleep often wakes a millisecond or more late.
 /// </summary>
 public sealed class FrameCap
 {
@@ -18,8 +18,7 @@ public sealed class FrameCap
     private static readonly long SpinTicks = Stopwatch.Frequency / 500;
 
     private readonly int monitorRate;
-    private long deadline;
-    private long period;
+    private readonly FrameDeadlines deadlines = new();
 
     public FrameCap()
     {
@@ -29,27 +28,14 @@ public sealed class FrameCap
     }
 
     /// <summary>The period of the rate the last wait held to, in milliseconds.</summary>
-    public double PeriodMs => period * 1000.0 / Stopwatch.Frequency;
+    public double PeriodMs => deadlines.Period * 1000.0 / Stopwatch.Frequency;
 
-    /// <summary>
-    /// Waits for the end of the frame that began at <paramref name="frameStart"/> (a <see cref="Stopwatch"/>
-    /// timestamp): the previous deadline plus one period. A new rate, or a loop more than a period behind its
-    /// deadline (a load, a hitch), starts the count afresh rather than rushing frames to catch up.
-    /// </summary>
+    /// <summary>Waits for the deadline of the frame that began at <paramref name="frameStart"/> (a <see cref="Stopwatch"/> timestamp).</summary>
     public void Wait(long frameStart, int targetFrameRate)
     {
         var rate = targetFrameRate > 0 ? targetFrameRate : monitorRate;
-        var ticks = Stopwatch.Frequency / rate;
-        deadline = ticks == period ? deadline + ticks : frameStart + ticks;
-        period = ticks;
-        var now = Stopwatch.GetTimestamp();
-        if (now - deadline > ticks)
-        {
-            deadline = now;
-            return;
-        }
-
-        var sleepTicks = deadline - now - SpinTicks;
+        var deadline = deadlines.Next(frameStart, Stopwatch.GetTimestamp(), Stopwatch.Frequency / rate);
+        var sleepTicks = deadline - Stopwatch.GetTimestamp() - SpinTicks;
         if (sleepTicks > 0)
         {
             Thread.Sleep(TimeSpan.FromSeconds(sleepTicks / (double)Stopwatch.Frequency));
