@@ -13,7 +13,8 @@ internal static class OverlayLayout
 {
     public static void BuildFrameCounter(UIController ui, RectTransform canvas)
     {
-        var fps = Label("FPS Text", canvas.Transform, "", 30, Mint, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 1), new Vector2(44, -176), new Vector2(200, 44));
+        // In the top left corner, above the pause button and clear of the AI panel under it.
+        var fps = Label("FPS Text", canvas.Transform, "", 26, Mint, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 1), new Vector2(14, -2), new Vector2(200, 36));
         fps.Shadow = true;
         fps.GameObject.SetActive(false);
         ui.fpsText = fps;
