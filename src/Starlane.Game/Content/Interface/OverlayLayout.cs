@@ -61,7 +61,6 @@ internal static class OverlayLayout
         box.OutlineWidth = OutlineWidth;
         box.OutlineColor = Cyan.WithAlpha(0.8f);
         template.AddComponent<CanvasGroup>();
-        template.AddComponent<UIMouseDetector>();
         var pop = template.AddComponent<Animator>();
         pop.UpdateMode = UpdateMode.UnscaledTime;
         pop.AddClip(new AnimationClip("Toast Pop", 0.3f)
@@ -90,6 +89,9 @@ internal static class OverlayLayout
         next.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(112, 112));
         next.GetComponent<Image>()!.Color = Cyan;
         toast.nextButton = next;
+        // The box catches clicks, so none reach a menu under it, but leaves the pointer flag alone: in a run the ship
+        // follows the pointer and fires under a toast. Only the next button is a control.
+        next.GameObject.AddComponent<UIMouseDetector>();
         return template;
     }
 }
