@@ -1,5 +1,5 @@
 using Starlane.Desktop.Cli;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 
 namespace Starlane.Desktop.Tests;
 
