@@ -7,6 +7,7 @@ using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
 using Starlane.Game.Content;
+using Starlane.Game.Controls;
 using Starlane.Game.Feel;
 using Starlane.Storage;
 
@@ -22,7 +23,7 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
-        var cache = ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir));
+        var cache = ContentCacheFolder.In(StorePaths.ResolveDataDirectory(options.DataDir));
         Engine.Rendering.Texture2D.PaintCache = cache;
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {
@@ -118,9 +119,12 @@ public static class WindowHost
             app.ScreenHeight = window.Height;
             // A hit-stop holds the picture: the game simply is not stepped, so game time loses nothing.
             var held = effectsDirector.HitStop.IsHolding;
+            var shotWanted = false;
             if (!held)
             {
                 session.Step(frameSeconds);
+                requests.ApplyActions();
+                shotWanted = session.Runtime.Input.WentDown(ControlAction.Screenshot);
             }
 
             effectsDirector.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
@@ -136,7 +140,7 @@ public static class WindowHost
                 SaveScreenshot(session, options.ScreenshotFile!);
             }
 
-            if (ScreenshotKey.TakePress())
+            if (shotWanted)
             {
                 app.Notify(playerShots.Take(DateTime.Now));
             }
@@ -155,7 +159,11 @@ public static class WindowHost
 
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             session.MarkFirstFrame();
-            frameCap?.Wait(frameStart, app.TargetFrameRate);
+            if (frameCap is not null)
+            {
+                frameCap.Wait(frameStart, app.TargetFrameRate);
+                session.PacedFrameMs = frameCap.PeriodMs;
+            }
 
             var now = Stopwatch.GetTimestamp();
             frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;

@@ -13,8 +13,8 @@ namespace Starlane.Game;
 /// </summary>
 public partial class PlayerController : Utilities
 {
-    /// <summary>Steepest bank in degrees: steeper, the ship would turn into a sliver seen from above.</summary>
-    public const float MaxTilt = 32f;
+    /// <summary>Steepest bank of the body in degrees; its colliders and muzzles turn with it.</summary>
+    public const float MaxTilt = 40f;
     private const float LaunchLowerBound = -10f;
 
     /// <summary>The four weapon items.</summary>

@@ -61,7 +61,7 @@ public partial class UIController
     private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
 
     /// <summary>The learner AI mode flies with from its next run: 0 classic, 1 adaptive. Each keeps its own values.</summary>
-    public void DropdownAILearning(int value) => AILearning.Store(value == (int)AILearner.Adaptive ? AILearner.Adaptive : AILearner.Classic);
+    public void DropdownAILearning(int value) => LearningRuleSetting.Store(value == (int)LearningRule.Adaptive ? LearningRule.Adaptive : LearningRule.Classic);
 
     public void ToggleShowFPS(bool value)
     {
@@ -76,6 +76,8 @@ public partial class UIController
     }
 
     public void ToggleScreenEffects(bool value) => ScreenEffectsSetting.Set(value);
+
+    public void ToggleBloom(bool value) => BloomSetting.Switch.Set(value);
 
     // Options 1 to the highest wave reached; the highest is selected, which also sets the next start wave.
     private void InitializeStartWaveDropdown()
@@ -106,7 +108,7 @@ public partial class UIController
     {
         if (aiLearningDropdown.Exists())
         {
-            aiLearningDropdown.Value = (int)AILearning.Stored;
+            aiLearningDropdown.Value = (int)LearningRuleSetting.Stored;
         }
     }
 
@@ -122,5 +124,11 @@ public partial class UIController
     {
         ScreenEffectsSetting.Load();
         screenEffectsToggle.OrNull()?.SetIsOnWithoutNotify(ScreenEffectsSetting.IsOn);
+    }
+
+    private void InitializeBloomToggle()
+    {
+        BloomSetting.Switch.Load();
+        bloomToggle.OrNull()?.SetIsOnWithoutNotify(BloomSetting.Switch.IsOn);
     }
 }

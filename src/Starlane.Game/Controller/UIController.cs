@@ -95,6 +95,8 @@ public partial class UIController : Utilities
 
     public Toggle? screenEffectsToggle;
 
+    public Toggle? bloomToggle;
+
     // UI - Panels
     public SceneObject? mainMenuPanel;
 
@@ -159,6 +161,7 @@ public partial class UIController : Utilities
         InitializeAILearningDropdown();
         InitializeShowFPSToggle();
         InitializeScreenEffectsToggle();
+        InitializeBloomToggle();
         AnimateCurrencyGlow();
         PlayerNotices.ShowWaiting(this);
         ShowAlphaMessage();

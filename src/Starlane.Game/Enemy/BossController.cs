@@ -27,10 +27,10 @@ public class BossController : Behaviour
 
     public int bossHealth;
 
-    public Rgba hitColour;
+    public Rgba hitColor;
 
     /// <summary>Seconds of scaled time the tint lasts.</summary>
-    public float hitColourTime;
+    public float hitColorTime;
 
     private Rgba initialColor;
 
@@ -103,9 +103,7 @@ public class BossController : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // Untagged colliders are the mesh-less part triggers of a ship and its broken-off parts: a ram counts once,
-        // through the ship's hull.
-        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || other.CompareTag("Untagged"))
+        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || IsPlayerPartTrigger(other))
         {
             return;
         }
@@ -131,8 +129,8 @@ public class BossController : Behaviour
 
         if (tintedRenderer.Exists())
         {
-            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColour);
-            Invoke(nameof(ResetColour), hitColourTime);
+            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColor);
+            Invoke(nameof(ResetColor), hitColorTime);
         }
 
         // A shield ends its own way, which brings the ship's colliders back: the ship behind it can then be hit.
@@ -145,6 +143,12 @@ public class BossController : Behaviour
             Destroy(other.GameObject);
         }
     }
+
+    /// <summary>
+    /// The mesh-less trigger over a part of the player's ship, there only to knock that part off: a ram reaches the
+    /// boss through the ship's hull (and its shield) alone.
+    /// </summary>
+    private static bool IsPlayerPartTrigger(Collider other) => other.GetComponent<ShipPartDestroyerClient>() is { IsOnPlayerShip: true };
 
     /// <summary>The phase for the draw <paramref name="r"/>, or none when the draw falls past both chances.</summary>
     internal BossPhase? ChoosePhase(float r)
@@ -186,7 +190,7 @@ public class BossController : Behaviour
         }
     }
 
-    private void ResetColour()
+    private void ResetColor()
     {
         if (tintedRenderer.Exists())
         {

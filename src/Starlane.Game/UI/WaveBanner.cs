@@ -31,9 +31,9 @@ public class WaveBanner : Behaviour
 
     public Graphic? accent;
 
-    public Rgba waveColour = Rgba.White;
+    public Rgba waveColor = Rgba.White;
 
-    public Rgba clearColour = Rgba.White;
+    public Rgba clearColor = Rgba.White;
 
     private readonly Queue<string> pending = new();
     private string watched = "";
@@ -143,12 +143,12 @@ public class WaveBanner : Behaviour
             if (label is not null)
             {
                 label.Value = text;
-                label.Color = text == ClearText ? clearColour : waveColour;
+                label.Color = text == ClearText ? clearColor : waveColor;
             }
 
             if (accent is not null)
             {
-                accent.Color = text == ClearText ? clearColour : waveColour;
+                accent.Color = text == ClearText ? clearColor : waveColor;
             }
 
             phase = Phase.In;

@@ -3,7 +3,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Feel;
 using Starlane.Game.Tests.Harness;
 
@@ -88,27 +88,33 @@ public class OptionsTests
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void Screen_shake_and_flashes_are_on_unless_the_player_stored_them_off(int? stored, bool on)
+    [InlineData("Screen Effects", null, true)]
+    [InlineData("Screen Effects", 1, true)]
+    [InlineData("Screen Effects", 0, false)]
+    [InlineData("Bloom", null, true)]
+    [InlineData("Bloom", 0, false)]
+    public void Picture_switches_are_on_unless_the_player_stored_them_off(string row, int? stored, bool on)
     {
+        var (key, isOn) = row == "Bloom"
+            ? (BloomSetting.Switch.Key, (Func<bool>)(() => BloomSetting.Switch.IsOn))
+            : (ScreenEffectsSetting.Key, () => ScreenEffectsSetting.IsOn);
         var h = InterfaceDriver.MenuUp(prefill: () =>
         {
             Prefs.SetInt(UIController.ShowedAlphaMessageKey, 1);
             if (stored is { } value)
             {
-                Prefs.SetInt(ScreenEffectsSetting.Key, value);
+                Prefs.SetInt(key, value);
             }
         });
-        Assert.Equal(on, h.Ui.screenEffectsToggle?.IsOn);
-        Assert.Equal(on, ScreenEffectsSetting.IsOn);
+        var toggle = row == "Bloom" ? h.Ui.bloomToggle : h.Ui.screenEffectsToggle;
+        Assert.Equal(on, toggle?.IsOn);
+        Assert.Equal(on, isOn());
 
         h.Click("Main Menu Panel/Buttons/Options Button");
-        h.Click("Options Panel/Card/Screen Effects Row/Screen Effects Toggle");
+        h.Click($"Options Panel/Card/{row} Row/{row} Toggle");
 
-        Assert.Equal(!on, ScreenEffectsSetting.IsOn);
-        Assert.Equal(on ? 0 : 1, Prefs.GetInt(ScreenEffectsSetting.Key));
+        Assert.Equal(!on, isOn());
+        Assert.Equal(on ? 0 : 1, Prefs.GetInt(key));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 
@@ -99,7 +100,8 @@ public class MovementTests
         var run = new ShipRun();
         run.PointAt(-3f, 0f);
         run.Step();
-        Assert.Equal(PlayerController.MaxTilt, Roll(run.Ship), 3);
+        Assert.Equal(40f, Roll(run.Ship), 3);
+        Assert.Equal(40f, Rot.ToEuler(run.Ship.GetComponent<Rigidbody>()!.Rotation).Z, 3);
 
         run.Ship.tilt = 0.05f;
         run.PointAt(30f, 0f);
@@ -110,7 +112,7 @@ public class MovementTests
         {
             run.Step();
             ticks.Add(run.Ship.currentTiltTime);
-            var expected = Math.Clamp(dx * run.Ship.tilt * run.Ship.speed / run.Ship.currentTiltTime, -PlayerController.MaxTilt, PlayerController.MaxTilt);
+            var expected = Math.Clamp(dx * run.Ship.tilt * run.Ship.speed / run.Ship.currentTiltTime, -40f, 40f);
             Assert.Equal(expected, Roll(run.Ship), 2);
         }
 
@@ -121,7 +123,7 @@ public class MovementTests
         run.Step(3);
         Assert.Equal(0f, run.Ship.currentTiltTime);
         dx = run.Position.X - run.Ship.targetPosition.X;
-        Assert.Equal(Math.Clamp(dx * run.Ship.tilt * run.Ship.speed, -PlayerController.MaxTilt, PlayerController.MaxTilt), Roll(run.Ship), 2);
+        Assert.Equal(Math.Clamp(dx * run.Ship.tilt * run.Ship.speed, -40f, 40f), Roll(run.Ship), 2);
     }
 
     // The pointer goes through screen pixels and back, so a target is only as exact as that round trip.

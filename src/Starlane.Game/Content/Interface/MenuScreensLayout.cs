@@ -22,6 +22,11 @@ internal static class MenuScreensLayout
         ui.startWaveDropdown = dropdown;
         Label("Hint", card.Transform, "Every wave you have reached is open to start from.", SmallSize, InkMuted)
             .Place(new Vector2(0.5f, 1), new Vector2(0, -462), new Vector2(760, 100));
+        var note = Label("Start Wave Note", card.Transform, "", BodySize, Amber, bold: true)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 352), new Vector2(760, 64));
+        var startsAt = note.GameObject.AddComponent<StartWaveNote>();
+        startsAt.dropdown = dropdown;
+        startsAt.note = note;
         ActionButton("Start Button", card.Transform, "START", InterfaceIcons.Play, ButtonStyle.Primary, ui.ButtonInitGame, 60)
             .Place(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(700, 150));
         BackButton(ui, card.Transform);
@@ -33,7 +38,7 @@ internal static class MenuScreensLayout
         ui.optionsPanel = panel.GameObject;
         var card = Card("Card", panel.Transform, new Vector2(940, OptionsCardHeight), "OPTIONS", InterfaceIcons.Gear);
 
-        // Seven rows and three buttons fill most of a portrait screen: the card sits high enough that its
+        // Eight rows and three buttons fill most of a portrait screen: the card sits high enough that its
         // Back button stays clear of a toast along the bottom, its heading just under the currency pill.
         card.RectTransform!.AnchoredPosition = new Vector2(0, OptionsCardLift);
 
@@ -51,18 +56,22 @@ internal static class MenuScreensLayout
         counter.OnValueChanged.AddListener(ui.ToggleShowFPS);
         ui.showFPSToggle = counter;
 
-        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, RowTop(7) - 25));
+        ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, RowTop(8) - 25));
         var screenEffects = CheckBox("Screen Effects Toggle", Row(card, "Screen Effects Row", "Screen shake and flashes", 5));
         screenEffects.OnValueChanged.AddListener(ui.ToggleScreenEffects);
         ui.screenEffectsToggle = screenEffects;
 
-        var learning = Dropdown("AI Learning Dropdown", Row(card, "AI Learning Row", "AI learning", 6)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, RowHeight));
-        learning.AddOptions([AILearning.Name(AILearner.Classic), AILearning.Name(AILearner.Adaptive)]);
+        var bloom = CheckBox("Bloom Toggle", Row(card, "Bloom Row", "Bloom glow", 6));
+        bloom.OnValueChanged.AddListener(ui.ToggleBloom);
+        ui.bloomToggle = bloom;
+
+        var learning = Dropdown("AI Learning Dropdown", Row(card, "AI Learning Row", "AI learning", 7)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, RowHeight));
+        learning.AddOptions([LearningRuleSetting.Name(LearningRule.Classic), LearningRuleSetting.Name(LearningRule.Adaptive)]);
         learning.OnValueChanged.AddListener(ui.DropdownAILearning);
         ui.aiLearningDropdown = learning;
 
         // The debug build's save reset shares the danger row with the AI reset.
-        var resetTop = new Vector2(0, RowTop(7) - 155);
+        var resetTop = new Vector2(0, RowTop(8) - 155);
         var resetAi = ActionButton("Reset AI Button", card.Transform, "RESET AI", InterfaceIcons.Robot, ButtonStyle.Danger, ui.ButtonResetAI)
             .Place(new Vector2(0.5f, 1), resetTop, new Vector2(760, 120));
         if (isDebug)
@@ -72,7 +81,8 @@ internal static class MenuScreensLayout
                 .Place(new Vector2(0.5f, 1), resetTop + new Vector2(195, 0), new Vector2(370, 120));
         }
 
-        BackButton(ui, card.Transform);
+        // As wide as the buttons above it.
+        BackButton(ui, card.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(760, 120));
     }
 
     public static void BuildVideo(UIController ui, RectTransform canvas)
@@ -130,9 +140,9 @@ internal static class MenuScreensLayout
     }
 
     private const float RowHeight = 100;
-    private const float RowPitch = 115;
-    private const float OptionsCardHeight = 1545;
-    private const float OptionsCardLift = 63;
+    private const float RowPitch = 105;
+    private const float OptionsCardHeight = 1580;
+    private const float OptionsCardLift = 46;
 
     private static float RowTop(int index) => -270 - (index * RowPitch);
 
@@ -167,7 +177,7 @@ internal static class MenuScreensLayout
 
     internal static Toggle CheckBox(string name, Transform row)
     {
-        var box = Panel(name, row, Indigo, 26, Line, blocksPointer: true).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(104, 104));
+        var box = Panel(name, row, Indigo, 26, Line, blocksPointer: true).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(92, 92));
         var check = Picture("Checkmark", box.Transform, InterfaceIcons.Check, Cyan);
         check.Stretch(new Vector2(0.16f), new Vector2(0.84f));
         var toggle = box.GameObject.AddComponent<Toggle>();
