@@ -84,7 +84,7 @@ public sealed class ReplayTests : IDisposable
         var result = StarlaneProgram.Run(["--headless", "--replay", bad, "--data-dir", temp.File("unused")]);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains($"--replay {bad}", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"--replay \"{bad}\"", result.Error, StringComparison.Ordinal);
         Assert.Contains(message, result.Error, StringComparison.Ordinal);
         Assert.False(Directory.Exists(temp.File("unused")));
     }

@@ -1,6 +1,5 @@
 using Starlane.Desktop.Replay;
 using Starlane.Game.Boot;
-using Starlane.Storage;
 
 namespace Starlane.Desktop.Cli;
 
@@ -219,9 +218,10 @@ public sealed class LaunchOptions
             throw new UsageException("--uncapped needs a window (headless frames are never capped)");
         }
 
-        if (DataDir is null)
+        var dataFolder = DataFolderRules.CheckUsable(DataDir);
+        foreach (var (option, file) in new[] { ("--report", ReportFile), ("--record", RecordFile), ("--screenshot", ScreenshotFile), ("--controls-file", ControlsFile) })
         {
-            OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
+            DataFolderRules.CheckNotOwned(dataFolder, option, file);
         }
 
         if (Monkey && Demo)

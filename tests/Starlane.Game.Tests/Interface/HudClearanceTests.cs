@@ -36,6 +36,8 @@ public class HudClearanceTests
     public void Toasts_dim_under_the_pause_card_and_come_back_on_resume()
     {
         var h = InterfaceDriver.MenuUp();
+        h.Runtime.App.ScreenWidth = 1920;
+        h.Runtime.App.ScreenHeight = 1080;
         h.StartRun();
         h.Ui.ShowToastMessage("A hint", 30, ToastHeight.bottom);
         h.StepSeconds(0.5);
