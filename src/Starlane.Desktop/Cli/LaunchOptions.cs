@@ -205,11 +205,7 @@ public sealed class LaunchOptions
 
         if (ShowControls)
         {
-            if (DataDir is null)
-            {
-                OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
-            }
-
+            DataFolderRules.CheckUsable(DataDir);
             return;
         }
 
