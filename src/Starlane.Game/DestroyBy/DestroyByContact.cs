@@ -143,7 +143,7 @@ public class DestroyByContact : Utilities
         {
             if (rendererList[i].Exists())
             {
-                rendererList[i].Material.SetColor(Material.MainColorProperty, initialColorList[i]);
+                HitTint.End(rendererList[i].Material, initialColorList[i]);
             }
         }
     }
@@ -210,11 +210,11 @@ public class DestroyByContact : Utilities
             return;
         }
 
-        foreach (var recorded in rendererList)
+        for (var i = 0; i < rendererList.Count; i++)
         {
-            if (recorded.Exists())
+            if (rendererList[i].Exists())
             {
-                recorded.Material.SetColor(Material.MainColorProperty, hitColour);
+                HitTint.Show(rendererList[i].Material, hitColour, initialColorList[i]);
             }
         }
 

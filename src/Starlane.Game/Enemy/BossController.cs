@@ -18,6 +18,8 @@ public class BossController : Behaviour
     public const int VolleysPerPhase = 5;
     public const int SeekersPerPhase = 3;
 
+    private const float WreckRadius = 3.2f;
+
     public SceneObject? explosion;
 
     /// <summary>Shown where the player's ship touched the boss.</summary>
@@ -131,7 +133,7 @@ public class BossController : Behaviour
 
         if (tintedRenderer.Exists())
         {
-            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColour);
+            HitTint.Show(tintedRenderer.Material, hitColour, initialColor);
             Invoke(nameof(ResetColour), hitColourTime);
         }
 
@@ -167,7 +169,9 @@ public class BossController : Behaviour
             Instantiate(explosion, Transform.Position, Transform.Rotation);
         }
 
-        Moments.Report(new Moment(MomentKind.BossDeath, Transform.Position, 3.2f, game is { bossMode: true } ? 0 : scoreValue));
+        var shownScore = game is { bossMode: true } ? 0 : scoreValue;
+        Moments.Report(new Moment(MomentKind.BossDeath, Transform.Position, WreckRadius, shownScore));
+        BossWreck.Leave(GetComponent<BossLook>()?.Kept, WreckRadius, shownScore);
         GetComponent<Dropper>()?.DropRandomItem();
         var ui = UIController.instance.OrNull();
         if (game is { bossMode: true })
@@ -190,7 +194,7 @@ public class BossController : Behaviour
     {
         if (tintedRenderer.Exists())
         {
-            tintedRenderer.Material.SetColor(Material.MainColorProperty, initialColor);
+            HitTint.End(tintedRenderer.Material, initialColor);
         }
     }
 

@@ -62,8 +62,8 @@ public class WaveBanner : Behaviour
     /// <summary>The compact line's text while it is up, else empty.</summary>
     public string ShowingCompact => compactGroup is { Alpha: > 0f } && compact is not null ? compact.Value : "";
 
-    /// <summary>A boss is in the fight (and the run goes on): banners keep clear of it.</summary>
-    public static bool BossFight => GameController.instance.OrNull() is { bossAlive: true, gameOver: false };
+    /// <summary>A boss is in the fight or its wreck still falls (and the run goes on): banners keep clear of it.</summary>
+    public static bool BossFight => GameController.instance.OrNull() is { gameOver: false } game && (game.bossAlive || BossWreck.AnyFalling);
 
     protected override void OnEnable() => Pose();
 
