@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Starlane.Engine.Scene;
+using Starlane.Game.Boot;
+using Starlane.Game.Hosting;
 using Starlane.Game;
-using Starlane.Game.Content;
 
 namespace Starlane.Bench;
 

@@ -7,8 +7,10 @@ using Starlane.Engine.Audio;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
+using Starlane.Game.Boot;
+using Starlane.Game.Hosting;
+using Starlane.Game.Pilots;
 using Starlane.Game;
-using Starlane.Game.Content;
 
 namespace Starlane.Bench;
 

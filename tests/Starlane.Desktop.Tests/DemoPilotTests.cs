@@ -1,7 +1,7 @@
 using System.Numerics;
-using Starlane.Game.Content;
 using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
+using Starlane.Game.Pilots;
 
 namespace Starlane.Desktop.Tests;
 

@@ -11,7 +11,7 @@ public sealed class WindowTests : IDisposable
     private readonly TempFolder temp = new();
 
     [DisplayFact]
-    public void The_test_scene_is_lit_in_its_colours_where_its_objects_stand_and_not_mirrored()
+    public void The_test_scene_is_lit_in_its_colors_where_its_objects_stand_and_not_mirrored()
     {
         var shot = temp.File("scene.png");
 
@@ -20,7 +20,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Error);
         var image = Png.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Assert.True(DistinctColours(image) > 200, "the picture is nearly blank");
+        Assert.True(DistinctColors(image) > 200, "the picture is nearly blank");
 
         var (red, green, yellow) = (TestScene.Boxes[0].Position, TestScene.Boxes[1].Position, TestScene.Boxes[2].Position);
         // Left to right: red, green, yellow. Mirrored, red and yellow would swap.
@@ -175,19 +175,19 @@ public sealed class WindowTests : IDisposable
         };
     }
 
-    private static int DistinctColours(Png image)
+    private static int DistinctColors(Png image)
     {
-        var colours = new HashSet<int>();
+        var colors = new HashSet<int>();
         for (var y = 0; y < image.Height; y += 3)
         {
             for (var x = 0; x < image.Width; x += 3)
             {
                 var (r, g, b) = image[x, y];
-                colours.Add((r << 16) | (g << 8) | b);
+                colors.Add((r << 16) | (g << 8) | b);
             }
         }
 
-        return colours.Count;
+        return colors.Count;
     }
 
     private enum Hue

@@ -7,6 +7,7 @@ using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
 using Starlane.Game.Content;
+using Starlane.Game.Controls;
 using Starlane.Game.Feel;
 using Starlane.Storage;
 
@@ -22,7 +23,7 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
-        var cache = ContentCaches.In(StorePaths.ResolveDataDirectory(options.DataDir));
+        var cache = ContentCacheFolder.In(StorePaths.ResolveDataDirectory(options.DataDir));
         Engine.Rendering.Texture2D.PaintCache = cache;
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {
@@ -33,10 +34,13 @@ public static class WindowHost
         // The game builds itself in its first frame; neither that nor opening the store needs the window, so it
         // happens on a worker while the window and its GL context open.
         var booting = Task.Run(() => Boot(options));
+        var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
+        var libraryShots = ScreenshotKey.CanHook ? null : new LibraryScreenshots(playerShots);
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
+            DesktopWindow Open() => new(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
+            window = libraryShots is null ? Open() : libraryShots.OpenWindowIn(Open);
         }
         catch (InvalidOperationException e)
         {
@@ -57,7 +61,7 @@ public static class WindowHost
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
             session.ChooseInput(new WindowInput(), () => new System.Numerics.Vector2(window.Width, window.Height));
-            if (!ScreenshotKey.TryHook())
+            if (libraryShots is null && !ScreenshotKey.TryHook())
             {
                 session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
             }
@@ -65,7 +69,7 @@ public static class WindowHost
             Moments.Listener = painter.EffectsDirector;
             try
             {
-                RunLoop(options, exit, window, session, sound, painter);
+                RunLoop(options, exit, window, session, sound, painter, playerShots, libraryShots);
             }
             finally
             {
@@ -96,7 +100,7 @@ public static class WindowHost
         }
     }
 
-    private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
+    private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter, PlayerScreenshots playerShots, LibraryScreenshots? libraryShots)
     {
         var app = session.Runtime.App;
         var frameStart = Stopwatch.GetTimestamp();
@@ -106,7 +110,6 @@ public static class WindowHost
         var screenshotsTaken = 0;
         var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
-        var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
         var effectsDirector = painter.EffectsDirector;
         var controls = options.ControlsFile is { } controlsFile ? new ControlMap(controlsFile) : null;
 
@@ -117,9 +120,12 @@ public static class WindowHost
             app.ScreenHeight = window.Height;
             // A hit-stop holds the picture: the game simply is not stepped, so game time loses nothing.
             var held = effectsDirector.HitStop.IsHolding;
+            var shotWanted = false;
             if (!held)
             {
                 session.Step(frameSeconds);
+                requests.ApplyActions();
+                shotWanted = session.Runtime.Input.WentDown(ControlAction.Screenshot);
             }
 
             effectsDirector.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
@@ -135,15 +141,30 @@ public static class WindowHost
                 SaveScreenshot(session, StripFile(options.ScreenshotFile!, screenshotsTaken++));
             }
 
-            if (ScreenshotKey.TakePress())
+            if (shotWanted)
             {
                 app.Notify(playerShots.Take(DateTime.Now));
             }
 
+            // The library takes its screenshot at the end of the frame its F12 goes down in, and reports the key
+            // pressed through the next frame: adopting on both frames finds the file whichever way it falls.
+            var libraryShotDue = libraryShots is not null && Raylib.IsKeyPressed(KeyboardKey.F12);
             Raylib.EndDrawing();
+            if (libraryShotDue || (libraryShots is not null && Raylib.IsKeyPressed(KeyboardKey.F12)))
+            {
+                foreach (var line in libraryShots!.Adopt(DateTime.Now))
+                {
+                    app.Notify(line);
+                }
+            }
+
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             session.MarkFirstFrame();
-            frameCap?.Wait(frameStart, app.TargetFrameRate);
+            if (frameCap is not null)
+            {
+                frameCap.Wait(frameStart, app.TargetFrameRate);
+                session.PacedFrameMs = frameCap.PeriodMs;
+            }
 
             var now = Stopwatch.GetTimestamp();
             frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;

@@ -1,6 +1,6 @@
 using Starlane.Desktop.Cli;
 using Starlane.Engine.Loop;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 
 namespace Starlane.Desktop.Scenes;
 

@@ -140,8 +140,8 @@ public static class TestScene
         {
             for (var x = 0; x < texture.Width; x++)
             {
-                var colour = x >= texture.Width / 2 ? PictureRightColor : y >= texture.Height / 2 ? PictureCornerColor : PictureLeftColor;
-                texture.SetPixel(x, y, colour);
+                var color = x >= texture.Width / 2 ? PictureRightColor : y >= texture.Height / 2 ? PictureCornerColor : PictureLeftColor;
+                texture.SetPixel(x, y, color);
             }
         }
 

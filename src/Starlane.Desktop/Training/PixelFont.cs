@@ -72,7 +72,7 @@ public static class PixelFont
     /// Draws <paramref name="text"/> with its bottom-left corner at (<paramref name="x"/>, <paramref name="y"/>),
     /// pixels counted from the texture's bottom-left. Upright text runs to the right; turned text runs upward.
     /// </summary>
-    public static void Draw(Texture2D target, string text, int x, int y, int scale, Rgba colour, bool turned = false)
+    public static void Draw(Texture2D target, string text, int x, int y, int scale, Rgba color, bool turned = false)
     {
         var advance = 0;
         foreach (var character in text.ToUpperInvariant())
@@ -87,7 +87,7 @@ public static class PixelFont
                         // Row 0 is the glyph's top.
                         var along = advance + column * scale;
                         var up = (GlyphHeight - 1 - row) * scale;
-                        Block(target, turned ? x + GlyphHeight * scale - up - scale : x + along, turned ? y + along : y + up, scale, colour);
+                        Block(target, turned ? x + GlyphHeight * scale - up - scale : x + along, turned ? y + along : y + up, scale, color);
                     }
                 }
             }
@@ -96,13 +96,13 @@ public static class PixelFont
         }
     }
 
-    private static void Block(Texture2D target, int x, int y, int size, Rgba colour)
+    private static void Block(Texture2D target, int x, int y, int size, Rgba color)
     {
         for (var dy = 0; dy < size; dy++)
         {
             for (var dx = 0; dx < size; dx++)
             {
-                target.SetPixel(x + dx, y + dy, colour);
+                target.SetPixel(x + dx, y + dy, color);
             }
         }
     }

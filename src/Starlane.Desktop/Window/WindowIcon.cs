@@ -18,9 +18,9 @@ internal static class WindowIcon
             var row = pixels.Slice((icon.Height - 1 - y) * icon.Width, icon.Width);
             for (var x = 0; x < icon.Width; x++)
             {
-                var colour = row[x].ToColor();
+                var color = row[x].ToColor();
                 var at = ((y * icon.Width) + x) * 4;
-                (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]) = (colour.R, colour.G, colour.B, colour.A);
+                (bytes[at], bytes[at + 1], bytes[at + 2], bytes[at + 3]) = (color.R, color.G, color.B, color.A);
             }
         }
 

@@ -23,6 +23,10 @@ public sealed class MeshCollider : Collider
     // The mesh's bounds the shape was last built from: casts check for a changed mesh often, rebuilds are rare.
     [NonCloned] private Bounds builtFrom;
 
+    // The object's first bounds source as last found. Components are only ever appended, so it stays the first
+    // one until it is destroyed; each cast would otherwise search the object's components again.
+    [NonCloned] private IBoundsSource? found;
+
     private protected override bool ExternalShapeChanged() => LocalBounds() != builtFrom;
 
     private protected override WorldShape BuildShape(Matrix4x4 localToWorld)
@@ -34,5 +38,15 @@ public sealed class MeshCollider : Collider
         return shape;
     }
 
-    private Bounds LocalBounds() => (Mesh ?? GameObject.GetComponent<IBoundsSource>())?.LocalBounds ?? default;
+    private Bounds LocalBounds() => (Mesh ?? ObjectSource())?.LocalBounds ?? default;
+
+    private IBoundsSource? ObjectSource()
+    {
+        if (found is null || found is EngineObject { IsDestroyed: true })
+        {
+            found = GameObject.GetComponent<IBoundsSource>();
+        }
+
+        return found;
+    }
 }

@@ -170,63 +170,62 @@ internal static class Overlap
         return SegmentSegmentDistanceSquared(a.PointA, a.PointB, b.PointA, b.PointB) <= reach * reach;
     }
 
-    /// <summary>Separating-axis test: 3 + 3 face axes and 9 edge cross products.</summary>
+    /// <summary>
+    /// Separating-axis test: 3 + 3 face axes and 9 edge cross products. Row i of r holds a's axis i against b's
+    /// three axes, u the same made absolute and padded for near-parallel edges; each sum adds its terms in x, y, z
+    /// order so every figure is the same to the last bit whichever axis is tried first.
+    /// </summary>
     private static bool BoxBox(in WorldShape a, in WorldShape b)
     {
-        Span<float> rotation = stackalloc float[9];
-        Span<float> absolute = stackalloc float[9];
         var ha = a.HalfExtents;
         var hb = b.HalfExtents;
-        for (var i = 0; i < 3; i++)
-        {
-            for (var j = 0; j < 3; j++)
-            {
-                rotation[(i * 3) + j] = Vector3.Dot(a.Axis(i), b.Axis(j));
-                absolute[(i * 3) + j] = MathF.Abs(rotation[(i * 3) + j]) + ParallelEpsilon;
-            }
-        }
-
         var offset = b.Center - a.Center;
         var t = new Vector3(Vector3.Dot(offset, a.AxisX), Vector3.Dot(offset, a.AxisY), Vector3.Dot(offset, a.AxisZ));
-        for (var i = 0; i < 3; i++)
+
+        var r0 = AgainstAxes(a.AxisX, b);
+        var u0 = Padded(r0);
+        if (MathF.Abs(t.X) > ha.X + Sum(hb, u0))
         {
-            var rb = (hb.X * absolute[i * 3]) + (hb.Y * absolute[(i * 3) + 1]) + (hb.Z * absolute[(i * 3) + 2]);
-            if (MathF.Abs(t[i]) > ha[i] + rb)
-            {
-                return false;
-            }
+            return false;
         }
 
-        for (var j = 0; j < 3; j++)
+        var r1 = AgainstAxes(a.AxisY, b);
+        var u1 = Padded(r1);
+        if (MathF.Abs(t.Y) > ha.Y + Sum(hb, u1))
         {
-            var ra = (ha.X * absolute[j]) + (ha.Y * absolute[3 + j]) + (ha.Z * absolute[6 + j]);
-            var projected = (t.X * rotation[j]) + (t.Y * rotation[3 + j]) + (t.Z * rotation[6 + j]);
-            if (MathF.Abs(projected) > ra + hb[j])
-            {
-                return false;
-            }
+            return false;
         }
 
-        for (var i = 0; i < 3; i++)
+        var r2 = AgainstAxes(a.AxisZ, b);
+        var u2 = Padded(r2);
+        if (MathF.Abs(t.Z) > ha.Z + Sum(hb, u2)
+            || Apart(Sum(t, new Vector3(r0.X, r1.X, r2.X)), Sum(ha, new Vector3(u0.X, u1.X, u2.X)), hb.X)
+            || Apart(Sum(t, new Vector3(r0.Y, r1.Y, r2.Y)), Sum(ha, new Vector3(u0.Y, u1.Y, u2.Y)), hb.Y)
+            || Apart(Sum(t, new Vector3(r0.Z, r1.Z, r2.Z)), Sum(ha, new Vector3(u0.Z, u1.Z, u2.Z)), hb.Z))
         {
-            var i1 = (i + 1) % 3;
-            var i2 = (i + 2) % 3;
-            for (var j = 0; j < 3; j++)
-            {
-                var j1 = (j + 1) % 3;
-                var j2 = (j + 2) % 3;
-                var ra = (ha[i1] * absolute[(i2 * 3) + j]) + (ha[i2] * absolute[(i1 * 3) + j]);
-                var rb = (hb[j1] * absolute[(i * 3) + j2]) + (hb[j2] * absolute[(i * 3) + j1]);
-                var projected = (t[i2] * rotation[(i1 * 3) + j]) - (t[i1] * rotation[(i2 * 3) + j]);
-                if (MathF.Abs(projected) > ra + rb)
-                {
-                    return false;
-                }
-            }
+            return false;
         }
 
-        return true;
+        // Edge i of a crossed with edge j of b, for i then j in x, y, z order.
+        return !(Apart((t.Z * r1.X) - (t.Y * r2.X), (ha.Y * u2.X) + (ha.Z * u1.X), (hb.Y * u0.Z) + (hb.Z * u0.Y))
+            || Apart((t.Z * r1.Y) - (t.Y * r2.Y), (ha.Y * u2.Y) + (ha.Z * u1.Y), (hb.Z * u0.X) + (hb.X * u0.Z))
+            || Apart((t.Z * r1.Z) - (t.Y * r2.Z), (ha.Y * u2.Z) + (ha.Z * u1.Z), (hb.X * u0.Y) + (hb.Y * u0.X))
+            || Apart((t.X * r2.X) - (t.Z * r0.X), (ha.Z * u0.X) + (ha.X * u2.X), (hb.Y * u1.Z) + (hb.Z * u1.Y))
+            || Apart((t.X * r2.Y) - (t.Z * r0.Y), (ha.Z * u0.Y) + (ha.X * u2.Y), (hb.Z * u1.X) + (hb.X * u1.Z))
+            || Apart((t.X * r2.Z) - (t.Z * r0.Z), (ha.Z * u0.Z) + (ha.X * u2.Z), (hb.X * u1.Y) + (hb.Y * u1.X))
+            || Apart((t.Y * r0.X) - (t.X * r1.X), (ha.X * u1.X) + (ha.Y * u0.X), (hb.Y * u2.Z) + (hb.Z * u2.Y))
+            || Apart((t.Y * r0.Y) - (t.X * r1.Y), (ha.X * u1.Y) + (ha.Y * u0.Y), (hb.Z * u2.X) + (hb.X * u2.Z))
+            || Apart((t.Y * r0.Z) - (t.X * r1.Z), (ha.X * u1.Z) + (ha.Y * u0.Z), (hb.X * u2.Y) + (hb.Y * u2.X)));
     }
+
+    private static Vector3 AgainstAxes(Vector3 axis, in WorldShape b) =>
+        new(Vector3.Dot(axis, b.AxisX), Vector3.Dot(axis, b.AxisY), Vector3.Dot(axis, b.AxisZ));
+
+    private static Vector3 Padded(Vector3 row) => Vector3.Abs(row) + new Vector3(ParallelEpsilon);
+
+    private static float Sum(Vector3 weights, Vector3 terms) => (weights.X * terms.X) + (weights.Y * terms.Y) + (weights.Z * terms.Z);
+
+    private static bool Apart(float projected, float reachA, float reachB) => MathF.Abs(projected) > reachA + reachB;
 
     private static float Square(float x) => x * x;
 }

@@ -29,7 +29,7 @@ public readonly struct IconPaint
         this.second = second;
     }
 
-    public static IconPaint Solid(Rgba colour) => new(Kind.Solid, default, default, 0, colour, colour);
+    public static IconPaint Solid(Rgba color) => new(Kind.Solid, default, default, 0, color, color);
 
     /// <summary><paramref name="from"/> colour at point <paramref name="a"/>, <paramref name="to"/> colour at point <paramref name="b"/>, constant beyond.</summary>
     public static IconPaint Linear(Vector2 a, Vector2 b, Rgba from, Rgba to) => new(Kind.Linear, a, b, 0, from, to);
@@ -37,9 +37,9 @@ public readonly struct IconPaint
     /// <summary><paramref name="inner"/> colour at the centre, <paramref name="outer"/> colour at the radius and beyond.</summary>
     public static IconPaint Radial(Vector2 centre, float radius, Rgba inner, Rgba outer) => new(Kind.Radial, centre, default, radius, inner, outer);
 
-    public static implicit operator IconPaint(Rgba colour) => Solid(colour);
+    public static implicit operator IconPaint(Rgba color) => Solid(color);
 
-    public static IconPaint FromRgba(Rgba colour) => Solid(colour);
+    public static IconPaint FromRgba(Rgba color) => Solid(color);
 
     public Rgba At(Vector2 point)
     {

@@ -102,8 +102,8 @@ public sealed class IconPainter
                 var coverage = Math.Clamp(0.5f - signedDistance(point) * pixelsPerUnit, 0f, 1f);
                 if (coverage > 0)
                 {
-                    var colour = paint.At(point);
-                    texture.SetPixel(x, y, Over(colour.WithAlpha(colour.A * coverage), texture.GetPixel(x, y)));
+                    var color = paint.At(point);
+                    texture.SetPixel(x, y, Over(color.WithAlpha(color.A * coverage), texture.GetPixel(x, y)));
                 }
             }
         }

@@ -177,11 +177,11 @@ public static class Primitives
     /// <summary>One mesh from several placed ones; parts with the same sub-mesh index share a material slot.</summary>
     public static Mesh Merge(IReadOnlyList<MeshPart> parts, string name = "Merged")
     {
-        var anyColours = parts.Any(p => p.Tint is not null || p.Mesh.Colors is not null);
+        var anyColors = parts.Any(p => p.Tint is not null || p.Mesh.Colors is not null);
         var anyUvs = parts.Any(p => p.Mesh.Uvs is not null);
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
-        var colours = new List<Rgba>();
+        var colors = new List<Rgba>();
         var uvs = new List<Vector2>();
         var slotCount = parts.Count == 0 ? 1 : parts.Max(p => Math.Max(0, p.SubMesh)) + 1;
         var slots = Enumerable.Range(0, slotCount).Select(_ => new List<int>()).ToArray();
@@ -197,9 +197,9 @@ public static class Primitives
                 positions.Add(Vector3.Transform(mesh.Positions[i], part.Transform));
                 var normal = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
                 normals.Add(normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY);
-                if (anyColours)
+                if (anyColors)
                 {
-                    colours.Add((mesh.Colors is { } c && i < c.Length ? c[i] : Rgba.White) * (part.Tint ?? Rgba.White));
+                    colors.Add((mesh.Colors is { } c && i < c.Length ? c[i] : Rgba.White) * (part.Tint ?? Rgba.White));
                 }
 
                 if (anyUvs)
@@ -220,7 +220,7 @@ public static class Primitives
         }
 
         var merged = new Mesh(name) { Positions = [.. positions], Normals = [.. normals], Indices = [.. slots.SelectMany(s => s)] };
-        merged.Colors = anyColours ? [.. colours] : null;
+        merged.Colors = anyColors ? [.. colors] : null;
         merged.Uvs = anyUvs ? [.. uvs] : null;
         var ranges = new SubMesh[slotCount];
         var offset = 0;

@@ -54,17 +54,17 @@ public readonly struct Rgba : IEquatable<Rgba>
     /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
     public static Rgba FromHex(string hex)
     {
-        if (!TryFromHex(hex, out var colour))
+        if (!TryFromHex(hex, out var color))
         {
             throw new FormatException($"\"{hex}\" is not a colour: expected #RGB, #RRGGBB or #RRGGBBAA.");
         }
 
-        return colour;
+        return color;
     }
 
-    public static bool TryFromHex(string? hex, out Rgba colour)
+    public static bool TryFromHex(string? hex, out Rgba color)
     {
-        colour = Clear;
+        color = Clear;
         var digits = hex?.Trim().TrimStart('#') ?? "";
         if (digits.Length == 3)
         {
@@ -81,7 +81,7 @@ public readonly struct Rgba : IEquatable<Rgba>
             value = (value << 8) | 0xFF;
         }
 
-        colour = FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+        color = FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
         return true;
     }
 

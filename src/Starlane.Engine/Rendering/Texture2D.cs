@@ -104,10 +104,10 @@ public sealed class Texture2D : Asset
     }
 
     /// <summary>A 1 × 1 texture of one colour, sampled without blending.</summary>
-    public static Texture2D Solid(Rgba colour)
+    public static Texture2D Solid(Rgba color)
     {
         var texture = new Texture2D(1, 1, "Solid") { Filter = TextureFilter.Point };
-        texture.SetPixel(0, 0, colour);
+        texture.SetPixel(0, 0, color);
         texture.Apply();
         return texture;
     }
@@ -116,15 +116,15 @@ public sealed class Texture2D : Asset
     public Rgba GetPixel(int x, int y) => Buffer[Index(x, y)];
 
     /// <summary>Coordinates outside the texture are ignored.</summary>
-    public void SetPixel(int x, int y, Rgba colour)
+    public void SetPixel(int x, int y, Rgba color)
     {
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
-            Buffer[y * Width + x] = colour;
+            Buffer[y * Width + x] = color;
         }
     }
 
-    public void Fill(Rgba colour) => Array.Fill(Buffer, colour);
+    public void Fill(Rgba color) => Array.Fill(Buffer, color);
 
     /// <summary>Publishes the edits made since the last call.</summary>
     public void Apply() => Version++;

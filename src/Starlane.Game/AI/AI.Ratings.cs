@@ -86,11 +86,10 @@ public partial class AI
     // The adaptive values of the four depths of the lane on the ship's course, where dodging matters most.
     private static StringBuilder AppendAdaptiveValues(StringBuilder text, AdaptiveTable table, HazardType hazardType)
     {
-        const int onCourse = AdaptiveLearner.Lanes / 2;
-        for (var depth = 0; depth < AdaptiveLearner.Depths; depth++)
+        foreach (var depth in Enum.GetValues<HazardDepth>())
         {
-            var situation = (onCourse * AdaptiveLearner.Depths) + depth;
-            text.Append("OnCourse").Append(depth.ToString(CultureInfo.InvariantCulture));
+            var situation = new AdaptiveSituation(HazardLane.OnCourse, depth);
+            text.Append("OnCourse").Append(((int)depth).ToString(CultureInfo.InvariantCulture));
             for (var move = 0; move < MoveCount; move++)
             {
                 text.Append(' ').Append(table.Value(hazardType, situation, (Move)move).ToString("0.00", CultureInfo.InvariantCulture));

@@ -12,20 +12,20 @@ public static class AIRunHistory
     /// <summary>(kills + passed) / damage as an exact ratio; the sum alone while no damage was taken.</summary>
     public static float ExactRatio(int kills, int passed, int damage) => damage == 0 ? kills + passed : (kills + passed) / (float)damage;
 
-    public static IReadOnlyList<float> Recent(AILearner learner) =>
+    public static IReadOnlyList<float> Recent(LearningRule learner) =>
         Prefs.GetString(Key(learner)).Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var ratio) ? ratio : float.NaN)
             .Where(float.IsFinite)
             .ToList();
 
-    public static void Record(AILearner learner, float ratio)
+    public static void Record(LearningRule learner, float ratio)
     {
         var recent = Recent(learner).Append(ratio).TakeLast(Length);
         Prefs.SetString(Key(learner), string.Join(';', recent.Select(r => r.ToString("0.###", CultureInfo.InvariantCulture))));
     }
 
     /// <summary>"Last 10 runs: 4.37 on average", fewer while fewer were flown.</summary>
-    public static string Describe(AILearner learner)
+    public static string Describe(LearningRule learner)
     {
         var recent = Recent(learner);
         return recent.Count == 0
@@ -33,5 +33,5 @@ public static class AIRunHistory
             : string.Create(CultureInfo.InvariantCulture, $"Last {recent.Count} run{(recent.Count == 1 ? "" : "s")}: {recent.Average():0.00} on average");
     }
 
-    private static string Key(AILearner learner) => KeyPrefix + AILearning.Name(learner);
+    private static string Key(LearningRule learner) => KeyPrefix + LearningRuleSetting.Name(learner);
 }

@@ -32,10 +32,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class AdaptiveLearner
 {
-    public const int Lanes = 5;
-    public const int Depths = 4;
-    public const int SituationCount = Lanes * Depths;
-
     public const float HitOutcome = -1f;
     public const float PassedOutcome = 0f;
     public const float DestroyedOutcome = 0.5f;
@@ -51,11 +47,13 @@ public sealed class AdaptiveLearner
     private const float Mid = 2.25f;
 
     private readonly AdaptiveTable table;
+    private readonly RandomSource random;
     private readonly Dictionary<AIDetectionZone.SituationMoveList, List<int>> traces = new(ReferenceEqualityComparer.Instance);
 
-    public AdaptiveLearner(AdaptiveTable table, bool isFrozen)
+    public AdaptiveLearner(AdaptiveTable table, bool isFrozen, RandomSource random)
     {
         this.table = table;
+        this.random = random;
         IsFrozen = isFrozen;
     }
 
@@ -68,20 +66,24 @@ public sealed class AdaptiveLearner
     /// The situation of a hazard at <paramref name="offset"/> from the ship (x sideways, z ahead), for a ship of half
     /// span plus hazard half width <paramref name="reach"/> and length <paramref name="shipLength"/>.
     /// </summary>
-    public static int SituationOf(Vector3 offset, float reach, float shipLength)
+    public static AdaptiveSituation SituationOf(Vector3 offset, float reach, float shipLength)
     {
         var across = offset.X / Math.Max(reach, 1e-3f);
-        var lane = across <= -Near ? 0 : across <= -OnCourse ? 1 : across < OnCourse ? 2 : across < Near ? 3 : 4;
+        var lane = across <= -Near ? HazardLane.FarLeft
+            : across <= -OnCourse ? HazardLane.NearLeft
+            : across < OnCourse ? HazardLane.OnCourse
+            : across < Near ? HazardLane.NearRight
+            : HazardLane.FarRight;
         var ahead = offset.Z / Math.Max(shipLength, 1e-3f);
-        var depth = ahead < 0f ? 0 : ahead < Close ? 1 : ahead < Mid ? 2 : 3;
-        return (lane * Depths) + depth;
+        var depth = ahead < 0f ? HazardDepth.Behind : ahead < Close ? HazardDepth.Close : ahead < Mid ? HazardDepth.Mid : HazardDepth.Far;
+        return new AdaptiveSituation(lane, depth);
     }
 
     /// <summary>The chance of trying a random order of moves in a situation credited <paramref name="visits"/> times.</summary>
     public static float Exploration(int visits) => Math.Max(MinExploration, 1f / (1f + (visits / (float)ExplorationVisits)));
 
     /// <summary>Fills <paramref name="order"/> with the six moves in the order to try them.</summary>
-    public void Order(HazardType type, int situation, Span<Move> order)
+    public void Order(HazardType type, AdaptiveSituation situation, Span<Move> order)
     {
         for (var i = 0; i < order.Length; i++)
         {
@@ -91,11 +93,11 @@ public sealed class AdaptiveLearner
         // Random order first: it is the exploring order, and it breaks ties of the greedy one.
         for (var i = order.Length - 1; i > 0; i--)
         {
-            var j = Rand.Range(0, i + 1);
+            var j = random.Range(0, i + 1);
             (order[i], order[j]) = (order[j], order[i]);
         }
 
-        if (Rand.Value < Exploration(table.Visits(type, situation)))
+        if (random.Value < Exploration(table.Visits(type, situation)))
         {
             return;
         }
@@ -117,7 +119,7 @@ public sealed class AdaptiveLearner
     }
 
     /// <summary>Notes a decision about the hazard whose record this is, for crediting its end later.</summary>
-    public void Remember(AIDetectionZone.SituationMoveList record, int situation, Move move)
+    public void Remember(AIDetectionZone.SituationMoveList record, AdaptiveSituation situation, Move move)
     {
         if (!traces.TryGetValue(record, out var trace))
         {
@@ -125,7 +127,7 @@ public sealed class AdaptiveLearner
             traces[record] = trace;
         }
 
-        trace.Add((situation * AI.MoveCount) + (int)move);
+        trace.Add((situation.Index * AI.MoveCount) + (int)move);
     }
 
     /// <summary>Credits the end of a hazard to every situation and move chosen for it since its last end.</summary>
@@ -137,7 +139,7 @@ public sealed class AdaptiveLearner
         }
 
         var value = OutcomeValue(outcome);
-        Span<bool> credited = stackalloc bool[SituationCount * AI.MoveCount];
+        Span<bool> credited = stackalloc bool[AdaptiveSituation.Count * AI.MoveCount];
         foreach (var entry in trace)
         {
             if (credited[entry])
@@ -146,7 +148,7 @@ public sealed class AdaptiveLearner
             }
 
             credited[entry] = true;
-            var situation = entry / AI.MoveCount;
+            var situation = AdaptiveSituation.FromIndex(entry / AI.MoveCount);
             var move = (Move)(entry % AI.MoveCount);
             var share = 1f / Math.Min(table.Count(type, situation, move) + 1, AveragedOutcomes);
             table.Credit(type, situation, move, value, share);

@@ -44,16 +44,16 @@ public sealed class AdaptiveTable
         }
     }
 
-    public static string ValueKey(HazardType type, int situation, Move move) => ValueKeys[Cell(type, situation, move)];
+    public static string ValueKey(HazardType type, AdaptiveSituation situation, Move move) => ValueKeys[Cell(type, situation, move)];
 
-    public static string CountKey(HazardType type, int situation, Move move) => CountKeys[Cell(type, situation, move)];
+    public static string CountKey(HazardType type, AdaptiveSituation situation, Move move) => CountKeys[Cell(type, situation, move)];
 
-    public float Value(HazardType type, int situation, Move move) => values[Cell(type, situation, move)];
+    public float Value(HazardType type, AdaptiveSituation situation, Move move) => values[Cell(type, situation, move)];
 
-    public int Count(HazardType type, int situation, Move move) => counts[Cell(type, situation, move)];
+    public int Count(HazardType type, AdaptiveSituation situation, Move move) => counts[Cell(type, situation, move)];
 
     /// <summary>Credits given in a situation, all moves together.</summary>
-    public int Visits(HazardType type, int situation)
+    public int Visits(HazardType type, AdaptiveSituation situation)
     {
         var first = Cell(type, situation, Move.DoNothing);
         var visits = 0;
@@ -66,7 +66,7 @@ public sealed class AdaptiveTable
     }
 
     /// <summary>Moves the value toward <paramref name="outcome"/> by <paramref name="share"/> of the gap, counts the credit and stores both.</summary>
-    public void Credit(HazardType type, int situation, Move move, float outcome, float share)
+    public void Credit(HazardType type, AdaptiveSituation situation, Move move, float outcome, float share)
     {
         var cell = Cell(type, situation, move);
         values[cell] += (outcome - values[cell]) * share;
@@ -75,22 +75,20 @@ public sealed class AdaptiveTable
         Prefs.SetInt(CountKeys[cell], counts[cell]);
     }
 
-    public static bool IsSituation(int situation) => situation >= 0 && situation < AdaptiveLearner.SituationCount;
-
-    private static int Cell(HazardType type, int situation, Move move) =>
-        (((int)type * AdaptiveLearner.SituationCount) + situation) * AI.MoveCount + (int)move;
+    private static int Cell(HazardType type, AdaptiveSituation situation, Move move) =>
+        (((int)type * AdaptiveSituation.Count) + situation.Index) * AI.MoveCount + (int)move;
 
     private static string[] BuildKeys(string what)
     {
-        var keys = new string[TypeCount * AdaptiveLearner.SituationCount * AI.MoveCount];
+        var keys = new string[TypeCount * AdaptiveSituation.Count * AI.MoveCount];
         foreach (var type in Enum.GetValues<HazardType>())
         {
-            for (var situation = 0; situation < AdaptiveLearner.SituationCount; situation++)
+            foreach (var situation in AdaptiveSituation.All)
             {
                 for (var move = 0; move < AI.MoveCount; move++)
                 {
                     keys[Cell(type, situation, (Move)move)] = string.Create(
-                        CultureInfo.InvariantCulture, $"{KeyPrefix}HazardType{type}Situation{situation}Move{move}{what}");
+                        CultureInfo.InvariantCulture, $"{KeyPrefix}HazardType{type}Situation{situation.Index}Move{move}{what}");
                 }
             }
         }

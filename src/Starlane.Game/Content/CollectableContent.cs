@@ -124,7 +124,7 @@ public static class CollectableContent
         var collectable = template.AddComponent<Collectable>();
         collectable.effect = effect;
         collectable.pickUpLabel = "+1 " + name;
-        collectable.pickUpColour = glow;
+        collectable.pickUpColor = glow;
         collectable.bodyParts = [halo, gem, picture];
         collectable.onItemCollectedSound = SoundContent.Get(SoundNames.PickUp);
         SoundContent.AddSfxSource(template, volume: 0.8f);

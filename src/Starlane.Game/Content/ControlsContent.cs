@@ -1,5 +1,6 @@
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 
 namespace Starlane.Game.Content;
 

@@ -5,9 +5,9 @@ namespace Starlane.Game.Content;
 
 /// <summary>
 /// The object layers of hazards and the pairs of them that never meet in a trigger contact: a hazard, an enemy
-/// shield or a ship part touching another of these does nothing, and an enemy shot passes its fellows, so those
-/// pairs are never tested. Shots still die on hazards, shields and ship parts (the ship's hull takes a part's
-/// contacts); everything meets the player's side and the play area.
+/// shield or a ship part touching another of these does nothing, so those pairs are never tested. Shots still die
+/// on hazards, shields, ship parts (the ship's hull takes a part's contacts) and other shots; everything meets the
+/// player's side and the play area.
 /// </summary>
 public static class GameLayers
 {
@@ -21,15 +21,21 @@ public static class GameLayers
     /// <summary>The parts that break off an enemy ship; beams pass them and strike the hull.</summary>
     public const int HazardPart = 11;
 
+    /// <summary>
+    /// The boss: it meets everything but the hazards and enemy shots, whose contacts do nothing to either side
+    /// ("Enemy" touching "Enemy"), so shields and ship parts of its escorts reach it.
+    /// </summary>
+    public const int Boss = 12;
+
     /// <summary>What beams (the enemies' and the player's) strike: whatever a cast may touch, but ship parts.</summary>
     public const int BeamTargets = Physics.DefaultRaycastLayers & ~(1 << HazardPart);
 
     private static readonly (int A, int B)[] Apart =
     [
         (Hazard, Hazard), (Hazard, EnemyShield), (Hazard, HazardPart),
-        (EnemyShot, EnemyShot),
         (EnemyShield, EnemyShield), (EnemyShield, HazardPart),
         (HazardPart, HazardPart),
+        (Boss, Hazard), (Boss, EnemyShot),
     ];
 
     /// <summary>Names the layers and keeps the pairs that do nothing apart in the running world.</summary>
@@ -39,6 +45,7 @@ public static class GameLayers
         Layers.Define(EnemyShot, "Enemy Shot");
         Layers.Define(EnemyShield, "Enemy Shield");
         Layers.Define(HazardPart, "Hazard Part");
+        Layers.Define(Boss, "Boss");
         foreach (var (a, b) in Apart)
         {
             runtime.Physics.IgnoreLayerCollision(a, b);

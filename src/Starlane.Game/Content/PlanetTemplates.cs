@@ -146,8 +146,8 @@ public static class PlanetTemplates
         var light = Ambient + (Daylight * MathF.Max(0f, Vector3.Dot(normal, TowardSun)));
         // The camera looks straight down, so the limb is where the normal turns away from +y.
         var limb = MathF.Pow(1f - MathF.Max(0f, normal.Y), 3f);
-        var colour = Rgba.Lerp(surface, Haze, 0.2f) * light;
-        return Rgba.Lerp(colour, Haze * 0.45f, 0.5f * limb).WithAlpha(1f);
+        var color = Rgba.Lerp(surface, Haze, 0.2f) * light;
+        return Rgba.Lerp(color, Haze * 0.45f, 0.5f * limb).WithAlpha(1f);
     }
 
     // Smooth value in [-1, 1] from a few crossed sine waves: enough texture for low-poly rock and ice.

@@ -12,10 +12,10 @@ public partial class PlayerController
     // Hit Feedback
     public bool isHitFeedbackActive = true;
 
-    public Rgba hitColour;
+    public Rgba hitColor;
 
     /// <summary>Seconds of real time the tint lasts.</summary>
-    public float hitColourTime;
+    public float hitColorTime;
 
     public SceneObject? playerExplosion;
 
@@ -102,7 +102,7 @@ public partial class PlayerController
         c.nextFire = nextFire;
 
         // The paint, not a hit tint that may be showing right now.
-        ResetColour();
+        ResetColor();
         c.ChangePrimaryMaterial(GetPrimaryMaterial());
         c.ChangeSecondaryMaterial(GetSecondaryMaterial());
         c.ChangeDetailMaterial(GetDetailMaterial());
@@ -249,15 +249,15 @@ public partial class PlayerController
         {
             if (rendererList[i].Exists())
             {
-                HitTint.Show(rendererList[i].Material, hitColour, initialColorList[i]);
+                HitTint.Show(rendererList[i].Material, hitColor, initialColorList[i]);
             }
         }
 
-        InvokeRealTime(nameof(ResetColour), hitColourTime);
+        InvokeRealTime(nameof(ResetColor), hitColorTime);
     }
 
     // Lost parts are skipped; every other renderer gets back its own recorded colour.
-    private void ResetColour()
+    private void ResetColor()
     {
         if (!isHitFeedbackActive)
         {

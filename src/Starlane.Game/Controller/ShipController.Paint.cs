@@ -246,18 +246,18 @@ public partial class ShipController
     }
 
     /// <summary>Red, orange, amber and magenta belong to the enemies: a drawn paint never makes the player's ship look like one.</summary>
-    internal static bool IsWarm(Rgba colour)
+    internal static bool IsWarm(Rgba color)
     {
-        var max = MathF.Max(colour.R, MathF.Max(colour.G, colour.B));
-        var min = MathF.Min(colour.R, MathF.Min(colour.G, colour.B));
+        var max = MathF.Max(color.R, MathF.Max(color.G, color.B));
+        var min = MathF.Min(color.R, MathF.Min(color.G, color.B));
         if (max <= 0f || (max - min) / max < 0.35f)
         {
             return false;
         }
 
-        var hue = max == colour.R ? 60f * ((colour.G - colour.B) / (max - min))
-            : max == colour.G ? 60f * (2f + ((colour.B - colour.R) / (max - min)))
-            : 60f * (4f + ((colour.R - colour.G) / (max - min)));
+        var hue = max == color.R ? 60f * ((color.G - color.B) / (max - min))
+            : max == color.G ? 60f * (2f + ((color.B - color.R) / (max - min)))
+            : 60f * (4f + ((color.R - color.G) / (max - min)));
         hue = (hue + 360f) % 360f;
         return hue < 55f || hue > 300f;
     }

@@ -31,7 +31,7 @@ public partial class UIController
         UpdateDamage();
         UpdateObjectsPassedBy();
         var learner = AI.NextLearner;
-        SetText(aiLearnerText, "Learner: " + AILearning.Name(learner));
+        SetText(aiLearnerText, "Learner: " + LearningRuleSetting.Name(learner));
         SetText(aiRecentText, AIRunHistory.Describe(learner));
     });
 

@@ -61,7 +61,7 @@ public partial class UIController
     private static int FrameRateOfOption(int option) => option == 1 ? 60 : 30;
 
     /// <summary>The learner AI mode flies with from its next run: 0 classic, 1 adaptive. Each keeps its own values.</summary>
-    public void DropdownAILearning(int value) => AILearning.Store(value == (int)AILearner.Adaptive ? AILearner.Adaptive : AILearner.Classic);
+    public void DropdownAILearning(int value) => LearningRuleSetting.Store(value == (int)LearningRule.Adaptive ? LearningRule.Adaptive : LearningRule.Classic);
 
     public void ToggleShowFPS(bool value)
     {
@@ -108,7 +108,7 @@ public partial class UIController
     {
         if (aiLearningDropdown.Exists())
         {
-            aiLearningDropdown.Value = (int)AILearning.Stored;
+            aiLearningDropdown.Value = (int)LearningRuleSetting.Stored;
         }
     }
 

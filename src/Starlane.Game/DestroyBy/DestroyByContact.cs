@@ -43,10 +43,10 @@ public class DestroyByContact : Utilities
     // Hit Feedback
     public bool isHitFeedbackActive = true;
 
-    public Rgba hitColour;
+    public Rgba hitColor;
 
     /// <summary>Seconds of real time the hit colour stays.</summary>
-    public float hitColourTime;
+    public float hitColorTime;
 
     private bool hasHittedPlayer;
 
@@ -93,9 +93,8 @@ public class DestroyByContact : Utilities
                 ObjectTakesDamage(MeleeDamage);
                 break;
             case "Enemy" or "EnemyShield":
-                // Enemy shots die on the hazards they meet; enemy ships pass each other, and so do enemy shots
-                // (a volley's shots fly close together).
-                if (other.GetComponent<WeaponDamage>() is not null && GetComponent<WeaponDamage>() is null)
+                // Enemy shots die on the hazards they meet, other shots among them; enemy ships pass each other.
+                if (other.GetComponent<WeaponDamage>() is not null)
                 {
                     Destroy(other.GameObject);
                 }
@@ -132,7 +131,7 @@ public class DestroyByContact : Utilities
         }
     }
 
-    public void ResetColour()
+    public void ResetColor()
     {
         if (!isHitFeedbackActive)
         {
@@ -214,11 +213,11 @@ public class DestroyByContact : Utilities
         {
             if (rendererList[i].Exists())
             {
-                HitTint.Show(rendererList[i].Material, hitColour, initialColorList[i]);
+                HitTint.Show(rendererList[i].Material, hitColor, initialColorList[i]);
             }
         }
 
-        InvokeRealTime(nameof(ResetColour), hitColourTime);
+        InvokeRealTime(nameof(ResetColor), hitColorTime);
     }
 
     private void InitDeath()
@@ -287,7 +286,7 @@ public class DestroyByContact : Utilities
         Moments.Report(new Moment(MomentKind.HazardDeath, Transform.Position, BlastRadius(hazardType), isDead ? scoreValue : 0));
 
         GetComponent<Dropper>()?.DropRandomItem();
-        ResetColour();
+        ResetColor();
         if (shipPartDestroyer.Exists())
         {
             shipPartDestroyer.DestroyWholeShip();

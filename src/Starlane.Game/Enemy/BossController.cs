@@ -29,10 +29,10 @@ public class BossController : Behaviour
 
     public int bossHealth;
 
-    public Rgba hitColour;
+    public Rgba hitColor;
 
     /// <summary>Seconds of scaled time the tint lasts.</summary>
-    public float hitColourTime;
+    public float hitColorTime;
 
     private Rgba initialColor;
 
@@ -105,9 +105,7 @@ public class BossController : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // Untagged colliders are the mesh-less part triggers of a ship and its broken-off parts: a ram counts once,
-        // through the ship's hull.
-        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || other.CompareTag("Untagged"))
+        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || IsPlayerPartTrigger(other))
         {
             return;
         }
@@ -133,8 +131,8 @@ public class BossController : Behaviour
 
         if (tintedRenderer.Exists())
         {
-            HitTint.Show(tintedRenderer.Material, hitColour, initialColor);
-            Invoke(nameof(ResetColour), hitColourTime);
+            HitTint.Show(tintedRenderer.Material, hitColor, initialColor);
+            Invoke(nameof(ResetColor), hitColorTime);
         }
 
         // A shield ends its own way, which brings the ship's colliders back: the ship behind it can then be hit.
@@ -147,6 +145,12 @@ public class BossController : Behaviour
             Destroy(other.GameObject);
         }
     }
+
+    /// <summary>
+    /// The mesh-less trigger over a part of the player's ship, there only to knock that part off: a ram reaches the
+    /// boss through the ship's hull (and its shield) alone.
+    /// </summary>
+    private static bool IsPlayerPartTrigger(Collider other) => other.GetComponent<ShipPartDestroyerClient>() is { IsOnPlayerShip: true };
 
     /// <summary>The phase for the draw <paramref name="r"/>, or none when the draw falls past both chances.</summary>
     internal BossPhase? ChoosePhase(float r)
@@ -190,7 +194,7 @@ public class BossController : Behaviour
         }
     }
 
-    private void ResetColour()
+    private void ResetColor()
     {
         if (tintedRenderer.Exists())
         {

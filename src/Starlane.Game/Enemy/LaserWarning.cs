@@ -17,7 +17,7 @@ public class LaserWarning : Behaviour
     /// <summary>Pulses per second.</summary>
     public float pulseRate = 6f;
 
-    public Rgba colour = new(1f, 0.25f, 0.15f);
+    public Rgba color = new(1f, 0.25f, 0.15f);
 
     private LineRenderer? line;
 
@@ -35,7 +35,7 @@ public class LaserWarning : Behaviour
         line.SetPosition(0, from);
         line.SetPosition(1, new Vector3(from.X, from.Y, from.Z - reach));
         var alpha = 0.4f + (0.2f * MathF.Sin(Time.TimeSinceLevelLoad * pulseRate * MathF.Tau));
-        line.StartColor = colour.WithAlpha(alpha);
-        line.EndColor = colour.WithAlpha(alpha * 0.35f);
+        line.StartColor = color.WithAlpha(alpha);
+        line.EndColor = color.WithAlpha(alpha * 0.35f);
     }
 }

@@ -41,7 +41,7 @@ public enum MomentKind
 }
 
 /// <summary>One reported moment. A value type, so reporting makes no garbage.</summary>
-public readonly record struct Moment(MomentKind Kind, Vector3 Position, float Size = 1f, int Value = 0, Rgba Colour = default, string? Label = null);
+public readonly record struct Moment(MomentKind Kind, Vector3 Position, float Size = 1f, int Value = 0, Rgba Color = default, string? Label = null);
 
 /// <summary>Receives the moments of play as they happen.</summary>
 public interface IMomentListener

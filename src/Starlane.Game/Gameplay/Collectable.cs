@@ -28,7 +28,7 @@ public class Collectable : Behaviour
     /// <summary>What the pick-up says it gave ("+1 Shield") and the colour it says it in.</summary>
     public string pickUpLabel = "";
 
-    public Rgba pickUpColour = Rgba.White;
+    public Rgba pickUpColor = Rgba.White;
 
     private bool isEffectActivated;
 
@@ -52,7 +52,7 @@ public class Collectable : Behaviour
         {
             isEffectActivated = true;
             ApplyEffect();
-            Moments.Report(new Moment(MomentKind.PickUp, Transform.Position, Colour: pickUpColour, Label: pickUpLabel));
+            Moments.Report(new Moment(MomentKind.PickUp, Transform.Position, Color: pickUpColor, Label: pickUpLabel));
         }
 
         foreach (var part in bodyParts)

@@ -17,7 +17,7 @@ public class DebrisFade : Behaviour
     public float fadeSeconds = 1.3f;
 
     private MeshRenderer? body;
-    private Rgba colour;
+    private Rgba color;
     private Rgba emission;
     private float age;
 
@@ -31,7 +31,7 @@ public class DebrisFade : Behaviour
         body = GetComponent<MeshRenderer>();
         if (body is not null)
         {
-            colour = body.Material.Color;
+            color = body.Material.Color;
             emission = body.Material.EmissionColor;
         }
     }
@@ -45,7 +45,7 @@ public class DebrisFade : Behaviour
 
         age += Time.DeltaTime;
         var level = Level(age, fadeSeconds);
-        body.Material.Color = (colour * level).WithAlpha(colour.A);
+        body.Material.Color = (color * level).WithAlpha(color.A);
         body.Material.EmissionColor = emission * level;
     }
 }

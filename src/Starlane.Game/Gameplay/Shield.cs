@@ -18,7 +18,7 @@ public class Shield : Behaviour
     public ShieldSize shieldSize;
 
     /// <summary>Seconds of scaled time the damage look lasts.</summary>
-    public float hitColourTime;
+    public float hitColorTime;
 
     public Material? shieldMat;
 
@@ -57,7 +57,7 @@ public class Shield : Behaviour
         if (Look is { } look && shieldDamageMat is not null)
         {
             look.Material = shieldDamageMat;
-            Invoke(nameof(ResetMaterial), hitColourTime);
+            Invoke(nameof(ResetMaterial), hitColorTime);
         }
     }
 

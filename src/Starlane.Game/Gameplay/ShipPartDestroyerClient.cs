@@ -14,6 +14,9 @@ public class ShipPartDestroyerClient : Behaviour
 
     private ShipPartDestroyer? shipPartDestroyer;
 
+    /// <summary>Whether this trigger sits on the player's ship (its parts have no collider of their own).</summary>
+    public bool IsOnPlayerShip => shipPartDestroyer.Exists() && shipPartDestroyer.GetComponent<PlayerController>() is not null;
+
     protected override void Start() => shipPartDestroyer = Transform.Root.GameObject.GetComponent<ShipPartDestroyer>();
 
     protected override void OnTriggerEnter(Collider other)

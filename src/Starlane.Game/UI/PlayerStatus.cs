@@ -68,11 +68,15 @@ public class PlayerStatus : Behaviour
             return;
         }
 
+        // The unit's shape is one pitch of a full bar; more units than that (a hull with every Life upgrade) narrow
+        // the pitch so they all fit, keeping the gap in proportion.
         var (min, max) = (unitShape.AnchorMin, unitShape.AnchorMax);
+        var pitch = Math.Min(max.X, 1f / Math.Max(1, value));
+        var gap = pitch * min.X / max.X;
         for (var i = 1; i <= value; i++)
         {
             var unit = Instantiate(indicator, bar.Transform);
-            unit.GetComponent<RectTransform>()!.SetAnchors(new Vector2(min.X + (max.X * (i - 1)), min.Y), new Vector2(max.X * i, max.Y));
+            unit.GetComponent<RectTransform>()!.SetAnchors(new Vector2((pitch * (i - 1)) + gap, min.Y), new Vector2(pitch * i, max.Y));
             units.Add(unit);
         }
     }

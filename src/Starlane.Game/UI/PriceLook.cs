@@ -25,8 +25,8 @@ public class PriceLook : Behaviour
     /// <summary>What the disabled plate fades toward.</summary>
     public Rgba background = Rgba.Black;
 
-    private Rgba plateColour;
-    private Rgba costColour;
+    private Rgba plateColor;
+    private Rgba costColor;
     private bool captured;
     private int shownMissing = -1;
 
@@ -39,8 +39,8 @@ public class PriceLook : Behaviour
     {
         if (!captured)
         {
-            plateColour = plate?.Color ?? Rgba.White;
-            costColour = cost?.Color ?? Rgba.White;
+            plateColor = plate?.Color ?? Rgba.White;
+            costColor = cost?.Color ?? Rgba.White;
             captured = true;
         }
 
@@ -50,12 +50,12 @@ public class PriceLook : Behaviour
         OutOfReach = price > have;
         if (plate.Exists())
         {
-            plate.Color = OutOfReach ? Rgba.Lerp(background, plateColour, DisabledContrast) : plateColour;
+            plate.Color = OutOfReach ? Rgba.Lerp(background, plateColor, DisabledContrast) : plateColor;
         }
 
         if (cost.Exists())
         {
-            cost.Color = OutOfReach ? Rgba.Lerp(background, costColour, DisabledContrast) : costColour;
+            cost.Color = OutOfReach ? Rgba.Lerp(background, costColor, DisabledContrast) : costColor;
         }
 
         // The line is rebuilt only when the missing amount changes, not every frame the shop is open.

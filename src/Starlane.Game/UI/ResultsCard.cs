@@ -45,13 +45,14 @@ public class ResultsCard : Behaviour
 
     public Text? enemiesValue;
 
+    public Text? survivedValue;
+
     public Text? earnedValue;
 
     public SceneObject? doubleBadge;
 
     public Text? bestValue;
 
-    public SceneObject? newBestTag;
 
     public AudioSource? tick;
 
@@ -70,6 +71,8 @@ public class ResultsCard : Behaviour
     private float countStart;
     private int countTo;
     private float lastTick;
+    private RunResults frozen;
+    private float? startedAt;
 
     /// <summary>The figures of the ended run; default until the run ends.</summary>
     public RunResults Results { get; private set; }
@@ -78,6 +81,9 @@ public class ResultsCard : Behaviour
     public int ShownEarned { get; private set; }
 
     public bool Showing => shown;
+
+    /// <summary>Game time from the run's start to its end; a pause does not count.</summary>
+    public float SurvivedSeconds { get; private set; }
 
     // The run screen comes up with the start button, before anything of the run is earned.
     protected override void OnEnable()
@@ -88,11 +94,17 @@ public class ResultsCard : Behaviour
             doubleDayAtStart = Prefs.GetInt(UIController.LastTimeDoubleRewardKey);
             highscoreAtStart = Prefs.GetInt(UIController.HighscoreKey);
             bossHighscoreAtStart = Prefs.GetInt(GameController.BossHighscoreKey);
+            startedAt = null;
         }
     }
 
     protected override void Update()
     {
+        if (GameController.instance.OrNull() is { gameOver: false, gameHasStarted: true })
+        {
+            startedAt ??= Time.Now;
+        }
+
         if (GameController.instance.OrNull() is not { gameOver: true, gameHasStarted: true } game)
         {
             return;
@@ -102,29 +114,39 @@ public class ResultsCard : Behaviour
         {
             shown = true;
             since = 0f;
+            frozen = Freeze(game);
+            SurvivedSeconds = Time.Now - (startedAt ?? Time.Now);
             MoveMenuButton();
         }
 
         since += Time.UnscaledDeltaTime;
-        Results = Read(game);
+
+        // Only the reward goes on changing: it is paid two seconds after the end.
+        Results = frozen with
+        {
+            Earned = Prefs.GetInt(ZeziroKey) - zeziroAtStart,
+            Doubled = Prefs.GetInt(UIController.LastTimeDoubleRewardKey) != doubleDayAtStart,
+        };
         Count();
         Paint();
     }
 
-    private RunResults Read(GameController game)
+    // The run's figures as they stand when it ends (the waves go on behind the card); the best is the one stored
+    // once the end-of-run step has kept this run's score, which happens after the card comes up.
+    private RunResults Freeze(GameController game)
     {
         var label = game.aiMode ? "Destroyed" : game.bossMode ? "Bosses destroyed" : ScoreName;
         var score = game.bossMode && !game.aiMode ? Math.Max(0, game.bossDestroyed) : game.score;
-        var best = StoredBest(game);
+        var stored = StoredBest(game);
         return new RunResults(
             label,
             score,
             game.waveCount,
             game.enemiesDestroyed,
-            Prefs.GetInt(ZeziroKey) - zeziroAtStart,
-            Prefs.GetInt(UIController.LastTimeDoubleRewardKey) != doubleDayAtStart,
-            best,
-            best is not null && score > (game.bossMode ? bossHighscoreAtStart : highscoreAtStart));
+            0,
+            false,
+            stored is { } best ? Math.Max(best, score) : null,
+            stored is not null && score > (game.bossMode ? bossHighscoreAtStart : highscoreAtStart));
     }
 
     private static int? StoredBest(GameController game) =>
@@ -180,7 +202,7 @@ public class ResultsCard : Behaviour
         SetText(earnedValue, (ShownEarned > 0 ? "+" : "") + Decimal(ShownEarned));
         SetText(bestValue, results.Best is { } best ? (results.ScoreLabel == ScoreName ? best.ToString("D6", CultureInfo.InvariantCulture) : Decimal(best)) : "—");
         doubleBadge.OrNull()?.SetActive(results.Doubled);
-        newBestTag.OrNull()?.SetActive(results.NewBest);
+        SetText(survivedValue, Clock(SurvivedSeconds));
     }
 
     private void MoveMenuButton()
@@ -189,6 +211,12 @@ public class ResultsCard : Behaviour
         {
             menuButton.AnchoredPosition = menuButtonPlace;
         }
+    }
+
+    private static string Clock(float seconds)
+    {
+        var whole = (int)MathF.Round(seconds);
+        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("D2", CultureInfo.InvariantCulture);
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -6,8 +6,9 @@ using Starlane.Engine.Ui;
 namespace Starlane.Game;
 
 /// <summary>
-/// While the ship card in view is locked behind another ship, the ship shop's apply button looks disabled and
-/// says why. Looks only: applying still keeps whatever else was chosen.
+/// While the ship card in view is locked behind another ship, the ship shop's apply button looks disabled, drops its
+/// tick and says why; on a ship not bought yet it looks disabled too, as there is nothing of that card to apply.
+/// Looks only: applying still keeps whatever else was chosen.
 /// </summary>
 public class ShipApplyLook : Behaviour
 {
@@ -17,10 +18,13 @@ public class ShipApplyLook : Behaviour
 
     public Text? label;
 
+    /// <summary>The button's tick, shown only while it applies something.</summary>
+    public SceneObject? tick;
+
     public Rgba background = Rgba.Black;
 
-    private Rgba plateColour;
-    private Rgba labelColour;
+    private Rgba plateColor;
+    private Rgba labelColor;
     private string applyText = "";
     private bool captured;
 
@@ -30,21 +34,28 @@ public class ShipApplyLook : Behaviour
     {
         if (!captured)
         {
-            plateColour = plate?.Color ?? Rgba.White;
-            labelColour = label?.Color ?? Rgba.White;
+            plateColor = plate?.Color ?? Rgba.White;
+            labelColor = label?.Color ?? Rgba.White;
             applyText = label?.Value ?? "";
             captured = true;
         }
 
-        Locked = CardInView()?.requirementPanel is { ActiveSelf: true };
+        var card = CardInView();
+        Locked = card?.requirementPanel is { ActiveSelf: true };
+        var unavailable = Locked || card is { isShipPurchased: false };
         if (plate.Exists())
         {
-            plate.Color = Locked ? Rgba.Lerp(background, plateColour, PriceLook.DisabledContrast) : plateColour;
+            plate.Color = unavailable ? Rgba.Lerp(background, plateColor, PriceLook.DisabledContrast) : plateColor;
+        }
+
+        if (tick.Exists() && tick.ActiveSelf == Locked)
+        {
+            tick.SetActive(!Locked);
         }
 
         if (label.Exists())
         {
-            label.Color = Locked ? Rgba.Lerp(background, labelColour, PriceLook.DisabledContrast) : labelColour;
+            label.Color = unavailable ? Rgba.Lerp(background, labelColor, PriceLook.DisabledContrast) : labelColor;
             var words = Locked ? LockedText : applyText;
             if (label.Value != words)
             {

@@ -32,9 +32,9 @@ public class WaveBanner : Behaviour
 
     public Graphic? accent;
 
-    public Rgba waveColour = Rgba.White;
+    public Rgba waveColor = Rgba.White;
 
-    public Rgba clearColour = Rgba.White;
+    public Rgba clearColor = Rgba.White;
 
     /// <summary>The compact line under the boss bar that carries the wave text while a boss lives.</summary>
     public Text? compact;
@@ -157,12 +157,12 @@ public class WaveBanner : Behaviour
             if (label is not null)
             {
                 label.Value = text;
-                label.Color = text == ClearText ? clearColour : waveColour;
+                label.Color = text == ClearText ? clearColor : waveColor;
             }
 
             if (accent is not null)
             {
-                accent.Color = text == ClearText ? clearColour : waveColour;
+                accent.Color = text == ClearText ? clearColor : waveColor;
             }
 
             phase = Phase.In;

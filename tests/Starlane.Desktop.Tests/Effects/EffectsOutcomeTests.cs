@@ -6,8 +6,9 @@ using Starlane.Desktop.Hosting;
 using Starlane.Desktop.Tests.Support;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Input;
-using Starlane.Game.Content;
 using Starlane.Game.Feel;
+using Starlane.Game.Hosting;
+using Starlane.Game.Pilots;
 
 namespace Starlane.Desktop.Tests.Effects;
 

@@ -66,7 +66,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Tracks_move_scale_anchors_position_and_colour_of_named_children()
+    public void Tracks_move_scale_anchors_position_and_color_of_named_children()
     {
         var root = new SceneObject("Panel");
         var child = new SceneObject("Icon");

@@ -159,6 +159,25 @@ public class ColliderShapeTests
         Assert.DoesNotContain(empty, Engine.Physics.Physics.OverlapSphere(new Vector3(3.5f, 0, 0), 0.1f));
     }
 
+    [Fact]
+    public void A_mesh_collider_takes_its_own_objects_current_filter()
+    {
+        var original = MeshBox(new Vector3(8, 1, 1))(new SceneObject("original"));
+        Assert.Contains(original, Engine.Physics.Physics.OverlapSphere(new Vector3(3.5f, 0, 0), 0.1f));
+
+        // A copy measures its own filter, not the one it was copied from.
+        var copy = World.Instantiate(original.GameObject, new Vector3(0, 0, 20), Quaternion.Identity).GetComponent<MeshCollider>()!;
+        copy.GameObject.GetComponent<MeshFilter>()!.Mesh = Primitives.Box(Vector3.One);
+        Assert.DoesNotContain(copy, Engine.Physics.Physics.OverlapSphere(new Vector3(3.5f, 0, 20), 0.1f));
+        Assert.Contains(original, Engine.Physics.Physics.OverlapSphere(new Vector3(3.5f, 0, 0), 0.1f));
+
+        // A filter destroyed and another added: the new one counts.
+        World.DestroyImmediate(original.GameObject.GetComponent<MeshFilter>());
+        Assert.DoesNotContain(original, Engine.Physics.Physics.OverlapSphere(new Vector3(3.5f, 0, 0), 0.1f));
+        original.GameObject.AddComponent<MeshFilter>().Mesh = Primitives.Box(new Vector3(1, 1, 8));
+        Assert.Contains(original, Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, 3.5f), 0.1f));
+    }
+
     private static Func<SceneObject, Collider> Box(Vector3 size) => o =>
     {
         var c = o.AddComponent<BoxCollider>();

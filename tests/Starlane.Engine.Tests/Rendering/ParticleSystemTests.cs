@@ -188,7 +188,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Size_and_colour_follow_their_curves_and_the_object_scale()
+    public void Size_and_color_follow_their_curves_and_the_object_scale()
     {
         var (runtime, system) = Effect(s =>
         {

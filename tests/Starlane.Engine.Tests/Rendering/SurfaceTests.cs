@@ -12,7 +12,7 @@ public class SurfaceTests
     [InlineData("00ff0080", 0f, 1f, 0f, 128 / 255f)]
     [InlineData("#fff", 1f, 1f, 1f, 1f)]
     [InlineData(" #336699 ", 0.2f, 0.4f, 0.6f, 1f)]
-    public void Hex_colours_parse(string hex, float r, float g, float b, float a) =>
+    public void Hex_colors_parse(string hex, float r, float g, float b, float a) =>
         Assert.Equal(new Rgba(r, g, b, a), Rgba.FromHex(hex));
 
     [Theory]
@@ -20,14 +20,14 @@ public class SurfaceTests
     [InlineData("#12345")]
     [InlineData("#GG0000")]
     [InlineData(null)]
-    public void Bad_hex_colours_are_refused(string? hex)
+    public void Bad_hex_colors_are_refused(string? hex)
     {
         Assert.False(Rgba.TryFromHex(hex, out _));
         Assert.Throws<FormatException>(() => Rgba.FromHex(hex!));
     }
 
     [Fact]
-    public void Colours_blend_clamp_and_print()
+    public void Colors_blend_clamp_and_print()
     {
         Assert.Equal(new Rgba(0.5f, 0, 0.5f, 1), Rgba.Lerp(Rgba.Red, Rgba.Blue, 0.5f));
         Assert.Equal(Rgba.Blue, Rgba.Lerp(Rgba.Red, Rgba.Blue, 3));
@@ -36,7 +36,7 @@ public class SurfaceTests
     }
 
     [Fact]
-    public void Material_colour_properties_and_copies()
+    public void Material_color_properties_and_copies()
     {
         var original = new Material("Glow", ShaderKind.Additive) { Color = Rgba.Cyan, EmissionColor = Rgba.Blue };
         original.SetFloat("_Glossiness", 0.5f);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.AIPilot;

@@ -1,5 +1,5 @@
 using Starlane.Engine.Storage;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.AIPilot;
@@ -7,14 +7,14 @@ namespace Starlane.Game.Tests.AIPilot;
 public class AIPanelTests
 {
     [Theory]
-    [InlineData(AILearner.Classic, "", "Learner: Classic", "Last runs: none yet")]
-    [InlineData(AILearner.Adaptive, "4;5", "Learner: Adaptive", "Last 2 runs: 4.50 on average")]
-    public void The_ai_panel_names_the_learner_and_the_average_progress_of_its_last_runs(AILearner learner, string history, string learnerLine, string recentLine)
+    [InlineData(LearningRule.Classic, "", "Learner: Classic", "Last runs: none yet")]
+    [InlineData(LearningRule.Adaptive, "4;5", "Learner: Adaptive", "Last 2 runs: 4.50 on average")]
+    public void The_ai_panel_names_the_learner_and_the_average_progress_of_its_last_runs(LearningRule learner, string history, string learnerLine, string recentLine)
     {
         var h = new GameHarness(prefill: () =>
         {
-            AILearning.Store(learner);
-            Prefs.SetString(AIRunHistory.KeyPrefix + AILearning.Name(learner), history);
+            LearningRuleSetting.Store(learner);
+            Prefs.SetString(AIRunHistory.KeyPrefix + LearningRuleSetting.Name(learner), history);
         });
 
         h.StartRun(StartMode.Ai);
@@ -35,23 +35,23 @@ public class AIPanelTests
         game.BackToMainMenu(0f);
         game.BackToMainMenu(0f);
 
-        var recent = AIRunHistory.Recent(AILearner.Classic);
+        var recent = AIRunHistory.Recent(LearningRule.Classic);
         Assert.Equal(AIRunHistory.Length, recent.Count);
         Assert.Equal(2f, recent[0]);
         Assert.Equal(expected, recent[^1], 3);
-        Assert.Empty(AIRunHistory.Recent(AILearner.Adaptive));
+        Assert.Empty(AIRunHistory.Recent(LearningRule.Adaptive));
     }
 
     [Theory]
     [InlineData(null, 0)]
-    [InlineData(AILearner.Adaptive, 1)]
-    public void The_ai_learning_option_follows_the_stored_choice_and_stores_a_new_one(AILearner? stored, int index)
+    [InlineData(LearningRule.Adaptive, 1)]
+    public void The_ai_learning_option_follows_the_stored_choice_and_stores_a_new_one(LearningRule? stored, int index)
     {
         var h = new GameHarness(prefill: () =>
         {
             if (stored is { } learner)
             {
-                AILearning.Store(learner);
+                LearningRuleSetting.Store(learner);
             }
         });
 
@@ -60,6 +60,6 @@ public class AIPanelTests
         Assert.Equal(index, dropdown.Value);
 
         dropdown.Value = 1 - index;
-        Assert.Equal(index == 0 ? AILearner.Adaptive : AILearner.Classic, AILearning.Stored);
+        Assert.Equal(index == 0 ? LearningRule.Adaptive : LearningRule.Classic, LearningRuleSetting.Stored);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.AIPilot;

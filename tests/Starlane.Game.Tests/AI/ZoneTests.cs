@@ -1,7 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 
 namespace Starlane.Game.Tests.AIPilot;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Starlane.Engine;
 using Starlane.Engine.Input;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
+using Starlane.Game.Hosting;
+using Starlane.Game.Pilots;
 
 namespace Starlane.Game.Tests.Chaos;
 

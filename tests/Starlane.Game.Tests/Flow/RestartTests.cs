@@ -1,5 +1,5 @@
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Flow;

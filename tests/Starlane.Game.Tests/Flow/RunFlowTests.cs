@@ -1,6 +1,6 @@
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Flow;

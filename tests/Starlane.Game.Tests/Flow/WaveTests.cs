@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Game.Boot;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 

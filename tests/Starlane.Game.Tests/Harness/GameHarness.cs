@@ -4,7 +4,8 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
+using Starlane.Game.Hosting;
 
 namespace Starlane.Game.Tests.Harness;
 

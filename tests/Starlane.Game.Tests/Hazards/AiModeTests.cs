@@ -1,6 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using static Starlane.Game.Tests.Hazards.HazardBed;
 
 namespace Starlane.Game.Tests.Hazards;

@@ -3,7 +3,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using static Starlane.Game.Tests.Hazards.HazardBed;
 
 namespace Starlane.Game.Tests.Hazards;
@@ -152,8 +152,7 @@ public class BossTests
     [Theory]
     [InlineData("Enemy")]
     [InlineData("Boundary")]
-    [InlineData("Untagged")]
-    public void Enemy_boundary_and_untagged_contacts_do_nothing_to_the_boss(string tag)
+    public void Enemy_and_boundary_contacts_do_nothing_to_the_boss(string tag)
     {
         var bed = new HazardBed(StartMode.Boss);
         var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
@@ -164,6 +163,30 @@ public class BossTests
 
         Assert.Equal(health, boss.bossHealth);
         Assert.False(toucher.IsDestroyed);
+    }
+
+    // Everything else that touches the boss costs it one health and is destroyed, whatever its tag or layer.
+    [Theory]
+    [InlineData("untagged")]
+    [InlineData("escort shield")]
+    [InlineData("escort wing")]
+    public void Any_other_contact_costs_the_boss_one_health_and_is_destroyed(string toucher)
+    {
+        var bed = new HazardBed(StartMode.Boss, wave: 5);
+        var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
+        var touching = toucher switch
+        {
+            "untagged" => Probe("Untagged", boss.Transform.Position + new Vector3(4f, 0f, 0f)),
+            "escort shield" => EscortShield(bed),
+            _ => EscortWing(bed),
+        };
+        var health = boss.bossHealth;
+
+        MoveTo(touching, boss.Transform.Position);
+        bed.Settle();
+
+        Assert.Equal(health - 1, boss.bossHealth);
+        Assert.True(touching.IsDestroyed, $"{touching.Name} still there");
     }
 
     [Theory]
@@ -180,7 +203,7 @@ public class BossTests
         Probe("Bolt", boss.Transform.Position);
         Probe("Bolt", boss.Transform.Position + new Vector3(1f, 0f, 0f));
         bed.H.StepFrames(1);
-        Assert.Equal(boss.hitColour, hull.Material.GetColor(Material.MainColorProperty));
+        Assert.Equal(boss.hitColor, hull.Material.GetColor(Material.MainColorProperty));
         bed.Settle();
 
         Assert.True(boss.GameObject.IsDestroyed);
@@ -199,6 +222,28 @@ public class BossTests
         bed.Settle(1);
         return boss.GetComponent<BossController>()!;
     }
+
+    private static SceneObject EscortShield(HazardBed bed)
+    {
+        var arms = bed.Template("Enemy Big").GetComponent<WeaponController>()!;
+        arms.shieldAtWave = 1;
+        arms.shieldChance = 1f;
+        var escort = Still(bed.Spawn("Enemy Big", new Vector3(-3.5f, 0f, 4f)));
+        escort.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        bed.Settle(1);
+        return escort.GetComponent<WeaponController>()!.CurrentShield!;
+    }
+
+    /// <summary>A wing of a real enemy ship, still on it (broken-off parts sink below the play plane).</summary>
+    private static SceneObject EscortWing(HazardBed bed)
+    {
+        var escort = Still(bed.Spawn("Enemy Big", new Vector3(-3.5f, 0f, 4f)));
+        escort.GetComponent<EvasiveManeuver>()!.Enabled = false;
+        bed.Settle(1);
+        return escort.GetComponentsInChildren<ShipPartDestroyerClient>()[0].GameObject;
+    }
+
+    private static void MoveTo(SceneObject touching, Vector3 position) => touching.Transform.Position = position;
 
     private static void StepTo(HazardBed bed, float time) => bed.H.StepUntil(() => Time.Now >= time, 30);
 }

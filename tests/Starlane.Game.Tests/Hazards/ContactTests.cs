@@ -41,7 +41,7 @@ public class ContactTests
 
         Assert.Equal(healthBefore - healthLost, contact.health);
         Assert.Equal(toucherDestroyed, toucher.IsDestroyed);
-        Assert.Equal(flashes ? contact.hitColour : normal, renderer.Material.GetColor(Material.MainColorProperty));
+        Assert.Equal(flashes ? contact.hitColor : normal, renderer.Material.GetColor(Material.MainColorProperty));
         Assert.False(rock.IsDestroyed);
         Assert.Equal(0, bed.Score);
         Assert.Empty(bed.H.Errors);
@@ -122,25 +122,25 @@ public class ContactTests
     }
 
     [Fact]
-    public void The_hit_colour_goes_back_per_renderer_even_when_one_was_lost_meanwhile()
+    public void The_hit_color_goes_back_per_renderer_even_when_one_was_lost_meanwhile()
     {
         var bed = new HazardBed();
         var ship = Still(bed.Spawn("Enemy Medium"));
         bed.Settle(1);
         var renderers = ship.GetComponentsInChildren<MeshRenderer>();
-        var colours = renderers.Select(r => r.Material.GetColor(Material.MainColorProperty)).ToArray();
-        Assert.True(colours.Distinct().Count() > 2);
+        var colors = renderers.Select(r => r.Material.GetColor(Material.MainColorProperty)).ToArray();
+        Assert.True(colors.Distinct().Count() > 2);
 
         Probe("Bolt", radius: 0.15f);
         bed.Settle();
-        var flash = ship.GetComponent<DestroyByContact>()!.hitColour;
+        var flash = ship.GetComponent<DestroyByContact>()!.hitColor;
         Assert.All(renderers, r => Assert.Equal(flash, r.Material.GetColor(Material.MainColorProperty)));
         World.DestroyImmediate(renderers[1].GameObject);
-        bed.H.StepSeconds(ship.GetComponent<DestroyByContact>()!.hitColourTime + 0.05);
+        bed.H.StepSeconds(ship.GetComponent<DestroyByContact>()!.hitColorTime + 0.05);
 
         var kept = Enumerable.Range(0, renderers.Length).Where(i => renderers[i].Exists()).ToList();
         Assert.True(kept.Count >= renderers.Length - 2);
-        Assert.All(kept, i => Assert.Equal(colours[i], renderers[i].Material.GetColor(Material.MainColorProperty)));
+        Assert.All(kept, i => Assert.Equal(colors[i], renderers[i].Material.GetColor(Material.MainColorProperty)));
 
         Assert.Empty(bed.H.Errors);
     }

@@ -62,37 +62,38 @@ public class EnemyWeaponTests
         Assert.True(Count(bolt.fxEffect!.Name) > 0);
     }
 
+    // Shots destroy the shots they touch, so a volley's muzzles must keep its shots apart all the way down.
     [Theory]
-    [InlineData("Enemy Small", Content.Hazards.EnemyWeapons.BoltName)]
-    [InlineData("Enemy Medium", Content.Hazards.EnemyWeapons.SeekerName)]
-    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.BoltName)]
-    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.SeekerName)]
-    public void Every_shot_of_a_volley_leaves_its_muzzle_and_flies_on_toward_the_player(string enemy, string weapon)
+    [InlineData("Enemy Small", Content.Hazards.EnemyWeapons.BoltName, 0f)]
+    [InlineData("Enemy Medium", Content.Hazards.EnemyWeapons.SeekerName, 0f)]
+    [InlineData("Enemy Medium", Content.Hazards.EnemyWeapons.SeekerName, 4.5f)]
+    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.BoltName, 0f)]
+    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.SeekerName, 0f)]
+    [InlineData("Enemy Big", Content.Hazards.EnemyWeapons.SeekerName, 4.5f)]
+    public void Every_shot_of_a_volley_leaves_its_muzzle_and_flies_on_toward_the_player(string enemy, string weapon, float aside)
     {
         var bed = new HazardBed();
         var shotName = OnlyWeapon(bed, enemy, weapon).fxEffect!.Name;
-        var ship = Still(bed.Spawn(enemy, new Vector3(0f, 0f, 14f)));
+        // Seekers close in on each other as they turn toward the player, the more so from aside.
+        var ship = Still(bed.Spawn(enemy, new Vector3(aside, 0f, 14f)));
         ship.GetComponent<EvasiveManeuver>()!.Enabled = false;
         var arms = ship.GetComponent<WeaponController>()!;
 
         Assert.True(bed.H.StepUntil(() => Count(shotName) > 0, 3));
         var volley = Shots(shotName);
-        var fired = Time.Now;
-        // Past the moment the shots arm their triggers, well before they could reach the player.
-        bed.H.StepUntil(() => Time.Now > fired + 0.6f, 2);
+        var player = bed.Player!.Transform;
+        // Until the first of them is about to reach the player's ship.
+        bed.H.StepUntil(() => volley.Any(shot => shot.IsDestroyed || shot.Transform.Position.Z < player.Position.Z + 2f), 8);
 
         Assert.Equal(arms.shotSpawns.Length, volley.Count);
-        Assert.All(volley, shot =>
-        {
-            Assert.False(shot.IsDestroyed, $"{shot.Name} destroyed");
-            Assert.True(shot.Transform.Position.Z < 14f - 1.5f, $"{shot.Name} at z {shot.Transform.Position.Z}");
-        });
+        Assert.All(volley, shot => Assert.False(shot.IsDestroyed, $"{shot.Name} destroyed at z {shot.Transform.Position.Z}"));
+        Assert.Contains(volley, shot => shot.Transform.Position.Z < player.Position.Z + 2f);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Enemy_shots_that_meet_pass_each_other(bool boss)
+    public void Enemy_shots_that_meet_destroy_each_other(bool boss)
     {
         var bed = new HazardBed();
         var shots = bed.Template("Boss").GetComponent<BossController>()!.shots;
@@ -101,8 +102,8 @@ public class EnemyWeaponTests
         // Both armed: their triggers wake a flight-time after they are made.
         bed.H.StepSeconds(0.5);
 
-        Assert.False(bolt.IsDestroyed);
-        Assert.False(seeker.IsDestroyed);
+        Assert.True(bolt.IsDestroyed);
+        Assert.True(seeker.IsDestroyed);
     }
 
     [Fact]

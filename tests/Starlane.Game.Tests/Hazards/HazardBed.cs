@@ -1,7 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Hazards;

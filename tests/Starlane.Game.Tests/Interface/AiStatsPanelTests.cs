@@ -1,5 +1,5 @@
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 
 namespace Starlane.Game.Tests.Interface;
 

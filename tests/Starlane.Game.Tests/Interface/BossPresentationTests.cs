@@ -1,7 +1,7 @@
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Hazards;
 using static Starlane.Game.Tests.Hazards.HazardBed;
 

@@ -1,5 +1,5 @@
 using Starlane.Engine;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
@@ -54,10 +54,10 @@ public class BossWreckTests
 
         Probe("Bolt", boss.Transform.Position);
         bed.Settle(2);
-        Assert.Equal(boss.hitColour, hull.Color);
+        Assert.Equal(boss.hitColor, hull.Color);
         Assert.Equal(paint, hull.GetColor(Material.TintBaseProperty));
 
-        bed.H.StepSeconds(boss.hitColourTime + 0.1);
+        bed.H.StepSeconds(boss.hitColorTime + 0.1);
         Assert.Equal(paint, hull.Color);
         Assert.Equal(0f, hull.GetColor(Material.TintBaseProperty).A);
     }

@@ -1,5 +1,6 @@
+using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Interface;
@@ -50,9 +51,26 @@ public class HeaderClearanceTests
 
         h.Ui.UpdateScore();
         h.StepFrames(1);
-        var currencyLeft = Math.Min(LeftOf(h, "Currency/Pill"), LeftOf(h, "Currency/Daily Double Glow/Badge"));
+        // Found from the total itself: a wide window's run moves the pill into a side panel.
+        var currency = h.Ui.zeziroText!.Transform.Parent!.Parent!;
+        var currencyLeft = Math.Min(LeftOf(currency, "Pill"), LeftOf(currency, "Daily Double Glow/Badge"));
         Assert.True(RightEnd(h.Ui.scoreText!) < currencyLeft, $"\"{h.Ui.scoreText!.Value}\" runs under the currency");
         Assert.True(RightEnd(h.Ui.highscoreText!) < currencyLeft, $"\"{h.Ui.highscoreText!.Value}\" runs under the currency");
+    }
+
+    [Fact]
+    public void The_options_card_is_never_under_the_currency_pill_and_the_pill_comes_back_after()
+    {
+        var h = OnScreen(540, 960);
+        var pill = h.Element("Currency/Pill").GetComponent<RectTransform>()!;
+        var card = h.Element("Options Panel/Card").GetComponent<RectTransform>()!;
+        h.Ui.ShowOptionsPanel();
+        h.StepFrames(2);
+        Assert.False(pill.GameObject.ActiveInHierarchy && pill.ScreenRect.Overlaps(card.ScreenRect), "the pill lies over the options card");
+
+        h.Ui.ShowMainMenuPanel();
+        h.StepFrames(2);
+        Assert.True(pill.GameObject.ActiveInHierarchy);
     }
 
     private static GameHarness OnScreen(int width, int height)
@@ -67,4 +85,6 @@ public class HeaderClearanceTests
     private static float RightEnd(Text text) => text.GetLayout().Lines.Max(line => line.X + line.Width);
 
     private static float LeftOf(GameHarness h, string path) => h.Element(path).GetComponent<RectTransform>()!.ScreenRect.X;
+
+    private static float LeftOf(Transform parent, string path) => parent.Find(path)!.GameObject.GetComponent<RectTransform>()!.ScreenRect.X;
 }

@@ -3,7 +3,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Feel;
 using Starlane.Game.Tests.Harness;
 

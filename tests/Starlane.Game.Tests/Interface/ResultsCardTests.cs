@@ -1,7 +1,7 @@
 using System.Globalization;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
-using Starlane.Game.Content;
+using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Interface;
@@ -63,6 +63,12 @@ public class ResultsCardTests
         Assert.True(card.card!.ActiveSelf);
         Assert.Equal(0, card.ShownEarned);
 
+        // Shown before the end-of-run step stores the highscore, the best is already this run's; and the waves
+        // going on behind the card leave its figures alone.
+        Assert.Equal(best, card.Results.Best);
+        h.Game.waveCount = 9;
+        h.Game.score += 50;
+
         // The reward lands at 2 s of real time and the figure counts up to it.
         h.StepSeconds(2.0 - ResultsCard.CardDelay);
         h.StepSeconds(ResultsCard.CountSeconds / 2);
@@ -75,6 +81,25 @@ public class ResultsCardTests
         Assert.Equal(zeziro + earned, GameHarness.Zeziro);
         Assert.Equal(label == "Score" ? "001234" : score.ToString(CultureInfo.InvariantCulture), card.scoreValue!.Value);
         Assert.Equal(doubleOpen, card.doubleBadge!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_time_survived_counts_the_run_without_its_pauses_and_stops_at_the_end()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.StartRun();
+        var card = World.FindFirst<ResultsCard>()!;
+        var player = h.Game.player!.GetComponent<PlayerController>()!;
+        player.Enabled = false;
+        h.StepSeconds(3);
+        h.Ui.ButtonPause();
+        h.StepSeconds(2);
+        h.Ui.ButtonPause();
+        h.StepSeconds(2);
+        h.Game.GameOver();
+        h.StepSeconds(ResultsCard.CardDelay + 3);
+        Assert.InRange(card.SurvivedSeconds, 4.9f, 5.3f);
+        Assert.Equal("0:05", card.survivedValue!.Value);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Starlane.Engine.Audio;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
+using Starlane.Game.Boot;
 using Starlane.Game.Content;
 using Starlane.Game.Tests.Harness;
 

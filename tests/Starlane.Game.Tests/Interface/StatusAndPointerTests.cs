@@ -41,6 +41,21 @@ public class StatusAndPointerTests
         Assert.Equal(0.2f, units[1].AnchorMax.X, 4);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(12)]
+    [InlineData(21)]
+    public void Every_unit_of_a_long_bar_fits_inside_it_without_overlap(int health)
+    {
+        InterfaceDriver.MenuUp();
+        var status = PlayerStatus.instance!;
+        status.SetAllValues(health, 0, 0);
+        var units = status.healthBar!.Transform.Children.Where(c => c.GameObject.Name == "Health Unit").Select(c => c.GameObject.GetComponent<RectTransform>()!).ToList();
+        Assert.Equal(health, units.Count);
+        Assert.True(units[^1].AnchorMax.X <= 1.0001f, $"the last unit ends at {units[^1].AnchorMax.X} of the bar");
+        Assert.All(units.Zip(units.Skip(1)), pair => Assert.True(pair.First.AnchorMax.X < pair.Second.AnchorMin.X));
+    }
+
     [Fact]
     public void Controls_set_the_pointer_flag_the_open_play_area_clears_it_and_plain_elements_keep_it()
     {

@@ -152,7 +152,7 @@ public class DamageTests
     }
 
     [Fact]
-    public void A_hit_tints_the_remaining_parts_and_each_gets_its_own_colour_back()
+    public void A_hit_tints_the_remaining_parts_and_each_gets_its_own_color_back()
     {
         var run = new ShipRun();
         var ship = run.Ship;
@@ -160,13 +160,13 @@ public class DamageTests
         World.Destroy(wing.GameObject);
         run.Step();
         var renderers = ship.GetComponentsInChildren<MeshRenderer>();
-        var colours = renderers.Select(r => r.Material.Color).ToArray();
+        var colors = renderers.Select(r => r.Material.Color).ToArray();
 
         ship.armor = 3;
         ship.PlayerTakesDamage(1);
-        Assert.All(renderers, r => Assert.Equal(ship.hitColour, r.Material.Color));
+        Assert.All(renderers, r => Assert.Equal(ship.hitColor, r.Material.Color));
 
-        run.StepSeconds(ship.hitColourTime + 0.05);
-        Assert.Equal(colours, renderers.Select(r => r.Material.Color));
+        run.StepSeconds(ship.hitColorTime + 0.05);
+        Assert.Equal(colors, renderers.Select(r => r.Material.Color));
     }
 }

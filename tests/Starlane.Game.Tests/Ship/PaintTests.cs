@@ -1,7 +1,7 @@
 using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
-using Starlane.Game.Content;
+using Starlane.Game.Hosting;
 
 namespace Starlane.Game.Tests.Ship;
 

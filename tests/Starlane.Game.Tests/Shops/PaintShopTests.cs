@@ -47,7 +47,7 @@ public class PaintShopTests
         Assert.Equal(warm, ShipController.IsWarm(new Rgba(r, g, b)));
 
     [Fact]
-    public void Each_dropdown_offers_every_material_by_its_colour_name_with_a_swatch_of_it()
+    public void Each_dropdown_offers_every_material_by_its_color_name_with_a_swatch_of_it()
     {
         var h = new GameHarness();
         var shop = ShipController.instance!;

@@ -94,7 +94,7 @@ public sealed class EffectsDirector : IMomentListener
                 World.Glint(at, 0.32f * moment.Size, 1.4f, 0.08f, EnemyMuzzle);
                 break;
             case MomentKind.PickUp:
-                PickUp(at, moment.Colour, moment.Label);
+                PickUp(at, moment.Color, moment.Label);
                 break;
         }
     }

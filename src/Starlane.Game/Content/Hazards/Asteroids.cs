@@ -37,13 +37,13 @@ internal static class Asteroids
         Asteroid("Asteroid Big C", 1f, 157, Stone[0], new Vector3(0.95f, 0.9f, 1.3f), speed: 3f, health: 6, effects),
     ];
 
-    private static SceneObject Asteroid(string name, float radius, int seed, Rgba colour, Vector3 stretch, float speed, int health, HazardEffects effects)
+    private static SceneObject Asteroid(string name, float radius, int seed, Rgba color, Vector3 stretch, float speed, int health, HazardEffects effects)
     {
         var big = radius > 0.8f;
         var template = SceneObject.CreateTemplate(name);
         template.Tag = "Enemy";
         template.Layer = GameLayers.Hazard;
-        AddMesh(template, HazardMeshes.Rock(name, radius, seed, colour, big ? 0.32f : 0.38f, stretch), Lit(name, Rgba.White));
+        AddMesh(template, HazardMeshes.Rock(name, radius, seed, color, big ? 0.32f : 0.38f, stretch), Lit(name, Rgba.White));
         template.AddComponent<Rigidbody>().UseGravity = false;
         var collider = template.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
@@ -56,8 +56,8 @@ internal static class Asteroids
         contact.scoreValue = big ? 25 : 10;
         contact.hazardType = big ? HazardType.asteroidBig : HazardType.asteroidSmall;
         contact.explosion = big ? effects.AsteroidBigExplosion : effects.AsteroidSmallExplosion;
-        contact.hitColour = HitFlash;
-        contact.hitColourTime = HitFlashSeconds;
+        contact.hitColor = HitFlash;
+        contact.hitColorTime = HitFlashSeconds;
         return template;
     }
 }

@@ -133,14 +133,14 @@ internal static class BossLooks
     // The blade corner farthest out carries its running light.
     private static Vector2 Tip(Vector2[] outline) => outline.MaxBy(p => p.X);
 
-    private static void Embers(SceneObject target, Rgba colour, float radius, float rate)
+    private static void Embers(SceneObject target, Rgba color, float radius, float rate)
     {
         var particles = target.AddComponent<ParticleSystem>();
         target.AddComponent<ParticleSystemRenderer>().SharedMaterial = Glow("Embers", Rgba.White);
         particles.Main.StartLifetime = new FloatRange(0.4f, 0.8f);
         particles.Main.StartSpeed = new FloatRange(0.1f, 0.4f);
         particles.Main.StartSize = new FloatRange(0.12f, 0.28f);
-        particles.Main.StartColor = new ColorRange(colour, Rgba.White);
+        particles.Main.StartColor = new ColorRange(color, Rgba.White);
         particles.Main.MaxParticles = 60;
         particles.Emission.RateOverTime = rate;
         particles.Shape.Shape = EmitterShape.Sphere;

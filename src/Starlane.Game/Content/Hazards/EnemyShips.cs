@@ -22,6 +22,9 @@ internal sealed class EnemyShips
 
     private static readonly Quaternion FaceDown = Rot.Euler(0f, 180f, 0f);
 
+    /// <summary>How far the cruiser's side guns sit from its nose gun.</summary>
+    private const float SideGunX = 0.8f;
+
     private readonly HazardEffects effects;
     private readonly EnemyWeapons weapons;
     public EnemyShips(HazardEffects effects, EnemyWeapons weapons)
@@ -94,11 +97,13 @@ internal sealed class EnemyShips
         ship.Detail("Bridge", HazardMeshes.Box("Cruiser Bridge", new Vector3(0.42f, 0.24f, 0.5f)), Lit("Cruiser Bridge", DarkSteel), new Vector3(0f, 0.36f, -0.55f));
         ship.Detail("Bridge Window", HazardMeshes.Box("Cruiser Window", new Vector3(0.3f, 0.05f, 0.08f)), Emissive("Cruiser Window", EyeGlow, 1.4f), new Vector3(0f, 0.48f, -0.33f));
         ship.Detail("Stripe", HazardMeshes.Box("Cruiser Stripe", new Vector3(0.16f, 0.04f, 1.3f)), Lit("Cruiser Stripe", Amber), new Vector3(0f, 0.29f, 0.35f));
+        // The side guns sit far enough from the nose gun that the shots of one volley (seekers the widest) never
+        // touch each other: shots destroy the shots they meet.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var turret = ship.Detail(side < 0 ? "Turret Left" : "Turret Right", HazardMeshes.Gem("Cruiser Turret", 0.22f, new Vector3(1f, 0.55f, 1f)), Lit("Cruiser Turret", DarkSteel), new Vector3(0.3f * side, 0.3f, 0.45f));
+            var turret = ship.Detail(side < 0 ? "Turret Left" : "Turret Right", HazardMeshes.Gem("Cruiser Turret", 0.22f, new Vector3(1f, 0.55f, 1f)), Lit("Cruiser Turret", DarkSteel), new Vector3(SideGunX * side, 0.3f, 0.45f));
             MeshChild(turret, "Barrel", HazardMeshes.Tube("Cruiser Barrel", 0.05f, 1f, 6), Lit("Cruiser Barrel", Gunmetal), new Vector3(0f, 0f, 0.58f));
-            ship.Muzzle(new Vector3(0.3f * side, 0f, 1.58f));
+            ship.Muzzle(new Vector3(SideGunX * side, 0f, 1.58f));
             ship.Engine(new Vector3(0.34f * side, 0f, -1.5f), 0.9f);
         }
 
@@ -118,7 +123,7 @@ internal sealed class EnemyShips
     {
         var boss = SceneObject.CreateTemplate("Boss");
         boss.Tag = "Enemy";
-        boss.Layer = GameLayers.Hazard;
+        boss.Layer = GameLayers.Boss;
         boss.AddComponent<Rigidbody>().UseGravity = false;
         var hull = boss.AddComponent<BoxCollider>();
         hull.IsTrigger = true;
@@ -155,8 +160,8 @@ internal sealed class EnemyShips
         controller.playerExplosion = effects.PlayerExplosion;
         controller.scoreValue = 1500;
         controller.bossHealth = 60;
-        controller.hitColour = new Rgba(1f, 0.45f, 0.6f);
-        controller.hitColourTime = 0.1f;
+        controller.hitColor = new Rgba(1f, 0.45f, 0.6f);
+        controller.hitColorTime = 0.1f;
         controller.shots = [weapons.BossBoltShot, weapons.BossSeekerShot];
         controller.fireRates = [1.6f, 1f];
         controller.weaponProbabilities = [0.55f, 0.45f];
@@ -225,12 +230,12 @@ internal sealed class EnemyShips
             destroyer.partDestructionParticle = owner.effects.PartBreak;
         }
 
-        public void Hull(Mesh mesh, Rgba colour) => MeshChild(model, "Hull", mesh, Lit(root.Name + " Hull", colour), Vector3.Zero);
+        public void Hull(Mesh mesh, Rgba color) => MeshChild(model, "Hull", mesh, Lit(root.Name + " Hull", color), Vector3.Zero);
 
         /// <summary>A part that breaks off when shot; a gun at <paramref name="muzzle"/> goes with it.</summary>
-        public void Wing(string name, Mesh mesh, Rgba colour, Vector3? muzzle)
+        public void Wing(string name, Mesh mesh, Rgba color, Vector3? muzzle)
         {
-            var part = MeshChild(model, name, mesh, Lit(root.Name + " " + name, colour), Vector3.Zero);
+            var part = MeshChild(model, name, mesh, Lit(root.Name + " " + name, color), Vector3.Zero);
             // Beams pass the part triggers and strike the hull, which carries the tag they look for.
             part.Layer = GameLayers.HazardPart;
             parts[name] = part;
@@ -290,8 +295,8 @@ internal sealed class EnemyShips
             contact.scoreValue = score;
             contact.hazardType = type;
             contact.explosion = explosion;
-            contact.hitColour = HitFlash;
-            contact.hitColourTime = HitFlashSeconds;
+            contact.hitColor = HitFlash;
+            contact.hitColorTime = HitFlashSeconds;
 
             var arms = root.AddComponent<WeaponController>();
             arms.accessoireHolder = accessoires;

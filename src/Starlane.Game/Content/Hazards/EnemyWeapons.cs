@@ -66,36 +66,36 @@ internal sealed class EnemyWeapons
         contact.hazardType = type;
         contact.explosion = effects.ShotImpact;
         contact.isHitFeedbackActive = flashes;
-        contact.hitColour = HitFlash;
-        contact.hitColourTime = HitFlashSeconds;
+        contact.hitColor = HitFlash;
+        contact.hitColorTime = HitFlashSeconds;
         return template;
     }
 
-    private static SceneObject BoltTemplate(string name, Rgba colour, float radius, float length, float speed, HazardEffects effects)
+    private static SceneObject BoltTemplate(string name, Rgba color, float radius, float length, float speed, HazardEffects effects)
     {
         var template = Shot(name, HazardType.bolt, radius + 0.04f, speed, health: 1, score: 2, flashes: false, effects);
-        MeshChild(template, "Glow", HazardMeshes.Dart("Bolt Glow", radius, length), Glow(name + " Glow", colour), Vector3.Zero);
+        MeshChild(template, "Glow", HazardMeshes.Dart("Bolt Glow", radius, length), Glow(name + " Glow", color), Vector3.Zero);
         MeshChild(template, "Core", HazardMeshes.Dart("Bolt Core", radius * 0.45f, length * 0.8f), Glow(name + " Core", new Rgba(1f, 0.9f, 0.75f)), Vector3.Zero);
         return template;
     }
 
-    private static SceneObject SeekerTemplate(string name, Rgba colour, float speed, float seekerSpeed, int health, HazardEffects effects)
+    private static SceneObject SeekerTemplate(string name, Rgba color, float speed, float seekerSpeed, int health, HazardEffects effects)
     {
         var template = Shot(name, HazardType.seeker, 0.24f, speed, health, score: 5, flashes: true, effects);
         var mover = template.GetComponent<Mover>()!;
         mover.isSeeker = true;
         mover.seekerSpeed = seekerSpeed;
         MeshChild(template, "Body", HazardMeshes.Tube("Seeker Body", 0.08f, 0.42f), Lit(name + " Body", DarkSteel), Vector3.Zero);
-        MeshChild(template, "Nose", HazardMeshes.Spike("Seeker Nose", 0.08f, 0.2f), Emissive(name + " Nose", colour, 0.6f), new Vector3(0f, 0f, 0.3f));
+        MeshChild(template, "Nose", HazardMeshes.Spike("Seeker Nose", 0.08f, 0.2f), Emissive(name + " Nose", color, 0.6f), new Vector3(0f, 0f, 0.3f));
         MeshChild(template, "Fins", HazardMeshes.Box("Seeker Fins", new Vector3(0.34f, 0.03f, 0.12f)), Lit(name + " Fins", Crimson), new Vector3(0f, 0f, -0.16f));
-        MeshChild(template, "Thruster", HazardMeshes.Ball("Seeker Thruster", 0.1f), Glow(name + " Thruster", colour), new Vector3(0f, 0f, -0.26f));
+        MeshChild(template, "Thruster", HazardMeshes.Ball("Seeker Thruster", 0.1f), Glow(name + " Thruster", color), new Vector3(0f, 0f, -0.26f));
         var trail = Child(template, "Trail", new Vector3(0f, 0f, -0.28f));
         var particles = trail.AddComponent<ParticleSystem>();
         trail.AddComponent<ParticleSystemRenderer>().SharedMaterial = Glow(name + " Trail", Rgba.White);
         particles.Main.StartLifetime = new FloatRange(0.25f, 0.4f);
         particles.Main.StartSpeed = new FloatRange(0.2f, 0.6f);
         particles.Main.StartSize = new FloatRange(0.08f, 0.16f);
-        particles.Main.StartColor = new ColorRange(colour, new Rgba(1f, 0.8f, 0.4f));
+        particles.Main.StartColor = new ColorRange(color, new Rgba(1f, 0.8f, 0.4f));
         particles.Main.SimulationSpace = SimulationSpace.World;
         particles.Main.MaxParticles = 40;
         particles.Emission.RateOverTime = 45f;

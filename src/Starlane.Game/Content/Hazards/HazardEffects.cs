@@ -86,7 +86,7 @@ internal sealed class HazardEffects
         var shield = template.AddComponent<Shield>();
         shield.health = points;
         shield.shieldSize = radius < 1.2f ? ShieldSize.small : radius < 1.8f ? ShieldSize.medium : ShieldSize.big;
-        shield.hitColourTime = 0.12f;
+        shield.hitColorTime = 0.12f;
         shield.shieldMat = normal;
         shield.shieldDamageMat = damaged;
         return template;
@@ -357,7 +357,7 @@ internal sealed class HazardEffects
         return template;
     }
 
-    private SceneObject Impact(string name, Rgba colour, int count, float scale, string sound)
+    private SceneObject Impact(string name, Rgba color, int count, float scale, string sound)
     {
         var template = Blast(name, 0.8f, sound, 0.9f, 1.2f);
         Particles(Child(template, "Sparks", Vector3.Zero), sparkMaterial, p =>
@@ -366,7 +366,7 @@ internal sealed class HazardEffects
             p.Main.StartLifetime = new FloatRange(0.15f, 0.4f);
             p.Main.StartSpeed = new FloatRange(2f, 5f);
             p.Main.StartSize = new FloatRange(0.05f + scale * 0.1f, 0.1f + scale * 0.2f);
-            p.Main.StartColor = new ColorRange(colour, Rgba.White);
+            p.Main.StartColor = new ColorRange(color, Rgba.White);
             p.Shape.Shape = EmitterShape.Sphere;
             p.Shape.Radius = 0.1f;
             p.SizeOverLifetime = Curve.Linear(1f, 0.1f);

@@ -24,15 +24,15 @@ internal static class HazardLooks
 
     public const float HitFlashSeconds = 0.08f;
 
-    public static Material Lit(string name, Rgba colour) => new(name, ShaderKind.Lit) { Color = colour };
+    public static Material Lit(string name, Rgba color) => new(name, ShaderKind.Lit) { Color = color };
 
     /// <summary>A lit surface that also shines by itself (cockpits, engine housings).</summary>
-    public static Material Emissive(string name, Rgba colour, float glow) =>
-        new(name, ShaderKind.Lit) { Color = colour, EmissionColor = colour * glow };
+    public static Material Emissive(string name, Rgba color, float glow) =>
+        new(name, ShaderKind.Lit) { Color = color, EmissionColor = color * glow };
 
-    public static Material Glow(string name, Rgba colour) => new(name, ShaderKind.Additive) { Color = colour };
+    public static Material Glow(string name, Rgba color) => new(name, ShaderKind.Additive) { Color = color };
 
-    public static Material Unlit(string name, Rgba colour) => new(name, ShaderKind.Unlit) { Color = colour };
+    public static Material Unlit(string name, Rgba color) => new(name, ShaderKind.Unlit) { Color = color };
 
     /// <summary>A child object of a template, switched on so that it comes alive with every copy.</summary>
     public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition, Quaternion? localRotation = null)

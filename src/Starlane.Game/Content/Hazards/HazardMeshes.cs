@@ -12,16 +12,16 @@ internal static class HazardMeshes
 {
     /// <summary>
     /// A rock: a noise-displaced icosphere, stretched a little along one axis, each face tinted around
-    /// <paramref name="baseColour"/> so the flat facets read as stone.
+    /// <paramref name="baseColor"/> so the flat facets read as stone.
     /// </summary>
-    public static Mesh Rock(string name, float radius, int seed, Rgba baseColour, float roughness, Vector3 stretch)
+    public static Mesh Rock(string name, float radius, int seed, Rgba baseColor, float roughness, Vector3 stretch)
     {
         var shape = Primitives.Asteroid(radius, seed, roughness, subdivisions: 2, name);
         var rock = Primitives.Merge([MeshPart.Place(shape, Vector3.Zero, Quaternion.Identity, stretch)], name);
         var noise = new ValueNoise(seed * 31 + 7);
         var positions = rock.Positions;
         var indices = rock.Indices;
-        var colours = new Rgba[positions.Length];
+        var colors = new Rgba[positions.Length];
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             var centre = (positions[indices[i]] + positions[indices[i + 1]] + positions[indices[i + 2]]) / 3f;
@@ -29,13 +29,13 @@ internal static class HazardMeshes
             var height = centre.Length() / radius - 1f;
             var speckle = noise.Sample(centre * 5.5f);
             var shade = Math.Clamp(0.92f + height * 0.9f + speckle * 0.12f, 0.55f, 1.2f);
-            var colour = new Rgba(baseColour.R * shade, baseColour.G * shade, baseColour.B * shade);
-            colours[indices[i]] = colour;
-            colours[indices[i + 1]] = colour;
-            colours[indices[i + 2]] = colour;
+            var color = new Rgba(baseColor.R * shade, baseColor.G * shade, baseColor.B * shade);
+            colors[indices[i]] = color;
+            colors[indices[i + 1]] = color;
+            colors[indices[i + 2]] = color;
         }
 
-        rock.Colors = colours;
+        rock.Colors = colors;
         return rock;
     }
 

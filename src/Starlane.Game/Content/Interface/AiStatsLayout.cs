@@ -21,7 +21,8 @@ internal static class AiStatsLayout
     {
         var root = Group("AI Stats", panel.Transform);
         var stats = root.GameObject.AddComponent<AiStatsPanel>();
-        var card = Panel("AI Stats Panel", root.Transform, Navy.WithAlpha(0.82f), 28, Line.WithAlpha(0.8f)).Place(new Vector2(0, 1), new Vector2(40, Top), new Vector2(Width, 0));
+        // Light enough that an asteroid drifting under it still shows: the pilot's world matters more than its numbers.
+        var card = Panel("AI Stats Panel", root.Transform, Navy.WithAlpha(0.5f), 28, Line.WithAlpha(0.8f)).Place(new Vector2(0, 1), new Vector2(40, Top), new Vector2(Width, 0));
         stats.panel = card.RectTransform;
         card.GameObject.SetActive(false);
         AddRow(stats, ui.scoreText, InterfaceIcons.Heart, Rose);
@@ -48,7 +49,7 @@ internal static class AiStatsLayout
     }
 
     /// <summary>One more row showing <paramref name="source"/>, under the rows already there.</summary>
-    public static void AddRow(AiStatsPanel stats, Text? source, Sprite icon, Rgba colour, bool bold = false)
+    public static void AddRow(AiStatsPanel stats, Text? source, Sprite icon, Rgba color, bool bold = false)
     {
         if (source is null || stats.panel is not { } card)
         {
@@ -58,8 +59,8 @@ internal static class AiStatsLayout
         var index = stats.rows.Count;
         var row = Group("Row", card.Transform).Stretch(new Vector2(0, 1), Vector2.One,
             new Vector2(24, -AiStatsPanel.Padding - (index + 1) * AiStatsPanel.RowHeight), new Vector2(-24, -AiStatsPanel.Padding - index * AiStatsPanel.RowHeight));
-        Picture("Icon", row.Transform, icon, colour).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(42, 42));
-        var label = Label("Value", row.Transform, source.Value, 36, bold ? colour : Ink, TextAnchor.MiddleLeft, bold).Stretch(Vector2.Zero, Vector2.One, new Vector2(62, 0), Vector2.Zero);
+        Picture("Icon", row.Transform, icon, color).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(42, 42));
+        var label = Label("Value", row.Transform, source.Value, 36, bold ? color : Ink, TextAnchor.MiddleLeft, bold).Stretch(Vector2.Zero, Vector2.One, new Vector2(62, 0), Vector2.Zero);
         label.Wrap = false;
         stats.sources.Add(source);
         stats.rows.Add(label);

@@ -29,8 +29,8 @@ internal static class BannerLayout
         banner.group = root.AddComponent<CanvasGroup>();
         banner.group.Alpha = 0f;
         banner.group.BlocksRaycasts = false;
-        banner.waveColour = Ink;
-        banner.clearColour = Mint;
+        banner.waveColor = Ink;
+        banner.clearColor = Mint;
 
         var ribbon = Panel("Ribbon", root.Transform, Night.WithAlpha(0.78f), 26, Line.WithAlpha(0.8f)).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(640, BannerHeight));
         banner.ribbon = ribbon.RectTransform;

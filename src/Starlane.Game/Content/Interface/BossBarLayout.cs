@@ -37,9 +37,9 @@ internal static class BossBarLayout
         return bar;
     }
 
-    private static Image Meter(string name, RectTransform inside, Rgba colour)
+    private static Image Meter(string name, RectTransform inside, Rgba color)
     {
-        var meter = Panel(name, inside.Transform, colour, 9);
+        var meter = Panel(name, inside.Transform, color, 9);
         meter.Stretch(Vector2.Zero, Vector2.One);
         meter.FillMethod = FillMethod.HorizontalFromLeft;
         meter.FillAmount = 0f;

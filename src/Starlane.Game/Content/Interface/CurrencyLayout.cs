@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Animation;
 using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
@@ -47,5 +48,10 @@ internal static class CurrencyLayout
         change.Shadow = true;
         change.GameObject.SetActive(false);
         ui.zeziroAddText = change;
+
+        if (ui.optionsPanel.Exists())
+        {
+            ui.optionsPanel.AddComponent<HidesCurrency>().currency = currency.GameObject;
+        }
     }
 }

@@ -28,8 +28,10 @@ internal static class IngameLayout
         touchArea.GameObject.AddComponent<UIMouseDetector>().setMouseOverUI = false;
         Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.85f), Vector2.One).Bleed();
 
+        var sides = SidePanelsLayout.Backdrops(panel);
         BuildPlayArea(ui, panel);
         BuildTopBar(ui, panel);
+        SidePanelsLayout.MoveRunControls(sides, panel, ui.playAreaPanel!.GetComponent<RectTransform>()!);
         var results = ResultsLayout.Build(panel);
         BuildPause(ui, panel);
         if (ui.backToMenuButton is { } menu)

@@ -125,12 +125,12 @@ internal static class InterfaceIcons
         return Sprite.Create(texture);
     });
 
-    private static void Triangle(IconPainter p, Vector2 a, Vector2 b, Vector2 c, Rgba colour)
+    private static void Triangle(IconPainter p, Vector2 a, Vector2 b, Vector2 c, Rgba color)
     {
-        p.Polygon([a, b, c], colour);
+        p.Polygon([a, b, c], color);
 
         // Round the corners a little, as the rest of the set is.
-        p.Line(a, b, 0.06f, colour).Line(b, c, 0.06f, colour).Line(c, a, 0.06f, colour);
+        p.Line(a, b, 0.06f, color).Line(b, c, 0.06f, color).Line(c, a, 0.06f, color);
     }
 
     private static void PaintCoin(IconPainter p)

@@ -22,6 +22,11 @@ internal static class MenuScreensLayout
         ui.startWaveDropdown = dropdown;
         Label("Hint", card.Transform, "Every wave you have reached is open to start from.", SmallSize, InkMuted)
             .Place(new Vector2(0.5f, 1), new Vector2(0, -462), new Vector2(760, 100));
+        var note = Label("Start Wave Note", card.Transform, "", BodySize, Amber, bold: true)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 352), new Vector2(760, 64));
+        var startsAt = note.GameObject.AddComponent<StartWaveNote>();
+        startsAt.dropdown = dropdown;
+        startsAt.note = note;
         ActionButton("Start Button", card.Transform, "START", InterfaceIcons.Play, ButtonStyle.Primary, ui.ButtonInitGame, 60)
             .Place(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(700, 150));
         BackButton(ui, card.Transform);
@@ -61,7 +66,7 @@ internal static class MenuScreensLayout
         ui.bloomToggle = bloom;
 
         var learning = Dropdown("AI Learning Dropdown", Row(card, "AI Learning Row", "AI learning", 7)).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(330, RowHeight));
-        learning.AddOptions([AILearning.Name(AILearner.Classic), AILearning.Name(AILearner.Adaptive)]);
+        learning.AddOptions([LearningRuleSetting.Name(LearningRule.Classic), LearningRuleSetting.Name(LearningRule.Adaptive)]);
         learning.OnValueChanged.AddListener(ui.DropdownAILearning);
         ui.aiLearningDropdown = learning;
 
@@ -76,7 +81,8 @@ internal static class MenuScreensLayout
                 .Place(new Vector2(0.5f, 1), resetTop + new Vector2(195, 0), new Vector2(370, 120));
         }
 
-        BackButton(ui, card.Transform);
+        // As wide as the buttons above it.
+        BackButton(ui, card.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(760, 120));
     }
 
     public static void BuildVideo(UIController ui, RectTransform canvas)

@@ -27,20 +27,20 @@ internal static class StatusBarsLayout
         return status;
     }
 
-    private static SceneObject Bar(string name, RectTransform bars, Sprite icon, Rgba colour)
+    private static SceneObject Bar(string name, RectTransform bars, Sprite icon, Rgba color)
     {
-        var trough = Panel(name, bars.Transform, Night.WithAlpha(0.75f), 14, colour.WithAlpha(0.55f));
-        Picture("Icon", trough.Transform, icon, colour).Place(new Vector2(0, 0.5f), new Vector2(-96, 0), new Vector2(76, 76));
+        var trough = Panel(name, bars.Transform, Night.WithAlpha(0.75f), 14, color.WithAlpha(0.55f));
+        Picture("Icon", trough.Transform, icon, color).Place(new Vector2(0, 0.5f), new Vector2(-96, 0), new Vector2(76, 76));
         trough.GameObject.SetActive(false);
         return trough.GameObject;
     }
 
-    private static SceneObject Unit(string name, Rgba colour)
+    private static SceneObject Unit(string name, Rgba color)
     {
         var template = SceneObject.CreateTemplate(name);
         template.AddComponent<RectTransform>().SetAnchors(UnitMin, UnitMax);
         var image = template.AddComponent<Image>();
-        image.Color = colour;
+        image.Color = color;
         image.CornerRadius = 6;
         image.RaycastTarget = false;
         return template;

@@ -9,7 +9,7 @@ namespace Starlane.Game.Content.Ships;
 internal static class Particles
 {
     /// <summary>An additive glow material: particles and beams add light to what is behind them.</summary>
-    public static Material Glow(string name, Rgba colour) => new(name, ShaderKind.Additive) { Color = colour };
+    public static Material Glow(string name, Rgba color) => new(name, ShaderKind.Additive) { Color = color };
 
     /// <summary>A particle system on <paramref name="owner"/> with its renderer; the caller sets the modules.</summary>
     public static ParticleSystem AddSystem(SceneObject owner, Material material)

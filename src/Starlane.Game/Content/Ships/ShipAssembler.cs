@@ -18,7 +18,7 @@ internal sealed class ShipAssembler(WeaponContent weapons, ShipEffects effects)
 
     public static readonly Boundary PlayBoundary = new(-6f, 6f, -3.5f, 7.5f);
     /// <summary>White and brighter than full colour: the hit reads at once and never looks like an enemy.</summary>
-    public static readonly Rgba HitColour = new(1.6f, 1.6f, 1.6f);
+    public static readonly Rgba HitColor = new(1.6f, 1.6f, 1.6f);
 
     private const int IgnoreRaycastLayer = 2;
     private const float GunLength = 0.42f;
@@ -94,8 +94,8 @@ internal sealed class ShipAssembler(WeaponContent weapons, ShipEffects effects)
         player.smallShield = effects.SmallShield;
         player.mediumShield = effects.MediumShield;
         player.bigShield = effects.BigShield;
-        player.hitColour = HitColour;
-        player.hitColourTime = 0.18f;
+        player.hitColor = HitColor;
+        player.hitColorTime = 0.18f;
         player.playerExplosion = effects.PlayerExplosion;
     }
 

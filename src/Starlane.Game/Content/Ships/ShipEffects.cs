@@ -56,9 +56,9 @@ internal sealed class ShipEffects
         system.ColorOverLifetime = new Gradient((0f, Rgba.White), (0.25f, new Rgba(0.45f, 0.85f, 1f, 0.9f)), (1f, new Rgba(0.15f, 0.3f, 1f, 0f)));
     }
 
-    private static void Flare(SceneObject engine, string name, Rgba colour, float size, Vector3 at)
+    private static void Flare(SceneObject engine, string name, Rgba color, float size, Vector3 at)
     {
-        var flare = WorldContent.AddMesh(engine, name, FlareQuad.Value, new Material(name, ShaderKind.Additive) { Color = colour, Texture = Starfield.SoftDot }, at);
+        var flare = WorldContent.AddMesh(engine, name, FlareQuad.Value, new Material(name, ShaderKind.Additive) { Color = color, Texture = Starfield.SoftDot }, at);
         flare.Transform.LocalScale = new Vector3(size, 1f, size);
     }
 
@@ -99,7 +99,7 @@ internal sealed class ShipEffects
         var shield = root.AddComponent<Shield>();
         shield.health = points;
         shield.shieldSize = size;
-        shield.hitColourTime = 0.15f;
+        shield.hitColorTime = 0.15f;
         shield.shieldMat = Particles.Glow(name + " Shimmer", new Rgba(0.35f, 0.75f, 1f));
         shield.shieldDamageMat = Particles.Glow(name + " Hit", new Rgba(1f, 0.75f, 0.45f));
         var collider = root.AddComponent<SphereCollider>();

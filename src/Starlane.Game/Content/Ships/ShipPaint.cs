@@ -25,5 +25,5 @@ internal static class ShipPaint
 
     public static Material Detail => Palette[2];
 
-    private static Material Paint(string name, Rgba colour) => new(name, ShaderKind.Lit) { Color = colour };
+    private static Material Paint(string name, Rgba color) => new(name, ShaderKind.Lit) { Color = color };
 }

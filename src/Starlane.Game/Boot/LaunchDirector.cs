@@ -1,6 +1,6 @@
 using Starlane.Engine.Scene;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Boot;
 
 /// <summary>
 /// Carries out the command line's start choice once the main scene is up: the start wave, then the mode

@@ -1,4 +1,6 @@
-namespace Starlane.Game.Content;
+using Starlane.Game.Content;
+
+namespace Starlane.Game.Boot;
 
 /// <summary>The main scene: menus and play area. Each area of the game adds its builder here.</summary>
 public static class MainScene

@@ -4,11 +4,11 @@ using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.Ship;
 
-public class WeaponColourTests
+public class WeaponColorTests
 {
     // Warm hues belong to the enemies; every colour a player weapon glows in reads as the player's.
     [Fact]
-    public void Every_player_weapon_shows_only_cool_colours()
+    public void Every_player_weapon_shows_only_cool_colors()
     {
         _ = new GameHarness();
         var weapons = WeaponContent.Build();
@@ -16,10 +16,10 @@ public class WeaponColourTests
         foreach (var weapon in new[] { weapons.Bolt, weapons.Bomb, weapons.Shard, weapons.Laser })
         {
             var template = weapon.fxEffect!;
-            var colours = template.GetComponentsInChildren<Renderer>(includeInactive: true)
+            var colors = template.GetComponentsInChildren<Renderer>(includeInactive: true)
                 .SelectMany(r => r.SharedMaterials).Select(m => m.Color)
                 .Concat(template.GetComponentsInChildren<LineRenderer>(includeInactive: true).SelectMany(l => new[] { l.StartColor, l.EndColor }));
-            Assert.All(colours, c => Assert.False(ShipController.IsWarm(c), $"{weapon.Name} glows in a warm {c}"));
+            Assert.All(colors, c => Assert.False(ShipController.IsWarm(c), $"{weapon.Name} glows in a warm {c}"));
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Input;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Pilots;
 
 /// <summary>
 /// A scripted pilot for demonstrations and soak runs: sweeps the pointer to and fro across the lower part of

@@ -3,7 +3,7 @@ using Starlane.Engine.Storage;
 namespace Starlane.Game.Content;
 
 /// <summary>Where a data folder keeps made content between starts, and which build's content it is.</summary>
-public static class ContentCaches
+public static class ContentCacheFolder
 {
     public const string FolderName = "cache";
 
@@ -12,7 +12,7 @@ public static class ContentCaches
     /// any change to the code that makes content (or reads it) makes the cache stale.
     /// </summary>
     public static string Version { get; } = string.Concat(
-        typeof(ContentCaches).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12],
+        typeof(ContentCacheFolder).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12],
         typeof(ContentCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12]);
 
     public static ContentCache In(string dataFolder) => new(Path.Combine(dataFolder, FolderName), Version);

@@ -1,4 +1,4 @@
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Boot;
 
 /// <summary>Which run the program opens on.</summary>
 public enum StartMode
@@ -33,10 +33,13 @@ public sealed class GameLaunch
     public bool Debug { get; init; }
 
     /// <summary>The learner the AI pilot flies with; null keeps the stored option.</summary>
-    public AILearner? AiLearner { get; init; }
+    public LearningRule? AiLearner { get; init; }
 
     /// <summary>The AI pilot decides by what it has learnt but learns nothing more (an untrained twin run).</summary>
     public bool AiLearningFrozen { get; init; }
+
+    /// <summary>A scripted reference pilot flies the AI ship instead of a learner (the trainer's yardsticks).</summary>
+    public ReferencePilot? AiReference { get; init; }
 
     /// <summary>Set by the game at start-up; the program reads it when it writes its run report.</summary>
     public IGameReport? Report { get; set; }

@@ -3,7 +3,7 @@ using Starlane.Engine.Storage;
 namespace Starlane.Game;
 
 /// <summary>The rule the AI pilot learns by; the "AI learning" option.</summary>
-public enum AILearner
+public enum LearningRule
 {
     /// <summary>The integer rating table: outcomes add to the last move's rating, the best is taken once the ratings are high.</summary>
     Classic = 0,
@@ -13,13 +13,13 @@ public enum AILearner
 }
 
 /// <summary>The stored choice of learner.</summary>
-public static class AILearning
+public static class LearningRuleSetting
 {
-    public const string LearnerKey = "AILearner";
+    public const string LearnerKey = "LearningRule";
 
-    public static AILearner Stored => Prefs.GetInt(LearnerKey, (int)AILearner.Classic) == (int)AILearner.Adaptive ? AILearner.Adaptive : AILearner.Classic;
+    public static LearningRule Stored => Prefs.GetInt(LearnerKey, (int)LearningRule.Classic) == (int)LearningRule.Adaptive ? LearningRule.Adaptive : LearningRule.Classic;
 
-    public static void Store(AILearner learner) => Prefs.SetInt(LearnerKey, (int)learner);
+    public static void Store(LearningRule learner) => Prefs.SetInt(LearnerKey, (int)learner);
 
-    public static string Name(AILearner learner) => learner == AILearner.Adaptive ? "Adaptive" : "Classic";
+    public static string Name(LearningRule learner) => learner == LearningRule.Adaptive ? "Adaptive" : "Classic";
 }

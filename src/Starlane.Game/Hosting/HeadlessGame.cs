@@ -3,9 +3,10 @@ using Starlane.Engine.Input;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Game.Boot;
 using Starlane.Game.Feel;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Hosting;
 
 /// <summary>
 /// The real game on a headless runtime with a seeded random and preferences in memory, booted as the

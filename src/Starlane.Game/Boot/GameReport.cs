@@ -1,6 +1,6 @@
 using Starlane.Engine.Storage;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Boot;
 
 /// <summary>The run as the program's report prints it, read from the live game controller.</summary>
 public sealed class GameReport : IGameReport

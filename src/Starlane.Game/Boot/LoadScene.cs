@@ -1,6 +1,6 @@
 using Starlane.Engine.Scene;
 
-namespace Starlane.Game.Content;
+namespace Starlane.Game.Boot;
 
 /// <summary>The loading scene: a loader kept across scene loads that brings up the main scene at once.</summary>
 public static class LoadScene
