@@ -71,6 +71,9 @@ public sealed class LaunchOptions
 
     public double? ScreenshotAt { get; set; }
 
+    /// <summary>With a screenshot: more of them this many seconds apart (a frame strip), numbered FILE-01.png on.</summary>
+    public double? ScreenshotEvery { get; set; }
+
     public string? ReportFile { get; set; }
 
     public SceneChoice Scene { get; set; } = SceneChoice.Game;
@@ -125,6 +128,7 @@ public sealed class LaunchOptions
         .Value("--replay", "FILE", "play a recorded run back (its start, seed, screen size and input come from the file)", (o, v) => o.Replay = ReplayValue(v))
         .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
         .Value("--controls-file", "FILE", "keep a JSON list of the reachable controls' window rectangles", (o, v) => o.ControlsFile = OptionValues.OutputFile(v), hidden: true)
+        .Value("--screenshot-every", "SECONDS", "after the screenshot, take another every SECONDS until the run ends (a frame strip)", (o, v) => o.ScreenshotEvery = OptionValues.Seconds(v, allowZero: false), hidden: true)
         .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)
         .Flag("--help", "show this help", o => o.Help = true)
         .Flag("--version", "print the version and exit", o => o.Version = true)

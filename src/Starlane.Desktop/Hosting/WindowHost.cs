@@ -107,6 +107,7 @@ public static class WindowHost
         var drawWatch = new Stopwatch();
         var frameSeconds = FirstFrameSeconds;
         var screenshotPending = options.ScreenshotFile is not null;
+        var screenshotsTaken = 0;
         var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
         var effectsDirector = painter.EffectsDirector;
@@ -134,10 +135,10 @@ public static class WindowHost
             drawWatch.Restart();
             Raylib.BeginDrawing();
             painter.Draw(session.Runtime, window.Width, window.Height);
-            if (screenshotPending && session.Seconds >= options.ScreenshotTime)
+            if (screenshotPending && session.Seconds >= options.ScreenshotTime + (screenshotsTaken * (options.ScreenshotEvery ?? 0)))
             {
-                screenshotPending = false;
-                SaveScreenshot(session, options.ScreenshotFile!);
+                screenshotPending = options.ScreenshotEvery is not null;
+                SaveScreenshot(session, StripFile(options.ScreenshotFile!, screenshotsTaken++));
             }
 
             if (shotWanted)
@@ -171,6 +172,10 @@ public static class WindowHost
             session.RecordFrameTime(frameSeconds * 1000.0);
         }
     }
+
+    // The first of a strip keeps the name it was given; the rest are numbered beside it.
+    private static string StripFile(string file, int index) =>
+        index == 0 ? file : Path.Combine(Path.GetDirectoryName(file) ?? "", $"{Path.GetFileNameWithoutExtension(file)}-{index:D2}{Path.GetExtension(file)}");
 
     private static void SaveScreenshot(GameSession session, string file)
     {
