@@ -93,6 +93,10 @@ public class Runtime
         Current = this;
         Time.BeginFrame((float)realSeconds);
         Input.BeginFrame();
+        if (Input.FocusChange is { } hasFocus)
+        {
+            NotifyApplicationFocus(hasFocus);
+        }
 
         while (Time.TryTakeFixedStep())
         {
