@@ -1,4 +1,3 @@
-using System.Globalization;
 using Starlane.Desktop.Replay;
 using Starlane.Game.Boot;
 using Starlane.Storage;
@@ -19,6 +18,12 @@ public sealed class LaunchOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const double DefaultScreenshotAt = 1.0;
+    public const int MinScreenSize = 160;
+    public const int MaxScreenSize = 16384;
+    public const int MaxStartWave = 100_000;
+
+    // What a recording decides: given beside --replay they would be overridden, so they are refused.
+    private static readonly string[] RecordedOptions = ["--start", "--start-wave", "--seed", "--width", "--height", "--scene", "--debug", "--monkey", "--demo", "--fullscreen", "--record"];
 
     private static readonly Dictionary<string, StartMode> StartModes = new(StringComparer.Ordinal)
     {
@@ -77,7 +82,7 @@ public sealed class LaunchOptions
     /// <summary>Where the run is recorded for <c>--replay</c>, if anywhere.</summary>
     public string? RecordFile { get; set; }
 
-    /// <summary>A recorded run to play back instead of live input; its own launch arguments are in force.</summary>
+    /// <summary>A recorded run to play back instead of live input; its own settings are in force.</summary>
     public RecordedRun? Replay { get; set; }
 
     /// <summary>Kept listing the controls a press could reach, with their window rectangles (for scripts that click).</summary>
@@ -97,13 +102,13 @@ public sealed class LaunchOptions
     public double ScreenshotTime => ScreenshotAt ?? DefaultScreenshotAt;
 
     public static OptionSet<LaunchOptions> Definitions { get; } = new OptionSet<LaunchOptions>()
-        .Value("--width", "PIXELS", $"window width (default {DefaultWidth})", (o, v) => o.Width = OptionValues.Integer(v, 160, 16384))
-        .Value("--height", "PIXELS", $"window height (default {DefaultHeight})", (o, v) => o.Height = OptionValues.Integer(v, 160, 16384))
+        .Value("--width", "PIXELS", $"window width (default {DefaultWidth})", (o, v) => o.Width = OptionValues.Integer(v, MinScreenSize, MaxScreenSize))
+        .Value("--height", "PIXELS", $"window height (default {DefaultHeight})", (o, v) => o.Height = OptionValues.Integer(v, MinScreenSize, MaxScreenSize))
         .Flag("--fullscreen", "start in full screen (F11 toggles)", o => o.FullScreen = true)
         .Value("--data-dir", "DIR", "folder of the saved progress and settings", (o, v) => o.DataDir = OptionValues.Folder(v))
         .Flag("--mute", "no sound output", o => o.Mute = true)
         .Value("--start", "MODE", "menu, game, boss or ai (default menu)", (o, v) => o.Start = OptionValues.Choice(v, StartModes))
-        .Value("--start-wave", "N", "wave a wave game starts on", (o, v) => o.StartWave = OptionValues.Integer(v, 1, 100_000))
+        .Value("--start-wave", "N", "wave a wave game starts on", (o, v) => o.StartWave = OptionValues.Integer(v, 1, MaxStartWave))
         .Value("--seed", "N", "seed of the game's random numbers", (o, v) => o.Seed = OptionValues.Integer(v, int.MinValue, int.MaxValue))
         .Flag("--demo", "a scripted pilot sweeps the pointer and holds fire", o => o.Demo = true)
         .Flag("--monkey", "random input over every control for the whole run (seeded by --seed)", o => o.Monkey = true)
@@ -115,7 +120,7 @@ public sealed class LaunchOptions
         .Value("--report", "FILE", "write a JSON run report at exit", (o, v) => o.ReportFile = OptionValues.OutputFile(v))
         .Flag("--uncapped", "no vsync and no frame cap: draw as fast as possible (for measuring)", o => o.Uncapped = true)
         .Value("--record", "FILE", "record the run (seed, options, every input frame) for --replay", (o, v) => o.RecordFile = OptionValues.OutputFile(v))
-        .Value("--replay", "FILE", "play a recorded run back (its start, seed and screen size come from the file)", (o, v) => o.Replay = ReplayValue(v))
+        .Value("--replay", "FILE", "play a recorded run back (its start, seed, screen size and input come from the file)", (o, v) => o.Replay = ReplayValue(v))
         .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
         .Value("--controls-file", "FILE", "keep a JSON list of the reachable controls' window rectangles", (o, v) => o.ControlsFile = OptionValues.OutputFile(v), hidden: true)
         .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)
@@ -126,10 +131,15 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
-        Definitions.Parse(args, options);
+        var given = Definitions.Parse(args, options);
         if (options.Replay is { } replay)
         {
-            Definitions.Parse(replay.LaunchArguments, options);
+            if (RecordedOptions.FirstOrDefault(given.Contains) is { } decided)
+            {
+                throw new UsageException($"{decided} cannot be used with --replay (the recording decides it)");
+            }
+
+            options.Apply(replay.Header.Settings);
         }
 
         options.CheckCombination();
@@ -146,28 +156,18 @@ public sealed class LaunchOptions
         Debug = Debug,
     };
 
-    /// <summary>The options that decide how a run goes, as arguments: what a recording keeps for its replay.</summary>
-    public IReadOnlyList<string> RunArguments()
+    /// <summary>The options that decide how a run goes: what a recording keeps for its replay.</summary>
+    public RunSettings RunSettings(int seed) => new()
     {
-        List<string> arguments =
-        [
-            "--start", StartModes.First(mode => mode.Value == Start).Key,
-            "--scene", Scenes.First(scene => scene.Value == Scene).Key,
-            "--width", Width.ToString(CultureInfo.InvariantCulture),
-            "--height", Height.ToString(CultureInfo.InvariantCulture),
-        ];
-        if (Seed is { } seed)
-        {
-            arguments.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
-        }
-
-        if (StartWave is { } wave)
-        {
-            arguments.AddRange(["--start-wave", wave.ToString(CultureInfo.InvariantCulture)]);
-        }
-
-        return arguments;
-    }
+        Start = Start,
+        Scene = Scene,
+        StartWave = StartWave,
+        Seed = seed,
+        Width = Width,
+        Height = Height,
+        Debug = Debug,
+        Monkey = Monkey,
+    };
 
     private static RecordedRun ReplayValue(string path)
     {
@@ -181,6 +181,18 @@ public sealed class LaunchOptions
         }
     }
 
+    private void Apply(RunSettings settings)
+    {
+        Start = settings.Start;
+        Scene = settings.Scene;
+        StartWave = settings.StartWave;
+        Seed = settings.Seed;
+        Width = settings.Width;
+        Height = settings.Height;
+        Debug = settings.Debug;
+        Monkey = settings.Monkey;
+    }
+
     private void CheckCombination()
     {
         if (Help || Version)
@@ -191,11 +203,6 @@ public sealed class LaunchOptions
         if (Headless && Uncapped)
         {
             throw new UsageException("--uncapped needs a window (headless frames are never capped)");
-        }
-
-        if (Replay is not null && RecordFile is not null)
-        {
-            throw new UsageException("--record cannot be used with --replay (the replay is the recording)");
         }
 
         if (DataDir is null)

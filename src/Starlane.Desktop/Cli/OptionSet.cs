@@ -23,9 +23,13 @@ public sealed class OptionSet<T>
         return this;
     }
 
-    /// <summary>Applies every argument to <paramref name="target"/>; throws <see cref="UsageException"/> at the first bad one.</summary>
-    public void Parse(IReadOnlyList<string> args, T target)
+    /// <summary>
+    /// Applies every argument to <paramref name="target"/> and returns the names of the options given; throws
+    /// <see cref="UsageException"/> at the first bad one.
+    /// </summary>
+    public IReadOnlySet<string> Parse(IReadOnlyList<string> args, T target)
     {
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -37,6 +41,7 @@ public sealed class OptionSet<T>
             var equals = arg.IndexOf('=', StringComparison.Ordinal);
             var name = equals < 0 ? arg : arg[..equals];
             var option = options.Find(o => o.Name == name) ?? throw new UsageException($"unknown option '{name}'");
+            given.Add(name);
             if (option.Placeholder is null)
             {
                 if (equals >= 0)
@@ -64,6 +69,8 @@ public sealed class OptionSet<T>
                 throw new UsageException($"{name} {value}: {e.Message}");
             }
         }
+
+        return given;
     }
 
     /// <summary>One line per visible option, names aligned.</summary>

@@ -26,8 +26,8 @@ public sealed class GameSession : IDisposable
     private readonly IPreferenceBackend prefs;
     private readonly Stopwatch stepWatch = new();
     private readonly ManualClock? simulatedCalendar;
-    private readonly ReplayRecorder? recorder;
-    private readonly FramePlayer? player;
+    private readonly ReplayWriter? recorder;
+    private readonly ReplayReader? player;
     private double? firstFrameMs;
     private bool quitNotified;
     private int monkeySeed;
@@ -40,7 +40,7 @@ public sealed class GameSession : IDisposable
 
         // A recorded or replayed run keeps a calendar that moves with its frames, so both see the same dates.
         var taped = options.RecordFile is not null || options.Replay is not null;
-        simulatedCalendar = taped ? new ManualClock(options.Replay?.Start ?? DateTime.Now) : null;
+        simulatedCalendar = taped ? new ManualClock(options.Replay?.Header.Start ?? DateTime.Now) : null;
         Runtime = new Runtime(simulatedCalendar);
         Runtime.Presentation.IsOn = options.Presents;
         Runtime.App.ScreenWidth = options.Width;
@@ -55,15 +55,24 @@ public sealed class GameSession : IDisposable
         {
             // The replay needs the seed even when the clock picked it.
             options.Seed ??= Environment.TickCount;
-            recorder = new ReplayRecorder(recordFile, simulatedCalendar!.Now, options.RunArguments(), prefs.Snapshot());
+            var header = new ReplayHeader(ProgramVersion.Informational, simulatedCalendar!.Now, options.RunSettings(options.Seed.Value), prefs.Snapshot());
+            recorder = new ReplayWriter(new FileStream(recordFile, FileMode.Create, FileAccess.Write, FileShare.Read), header);
             Runtime.Input.FrameTaken = recorder.TakeInput;
         }
 
         if (options.Replay is { } replay)
         {
-            var input = new ReplayInput();
-            Runtime.Input.Source = input;
-            player = replay.Play(input);
+            player = replay.Play();
+            Runtime.Input.Source = new ReplayInput(player.Input);
+            if (replay.Header.Build != ProgramVersion.Informational)
+            {
+                App.LogWarning($"The recording was made by build {replay.Header.Build} and this is {ProgramVersion.Informational}: it may not play out as it did.");
+            }
+
+            if (replay.EndedEarly)
+            {
+                App.LogWarning($"The recording ended early (its program was stopped during the run): it plays its {replay.FrameCount} recorded frames.");
+            }
         }
 
         Launch = options.ToGameLaunch();
@@ -154,7 +163,7 @@ public sealed class GameSession : IDisposable
         stepWatch.Restart();
         Runtime.Step(seconds);
         recorder?.EndFrame(seconds, width, height);
-        if (Monkey is not null && Runtime.App.QuitRequested)
+        if (options.Monkey && Runtime.App.QuitRequested)
         {
             // Escape on the menu quits; the chaos pilot is to run for the whole run, so the wish is counted and dropped.
             Runtime.App.QuitRequested = false;
@@ -239,6 +248,8 @@ public sealed class GameSession : IDisposable
         Runtime.Preferences = previousPrefs;
         prefs.Dispose();
         recorder?.Dispose();
+        player?.Dispose();
+        options.Replay?.Dispose();
     }
 
     // A replay starts from the store the recording started from: in memory, or in a data folder that holds nothing yet.
@@ -256,7 +267,7 @@ public sealed class GameSession : IDisposable
             throw new UsageException($"--replay needs an empty --data-dir (it plays from the store it recorded), and {options.DataDir} holds saved progress");
         }
 
-        foreach (var (key, value) in replay.Store)
+        foreach (var (key, value) in replay.Header.Store)
         {
             store.Set(key, value);
         }
