@@ -6,6 +6,7 @@ using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
+using Starlane.Engine.Storage;
 using Starlane.Game.Content;
 using Starlane.Game.Feel;
 using Starlane.Storage;
@@ -23,7 +24,6 @@ public static class WindowHost
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
         var cache = ContentCacheFolder.In(StorePaths.ResolveDataDirectory(options.DataDir));
-        Engine.Rendering.Texture2D.PaintCache = cache;
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {
             // Made (or read back) on workers while the window opens and the game is built.
@@ -32,7 +32,7 @@ public static class WindowHost
 
         // The game builds itself in its first frame; neither that nor opening the store needs the window, so it
         // happens on a worker while the window and its GL context open.
-        var booting = Task.Run(() => Boot(options));
+        var booting = Task.Run(() => Boot(options, cache));
         DesktopWindow window;
         try
         {
@@ -48,6 +48,9 @@ public static class WindowHost
         using (window)
         {
             using var session = booting.GetAwaiter().GetResult();
+
+            // Made on the worker; this thread drives it from here on.
+            session.Runtime.MakeCurrent();
             using var sound = options.Mute ? null : DeviceSound.TryOpen();
             if (sound is null)
             {
@@ -63,23 +66,16 @@ public static class WindowHost
             }
 
             Moments.Listener = painter.EffectsDirector;
-            try
-            {
-                RunLoop(options, exit, window, session, sound, painter);
-            }
-            finally
-            {
-                Moments.Listener = null;
-            }
-
+            RunLoop(options, exit, window, session, sound, painter);
             return session.Finish();
         }
     }
 
     // The first frame has no input source yet: nothing can be clicked before the window is there.
-    private static GameSession Boot(LaunchOptions options)
+    private static GameSession Boot(LaunchOptions options, ContentCache cache)
     {
         var session = new GameSession(options, Console.Out);
+        session.Runtime.MadeContent = cache;
         try
         {
             session.Boot(FirstFrameSeconds);

@@ -9,8 +9,6 @@ namespace Starlane.Game.Feel;
 /// </summary>
 public class MomentSounds : Behaviour
 {
-    public static MomentSounds? instance;
-
     public AudioClip? explosionTail;
 
     public AudioClip? hitThump;
@@ -50,7 +48,7 @@ public class MomentSounds : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Moments.Sounds = this;
         source = GetComponent<AudioSource>();
     }
 
