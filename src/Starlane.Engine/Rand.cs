@@ -13,6 +13,12 @@ public static class Rand
 
     public static void Seed(int seed) => Source.Seed(seed);
 
+    /// <summary>A stream of its own, seeded from the current runtime's next draw (see <see cref="RandomSource.Fork"/>).</summary>
+    public static RandomSource Fork() => Source.Fork();
+
+    /// <summary>The current runtime's own source, for code that takes a source to draw from.</summary>
+    public static RandomSource Shared => Source;
+
     /// <summary>A value in [0, 1], both ends included.</summary>
     public static float Value => Source.Value;
 

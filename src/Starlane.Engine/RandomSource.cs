@@ -15,6 +15,14 @@ public sealed class RandomSource
 
     public void Seed(int seed) => generator = new Random(seed);
 
+    /// <summary>A new source seeded from this one's next draw: a stream of its own that draws nothing more from this one.</summary>
+    public RandomSource Fork()
+    {
+        var fork = new RandomSource();
+        fork.Seed(generator.Next());
+        return fork;
+    }
+
     /// <summary>A value in [0, 1], both ends included.</summary>
     public float Value => generator.Next(ValueSteps + 1) / (float)ValueSteps;
 

@@ -17,6 +17,9 @@ public sealed class ExitSignal : IDisposable
 
     public bool Requested { get; private set; }
 
+    /// <summary>Asks for the same stop as a signal would (the trainer's workers, told by their parent).</summary>
+    public void Request() => Requested = true;
+
     public void Dispose()
     {
         Console.CancelKeyPress -= OnCancel;

@@ -7,7 +7,7 @@ namespace Starlane.Desktop.Input;
 /// <summary>
 /// The window's mouse, keyboard, gamepads and touch as engine input. The engine's screen starts at the bottom-left,
 /// the window's at the top-left, so y is flipped. Left button is mouse button 0 (the engine binds "Fire1"
-/// and pointer presses to it); Escape is the back key. Besides the held state, the presses and releases of
+/// and pointer presses to it). Besides the held state, the presses and releases of
 /// the frame are passed on, so a click or key tap quicker than a frame still counts.
 /// Every connected pad is read each frame, so one plugged in during play works at once; with several, their
 /// buttons and sticks add up as one pad.
@@ -50,9 +50,14 @@ public sealed class WindowInput : IInputSource
             frame.SetKey(key, Raylib.IsKeyDown(library));
         }
 
-        // The keypad's Enter is Enter.
-        frame.SetKey(Key.Enter, frame.IsKeyHeld(Key.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
         MouseButtonEvents.Drain(frame);
+        if (Window.ScreenshotKey.TakePress())
+        {
+            // Kept from the window library by the key hook, so only its press is known: a tap.
+            frame.AddKeyPress(Key.F12);
+            frame.AddKeyRelease(Key.F12);
+        }
+
         AddKeyPresses(frame);
         AddPads(frame);
         AddTouches(frame, height);
@@ -139,7 +144,7 @@ public sealed class WindowInput : IInputSource
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
-            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt), (Key.KeypadEnter, KeyboardKey.KpEnter),
         };
         for (var i = 0; i < 26; i++)
         {

@@ -25,12 +25,14 @@ public sealed class AiTrainer
     private const double MenuSeconds = 30;
 
     private readonly HeadlessRuntime runtime;
+    private readonly int seed;
 
-    public AiTrainer(IPreferenceBackend store, int seed, LearningRule learner = LearningRule.Classic, bool isLearningFrozen = false)
+    public AiTrainer(IPreferenceBackend store, int seed, LearningRule learner = LearningRule.Classic, bool isLearningFrozen = false, ReferencePilot? reference = null)
     {
+        this.seed = seed;
         runtime = new HeadlessRuntime(seed, store);
         runtime.AddTicker(new AudioOutput(new NullAudioSink(MixRate)));
-        GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true, AiLearner = learner, AiLearningFrozen = isLearningFrozen });
+        GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true, AiLearner = learner, AiLearningFrozen = isLearningFrozen, AiReference = reference });
         if (!runtime.StepUntil(InMenu, MenuSeconds))
         {
             throw new TrainingException("the game did not come up in its main menu");
@@ -43,11 +45,26 @@ public sealed class AiTrainer
     public int UnhandledExceptions => runtime.UnhandledExceptions;
 
     /// <summary>
-    /// One AI-mode run from the menu: it ends at game over, after <paramref name="runSeconds"/> of game time, or
-    /// when <paramref name="stop"/> says so. Returns to the menu afterwards.
+    /// The seed run <paramref name="number"/> of a training on <paramref name="seed"/> starts from, whatever the
+    /// runs before it did: run k of every side of an experiment meets the same hazards.
     /// </summary>
-    public RunResult PlayRun(int number, double runSeconds, Func<bool> stop)
+    public static int RunSeed(int seed, int number)
     {
+        // SplitMix32-style mixing: neighbouring seeds and runs give unrelated streams.
+        var z = unchecked((uint)seed * 0x9E3779B9u + (uint)number * 0x85EBCA6Bu);
+        z = unchecked((z ^ (z >> 16)) * 0x7FEB352Du);
+        z = unchecked((z ^ (z >> 15)) * 0x846CA68Bu);
+        return (int)(z ^ (z >> 16));
+    }
+
+    /// <summary>
+    /// One AI-mode run from the menu: it ends at game over, after <paramref name="runSeconds"/> of game time, or
+    /// when <paramref name="stop"/> says so: such a run is cut short, returns none and stays out of the game's
+    /// recent runs. Returns to the menu afterwards.
+    /// </summary>
+    public RunResult? PlayRun(int number, double runSeconds, Func<bool> stop)
+    {
+        runtime.Random.Seed(RunSeed(seed, number));
         UIController.instance.OrNull()?.ButtonInitAIMode();
         if (!runtime.StepUntil(() => GameController.instance.OrNull() is { gameOver: false }, MenuSeconds, FrameSeconds))
         {
@@ -63,9 +80,15 @@ public sealed class AiTrainer
             seconds += FrameSeconds * runtime.Time.TimeScale;
         }
 
+        var isWhole = game.gameOver || seconds >= runSeconds;
         var result = new RunResult(number, game.score, game.objectsPassedBy, game.dmg, seconds, watch.Elapsed.TotalSeconds, game.gameOver);
+        if (!isWhole)
+        {
+            game.LeaveAIRunUnrecorded();
+        }
+
         BackToMenu(game);
-        return result;
+        return isWhole ? result : null;
     }
 
     private void BackToMenu(GameController ended)

@@ -7,17 +7,18 @@ namespace Starlane.Desktop.Training;
 /// <summary>
 /// The learning curve: the exact "AI progress" ratio per run (the mean over seeds, with its 95 % band) as thin line
 /// and dots, its moving average as a thick line, and the untrained baseline's mean and band beneath, with axes,
-/// ticks, grid, axis titles, a legend and a title naming learner, seeds and runs.
+/// ticks, grid, axis titles, a legend and a title naming learner, seeds and runs. Each scripted reference pilot
+/// shows as its own moving average, a level to compare the learner with.
 /// </summary>
 public static class LearningCurvePlot
 {
     public const int Width = 960;
-    public const int Height = 560;
+    public const int Height = 620;
 
     private const int Left = 96;
     private const int Right = 28;
     private const int Bottom = 72;
-    private const int Top = 130;
+    private const int Top = 170;
     private const int TextScale = 2;
 
     private static readonly Rgba Paper = new(1f, 1f, 1f);
@@ -29,6 +30,9 @@ public static class LearningCurvePlot
     private static readonly Rgba LearningBand = new(0.35f, 0.62f, 0.95f, 0.22f);
     private static readonly Rgba BaselineLine = new(0.38f, 0.4f, 0.44f);
     private static readonly Rgba BaselineBand = new(0.45f, 0.47f, 0.52f, 0.2f);
+
+    // One colour per reference pilot, in their order.
+    private static readonly Rgba[] ReferenceLines = [new(0.16f, 0.63f, 0.34f), new(0.6f, 0.35f, 0.75f), new(0.85f, 0.2f, 0.3f)];
 
     /// <summary>Runs averaged for the thick line: a tenth of the runs, from 3 to 10.</summary>
     public static int AverageWindow(int runs) => Math.Clamp(runs / 10, 3, 10);
@@ -72,7 +76,10 @@ public static class LearningCurvePlot
         var window = AverageWindow(means.Count);
         var averages = MovingAverage(means, window);
 
-        var highest = learning.Concat(baseline ?? []).Select(i => (float)i.High).DefaultIfEmpty(0f).Max();
+        var references = summary.Sides.Where(s => s.Who.IsReference)
+            .Select((side, i) => (side.Who.Name, Colour: ReferenceLines[i % ReferenceLines.Length], Level: MovingAverage(side.PerRun.Select(r => (float)r.Mean).ToList(), window)))
+            .ToList();
+        var highest = learning.Concat(baseline ?? []).Select(i => (float)i.High).Concat(references.SelectMany(r => r.Level)).DefaultIfEmpty(0f).Max();
         var yStep = NiceStep(Math.Max(1f, highest), 5);
         var yMax = MathF.Max(yStep, MathF.Ceiling(highest / yStep) * yStep);
         var xMin = 1f;
@@ -112,6 +119,11 @@ public static class LearningCurvePlot
             Curve(paint, plot, baseline.Select(i => (float)i.Mean).ToList(), 2.5f, BaselineLine);
         }
 
+        foreach (var reference in references)
+        {
+            Curve(paint, plot, reference.Level, 3f, reference.Colour);
+        }
+
         Curve(paint, plot, means, 1.5f, PerRun);
         foreach (var (value, i) in means.Select((v, i) => (v, i)))
         {
@@ -129,13 +141,13 @@ public static class LearningCurvePlot
         var title = "AI learning curve, " + summary.Title;
         var titleScale = PixelFont.Width(title, 3) <= Width - 32 ? 3 : 2;
         PixelFont.Draw(image, title, (Width - PixelFont.Width(title, titleScale)) / 2, Height - 16 - PixelFont.Height(3), titleScale, Ink);
-        Legend(image, paint, plot, summary.Seeds.Count, window, baseline is not null);
+        Legend(image, paint, plot, summary.Seeds.Count, window, baseline is not null, references.Select(r => (r.Name, r.Colour)).ToList());
         image.Apply();
         return image;
     }
 
     // Rows under the title, outside the plot, so they never hide a run.
-    private static void Legend(Texture2D image, IconPainter paint, Frame plot, int seeds, int window, bool hasBaseline)
+    private static void Legend(Texture2D image, IconPainter paint, Frame plot, int seeds, int window, bool hasBaseline, IReadOnlyList<(string Name, Rgba Colour)> references)
     {
         var entries = new List<(string Label, Rgba Color, float Width, bool IsBand)>
         {
@@ -160,6 +172,8 @@ public static class LearningCurvePlot
         const int gap = 10;
         const int spacing = 30;
         var rows = new[] { entries.Take(3).ToList(), entries.Skip(3).ToList() }.Where(r => r.Count > 0).ToList();
+        // The references' names are long: two to a row.
+        rows.AddRange(references.Select(r => (r.Name, r.Colour, 3f, false)).Chunk(2).Select(pair => pair.ToList()));
         var y = plot.TopEdge + 14f + ((rows.Count - 1) * 24f);
         foreach (var row in rows)
         {

@@ -13,6 +13,8 @@ public sealed record RunResult(int Run, int Kills, int Passed, int Damage, doubl
     /// <summary>"AI progress" as an exact ratio: (kills + passed) / damage, the sum alone while no damage was taken.</summary>
     public double Ratio => Damage == 0 ? Kills + Passed : (Kills + Passed) / (double)Damage;
 
+    public double Minutes => GameSeconds / 60;
+
     public string ToLine() => string.Create(
         CultureInfo.InvariantCulture,
         $"run {Run,4}  kills {Kills,5}  passed {Passed,5}  damage {Damage,5}  AI progress {Ratio,7:0.00}");
@@ -22,16 +24,29 @@ public sealed record RunResult(int Run, int Kills, int Passed, int Damage, doubl
         $"{Run},{Kills},{Passed},{Damage},{Ratio:0.####},{GameSeconds:0.###},{WallSeconds:0.###},{(EndedByGameOver ? GameOver : RunLength)}");
 
     /// <summary>Reads back a line <see cref="ToCsv"/> wrote.</summary>
-    public static RunResult FromCsv(string line)
+    public static RunResult FromCsv(string line) => TryFromCsv(line) ?? throw new FormatException($"not a run line: '{line}'");
+
+    /// <summary>The run a line <see cref="ToCsv"/> wrote; none for any other line.</summary>
+    public static RunResult? TryFromCsv(string line)
     {
         var fields = line.Split(',');
-        if (fields.Length != 8)
+        if (fields.Length != 8 || (fields[7] != GameOver && fields[7] != RunLength))
         {
-            throw new FormatException($"a run line has 8 fields: '{line}'");
+            return null;
         }
 
-        int Whole(int i) => int.Parse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        double Real(int i) => double.Parse(fields[i], NumberStyles.Float, CultureInfo.InvariantCulture);
-        return new RunResult(Whole(0), Whole(1), Whole(2), Whole(3), Real(5), Real(6), fields[7] == GameOver);
+        var whole = new int[4];
+        for (var i = 0; i < whole.Length; i++)
+        {
+            if (!int.TryParse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out whole[i]))
+            {
+                return null;
+            }
+        }
+
+        return double.TryParse(fields[5], NumberStyles.Float, CultureInfo.InvariantCulture, out var game)
+            && double.TryParse(fields[6], NumberStyles.Float, CultureInfo.InvariantCulture, out var wall)
+            ? new RunResult(whole[0], whole[1], whole[2], whole[3], game, wall, fields[7] == GameOver)
+            : null;
     }
 }

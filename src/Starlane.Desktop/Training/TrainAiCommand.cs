@@ -9,12 +9,16 @@ namespace Starlane.Desktop.Training;
 /// <summary>
 /// <c>starlane train-ai</c>: AI-mode runs back to back without a window, as fast as the machine allows, learning in
 /// the preference store as the game does. One line per run, a summary, and on request a CSV and a plotted curve.
-/// With several seeds or a baseline it is an experiment: every training runs in a worker process of this program on
-/// its own scratch copy of the store, and the curve and figures compare the seeds and the untrained twins.
+/// With several seeds, a baseline or the references it is an experiment: every training runs in a worker process
+/// of this program on a scratch store of its own, and the curve and figures compare the seeds and the sides.
+/// A stop (Ctrl+C, SIGTERM) ends after the last whole run, keeps and summarises what is whole, and exits 130.
 /// </summary>
 public sealed class TrainAiCommand : ISubcommand
 {
     public const int FailedRun = 1;
+
+    /// <summary>Stopped by a signal after saving what was whole, as shells report an interrupted command.</summary>
+    public const int Stopped = 130;
 
     public string Name => "train-ai";
 
@@ -34,7 +38,9 @@ public sealed class TrainAiCommand : ISubcommand
         try
         {
             using var exit = new ExitSignal();
-            return options.IsExperiment ? RunExperiment(options, exit, output, error) : TrainHere(options, exit, output, error);
+            return options.Worker ? RunWorker(options, exit, output, error)
+                : options.IsExperiment ? RunExperiment(options, exit, output, error)
+                : TrainHere(options, exit, output, error);
         }
         catch (TrainingException e)
         {
@@ -50,10 +56,9 @@ public sealed class TrainAiCommand : ISubcommand
 
     private static int TrainHere(TrainingOptions options, ExitSignal exit, TextWriter output, TextWriter error)
     {
-        using var store = PreferenceStores.OpenUserStore(options.DataDir, message => error.WriteLine($"starlane train-ai: {message}"));
-        if (store is not SqlitePreferenceStore { IsReadOnly: false } file)
+        using var store = OpenStore(options, error);
+        if (store is null)
         {
-            error.WriteLine("starlane train-ai: without a preference file it can write, nothing learnt would be kept; stopping.");
             return FailedRun;
         }
 
@@ -61,68 +66,133 @@ public sealed class TrainAiCommand : ISubcommand
         var seed = options.Seed ?? FirstSeedFromClock();
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"Training the AI pilot ({TrainingOptions.LearnerName(options.Learner)} learner{(options.Frozen ? ", learning off" : "")}): {options.Runs} runs, seed {seed}, values in {file.FilePath}."));
+            $"Training the AI pilot ({TrainingOptions.LearnerName(options.Learner)} learner): {options.Runs} runs, seed {seed}, values in {store.FilePath}."));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Each run ends at game over or after {options.RunSeconds:0.##} s of game time."));
-        var results = Train(new AiTrainer(file, seed, options.Learner, options.Frozen), options, exit, output, csv);
-        if (results.Count == 0 || options.Worker)
+        var results = Train(new AiTrainer(store, seed, options.Learner), options, exit, output, csv, run => output.WriteLine(run.ToLine()));
+        if (results.Count > 0)
         {
-            return 0;
+            var summary = new ExperimentSummary(options.Learner, options.RunSeconds, [(ExperimentSide.Learning, new Dictionary<int, IReadOnlyList<RunResult>> { [seed] = results })]);
+            summary.Print(output);
+            WriteOutputs(summary, options, output, writeCsv: false);
         }
 
-        var summary = new ExperimentSummary(options.Learner, options.RunSeconds, new Dictionary<int, IReadOnlyList<RunResult>> { [seed] = results }, null);
-        summary.Print(output);
-        WriteOutputs(summary, options, output, writeCsv: false);
-        return 0;
+        return exit.Requested ? Stopped : 0;
+    }
+
+    // One training of an experiment. Its output is one CSV line per whole run, for the trainer that started it; when
+    // that trainer goes away unasked, the worker stops and removes its scratch folder, as nobody else will.
+    private static int RunWorker(TrainingOptions options, ExitSignal exit, TextWriter output, TextWriter error)
+    {
+        var parent = ParentPipe.Watch(Console.In, exit.Request);
+        try
+        {
+            using var store = OpenStore(options, error);
+            if (store is null)
+            {
+                return FailedRun;
+            }
+
+            using var csv = options.CsvFile is { } csvFile ? OpenCsv(csvFile) : null;
+            var trainer = new AiTrainer(store, options.Seed ?? FirstSeedFromClock(), options.Learner, options.Frozen || options.Reference is not null, options.Reference);
+            Train(trainer, options, exit, TextWriter.Null, csv, run =>
+            {
+                output.WriteLine(run.ToCsv());
+                output.Flush();
+            });
+            return exit.Requested ? Stopped : 0;
+        }
+        finally
+        {
+            if (parent.IsGone && options.DataDir is { } folder)
+            {
+                TrainingJob.RemoveScratchFolder(folder);
+            }
+        }
     }
 
     private static int RunExperiment(TrainingOptions options, ExitSignal exit, TextWriter output, TextWriter error)
     {
         var firstSeed = options.Seed ?? FirstSeedFromClock();
         var playerDataDir = StorePaths.ResolveDataDirectory(options.DataDir);
+        var source = options.FromStore ? StorePaths.PrefsFile(playerDataDir) : null;
+        if (source is not null && !File.Exists(source))
+        {
+            error.WriteLine($"starlane train-ai: --from-store, but there is no store at {source} to start from.");
+            return FailedRun;
+        }
+
         var scratchRoot = Path.Combine(Path.GetTempPath(), string.Create(CultureInfo.InvariantCulture, $"starlane-train-{Environment.ProcessId}-{Guid.NewGuid():N}"));
-        var plan = ExperimentPlan.Make(firstSeed, options.Seeds, options.Baseline, playerDataDir, scratchRoot);
+        var plan = ExperimentPlan.Make(firstSeed, options.Seeds, options.Sides, scratchRoot, source);
         var parallel = Math.Min(options.Jobs, plan.Jobs.Count);
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"AI experiment, {TrainingOptions.LearnerName(options.Learner)} learner: {options.Seeds} seed{(options.Seeds == 1 ? "" : "s")} ({firstSeed} … {firstSeed + options.Seeds - 1}) x {options.Runs} runs of at most {options.RunSeconds:0.##} s{(options.Baseline ? ", each with a learning-off baseline" : "")}; {parallel} trainings at once."));
-        output.WriteLine(plan.TrainsPlayerStore
-            ? $"The learning training trains the store in {playerDataDir}; the baseline flies a scratch copy of it."
-            : $"Every training flies a scratch copy of the store in {playerDataDir}; that store itself is left untouched.");
+            $"AI experiment, {TrainingOptions.LearnerName(options.Learner)} learner: {options.Seeds} seed{(options.Seeds == 1 ? "" : "s")} ({firstSeed} … {firstSeed + options.Seeds - 1}) x {options.Runs} runs of at most {options.RunSeconds:0.##} s, flown by: {string.Join(", ", plan.Sides.Select(s => s.Name))}; {parallel} trainings at once."));
+        output.WriteLine(source is null
+            ? "Every training starts from a fresh store; the player's store is not read."
+            : $"Every training starts from a copy of the store in {playerDataDir}; that store itself is left untouched.");
 
         var watch = Stopwatch.StartNew();
+        var progress = new ExperimentProgress(output, ExperimentProgress.IsTerminal(output), plan.Jobs.Count * options.Runs);
         try
         {
-            plan.PrepareScratchStores();
-            var exits = WorkerPool.Run(plan.Jobs, parallel, job => WorkerArguments(options, job), exit, (job, ended) => output.WriteLine(Finished(job, ended, watch.Elapsed)));
-            if (exit.Requested)
+            var exits = WorkerPool.Run(plan.Jobs, parallel, job => WorkerArguments(options, job), exit, new WorkerEvents
             {
-                output.WriteLine("Stopped before every training had finished; nothing is summarised.");
-                return FailedRun;
-            }
+                Starting = plan.Prepare,
+                Ran = progress.Ran,
+                Finished = (job, ended) => progress.WriteLine(Finished(job, ended, watch.Elapsed)),
+            });
+            progress.Finish();
 
-            var failed = plan.Jobs.Where(j => exits[j].ExitCode != 0).ToList();
+            var failed = plan.Jobs.Where(j => exits.TryGetValue(j, out var e) && e.ExitCode != 0 && !(exit.Requested && e.ExitCode == Stopped)).ToList();
             foreach (var job in failed)
             {
                 error.WriteLine($"starlane train-ai: the training of {job.Label} failed (exit code {exits[job].ExitCode}): {exits[job].Errors.Trim()}");
             }
 
-            if (failed.Count > 0)
+            var sides = plan.Sides.Select(side => (side, (IReadOnlyDictionary<int, IReadOnlyList<RunResult>>)plan.Jobs.Where(j => j.Side == side)
+                .ToDictionary(j => j.Seed, j => (IReadOnlyList<RunResult>)(failed.Contains(j) ? [] : ReadRuns(j))))).ToList();
+            var summary = new ExperimentSummary(options.Learner, options.RunSeconds, sides);
+            if (exit.Requested)
             {
-                return FailedRun;
+                output.WriteLine("Stopped: only the runs every side finished are summarised.");
             }
 
-            var summary = new ExperimentSummary(options.Learner, options.RunSeconds, Results(plan, baseline: false), options.Baseline ? Results(plan, baseline: true) : null);
-            var gameSeconds = plan.Jobs.Sum(j => ReadRuns(j).Sum(r => r.GameSeconds));
+            if (failed.Count > 0)
+            {
+                output.WriteLine($"Left out, as a side of theirs failed: seed {string.Join(", ", failed.Select(j => j.Seed).Distinct().Order())}.");
+            }
+
+            if (summary.Runs == 0)
+            {
+                output.WriteLine("No seed has a whole run on every side; nothing is summarised.");
+                return exit.Requested ? Stopped : FailedRun;
+            }
+
+            var gameSeconds = summary.Sides.Sum(s => s.BySeed.Sum(runs => runs.Sum(r => r.GameSeconds)));
             var wall = Math.Max(watch.Elapsed.TotalSeconds, 1e-6);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Played {plan.Jobs.Count} trainings: {gameSeconds:0} s of game time in {wall:0.0} s, {gameSeconds / wall:0} x real time."));
             summary.Print(output);
             WriteOutputs(summary, options, output, writeCsv: true);
-            return 0;
+            return exit.Requested ? Stopped : failed.Count > 0 ? FailedRun : 0;
         }
         finally
         {
+            progress.Finish();
             plan.RemoveScratch();
         }
+    }
+
+    private static SqlitePreferenceStore? OpenStore(TrainingOptions options, TextWriter error)
+    {
+        var store = PreferenceStores.OpenUserStore(options.DataDir, message => error.WriteLine($"starlane train-ai: {message}"));
+        if (store is SqlitePreferenceStore { IsReadOnly: false } file)
+        {
+            return file;
+        }
+
+        store.Dispose();
+        error.WriteLine("starlane train-ai: without a preference file it can write, nothing learnt would be kept; stopping.");
+        return null;
     }
 
     private static string[] WorkerArguments(TrainingOptions options, TrainingJob job)
@@ -137,29 +207,26 @@ public sealed class TrainAiCommand : ISubcommand
             "--data-dir", job.DataDir,
             "--csv", job.CsvFile,
         ];
-        return job.IsBaseline ? [.. arguments, "--frozen"] : arguments;
+        return job.Side.Reference is { } reference ? [.. arguments, "--reference", job.Side.Key]
+            : job.Side.IsFrozen ? [.. arguments, "--frozen"]
+            : arguments;
     }
 
     private static string Finished(TrainingJob job, WorkerExit ended, TimeSpan elapsed)
     {
-        if (ended.ExitCode != 0)
+        if (ended.ExitCode != 0 && ended.ExitCode != Stopped)
         {
             return $"{job.Label}: failed.";
         }
 
         var runs = ReadRuns(job);
         var last = runs.TakeLast(ExperimentSummary.Window).Select(r => r.Ratio).DefaultIfEmpty(double.NaN).Average();
-        return string.Create(CultureInfo.InvariantCulture, $"{job.Label}: {runs.Count} runs, last {Math.Min(runs.Count, ExperimentSummary.Window)} at {last:0.00} on average ({elapsed.TotalSeconds:0} s).");
+        return string.Create(CultureInfo.InvariantCulture, $"{job.Label}: {runs.Count} runs{(ended.ExitCode == Stopped ? " (stopped)" : "")}, last {Math.Min(runs.Count, ExperimentSummary.Window)} at {last:0.00} on average ({elapsed.TotalSeconds:0} s).");
     }
 
-    private static Dictionary<int, IReadOnlyList<RunResult>> Results(ExperimentPlan plan, bool baseline) =>
-        plan.Jobs.Where(j => j.IsBaseline == baseline).ToDictionary(j => j.Seed, j => (IReadOnlyList<RunResult>)ReadRuns(j));
-
-    private static List<RunResult> ReadRuns(TrainingJob job)
-    {
-        var runs = File.ReadLines(job.CsvFile).Skip(1).Where(l => l.Length > 0).Select(RunResult.FromCsv).ToList();
-        return runs.Count > 0 ? runs : throw new TrainingException($"the training of {job.Label} played no run");
-    }
+    // The whole runs a worker wrote; none when it never got to write its file.
+    private static List<RunResult> ReadRuns(TrainingJob job) =>
+        File.Exists(job.CsvFile) ? File.ReadLines(job.CsvFile).Skip(1).Where(l => l.Length > 0).Select(RunResult.FromCsv).ToList() : [];
 
     private static void WriteOutputs(ExperimentSummary summary, TrainingOptions options, TextWriter output, bool writeCsv)
     {
@@ -185,23 +252,22 @@ public sealed class TrainAiCommand : ISubcommand
     // Leaves room for the seeds after the first.
     private static int FirstSeedFromClock() => Environment.TickCount & 0x3FFF_FFFF;
 
-    private static List<RunResult> Train(AiTrainer trainer, TrainingOptions options, ExitSignal exit, TextWriter output, StreamWriter? csv)
+    private static List<RunResult> Train(AiTrainer trainer, TrainingOptions options, ExitSignal exit, TextWriter output, StreamWriter? csv, Action<RunResult> ran)
     {
         var results = new List<RunResult>();
         var watch = Stopwatch.StartNew();
         for (var run = 1; run <= options.Runs && !exit.Requested; run++)
         {
-            var result = trainer.PlayRun(run, options.RunSeconds, () => exit.Requested);
-            if (exit.Requested && !result.EndedByGameOver)
+            if (trainer.PlayRun(run, options.RunSeconds, () => exit.Requested) is not { } result)
             {
                 output.WriteLine($"Stopped during run {run}; it is left out.");
                 break;
             }
 
             results.Add(result);
-            output.WriteLine(result.ToLine());
             csv?.WriteLine(result.ToCsv());
             csv?.Flush();
+            ran(result);
         }
 
         var gameSeconds = results.Sum(r => r.GameSeconds);

@@ -1,11 +1,12 @@
 using Raylib_cs;
 using Starlane.Engine.Loop;
+using Starlane.Game.Controls;
 
 namespace Starlane.Desktop.Window;
 
 /// <summary>
 /// The player's and the game's wishes about the window, applied once per frame. Full screen is the player's
-/// choice (F11, --fullscreen); the game's <c>App.FullScreen</c> is recorded and may only take the window back
+/// choice (the full-screen action, F11, or --fullscreen); the game's <c>App.FullScreen</c> is recorded and may only take the window back
 /// out of full screen the player chose, never put a desktop into it. Minimising the window pauses the game
 /// the way leaving an app does; gaining and losing the keyboard focus is passed on as such.
 /// </summary>
@@ -15,13 +16,17 @@ public sealed class WindowRequests(DesktopWindow window, Runtime runtime)
     private bool minimized;
     private bool focused = true;
 
-    public void Apply()
+    /// <summary>The full-screen action of the frame just stepped.</summary>
+    public void ApplyActions()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (runtime.Input.WentDown(ControlAction.FullScreen))
         {
             window.ToggleFullScreen();
         }
+    }
 
+    public void Apply()
+    {
         var wanted = runtime.App.FullScreen;
         if (wanted != gameFullScreen)
         {

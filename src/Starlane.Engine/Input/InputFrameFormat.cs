@@ -6,7 +6,7 @@ namespace Starlane.Engine.Input;
 public sealed partial class InputFrame
 {
     /// <summary>Raised whenever the written fields change; a stream of another version is refused.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private const int MaxNamedButtons = 256;
     private const int MaxTouches = 64;

@@ -11,14 +11,9 @@ public sealed class InputState
 {
     private readonly InputFrame current = new();
     private readonly InputFrame previous = new();
-    private readonly Dictionary<string, ButtonBinding> bindings = new(StringComparer.Ordinal)
-    {
-        ["Fire1"] = new([Key.LeftControl], [0], []),
-        ["Fire2"] = new([Key.LeftAlt], [1], []),
-        ["Fire3"] = new([Key.LeftShift], [2], []),
-        ["Submit"] = new([Key.Enter, Key.Space], [], [PadButton.A]),
-        ["Cancel"] = new([Key.Escape], [], [PadButton.B]),
-    };
+
+    // The game declares what holds each named button (its table of actions); a name never bound is held only when a source holds it directly.
+    private readonly Dictionary<string, InputBinding[]> bindings = new(StringComparer.Ordinal);
 
     // Stick travel that counts as the pad being used.
     private const float StickUse = 0.35f;
@@ -117,8 +112,37 @@ public sealed class InputState
     /// <summary>Sticks -1..1 (y up), triggers 0..1; 0 without a pad.</summary>
     public float GetPadAxis(PadAxis axis) => current.GetPadAxis(axis);
 
+    /// <summary>From now on <paramref name="name"/> is held through these bindings only (none: only when a source holds it directly).</summary>
+    public void Bind(string name, IEnumerable<InputBinding> held) => bindings[name] = [.. held.Where(b => !b.IsNone)];
+
+    /// <summary>What holds <paramref name="name"/> now.</summary>
+    public IReadOnlyList<InputBinding> BindingsOf(string name) => bindings.TryGetValue(name, out var held) ? held : [];
+
     /// <summary>A named button ("Fire1", "Submit", "Cancel"...): held through any of its bindings. Unknown names are never held.</summary>
     public bool GetButton(string name) => IsHeld(name, current);
+
+    /// <summary>
+    /// How far a named button is pushed: with <paramref name="sticks"/>, the furthest travel (0..1) of the sticks
+    /// and triggers bound to it; else 1 while a key or button bound to it is held, 0 otherwise.
+    /// </summary>
+    public float GetButtonStrength(string name, bool sticks)
+    {
+        if (!sticks && current.HeldButtons.Contains(name))
+        {
+            return 1f;
+        }
+
+        var strength = 0f;
+        foreach (var binding in BindingsOf(name))
+        {
+            if (binding.IsAxis == sticks)
+            {
+                strength = Math.Max(strength, binding.Strength(current));
+            }
+        }
+
+        return strength;
+    }
 
     /// <summary>Went down this frame: not held the frame before, and held now or pressed through a binding meanwhile.</summary>
     public bool GetButtonDown(string name) => !IsHeld(name, previous) && (IsHeld(name, current) || AnyBindingChanged(name, pressed: true));
@@ -211,30 +235,9 @@ public sealed class InputState
             return true;
         }
 
-        if (!bindings.TryGetValue(name, out var binding))
+        foreach (var binding in BindingsOf(name))
         {
-            return false;
-        }
-
-        foreach (var key in binding.Keys)
-        {
-            if (frame.IsKeyHeld(key))
-            {
-                return true;
-            }
-        }
-
-        foreach (var button in binding.MouseButtons)
-        {
-            if (frame.IsMouseButtonHeld(button))
-            {
-                return true;
-            }
-        }
-
-        foreach (var button in binding.PadButtons)
-        {
-            if (frame.IsPadButtonHeld(button))
+            if (binding.IsHeld(frame))
             {
                 return true;
             }
@@ -245,22 +248,9 @@ public sealed class InputState
 
     private bool AnyBindingChanged(string name, bool pressed)
     {
-        if (!bindings.TryGetValue(name, out var binding))
+        foreach (var binding in BindingsOf(name))
         {
-            return false;
-        }
-
-        foreach (var key in binding.Keys)
-        {
-            if (pressed ? current.WasKeyPressed(key) : current.WasKeyReleased(key))
-            {
-                return true;
-            }
-        }
-
-        foreach (var button in binding.MouseButtons)
-        {
-            if (pressed ? current.WasMousePressed(button) : current.WasMouseReleased(button))
+            if (binding.Changed(current, pressed))
             {
                 return true;
             }
@@ -268,6 +258,4 @@ public sealed class InputState
 
         return false;
     }
-
-    private sealed record ButtonBinding(Key[] Keys, int[] MouseButtons, PadButton[] PadButtons);
 }

@@ -13,6 +13,22 @@ public enum NavigationDirection
     Right,
 }
 
+/// <summary>
+/// The named buttons the menu focus answers to. The game binds them (its table of actions); a runtime that binds
+/// none has a focus that never moves.
+/// </summary>
+public static class UiActions
+{
+    public const string Submit = "Submit";
+    public const string Cancel = "Cancel";
+    public const string Up = "FocusUp";
+    public const string Down = "FocusDown";
+    public const string Left = "FocusLeft";
+    public const string Right = "FocusRight";
+    public const string Next = "FocusNext";
+    public const string Previous = "FocusPrevious";
+}
+
 /// <summary>The focused control's rectangle on screen, its corner radius in pixels, the clip it is seen through and pixels per reference pixel.</summary>
 public readonly record struct FocusRing(Rect Rect, float CornerRadius, Rect Clip, float Scale);
 
@@ -36,15 +52,13 @@ public abstract class CancelHandler : Component
 /// open list in front shuts out what lies behind it). When the focused control can no longer be reached, the
 /// focus goes back to the last control lost that way which is in reach again (leaving a screen and coming back
 /// lands where it was), else to the screen's <see cref="Selectable.FocusFirst"/> control, else to the first in
-/// reading order. Arrows, the pad's d-pad and left stick move it to the nearest control that way (a slider takes
-/// left and right itself); Tab and Shift+Tab walk the reading order; "Submit" works the control; "Cancel" goes to
-/// a <see cref="CancelHandler"/>. It works only while keys or a pad were used last: the pointer needs no focus,
+/// reading order. The <see cref="UiActions"/> move it to the nearest control that way (a slider takes left and
+/// right itself), walk the reading order, work the control ("Submit") or go to a <see cref="CancelHandler"/> ("Cancel"). It works only while keys or a pad were used last: the pointer needs no focus,
 /// so touching it drops the focus and its memory, and the next key starts from the screen's main action again
 /// (a run looks the same whether or not anyone watches it, since nothing here depends on drawing).
 /// </summary>
 public sealed class FocusNavigator
 {
-    private const float StickThreshold = 0.5f;
     private const float RepeatDelay = 0.4f;
     private const float RepeatInterval = 0.12f;
     private const int HistoryLength = 12;
@@ -74,8 +88,14 @@ public sealed class FocusNavigator
 
     private Selectable? RingTarget => Focused.Exists() ? Focused : Highlighted is { IsLive: true } highlighted ? highlighted : null;
 
-    /// <summary>Cancel goes to the interface (an open list or sheet closes) instead of the game's back key.</summary>
-    public bool ClaimsCancel => cancelHandlers.Count > 0;
+    /// <summary>Cancel goes to the interface (an open list or sheet closes, a pending rebind stops) instead of the game's back key.</summary>
+    public bool ClaimsCancel => cancelHandlers.Count > 0 || IsListening;
+
+    /// <summary>
+    /// Something listens for the next key or pad control itself (a control being rebound): the focus neither
+    /// moves nor works controls, and the back key is the listener's.
+    /// </summary>
+    public bool IsListening { get; set; }
 
     private static Loop.Runtime? Runtime => Loop.Runtime.Current;
 
@@ -89,7 +109,7 @@ public sealed class FocusNavigator
                 return null;
             }
 
-            var rect = ScreenRect(focused);
+            var rect = RingRect(focused);
             var graphic = focused.TargetGraphic.Exists() ? focused.TargetGraphic : focused.GetComponent<Graphic>();
             var scale = focused.GetComponent<RectTransform>()?.ScaleFactor.Y ?? 1f;
             var radius = graphic is Image image ? image.CornerRadius * scale : 0f;
@@ -142,7 +162,13 @@ public sealed class FocusNavigator
             Refocus(walker);
         }
 
-        if (input.GetButtonDown("Cancel") && cancelHandlers.Count > 0)
+        if (IsListening)
+        {
+            heldDirection = Direction(input);
+            return;
+        }
+
+        if (input.GetButtonDown(UiActions.Cancel) && cancelHandlers.Count > 0)
         {
             ((Focused.Exists() ? CancelHandlerOf(Focused) : null) ?? cancelHandlers[^1]).OnCancel();
             return;
@@ -155,16 +181,21 @@ public sealed class FocusNavigator
             return;
         }
 
-        if (input.GetButtonDown("Submit"))
+        if (input.GetButtonDown(UiActions.Submit))
         {
             choseByDefault = false;
             Focused.OnSubmit();
             return;
         }
 
-        if (input.GetKeyDown(Key.Tab))
+        // Shift+Tab is also Tab: the longer chord goes first.
+        if (input.GetButtonDown(UiActions.Previous))
         {
-            Step(walker, Pressed(input, Key.LeftShift) || Pressed(input, Key.RightShift) ? -1 : 1);
+            Step(walker, -1);
+        }
+        else if (input.GetButtonDown(UiActions.Next))
+        {
+            Step(walker, 1);
         }
 
         if (Repeats(direction, unscaledDeltaTime) && !Focused.OnNavigate(direction!.Value))
@@ -189,33 +220,15 @@ public sealed class FocusNavigator
         return null;
     }
 
-    private static NavigationDirection? Direction(InputState input)
-    {
-        if (Pressed(input, Key.Up) || input.GetPadButton(PadButton.DpadUp) || input.GetPadAxis(PadAxis.LeftY) > StickThreshold)
-        {
-            return NavigationDirection.Up;
-        }
-
-        if (Pressed(input, Key.Down) || input.GetPadButton(PadButton.DpadDown) || input.GetPadAxis(PadAxis.LeftY) < -StickThreshold)
-        {
-            return NavigationDirection.Down;
-        }
-
-        if (Pressed(input, Key.Left) || input.GetPadButton(PadButton.DpadLeft) || input.GetPadAxis(PadAxis.LeftX) < -StickThreshold)
-        {
-            return NavigationDirection.Left;
-        }
-
-        if (Pressed(input, Key.Right) || input.GetPadButton(PadButton.DpadRight) || input.GetPadAxis(PadAxis.LeftX) > StickThreshold)
-        {
-            return NavigationDirection.Right;
-        }
-
-        return null;
-    }
+    private static NavigationDirection? Direction(InputState input) =>
+        Pressed(input, UiActions.Up) ? NavigationDirection.Up
+        : Pressed(input, UiActions.Down) ? NavigationDirection.Down
+        : Pressed(input, UiActions.Left) ? NavigationDirection.Left
+        : Pressed(input, UiActions.Right) ? NavigationDirection.Right
+        : null;
 
     // Held, or tapped quicker than a frame.
-    private static bool Pressed(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
+    private static bool Pressed(InputState input, string action) => input.GetButton(action) || input.GetButtonDown(action);
 
     private static Vector2 Vector(NavigationDirection direction) => direction switch
     {
@@ -227,6 +240,32 @@ public sealed class FocusNavigator
 
     private static Rect ScreenRect(Selectable selectable) =>
         selectable.GetComponent<RectTransform>()?.ScreenRect ?? UiLayout.FrameOf(selectable.GameObject).Screen;
+
+    // A slider's handle (and the value it carries) may stand out past its track: the ring goes round both.
+    private static Rect RingRect(Selectable selectable)
+    {
+        var rect = ScreenRect(selectable);
+        return selectable is Slider { HandleRect: { } handle } && handle.Exists() ? Union(rect, handle.ScreenRect) : rect;
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    // What a list brings into view for a control: the whole row holding it (a shop card with its buttons), unless
+    // that row is larger than the view, then the control itself.
+    private static Rect RowRect(Selectable selectable, ScrollView scroll)
+    {
+        var own = ScreenRect(selectable);
+        for (var t = selectable.Transform; t.Parent is { } parent; t = parent)
+        {
+            if (parent.GameObject == scroll.Content?.GameObject)
+            {
+                var row = t.GameObject.GetComponent<RectTransform>()?.ScreenRect ?? own;
+                return scroll.ViewRect is { } view && row.Width <= view.Width && row.Height <= view.Height ? Union(row, own) : own;
+            }
+        }
+
+        return own;
+    }
 
     // Top to bottom, then left to right; centres within a few pixels of height count as one row.
     private static (int Row, float X) ReadingOrder(Selectable selectable)
@@ -441,6 +480,9 @@ public sealed class FocusNavigator
     private void MoveTo(Selectable selectable)
     {
         Select(selectable);
-        selectable.GetComponentInParent<ScrollView>()?.ScrollIntoView(ScreenRect(selectable));
+        if (selectable.GetComponentInParent<ScrollView>() is { } scroll)
+        {
+            scroll.ScrollIntoView(RowRect(selectable, scroll));
+        }
     }
 }

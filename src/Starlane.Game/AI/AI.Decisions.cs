@@ -110,7 +110,7 @@ public partial class AI
     // Weighted by rating; a draw that picks nothing keeps the previous move.
     private void RandomMoveSelection()
     {
-        if (WeightedMove(movePoints, movePointsSum, Rand.Value) is { } move)
+        if (WeightedMove(movePoints, movePointsSum, Choices.Value) is { } move)
         {
             moveDone = (Move)move;
         }

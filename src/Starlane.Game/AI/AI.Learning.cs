@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
 using Starlane.Game.Boot;
@@ -20,6 +21,12 @@ public partial class AI
 
     private AdaptiveLearner? adaptive;
 
+    // The pilot's own random stream, forked from the game's when the ship is made: its choices draw nothing from the
+    // game's numbers, so a different pilot on the same seed meets the same hazards.
+    private RandomSource? choices;
+
+    private RandomSource Choices => choices ??= Rand.Fork();
+
     public AdaptiveLearner? Adaptive => adaptive;
 
     /// <summary>The learner the next AI ship flies with: the launch's choice (the trainer's), else the stored option.</summary>
@@ -30,14 +37,19 @@ public partial class AI
     /// <summary>Decides about the hazard whose record this is and stores the decision in the record.</summary>
     public void DecideAbout(HazardType hazardType, AIDetectionZone.SituationMoveList record, Vector3 objectPosition, float otherW, float otherH)
     {
-        record.SetAll(adaptive is null
-            ? ObjectDetectionOrder(hazardType, objectPosition, otherW, otherH)
+        record.SetAll(reference is { } pilot ? ReferenceDecision(pilot, objectPosition, otherW, otherH)
+            : adaptive is null ? ObjectDetectionOrder(hazardType, objectPosition, otherW, otherH)
             : AdaptiveDecision(adaptive, hazardType, record, objectPosition, otherW, otherH));
     }
 
     /// <summary>Learns from the end of the hazard whose record this is.</summary>
     public void Rate(HazardType hazardType, AIDetectionZone.SituationMoveList record, HazardOutcome outcome)
     {
+        if (reference is not null)
+        {
+            return;
+        }
+
         if (adaptive is not null)
         {
             adaptive.Learn(hazardType, record, outcome);
@@ -63,9 +75,11 @@ public partial class AI
 
     private void SetLearner()
     {
+        choices = Rand.Fork();
         learner = NextLearner;
-        isLearningFrozen = Launch?.AiLearningFrozen ?? false;
-        adaptive = learner == LearningRule.Adaptive ? new AdaptiveLearner(AdaptiveTable.Load(), isLearningFrozen) : null;
+        reference = Launch?.AiReference;
+        isLearningFrozen = reference is not null || (Launch?.AiLearningFrozen ?? false);
+        adaptive = reference is null && learner == LearningRule.Adaptive ? new AdaptiveLearner(AdaptiveTable.Load(), isLearningFrozen, Choices) : null;
         halfSpan = ownWidth / 2f;
         foreach (var collider in GameObject.GetComponents<Collider>())
         {

@@ -47,11 +47,13 @@ public sealed class AdaptiveLearner
     private const float Mid = 2.25f;
 
     private readonly AdaptiveTable table;
+    private readonly RandomSource random;
     private readonly Dictionary<AIDetectionZone.SituationMoveList, List<int>> traces = new(ReferenceEqualityComparer.Instance);
 
-    public AdaptiveLearner(AdaptiveTable table, bool isFrozen)
+    public AdaptiveLearner(AdaptiveTable table, bool isFrozen, RandomSource random)
     {
         this.table = table;
+        this.random = random;
         IsFrozen = isFrozen;
     }
 
@@ -91,11 +93,11 @@ public sealed class AdaptiveLearner
         // Random order first: it is the exploring order, and it breaks ties of the greedy one.
         for (var i = order.Length - 1; i > 0; i--)
         {
-            var j = Rand.Range(0, i + 1);
+            var j = random.Range(0, i + 1);
             (order[i], order[j]) = (order[j], order[i]);
         }
 
-        if (Rand.Value < Exploration(table.Visits(type, situation)))
+        if (random.Value < Exploration(table.Visits(type, situation)))
         {
             return;
         }

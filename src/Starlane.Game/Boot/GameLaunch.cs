@@ -38,6 +38,9 @@ public sealed class GameLaunch
     /// <summary>The AI pilot decides by what it has learnt but learns nothing more (an untrained twin run).</summary>
     public bool AiLearningFrozen { get; init; }
 
+    /// <summary>A scripted reference pilot flies the AI ship instead of a learner (the trainer's yardsticks).</summary>
+    public ReferencePilot? AiReference { get; init; }
+
     /// <summary>Set by the game at start-up; the program reads it when it writes its run report.</summary>
     public IGameReport? Report { get; set; }
 }

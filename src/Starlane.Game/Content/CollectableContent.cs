@@ -76,6 +76,7 @@ public static class CollectableContent
         Attach(drops.Enemies, 0.3f, 1f, hazards.shipSmall);
         Attach(drops.Enemies, 0.45f, 1.5f, hazards.shipMedium);
         Attach(drops.Enemies, 0.65f, 2f, hazards.shipBig);
+        Attach(drops.Enemies, 1f, 10f, hazards.boss);
     }
 
     private static void Attach(Droplist droplist, float generalDroprate, float multiplier, params SceneObject?[] templates)

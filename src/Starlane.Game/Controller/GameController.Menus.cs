@@ -1,7 +1,7 @@
 using Starlane.Engine;
-using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 
 namespace Starlane.Game;
 
@@ -11,7 +11,7 @@ public partial class GameController
     protected override void Update()
     {
         // An open list or sheet in the interface takes the back key for itself.
-        if (Input.GetButtonDown("Cancel") && !EventSystem.Current.Focus.ClaimsCancel)
+        if (ControlAction.Back.WentDown() && !EventSystem.Current.Focus.ClaimsCancel)
         {
             OnBackKey();
         }

@@ -47,7 +47,10 @@ public partial class GameController
     }
 
     /// <summary>A template of the current setting's hazard list, chosen by weight.</summary>
-    public SceneObject? GetRandomHazard()
+    public SceneObject? GetRandomHazard() => GetRandomHazard(Rand.Shared);
+
+    /// <summary>A template of the current setting's hazard list, chosen by weight with draws from <paramref name="random"/>.</summary>
+    public SceneObject? GetRandomHazard(RandomSource random)
     {
         var hazards = currentWaveSetting?.hazardList?.hazards ?? [];
         if (hazards.Length > 0)
@@ -58,7 +61,7 @@ public partial class GameController
                 total += entry.probability;
             }
 
-            var threshold = Rand.Value * total;
+            var threshold = random.Value * total;
             var runningSum = 0f;
             foreach (var entry in hazards)
             {
@@ -128,7 +131,7 @@ public partial class GameController
             ComputeWaveNumbers();
             for (var i = 0; i < hazardCount; i++)
             {
-                SpawnHazard(GetRandomHazard());
+                SpawnHazard(GetRandomHazard(), Rand.Shared);
                 yield return Wait.Seconds(Rand.Range(spawnWait.X, maxSpawnWait));
             }
 
@@ -155,8 +158,11 @@ public partial class GameController
         }
     }
 
+    // The stream's choices, waits and places come from a random stream of its own, so whatever the pilot does (its
+    // kills draw drops, its own choices draw too) the same hazards come at the same times for every pilot on a seed.
     private IEnumerator AISpawnWaves()
     {
+        var random = Rand.Fork();
         gameHasStarted = true;
         wave = true;
         waveCount = AIWaveNumber;
@@ -168,14 +174,14 @@ public partial class GameController
 
         for (var i = 0; i < AIStreamLength; i++)
         {
-            var spawned = SpawnHazard(GetRandomHazard());
+            var spawned = SpawnHazard(GetRandomHazard(random), random);
             yield return Wait.Seconds(0.001f);
             if (spawned.Exists())
             {
                 AIDetectionZone.SetObjectID(spawned);
             }
 
-            yield return Wait.Seconds(Rand.Range(spawnWait.X, spawnWait.Y));
+            yield return Wait.Seconds(random.Range(spawnWait.X, spawnWait.Y));
         }
     }
 
@@ -195,7 +201,7 @@ public partial class GameController
     }
 
     // A random point of the spawn line; the template's own height survives as an offset above it.
-    private SceneObject? SpawnHazard(SceneObject? template)
+    private SceneObject? SpawnHazard(SceneObject? template, RandomSource random)
     {
         if (template.IsMissing())
         {
@@ -209,7 +215,7 @@ public partial class GameController
         }
 
         var own = template.Transform;
-        var point = new Vector3(Rand.Range(-spawnPosition.X, spawnPosition.X), spawnPosition.Y + own.Position.Y, spawnPosition.Z);
+        var point = new Vector3(random.Range(-spawnPosition.X, spawnPosition.X), spawnPosition.Y + own.Position.Y, spawnPosition.Z);
         return Instantiate(template, point, own.Rotation);
     }
 }

@@ -195,10 +195,13 @@ public partial class GameController : Utilities
         LoadingController.instance.OrNull()?.RestartIngame(waitTimeBeforeRestart, waveCount);
     }
 
+    /// <summary>This AI-mode run is cut short and does not count: it stays out of the recent runs.</summary>
+    public void LeaveAIRunUnrecorded() => isAIRunRecorded = true;
+
     // An AI-mode run that was flown goes into its learner's recent runs, once.
     private void RecordAIRun()
     {
-        if (aiMode && gameHasStarted && !isAIRunRecorded && GetPlayer()?.GetComponent<AI>() is { } pilot)
+        if (aiMode && gameHasStarted && !isAIRunRecorded && GetPlayer()?.GetComponent<AI>() is { reference: null } pilot)
         {
             isAIRunRecorded = true;
             AIRunHistory.Record(pilot.learner, AIRunHistory.ExactRatio(score, objectsPassedBy, dmg));

@@ -6,8 +6,8 @@ using Starlane.Engine.Ui;
 namespace Starlane.Game.Controls;
 
 /// <summary>
-/// The keys and pad buttons of a run that are not steering or firing: pause (P, Start), the item panel (Tab, I),
-/// items by their place in the panel (1-6, or the bumpers to choose and Y to use), the pause when the window
+/// The actions of a run that are not steering or firing: pause, the item panel, items by their place in the panel
+/// (the item actions, or the previous and next item to choose and use the chosen one), the pause when the window
 /// loses the focus (a stored option, on by default), and a short hint of the controls the first time a run is
 /// played with each kind of device.
 /// </summary>
@@ -19,6 +19,9 @@ public sealed class RunControls : Behaviour
 
     // The pref key per device, built once: the hint check runs every frame.
     private static readonly string[] HintShownKeys = Enum.GetValues<InputDevice>().Select(device => HintShownKeyPrefix + device).ToArray();
+
+    private static readonly ControlAction[] ItemActions =
+        [ControlAction.Item1, ControlAction.Item2, ControlAction.Item3, ControlAction.Item4, ControlAction.Item5, ControlAction.Item6];
 
     private readonly List<ItemSlot> shownSlots = [];
     private int chosenItem;
@@ -41,7 +44,7 @@ public sealed class RunControls : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.P) || Input.GetPadButtonDown(PadButton.Start))
+        if (ControlAction.Pause.WentDown())
         {
             ui.ButtonPause();
         }
@@ -55,14 +58,14 @@ public sealed class RunControls : Behaviour
 
         ShowHintOnce(ui);
 
-        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.I))
+        if (ControlAction.ItemPanel.WentDown())
         {
             ToggleItemPanel(ui);
         }
 
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < ItemActions.Length; i++)
         {
-            if (Input.GetKeyDown(Key.Digit1 + i))
+            if (ItemActions[i].WentDown())
             {
                 Use(i);
             }
@@ -123,10 +126,10 @@ public sealed class RunControls : Behaviour
         }
     }
 
-    // A bumper opens the panel first; once it is open the bumpers walk the slots and Y uses the chosen one.
+    // Previous or next item opens the panel first; once it is open they walk the slots, and use works the chosen one.
     private void ChooseWithPad(UIController ui)
     {
-        var by = (Input.GetPadButtonDown(PadButton.RightBumper) ? 1 : 0) - (Input.GetPadButtonDown(PadButton.LeftBumper) ? 1 : 0);
+        var by = (ControlAction.NextItem.WentDown() ? 1 : 0) - (ControlAction.PreviousItem.WentDown() ? 1 : 0);
         var count = ShownSlots().Count;
         if (by != 0)
         {
@@ -142,7 +145,7 @@ public sealed class RunControls : Behaviour
         }
 
         chosenItem = count == 0 ? 0 : Math.Min(chosenItem, count - 1);
-        if (Input.GetPadButtonDown(PadButton.Y))
+        if (ControlAction.UseItem.WentDown())
         {
             Use(chosenItem);
         }
@@ -159,6 +162,6 @@ public sealed class RunControls : Behaviour
 
         // The bottom lane keeps clear of the score, the pause button and the boss bar along the top.
         Prefs.SetInt(key, 1);
-        ui.ShowToastMessage(ControlBindings.Hint(device), HintSeconds, ToastHeight.bottom);
+        ui.ShowToastMessage(ControlHints.Hint(device, PlayerBindings.Load()), HintSeconds, ToastHeight.bottom);
     }
 }

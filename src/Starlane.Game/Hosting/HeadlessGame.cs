@@ -60,5 +60,6 @@ public sealed class HeadlessGame
         AIDetectionZone.sML.Clear();
         AIDetectionZone.stcObjectID = 0;
         AIDetectionZone.ForgetStayTimes();
+        BossWreck.Forget();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Input;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 
 namespace Starlane.Game.Pilots;
 
@@ -13,10 +14,11 @@ namespace Starlane.Game.Pilots;
 /// </summary>
 public sealed class ChaosPilot : IInputSource
 {
+    // Every key the table binds, by default or for good (Escape twice: backing out is common), and two it leaves unbound.
     private static readonly Key[] TappedKeys =
     [
-        Key.Escape, Key.Escape, Key.P, Key.I, Key.Space, Key.Enter, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right,
-        Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.W, Key.A, Key.S, Key.D, Key.F1, Key.Backspace,
+        .. ControlTable.All.SelectMany(a => a.Fixed.Concat(a.Defaults)).Where(b => b.Kind == BindingKind.Key).Select(b => b.Key).Distinct(),
+        Key.Escape, Key.F1, Key.Backspace,
     ];
 
     private static readonly Key[] HeldKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.LeftShift, Key.Space];

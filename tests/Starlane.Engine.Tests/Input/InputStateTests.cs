@@ -9,7 +9,14 @@ public class InputStateTests
     private readonly ScriptedInput script = new();
     private readonly Runtime runtime = new();
 
-    public InputStateTests() => runtime.Input.Source = script;
+    public InputStateTests()
+    {
+        runtime.Input.Source = script;
+        Support.MenuBindings.Install(runtime.Input);
+
+        // A button held through a key and a mouse button alike.
+        runtime.Input.Bind("Fire1", [InputBinding.Of(Key.LeftControl), InputBinding.OfMouse(0)]);
+    }
 
     private InputState State => runtime.Input;
 

@@ -270,6 +270,47 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_control_near_the_top_of_a_tall_row_brings_the_whole_row_into_view()
+    {
+        // Rows of 250 px (a shop card) with their button along the top; the view is 384 px tall.
+        var scroll = UiFactory.CreateScrollView("Cards", ui.Root.Transform, horizontal: false, new Vector2(0.1f, 0.4f), new Vector2(0.9f, 0.6f));
+        var content = scroll.Content!;
+        content.SetAnchors(new Vector2(0, 1), Vector2.One);
+        content.SetOffsets(new Vector2(0, -1000), Vector2.Zero);
+        RectTransform? last = null;
+        for (var i = 0; i < 4; i++)
+        {
+            last = UiFactory.CreateElement($"Card {i}", content.Transform);
+            last.SetAnchors(new Vector2(0, 1), Vector2.One);
+            last.SetOffsets(new Vector2(0, -(i + 1) * 250), new Vector2(0, -i * 250));
+            Add($"Buy {i}", 0.2f, 0.85f, last).FocusFirst = i == 0;
+        }
+
+        ui.Step();
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Assert.Equal("Buy 3", FocusedName);
+        var row = last!.ScreenRect;
+        var view = scroll.ViewRect!.Value;
+        Assert.True(row.Y >= view.Y - 0.5f && row.YMax <= view.YMax + 0.5f, $"{row} outside {view}");
+    }
+
+    [Fact]
+    public void The_ring_goes_round_a_sliders_handle_where_it_stands_past_the_track()
+    {
+        var slider = UiFactory.CreateSlider("Volume", ui.Root.Transform, 0f, 1f, 1f, new Vector2(0.1f, 0.6f), new Vector2(0.9f, 0.62f));
+        var handle = slider.HandleRect!;
+        handle.SetOffsets(new Vector2(-30, -40), new Vector2(30, 40));
+        ui.Step();
+        Tap(Key.Tab);
+        var ring = Focus.Ring!.Value.Rect;
+        var knob = handle.ScreenRect;
+        Assert.True(ring.X <= knob.X && ring.XMax >= knob.XMax && ring.Y <= knob.Y && ring.YMax >= knob.YMax, $"ring {ring} cuts the handle {knob}");
+    }
+
+    [Fact]
     public void A_list_is_entered_through_what_is_in_sight_and_scrolled_from_within()
     {
         var scroll = ScrollList(applyFirst: true);

@@ -6,13 +6,14 @@ using Starlane.Engine.Ui;
 
 namespace Starlane.Engine.Tests.Ui;
 
-/// <summary>A runtime with scripted input, a screen of the given size and one canvas.</summary>
+/// <summary>A runtime with scripted input and the menu actions bound, a screen of the given size and one canvas.</summary>
 internal sealed class UiFixture
 {
     public UiFixture(int width = 1080, int height = 1920)
     {
         Runtime = new Runtime();
         Runtime.Input.Source = Script;
+        Support.MenuBindings.Install(Runtime.Input);
         Runtime.App.ScreenWidth = width;
         Runtime.App.ScreenHeight = height;
         CanvasObject = new SceneObject("Canvas");

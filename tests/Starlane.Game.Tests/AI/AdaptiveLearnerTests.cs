@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
@@ -79,7 +80,7 @@ public class AdaptiveLearnerTests
 
         // What was learnt is in the store under the learner's own keys, read back by a new table.
         Assert.Equal(-1f / 6f, Prefs.GetFloat(AdaptiveTable.ValueKey(Rock, NearLeftClose, Move.Left)), 5);
-        Assert.Equal((-1f / 6f, 3), Cell(new AdaptiveLearner(AdaptiveTable.Load(), isFrozen: false), NearLeftClose, Move.Left), new CellComparer());
+        Assert.Equal((-1f / 6f, 3), Cell(new AdaptiveLearner(AdaptiveTable.Load(), isFrozen: false, new RandomSource()), NearLeftClose, Move.Left), new CellComparer());
     }
 
     [Fact]
@@ -180,7 +181,7 @@ public class AdaptiveLearnerTests
     private static AdaptiveLearner Fresh(Action? prefill = null, bool frozen = false)
     {
         _ = new GameHarness(prefill: prefill);
-        return new AdaptiveLearner(AdaptiveTable.Load(), frozen);
+        return new AdaptiveLearner(AdaptiveTable.Load(), frozen, new RandomSource());
     }
 
     private static (float Value, int Count) Cell(AdaptiveLearner learner, AdaptiveSituation situation, Move move) =>

@@ -284,7 +284,7 @@ public class KeyboardAndPadTests
     {
         var h = StartWithKeys(hints: true);
         Assert.Equal(1, Prefs.GetInt(RunControls.HintShownKeyPrefix + InputDevice.Keyboard));
-        Assert.Contains(h.Runtime.Scene.AllObjects().Select(o => o.GetComponent<Toast>()).OfType<Toast>(), t => t.message == ControlBindings.Hint(InputDevice.Keyboard));
+        Assert.Contains(h.Runtime.Scene.AllObjects().Select(o => o.GetComponent<Toast>()).OfType<Toast>(), t => t.message == ControlHints.Hint(InputDevice.Keyboard, PlayerBindings.Defaults()));
         Assert.Equal(0, Prefs.GetInt(RunControls.HintShownKeyPrefix + InputDevice.Pad));
 
         h.Input.SetPadAxis(PadAxis.LeftX, 1f);

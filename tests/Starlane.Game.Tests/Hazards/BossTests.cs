@@ -136,7 +136,7 @@ public class BossTests
     }
 
     [Fact]
-    public void A_destroyed_boss_drops_nothing()
+    public void A_destroyed_boss_leaves_a_reward()
     {
         var bed = new HazardBed(StartMode.Boss);
         var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
@@ -146,7 +146,7 @@ public class BossTests
         bed.Settle();
 
         Assert.True(boss.GameObject.IsDestroyed);
-        Assert.DoesNotContain(Runtime.Require().Scene.AllObjects(), o => !o.IsDestroyed && o.GetComponent<Collectable>() is not null);
+        Assert.Single(Runtime.Require().Scene.AllObjects(), o => !o.IsDestroyed && o.GetComponent<Collectable>() is not null);
     }
 
     [Theory]
