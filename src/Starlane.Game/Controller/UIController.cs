@@ -183,6 +183,7 @@ public partial class UIController : Utilities
     public void ShowShipPanel()
     {
         ShowOnly(shipMenuPanel);
+        ShipController.instance.OrNull()?.ScrollToActiveShip();
         ShipController.instance.OrNull()?.StartShipContentsVisibleStateCheck();
     }
 
