@@ -3,8 +3,8 @@ using Starlane.Game.Tests.Interface;
 
 namespace Starlane.Game.Tests.Shops;
 
-/// <summary>Purchases waiting for APPLY are told on screen until applied or refunded.</summary>
-public class UnappliedNoteTests
+/// <summary>The shops say what their state means: purchases waiting for APPLY, colour lists that random paint overrides.</summary>
+public class ShopStateNoteTests
 {
     [Theory]
     [InlineData(true)]
@@ -40,5 +40,23 @@ public class UnappliedNoteTests
         h.StepFrames(1);
         Assert.False(band.ActiveSelf);
         Assert.NotEqual(note.rim, note.apply.OutlineColor);
+    }
+
+    [Fact]
+    public void Random_paint_shows_the_colour_lists_off_with_the_reason_and_gives_them_back_when_off()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Ui.ShowPaintPanel();
+        h.StepFrames(2);
+        var look = h.Ui.paintMenuPanel!.GetComponent<RandomPaintLook>()!;
+        var ships = ShipController.instance!;
+        Assert.True(ships.chooseColorRandomly);
+        Assert.All(look.lists, list => Assert.Equal(RandomPaintLook.OffAlpha, list.Alpha));
+        Assert.True(look.note!.ActiveSelf);
+
+        ships.chooseColorRandomlyToggle!.IsOn = false;
+        h.StepFrames(1);
+        Assert.All(look.lists, list => Assert.Equal(1f, list.Alpha));
+        Assert.False(look.note.ActiveSelf);
     }
 }
