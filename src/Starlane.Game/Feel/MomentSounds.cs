@@ -9,8 +9,6 @@ namespace Starlane.Game.Feel;
 /// </summary>
 public class MomentSounds : Behaviour
 {
-    public static MomentSounds? instance;
-
     public AudioClip? explosionTail;
 
     public AudioClip? hitThump;
@@ -56,7 +54,7 @@ public class MomentSounds : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Moments.Sounds = this;
         source = GetComponent<AudioSource>();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
 
 namespace Starlane.Game.Feel;
@@ -74,15 +75,42 @@ public interface IMomentListener
 
 /// <summary>
 /// Where play reports its moments for presentation: the game's own sounds hear them, and the window's effects
-/// listen (nobody does headless). Nothing that hears them changes what happens next.
+/// listen (nobody does headless). Nothing that hears them changes what happens next. Who hears belongs to the
+/// current runtime, so runs side by side hear only their own moments.
 /// </summary>
 public static class Moments
 {
-    public static IMomentListener? Listener { get; set; }
+    /// <summary>The window's listener of the current run (none headless).</summary>
+    public static IMomentListener? Listener
+    {
+        get => Hearers?.Listener;
+        set => Runtime.Require().State<MomentHearers>().Listener = value;
+    }
+
+    /// <summary>The current run's moment sounds, once its scene has them.</summary>
+    public static MomentSounds? Sounds
+    {
+        get => Hearers?.Sounds.OrNull();
+        internal set => Runtime.Require().State<MomentHearers>().Sounds = value;
+    }
+
+    private static MomentHearers? Hearers => Runtime.Current?.State<MomentHearers>();
 
     public static void Report(in Moment moment)
     {
-        MomentSounds.instance.OrNull()?.OnMoment(moment);
-        Listener?.OnMoment(moment);
+        if (Hearers is not { } hearers)
+        {
+            return;
+        }
+
+        hearers.Sounds.OrNull()?.OnMoment(moment);
+        hearers.Listener?.OnMoment(moment);
+    }
+
+    private sealed class MomentHearers
+    {
+        public IMomentListener? Listener { get; set; }
+
+        public MomentSounds? Sounds { get; set; }
     }
 }
