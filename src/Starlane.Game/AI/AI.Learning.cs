@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine;
+using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
 using Starlane.Game.Boot;
@@ -52,7 +53,7 @@ public partial class AI
 
         if (adaptive is not null)
         {
-            adaptive.Learn(hazardType, record, outcome);
+            adaptive.Learn(hazardType, record, outcome, Time.Now);
             UpdateDebugText(hazardType);
             return;
         }
@@ -71,6 +72,21 @@ public partial class AI
         }
 
         RatingMovement(hazardType, situation, move, AIRewards.Of(outcome));
+    }
+
+    // The ship stands still once it has arrived, or once its salvo is over: that is what runs then.
+    private void SettleEffect()
+    {
+        if (adaptive is not { } learning)
+        {
+            return;
+        }
+
+        var effect = learning.InEffect;
+        if ((effect == Move.Shoot && !isShootSalve) || (effect is Move.Left or Move.Right or Move.Up or Move.Down && !IsMoveOrder()))
+        {
+            learning.Effect(Move.DoNothing, Time.Now);
+        }
     }
 
     private void SetLearner()
@@ -98,13 +114,27 @@ public partial class AI
         foreach (var move in order)
         {
             moveDone = move;
-            if (CarryOut())
+
+            // A salvo that runs already is the fire asked for; the ship does not turn to another move instead.
+            if ((move == Move.Shoot && isShootSalve) || CarryOut())
             {
                 break;
             }
         }
 
-        learning.Remember(record, situation, moveDone);
+        // Fire first: the guns keep going whatever the ship does, the learner only learns where to fly.
+        if (!isShootSalve)
+        {
+            Shoot();
+        }
+
+        var now = Time.Now;
+        learning.Remember(record, situation, now);
+        if (moveDone != Move.DoNothing)
+        {
+            // Doing nothing keeps whatever runs.
+            learning.Effect(moveDone, now);
+        }
         situationMove[0] = (int)SituationOf(objectPosition);
         situationMove[1] = (int)moveDone;
         return situationMove;
