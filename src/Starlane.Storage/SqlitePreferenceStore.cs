@@ -198,23 +198,30 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         _ => false,
     };
 
+    /// <summary>
+    /// A folder, or a link to a device or to nowhere, where the store's file goes: SQLite cannot open it, and
+    /// every later start would fail the same way unless it is moved aside like a damaged file.
+    /// </summary>
+    private bool IsNoStoreFile(Exception e) =>
+        e is SqliteException sqlite && (sqlite.SqliteErrorCode & 0xFF) is SqliteCannotOpen or SqliteIoError
+        && (Directory.Exists(FilePath) || new FileInfo(FilePath).LinkTarget is not null);
+
     private static bool IsLockedByOther(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
 
     private void OpenForSession()
     {
-        string reason;
+        string? reason;
         string? detail = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            if (TryTakeCopyLock())
+            reason = TakeCopyLock();
+            if (reason is null)
             {
                 OpenRecoveringDamage();
                 ProbeWrite();
                 return;
             }
-
-            reason = "another copy of the game is using it";
         }
         catch (Exception e) when ((e is SqliteException or IOException or UnauthorizedAccessException) && !IsDamage(e) && File.Exists(FilePath))
         {
@@ -229,9 +236,10 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
 
     /// <summary>
     /// One copy of the game writes the store at a time: two would each save from their own cache and undo
-    /// each other's progress. The lock is the operating system's, so it goes with a crashed process.
+    /// each other's progress. The lock is the operating system's, so it goes with a crashed process. Null when
+    /// the lock is held, else why it cannot be.
     /// </summary>
-    private bool TryTakeCopyLock()
+    private string? TakeCopyLock()
     {
         var lockPath = FilePath + ".lock";
         try
@@ -240,16 +248,21 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
             copyLock = File.Exists(lockPath)
                 ? new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None)
                 : new FileStream(lockPath, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
-            return true;
+            return null;
         }
-        catch (IOException) when (File.Exists(lockPath))
+        catch (IOException) when (File.Exists(lockPath) && !Directory.Exists(lockPath))
         {
-            return false;
+            return "another copy of the game is using it";
+        }
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && (Directory.Exists(lockPath) || File.Exists(lockPath)))
+        {
+            // A folder (or a file we may not open) where the lock goes: without the lock two copies would both write.
+            return $"its lock {Path.GetFileName(lockPath)} cannot be taken";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A folder we cannot write: opening read-write fails next and the file is read instead.
-            return true;
+            return null;
         }
     }
 
@@ -268,7 +281,7 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         {
             Open();
         }
-        catch (Exception e) when (IsDamage(e))
+        catch (Exception e) when (IsDamage(e) || IsNoStoreFile(e))
         {
             Close();
             cache.Clear();
@@ -455,25 +468,31 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var asidePath = $"{FilePath}.damaged-{stamp}";
-        for (var n = 2; File.Exists(asidePath); n++)
+        for (var n = 2; File.Exists(asidePath) || Directory.Exists(asidePath); n++)
         {
             asidePath = $"{FilePath}.damaged-{stamp}-{n}";
         }
 
-        if (File.Exists(FilePath))
-        {
-            File.Move(FilePath, asidePath);
-        }
-
+        MoveEntry(FilePath, asidePath);
         foreach (var suffix in (string[])["-wal", "-shm"])
         {
-            if (File.Exists(FilePath + suffix))
-            {
-                File.Move(FilePath + suffix, asidePath + suffix);
-            }
+            MoveEntry(FilePath + suffix, asidePath + suffix);
         }
 
         return asidePath;
+    }
+
+    // A file, a folder or a link (moved itself, never what it points at).
+    private static void MoveEntry(string from, string to)
+    {
+        if (Directory.Exists(from))
+        {
+            Directory.Move(from, to);
+        }
+        else if (File.Exists(from) || new FileInfo(from).LinkTarget is not null)
+        {
+            File.Move(from, to);
+        }
     }
 
     private void ReleaseCopyLock()

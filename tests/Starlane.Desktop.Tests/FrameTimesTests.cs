@@ -32,4 +32,17 @@ public sealed class FrameTimesTests
         Assert.Equal(new TimingSummary(2, 5000, 5000, 5000), times.Summary());
         Assert.Equal(0, new FrameTimes().Percentile(0.5));
     }
+
+    [Fact]
+    public void The_share_of_late_frames_counts_only_those_longer_than_the_limit()
+    {
+        var times = new FrameTimes();
+        Assert.Equal(0, times.ShareOver(17.5));
+        foreach (var ms in new[] { 16.6, 17.5, 17.51, 40, 5000 })
+        {
+            times.Add(ms);
+        }
+
+        Assert.Equal(3 / 5.0, times.ShareOver(17.5), 6);
+    }
 }

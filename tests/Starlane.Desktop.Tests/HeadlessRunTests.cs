@@ -75,7 +75,7 @@ public sealed class HeadlessRunTests
         var result = StarlaneProgram.Run(["--start", "nowhere"]);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("--start nowhere: must be one of", result.Error, StringComparison.Ordinal);
-        Assert.Contains("Usage: starlane", result.Error, StringComparison.Ordinal);
+        Assert.Contains("--start \"nowhere\": must be one of", result.Error, StringComparison.Ordinal);
+        Assert.EndsWith("; see starlane --help", result.Error.TrimEnd(), StringComparison.Ordinal);
     }
 }

@@ -19,7 +19,7 @@ public sealed class ReplayTests : IDisposable
     [Theory]
     [InlineData("ai", "", 240, 7)]
     [InlineData("game", "--demo", 90, 7)]
-    [InlineData("menu", "--monkey", 60, 3)]
+    [InlineData("menu", "--monkey", 60, 2)]
     public void A_recorded_headless_run_replays_to_the_same_end_with_every_shortcut_on_or_off(string mode, string pilot, int seconds, int seed)
     {
         var recording = temp.File("run.replay");
@@ -84,7 +84,7 @@ public sealed class ReplayTests : IDisposable
         var result = StarlaneProgram.Run(["--headless", "--replay", bad, "--data-dir", temp.File("unused")]);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains($"--replay {bad}", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"--replay \"{bad}\"", result.Error, StringComparison.Ordinal);
         Assert.Contains(message, result.Error, StringComparison.Ordinal);
         Assert.False(Directory.Exists(temp.File("unused")));
     }

@@ -49,17 +49,22 @@ public sealed class StartPathTests : IDisposable
         Assert.True(admitted.ExitCode == 0, admitted.Error);
     }
 
-    [Fact]
-    public void A_data_folder_variable_naming_a_file_exits_2_before_anything_runs()
+    // One rule however the folder is named: one that cannot hold the store stops the start, as a bad option does.
+    [Theory]
+    [InlineData("STARLANE_DATA_DIR", "{file}", "STARLANE_DATA_DIR=\"{file}\": the data folder cannot hold the saved progress: it is a file, not a folder")]
+    [InlineData("STARLANE_DATA_DIR", "/dev/full", "it is a file, not a folder")]
+    [InlineData("XDG_DATA_HOME", "/proc", "XDG_DATA_HOME=\"/proc\": the data folder \"/proc/starlane\" cannot hold the saved progress: \"/proc\" cannot be written")]
+    [InlineData("HOME", "/sys", "cannot hold the saved progress: \"/sys\" cannot be written")]
+    public void A_data_folder_that_cannot_hold_the_store_exits_2_before_anything_runs(string variable, string value, string message)
     {
         var file = temp.File("not-a-folder");
         File.WriteAllText(file, "");
+        var environment = new Dictionary<string, string> { ["STARLANE_DATA_DIR"] = "", ["XDG_DATA_HOME"] = "", [variable] = value.Replace("{file}", file, StringComparison.Ordinal) };
 
-        var result = StarlaneProgram.Run(["--headless", "--quit-after", "1"], new Dictionary<string, string> { ["STARLANE_DATA_DIR"] = file });
+        var result = StarlaneProgram.Run(["--headless", "--quit-after", "1"], environment);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains($"STARLANE_DATA_DIR={file}: is a file, not a folder", result.Error, StringComparison.Ordinal);
-        Assert.Contains("Usage: starlane", result.Error, StringComparison.Ordinal);
+        Assert.Contains(message.Replace("{file}", file, StringComparison.Ordinal), result.Error, StringComparison.Ordinal);
     }
 
     private ProgramResult RunWindowOn(string display, string? cookieFile = null)

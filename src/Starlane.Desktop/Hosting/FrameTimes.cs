@@ -49,6 +49,23 @@ public sealed class FrameTimes
         return MaxMs;
     }
 
+    /// <summary>The share of the frames, 0 to 1, that took longer than <paramref name="milliseconds"/>; 0 with no frames.</summary>
+    public double ShareOver(double milliseconds)
+    {
+        if (Count == 0)
+        {
+            return 0;
+        }
+
+        long over = 0;
+        for (var i = (int)Math.Min(Math.Floor(milliseconds * BucketsPerMs) + 1, BucketCount); i < BucketCount; i++)
+        {
+            over += buckets[i];
+        }
+
+        return over / (double)Count;
+    }
+
     public TimingSummary Summary() => new(Round(Percentile(0.5)), Round(Percentile(0.95)), Round(Percentile(0.99)), Round(MaxMs));
 
     private static double Round(double ms) => Math.Round(ms, 2);

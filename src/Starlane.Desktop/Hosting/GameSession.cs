@@ -21,6 +21,9 @@ public sealed class GameSession : IDisposable
 {
     private const int ReportedWarningLines = 50;
 
+    /// <summary>A frame counts as late past this share of the paced period (17.5 ms at 60 FPS).</summary>
+    private const double LateFrameFactor = 1.05;
+
     private readonly LaunchOptions options;
     private readonly IPreferenceBackend previousPrefs;
     private readonly IPreferenceBackend prefs;
@@ -96,6 +99,9 @@ public sealed class GameSession : IDisposable
     public FrameTimes StepTimes { get; } = new();
 
     public FrameTimes DrawTimes { get; } = new();
+
+    /// <summary>The frame period the loop was held to, when a frame cap held it (never headless or uncapped).</summary>
+    public double? PacedFrameMs { get; set; }
 
     /// <summary>How long the first frame took: the one in which the game builds itself (null before it ran).</summary>
     public double? BootMs { get; private set; }
@@ -228,6 +234,7 @@ public sealed class GameSession : IDisposable
             FrameTimes.Summary(),
             StepTimes.Summary(),
             DrawTimes.Count > 0 ? DrawTimes.Summary() : null,
+            PacedFrameMs is { } period ? Math.Round(FrameTimes.ShareOver(period * LateFrameFactor), 4) : null,
             firstFrameMs is { } ms ? Math.Round(ms, 1) : null,
             BootMs is { } boot ? Math.Round(boot, 1) : null,
             Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Starlane.Desktop.Hosting;
 
@@ -16,6 +15,7 @@ public sealed record RunReport(
     TimingSummary FrameTimeMs,
     TimingSummary StepTimeMs,
     TimingSummary? DrawTimeMs,
+    double? LateFrameShare,
     double? StartToFirstFrameMs,
     double? BootMs,
     double PeakResidentMb,
@@ -29,16 +29,9 @@ public sealed record RunReport(
     IReadOnlyList<string> WarningMessages,
     MonkeyReport? Monkey)
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
+    public string ToJson() => JsonSerializer.Serialize(this, HostingJson.Default.RunReport);
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
-
-    public static RunReport? FromJson(string json) => JsonSerializer.Deserialize<RunReport>(json, Json);
+    public static RunReport? FromJson(string json) => JsonSerializer.Deserialize(json, HostingJson.Default.RunReport);
 }
 
 /// <summary>What the chaos pilot did: the seed to play it again with, the actions it started, the distinct controls it worked, and the game's quit requests it was kept from.</summary>

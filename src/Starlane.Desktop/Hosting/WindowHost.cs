@@ -34,10 +34,13 @@ public static class WindowHost
         // The game builds itself in its first frame; neither that nor opening the store needs the window, so it
         // happens on a worker while the window and its GL context open.
         var booting = Task.Run(() => Boot(options));
+        var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
+        var libraryShots = ScreenshotKey.CanHook ? null : new LibraryScreenshots(playerShots);
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
+            DesktopWindow Open() => new(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
+            window = libraryShots is null ? Open() : libraryShots.OpenWindowIn(Open);
         }
         catch (InvalidOperationException e)
         {
@@ -58,7 +61,7 @@ public static class WindowHost
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
             session.ChooseInput(new WindowInput(), () => new System.Numerics.Vector2(window.Width, window.Height));
-            if (!ScreenshotKey.TryHook())
+            if (libraryShots is null && !ScreenshotKey.TryHook())
             {
                 session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
             }
@@ -66,7 +69,7 @@ public static class WindowHost
             Moments.Listener = painter.EffectsDirector;
             try
             {
-                RunLoop(options, exit, window, session, sound, painter);
+                RunLoop(options, exit, window, session, sound, painter, playerShots, libraryShots);
             }
             finally
             {
@@ -97,16 +100,16 @@ public static class WindowHost
         }
     }
 
-    private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
+    private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter, PlayerScreenshots playerShots, LibraryScreenshots? libraryShots)
     {
         var app = session.Runtime.App;
         var frameStart = Stopwatch.GetTimestamp();
         var drawWatch = new Stopwatch();
         var frameSeconds = FirstFrameSeconds;
         var screenshotPending = options.ScreenshotFile is not null;
+        var screenshotsTaken = 0;
         var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
-        var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
         var effectsDirector = painter.EffectsDirector;
         var controls = options.ControlsFile is { } controlsFile ? new ControlMap(controlsFile) : null;
 
@@ -132,10 +135,10 @@ public static class WindowHost
             drawWatch.Restart();
             Raylib.BeginDrawing();
             painter.Draw(session.Runtime, window.Width, window.Height);
-            if (screenshotPending && session.Seconds >= options.ScreenshotTime)
+            if (screenshotPending && session.Seconds >= options.ScreenshotTime + (screenshotsTaken * (options.ScreenshotEvery ?? 0)))
             {
-                screenshotPending = false;
-                SaveScreenshot(session, options.ScreenshotFile!);
+                screenshotPending = options.ScreenshotEvery is not null;
+                SaveScreenshot(session, StripFile(options.ScreenshotFile!, screenshotsTaken++));
             }
 
             if (shotWanted)
@@ -143,10 +146,25 @@ public static class WindowHost
                 app.Notify(playerShots.Take(DateTime.Now));
             }
 
+            // The library takes its screenshot at the end of the frame its F12 goes down in, and reports the key
+            // pressed through the next frame: adopting on both frames finds the file whichever way it falls.
+            var libraryShotDue = libraryShots is not null && Raylib.IsKeyPressed(KeyboardKey.F12);
             Raylib.EndDrawing();
+            if (libraryShotDue || (libraryShots is not null && Raylib.IsKeyPressed(KeyboardKey.F12)))
+            {
+                foreach (var line in libraryShots!.Adopt(DateTime.Now))
+                {
+                    app.Notify(line);
+                }
+            }
+
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             session.MarkFirstFrame();
-            frameCap?.Wait(frameStart, app.TargetFrameRate);
+            if (frameCap is not null)
+            {
+                frameCap.Wait(frameStart, app.TargetFrameRate);
+                session.PacedFrameMs = frameCap.PeriodMs;
+            }
 
             var now = Stopwatch.GetTimestamp();
             frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
@@ -154,6 +172,10 @@ public static class WindowHost
             session.RecordFrameTime(frameSeconds * 1000.0);
         }
     }
+
+    // The first of a strip keeps the name it was given; the rest are numbered beside it.
+    private static string StripFile(string file, int index) =>
+        index == 0 ? file : Path.Combine(Path.GetDirectoryName(file) ?? "", $"{Path.GetFileNameWithoutExtension(file)}-{index:D2}{Path.GetExtension(file)}");
 
     private static void SaveScreenshot(GameSession session, string file)
     {

@@ -7,12 +7,18 @@ namespace Starlane.Desktop.Window;
 /// Holds the loop to a frame rate: the game's target frame rate when it sets one, else the monitor's refresh
 /// rate. Vsync normally sets the pace; the cap keeps a display without vsync (Xvfb) from spinning. The wait
 /// happens here rather than inside the library's end of frame, so the time spent drawing can be measured.
+/// Frames end on fixed deadlines (<see cref="FrameDeadlines"/>), so a wait that wakes late is made up by the next
+/// frame instead of being lost: on a busy machine a sleep often wakes a millisecond or more late.
 /// </summary>
 public sealed class FrameCap
 {
     private const int FallbackRate = 60;
 
+    /// <summary>Sleep until this long before the deadline, then yield the processor until it passes.</summary>
+    private static readonly long SpinTicks = Stopwatch.Frequency / 500;
+
     private readonly int monitorRate;
+    private readonly FrameDeadlines deadlines = new();
 
     public FrameCap()
     {
@@ -21,14 +27,23 @@ public sealed class FrameCap
         monitorRate = rate > 0 ? rate : FallbackRate;
     }
 
-    /// <summary>Waits out the rest of the frame that began at <paramref name="frameStart"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    /// <summary>The period of the rate the last wait held to, in milliseconds.</summary>
+    public double PeriodMs => deadlines.Period * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Waits for the deadline of the frame that began at <paramref name="frameStart"/> (a <see cref="Stopwatch"/> timestamp).</summary>
     public void Wait(long frameStart, int targetFrameRate)
     {
         var rate = targetFrameRate > 0 ? targetFrameRate : monitorRate;
-        var left = (1.0 / rate) - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-        if (left > 0)
+        var deadline = deadlines.Next(frameStart, Stopwatch.GetTimestamp(), Stopwatch.Frequency / rate);
+        var sleepTicks = deadline - Stopwatch.GetTimestamp() - SpinTicks;
+        if (sleepTicks > 0)
         {
-            Raylib.WaitTime(left);
+            Thread.Sleep(TimeSpan.FromSeconds(sleepTicks / (double)Stopwatch.Frequency));
+        }
+
+        while (Stopwatch.GetTimestamp() < deadline)
+        {
+            Thread.Yield();
         }
     }
 }

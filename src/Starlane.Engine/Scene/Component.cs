@@ -67,6 +67,9 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>The interface walk reads this component: its going live or not changes what the walk finds.</summary>
+    internal virtual bool ShapesInterface => false;
+
     /// <summary>Called once, right after the component is attached (before it can go live).</summary>
     protected internal virtual void OnAttached()
     {
@@ -117,6 +120,11 @@ public abstract class Component : EngineObject
         }
 
         IsLive = shouldBeLive;
+        if (ShapesInterface)
+        {
+            Ui.LayoutStamp.Changed();
+        }
+
         var runtime = Loop.Runtime.Current;
         runtime?.Guard(this, shouldBeLive ? Activate : Deactivate, this);
     }

@@ -173,6 +173,7 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
 
         Parent?.children?.Remove(this);
+        Ui.LayoutStamp.Changed();
         var wasRoot = Parent is null;
         Parent = parent;
         parent?.AddChild(this);

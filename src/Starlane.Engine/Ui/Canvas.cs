@@ -26,19 +26,31 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = value.X > 0 && value.Y > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Reference resolution must be positive.");
+        set
+        {
+            referenceResolution = value.X > 0 && value.Y > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Reference resolution must be positive.");
+            LayoutStamp.Changed();
+        }
     }
 
     public CanvasScaleMode ScaleMode
     {
         get => scaleMode;
-        set => scaleMode = value;
+        set
+        {
+            scaleMode = value;
+            LayoutStamp.Changed();
+        }
     }
 
     public float ConstantScale
     {
         get => constantScale;
-        set => constantScale = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Scale must be positive.");
+        set
+        {
+            constantScale = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Scale must be positive.");
+            LayoutStamp.Changed();
+        }
     }
 
     public int SortOrder
@@ -47,6 +59,7 @@ public sealed class Canvas : Component
         set
         {
             sortOrder = value;
+            LayoutStamp.Changed();
             registeredWith?.CanvasOrderChanged();
         }
     }
@@ -59,7 +72,11 @@ public sealed class Canvas : Component
     public float? ColumnAspect
     {
         get => columnAspect;
-        set => columnAspect = value is null or > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Column aspect must be positive.");
+        set
+        {
+            columnAspect = value is null or > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Column aspect must be positive.");
+            LayoutStamp.Changed();
+        }
     }
 
     /// <summary>Screen pixels per reference pixel, for the current screen size.</summary>
@@ -76,6 +93,8 @@ public sealed class Canvas : Component
     }
 
     internal int Registration { get; set; }
+
+    internal override bool ShapesInterface => true;
 
     /// <summary>True when no ancestor holds a canvas: this one covers the screen.</summary>
     public bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;

@@ -10,19 +10,52 @@ namespace Starlane.Engine.Ui;
 public sealed class CanvasGroup : Component
 {
     private float alpha = 1f;
+    private bool interactable = true;
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
 
     public float Alpha
     {
         get => alpha;
-        set => alpha = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            alpha = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+            LayoutStamp.Changed();
+        }
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            interactable = value;
+            LayoutStamp.Changed();
+        }
+    }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            blocksRaycasts = value;
+            LayoutStamp.Changed();
+        }
+    }
 
     /// <summary>Start afresh here instead of combining with the groups above.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            ignoreParentGroups = value;
+            LayoutStamp.Changed();
+        }
+    }
+
+    internal override bool ShapesInterface => true;
 
     /// <summary>Alpha, interactable and raycast blocking of an object as its groups combine them.</summary>
     internal static GroupState StateOf(SceneObject obj)

@@ -29,6 +29,8 @@ public abstract class Graphic : Component
 
     public RectTransform? RectTransform => GetComponent<RectTransform>();
 
+    internal override bool ShapesInterface => true;
+
     /// <summary>The element's rectangle on screen, in pixels.</summary>
     public Rect ScreenRect => UiLayout.FrameOf(GameObject).Screen;
 }

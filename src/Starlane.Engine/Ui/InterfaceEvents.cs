@@ -109,9 +109,14 @@ public sealed class InterfaceEvents
         canvas.Registration = registrations++;
         canvases.Add(canvas);
         canvasesSorted = false;
+        LayoutStamp.Changed();
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        LayoutStamp.Changed();
+    }
 
     internal void CanvasOrderChanged() => canvasesSorted = false;
 

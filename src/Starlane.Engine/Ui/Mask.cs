@@ -6,5 +6,17 @@ namespace Starlane.Engine.Ui;
 public sealed class Mask : Component
 {
     /// <summary>Draw the element's own image (the mask still clips when it is hidden).</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    private bool showMaskGraphic = true;
+
+    public bool ShowMaskGraphic
+    {
+        get => showMaskGraphic;
+        set
+        {
+            showMaskGraphic = value;
+            LayoutStamp.Changed();
+        }
+    }
+
+    internal override bool ShapesInterface => true;
 }

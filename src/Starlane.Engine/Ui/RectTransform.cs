@@ -10,7 +10,7 @@ namespace Starlane.Engine.Ui;
 /// its children about <see cref="Pivot"/>; its position and rotation are not used by the interface.
 /// An object without a RectTransform inside a canvas simply fills its parent.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, ITransformListener
 {
     private Vector2 anchorMin = Vector2.Zero;
     private Vector2 anchorMax = Vector2.One;
@@ -122,18 +122,20 @@ public sealed class RectTransform : Component
         return cachedFrame;
     }
 
+    internal override bool ShapesInterface => true;
+
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         anchorMin = min;
         anchorMax = max;
-        cacheValid = false;
+        Invalidate();
     }
 
     public void SetOffsets(Vector2 min, Vector2 max)
     {
         offsetMin = min;
         offsetMax = max;
-        cacheValid = false;
+        Invalidate();
     }
 
     /// <summary>True when the screen point lies inside <see cref="ScreenRect"/>.</summary>
@@ -152,14 +154,27 @@ public sealed class RectTransform : Component
     {
         offsetMin = position - size * pivot;
         offsetMax = position + size * (Vector2.One - pivot);
-        cacheValid = false;
+        Invalidate();
     }
 
     private void Set(ref Vector2 field, Vector2 value)
     {
         field = value;
-        cacheValid = false;
+        Invalidate();
     }
+
+    private void Invalidate()
+    {
+        cacheValid = false;
+        LayoutStamp.Changed();
+    }
+
+    // The element's scale lives on its transform.
+    void ITransformListener.TransformChanged() => LayoutStamp.Changed();
+
+    protected internal override void OnActivated() => Transform.AddListener(this);
+
+    protected internal override void OnDeactivated() => Transform.RemoveListener(this);
 }
 
 /// <summary>Finds the frame an element is laid out in.</summary>

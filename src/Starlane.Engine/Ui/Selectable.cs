@@ -100,6 +100,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         RefreshTint();
     }
 
+    internal override bool ShapesInterface => true;
+
     internal void SyncGroup(bool allowed)
     {
         if (groupAllows != allowed)

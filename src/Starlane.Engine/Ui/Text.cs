@@ -34,6 +34,7 @@ public sealed class Text : Graphic
     private float fontSize = 40f;
     private float minFontSize = 10f;
     private float lineSpacing = 1f;
+    private TextOverflow overflow;
 
     [NonCloned]
     private TextLayout? layout;
@@ -71,7 +72,15 @@ public sealed class Text : Graphic
     /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
-    public TextOverflow Overflow { get; set; }
+    public TextOverflow Overflow
+    {
+        get => overflow;
+        set
+        {
+            overflow = value;
+            LayoutStamp.Changed();
+        }
+    }
 
     public bool Bold { get; set; }
 

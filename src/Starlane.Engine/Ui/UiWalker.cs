@@ -14,11 +14,23 @@ internal readonly record struct UiNode(Graphic Graphic, Rect Rect, Rect Clip, fl
 internal sealed class UiWalker
 {
     private readonly List<UiNode> nodes = [];
+    private long walkedStamp = -1;
+    private Vector2 walkedScreen;
 
     public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(nodes);
 
+    /// <summary>Walks again unless nothing it reads changed since the last walk (see <see cref="LayoutStamp"/>).</summary>
     public void Walk(IReadOnlyList<Canvas> canvases)
     {
+        var stamp = LayoutStamp.Current;
+        var screen = Canvas.ScreenSize;
+        if (stamp == walkedStamp && screen == walkedScreen)
+        {
+            return;
+        }
+
+        walkedStamp = stamp;
+        walkedScreen = screen;
         nodes.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {

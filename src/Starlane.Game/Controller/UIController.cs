@@ -95,6 +95,8 @@ public partial class UIController : Utilities
 
     public Toggle? screenEffectsToggle;
 
+    public Slider? screenEffectsSlider;
+
     public Toggle? bloomToggle;
 
     // UI - Panels

@@ -32,7 +32,13 @@ public class MomentSounds : Behaviour
             case MomentKind.HazardDeath when moment.Size >= 1f:
                 Play(explosionTail, 0.45f);
                 break;
-            case MomentKind.BossDeath or MomentKind.PlayerDeath:
+            case MomentKind.BossDeath:
+                Play(hitThump, 0.7f);
+                break;
+            case MomentKind.BossBlast:
+                Play(explosionTail, 0.3f);
+                break;
+            case MomentKind.BossClimax or MomentKind.PlayerDeath:
                 Play(explosionTail, 1f);
                 Play(hitThump, 1f);
                 break;

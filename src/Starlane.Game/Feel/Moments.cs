@@ -15,7 +15,14 @@ public enum MomentKind
     /// <summary>A shot hit the boss.</summary>
     BossHit,
 
+    /// <summary>The boss took its last hit; <see cref="Moment.Value"/> is its score, shown at the climax.</summary>
     BossDeath,
+
+    /// <summary>One of the blasts walking across the falling boss's hull; <see cref="Moment.Size"/> is its radius.</summary>
+    BossBlast,
+
+    /// <summary>The falling hull's end: one big blast; <see cref="Moment.Value"/> is the boss's score.</summary>
+    BossClimax,
 
     PlayerHit,
 

@@ -62,5 +62,6 @@ public sealed class HeadlessGame
         AIDetectionZone.sML.Clear();
         AIDetectionZone.stcObjectID = 0;
         AIDetectionZone.ForgetStayTimes();
+        BossWreck.Forget();
     }
 }

@@ -15,6 +15,9 @@ public class HudClearance : Behaviour
     public const float SeeThrough = 0.35f;
     public const float FadeSeconds = 0.15f;
 
+    /// <summary>The toasts under the pause card dim with the rest of the run's screen.</summary>
+    public const float PausedToasts = 0.3f;
+
     /// <summary>How far around the ship's centre, in world units, counts as the ship.</summary>
     public float shipRadius = 0.9f;
 
@@ -35,12 +38,13 @@ public class HudClearance : Behaviour
         var step = (1f - SeeThrough) * Time.UnscaledDeltaTime / FadeSeconds;
         foreach (var box in boxes)
         {
-            Fade(box, ShipRect is { } rect && box.GetComponent<RectTransform>() is { } area && area.ScreenRect.Overlaps(rect), step);
+            Fade(box, ShipRect is { } rect && box.GetComponent<RectTransform>() is { } area && area.ScreenRect.Overlaps(rect) ? SeeThrough : 1f, step);
         }
 
+        var paused = GameController.instance.OrNull() is { isPaused: true, gameOver: false };
         foreach (var lane in lanes)
         {
-            Fade(lane, ShipRect is { } rect && AnyChildOver(lane.Transform, rect), step);
+            Fade(lane, paused ? PausedToasts : ShipRect is { } rect && AnyChildOver(lane.Transform, rect) ? SeeThrough : 1f, step);
         }
     }
 
@@ -100,14 +104,13 @@ public class HudClearance : Behaviour
         return false;
     }
 
-    private static void Fade(CanvasGroup? group, bool under, float step)
+    private static void Fade(CanvasGroup? group, float target, float step)
     {
         if (group.IsMissing())
         {
             return;
         }
 
-        var target = under ? SeeThrough : 1f;
         group.Alpha = group.Alpha < target ? Math.Min(target, group.Alpha + step) : Math.Max(target, group.Alpha - step);
     }
 }

@@ -45,13 +45,14 @@ public class ResultsCard : Behaviour
 
     public Text? enemiesValue;
 
+    public Text? survivedValue;
+
     public Text? earnedValue;
 
     public SceneObject? doubleBadge;
 
     public Text? bestValue;
 
-    public SceneObject? newBestTag;
 
     public AudioSource? tick;
 
@@ -71,6 +72,7 @@ public class ResultsCard : Behaviour
     private int countTo;
     private float lastTick;
     private RunResults frozen;
+    private float? startedAt;
 
     /// <summary>The figures of the ended run; default until the run ends.</summary>
     public RunResults Results { get; private set; }
@@ -79,6 +81,9 @@ public class ResultsCard : Behaviour
     public int ShownEarned { get; private set; }
 
     public bool Showing => shown;
+
+    /// <summary>Game time from the run's start to its end; a pause does not count.</summary>
+    public float SurvivedSeconds { get; private set; }
 
     // The run screen comes up with the start button, before anything of the run is earned.
     protected override void OnEnable()
@@ -89,11 +94,17 @@ public class ResultsCard : Behaviour
             doubleDayAtStart = Prefs.GetInt(UIController.LastTimeDoubleRewardKey);
             highscoreAtStart = Prefs.GetInt(UIController.HighscoreKey);
             bossHighscoreAtStart = Prefs.GetInt(GameController.BossHighscoreKey);
+            startedAt = null;
         }
     }
 
     protected override void Update()
     {
+        if (GameController.instance.OrNull() is { gameOver: false, gameHasStarted: true })
+        {
+            startedAt ??= Time.Now;
+        }
+
         if (GameController.instance.OrNull() is not { gameOver: true, gameHasStarted: true } game)
         {
             return;
@@ -104,6 +115,7 @@ public class ResultsCard : Behaviour
             shown = true;
             since = 0f;
             frozen = Freeze(game);
+            SurvivedSeconds = Time.Now - (startedAt ?? Time.Now);
             MoveMenuButton();
         }
 
@@ -190,7 +202,7 @@ public class ResultsCard : Behaviour
         SetText(earnedValue, (ShownEarned > 0 ? "+" : "") + Decimal(ShownEarned));
         SetText(bestValue, results.Best is { } best ? (results.ScoreLabel == ScoreName ? best.ToString("D6", CultureInfo.InvariantCulture) : Decimal(best)) : "—");
         doubleBadge.OrNull()?.SetActive(results.Doubled);
-        newBestTag.OrNull()?.SetActive(results.NewBest);
+        SetText(survivedValue, Clock(SurvivedSeconds));
     }
 
     private void MoveMenuButton()
@@ -199,6 +211,12 @@ public class ResultsCard : Behaviour
         {
             menuButton.AnchoredPosition = menuButtonPlace;
         }
+    }
+
+    private static string Clock(float seconds)
+    {
+        var whole = (int)MathF.Round(seconds);
+        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("D2", CultureInfo.InvariantCulture);
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

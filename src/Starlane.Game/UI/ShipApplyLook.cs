@@ -6,8 +6,9 @@ using Starlane.Engine.Ui;
 namespace Starlane.Game;
 
 /// <summary>
-/// While the ship card in view is locked behind another ship, the ship shop's apply button looks disabled and
-/// says why. Looks only: applying still keeps whatever else was chosen.
+/// While the ship card in view is locked behind another ship, the ship shop's apply button looks disabled, drops its
+/// tick and says why; on a ship not bought yet it looks disabled too, as there is nothing of that card to apply.
+/// Looks only: applying still keeps whatever else was chosen.
 /// </summary>
 public class ShipApplyLook : Behaviour
 {
@@ -16,6 +17,9 @@ public class ShipApplyLook : Behaviour
     public Image? plate;
 
     public Text? label;
+
+    /// <summary>The button's tick, shown only while it applies something.</summary>
+    public SceneObject? tick;
 
     public Rgba background = Rgba.Black;
 
@@ -36,15 +40,22 @@ public class ShipApplyLook : Behaviour
             captured = true;
         }
 
-        Locked = CardInView()?.requirementPanel is { ActiveSelf: true };
+        var card = CardInView();
+        Locked = card?.requirementPanel is { ActiveSelf: true };
+        var unavailable = Locked || card is { isShipPurchased: false };
         if (plate.Exists())
         {
-            plate.Color = Locked ? Rgba.Lerp(background, plateColor, PriceLook.DisabledContrast) : plateColor;
+            plate.Color = unavailable ? Rgba.Lerp(background, plateColor, PriceLook.DisabledContrast) : plateColor;
+        }
+
+        if (tick.Exists() && tick.ActiveSelf == Locked)
+        {
+            tick.SetActive(!Locked);
         }
 
         if (label.Exists())
         {
-            label.Color = Locked ? Rgba.Lerp(background, labelColor, PriceLook.DisabledContrast) : labelColor;
+            label.Color = unavailable ? Rgba.Lerp(background, labelColor, PriceLook.DisabledContrast) : labelColor;
             var words = Locked ? LockedText : applyText;
             if (label.Value != words)
             {

@@ -43,6 +43,25 @@ public sealed class EffectsDirectorTests
         Assert.True(effectsDirector.World.LiveCount > 0, "the set piece's late bursts are still playing");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    public void The_strength_scales_the_shake_and_the_flash_of_a_moment(float strength)
+    {
+        var full = new EffectsDirector { ScreenEffectsOn = static () => true };
+        var scaled = new EffectsDirector { ScreenEffectsOn = static () => true, ScreenEffectsStrength = () => strength };
+        foreach (var effectsDirector in new[] { full, scaled })
+        {
+            effectsDirector.OnMoment(new Moment(MomentKind.PlayerDeath, Vector3.Zero, 1f, 0));
+        }
+
+        Assert.True(full.Shake.Trauma > 0f && full.ScreenFlash.Level > 0f);
+        Assert.Equal(full.Shake.Trauma * strength, scaled.Shake.Trauma, 4);
+        Assert.Equal(full.ScreenFlash.Level * strength, scaled.ScreenFlash.Level, 4);
+        Assert.Equal(full.HitStop.IsHolding, scaled.HitStop.IsHolding);
+    }
+
     [Fact]
     public void The_boss_death_set_piece_flashes_again_when_its_last_burst_goes_off()
     {

@@ -219,6 +219,57 @@ public class PointerEventTests
         Assert.Null(events.Raycast(at));
     }
 
+    /// <summary>Each change to the interface made after a hit test, and what the pointer at (100, 100) hits next.</summary>
+    private static readonly Dictionary<string, (Action<UiFixture, Image> Apply, string? Hit)> ChangesAfterAHitTest = new()
+    {
+        ["anchors moved away"] = ((_, front) => front.RectTransform!.SetAnchors(new Vector2(0.5f), Vector2.One), "Back"),
+        ["offsets moved away"] = ((_, front) => front.RectTransform!.OffsetMin = new Vector2(300, 300), "Back"),
+        ["scaled down about its pivot"] = ((_, front) => front.Transform.LocalScale = new Vector3(0.1f), "Back"),
+        ["moved under an element elsewhere"] = ((ui, front) =>
+            {
+                var far = ui.Element("Far", 0.5f, 0.5f, 1, 1);
+                Assert.Equal("Front", ui.Runtime.Interface.Raycast(new Vector2(100, 100))?.Name);
+                front.Transform.SetParent(far.Transform, keepWorld: false);
+            }, "Back"),
+        ["screen narrowed"] = ((ui, _) => ui.Runtime.App.ScreenWidth = 200, "Back"),
+        ["destroyed"] = ((_, front) => World.DestroyImmediate(front.GameObject), "Back"),
+        ["a copy laid over it"] = ((ui, front) => World.Instantiate(front.GameObject, ui.Root.Transform).Name = "Copy", "Copy"),
+        ["its own group starts afresh under one that blocks nothing"] = ((ui, front) =>
+            {
+                ui.CanvasObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                var own = front.GameObject.AddComponent<CanvasGroup>();
+                Assert.Null(ui.Runtime.Interface.Raycast(new Vector2(100, 100)));
+                own.IgnoreParentGroups = true;
+            }, "Front"),
+        ["clipped by a mask above turned on"] = ((ui, front) =>
+            {
+                var viewport = ui.Element("Viewport", 0.5f, 0.5f, 1, 1);
+                front.Transform.SetParent(viewport.Transform, keepWorld: false);
+                front.RectTransform!.SetAnchors(new Vector2(-1), Vector2.One);
+                var mask = viewport.GameObject.AddComponent<Mask>();
+                mask.Enabled = false;
+                Assert.Equal("Front", ui.Runtime.Interface.Raycast(new Vector2(100, 100))?.Name);
+                mask.Enabled = true;
+            }, "Back"),
+    };
+
+    public static TheoryData<string> ChangeNames => [.. ChangesAfterAHitTest.Keys];
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void A_hit_test_sees_every_change_since_the_last_one(string change)
+    {
+        var (apply, hit) = ChangesAfterAHitTest[change];
+        var ui = new UiFixture(1080, 1920);
+        ui.Panel("Back", 0, 0, 1, 1);
+        var front = ui.Panel("Front", 0, 0, 0.25f, 0.25f);
+        Assert.Equal("Front", ui.Runtime.Interface.Raycast(new Vector2(100, 100))?.Name);
+
+        apply(ui, front);
+
+        Assert.True(hit == ui.Runtime.Interface.Raycast(new Vector2(100, 100))?.Name, change);
+    }
+
     [Fact]
     public void Masks_clip_pointer_hits()
     {

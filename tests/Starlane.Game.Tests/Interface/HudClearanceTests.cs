@@ -32,6 +32,25 @@ public class HudClearanceTests
         Assert.Equal(1f, group.Alpha, 3);
     }
 
+    [Fact]
+    public void Toasts_dim_under_the_pause_card_and_come_back_on_resume()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Runtime.App.ScreenWidth = 1920;
+        h.Runtime.App.ScreenHeight = 1080;
+        h.StartRun();
+        h.Ui.ShowToastMessage("A hint", 30, ToastHeight.bottom);
+        h.StepSeconds(0.5);
+        var lane = h.Ui.masterPanel!.GetComponent<CanvasGroup>()!;
+        h.Ui.ButtonPause();
+        h.StepSeconds(0.4);
+        Assert.Equal(HudClearance.PausedToasts, lane.Alpha, 3);
+
+        h.Ui.ButtonPause();
+        h.StepSeconds(0.4);
+        Assert.Equal(1f, lane.Alpha, 3);
+    }
+
     private static Vector3 UnderCentreOf(SceneObject element, float height)
     {
         var camera = Camera.Main!;

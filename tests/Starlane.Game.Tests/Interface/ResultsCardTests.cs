@@ -84,6 +84,25 @@ public class ResultsCardTests
     }
 
     [Fact]
+    public void The_time_survived_counts_the_run_without_its_pauses_and_stops_at_the_end()
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.StartRun();
+        var card = World.FindFirst<ResultsCard>()!;
+        var player = h.Game.player!.GetComponent<PlayerController>()!;
+        player.Enabled = false;
+        h.StepSeconds(3);
+        h.Ui.ButtonPause();
+        h.StepSeconds(2);
+        h.Ui.ButtonPause();
+        h.StepSeconds(2);
+        h.Game.GameOver();
+        h.StepSeconds(ResultsCard.CardDelay + 3);
+        Assert.InRange(card.SurvivedSeconds, 4.9f, 5.3f);
+        Assert.Equal("0:05", card.survivedValue!.Value);
+    }
+
+    [Fact]
     public void The_card_waits_for_a_run_and_stays_hidden_in_the_menus_and_while_playing()
     {
         var h = InterfaceDriver.MenuUp();

@@ -10,9 +10,9 @@ namespace Starlane.Game.Tests.Ship;
 /// </summary>
 internal sealed class ShipRun
 {
-    public ShipRun(int seed = 1)
+    public ShipRun(int seed = 1, Action? prefill = null)
     {
-        Harness = new GameHarness(seed);
+        Harness = new GameHarness(seed, prefill: prefill);
         Harness.StartRun();
         Harness.Game.StopAllSequences();
         CameraController.instance!.Enabled = false;

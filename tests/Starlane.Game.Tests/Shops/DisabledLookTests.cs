@@ -44,7 +44,7 @@ public class DisabledLookTests
     }
 
     [Fact]
-    public void The_apply_button_reads_locked_while_a_locked_ship_is_in_view()
+    public void The_apply_button_reads_locked_without_its_tick_while_a_locked_ship_is_in_view()
     {
         var h = new GameHarness();
         var alpha = NewShip("Alpha", 0);
@@ -61,10 +61,12 @@ public class DisabledLookTests
         h.StepSeconds(1.05);
         Assert.True(look.Locked);
         Assert.Equal(ShipApplyLook.LockedText, look.label.Value);
+        Assert.False(look.tick!.ActiveSelf);
 
         strip.AnchoredPosition += new Vector2(2 * strip.Size.X / 3, 0);
         h.StepSeconds(1.05);
         Assert.Equal("APPLY", look.label.Value);
+        Assert.True(look.tick.ActiveSelf);
     }
 
     [Fact]

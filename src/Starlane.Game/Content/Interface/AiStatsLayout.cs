@@ -21,7 +21,8 @@ internal static class AiStatsLayout
     {
         var root = Group("AI Stats", panel.Transform);
         var stats = root.GameObject.AddComponent<AiStatsPanel>();
-        var card = Panel("AI Stats Panel", root.Transform, Navy.WithAlpha(0.82f), 28, Line.WithAlpha(0.8f)).Place(new Vector2(0, 1), new Vector2(40, Top), new Vector2(Width, 0));
+        // Light enough that an asteroid drifting under it still shows: the pilot's world matters more than its numbers.
+        var card = Panel("AI Stats Panel", root.Transform, Navy.WithAlpha(0.5f), 28, Line.WithAlpha(0.8f)).Place(new Vector2(0, 1), new Vector2(40, Top), new Vector2(Width, 0));
         stats.panel = card.RectTransform;
         card.GameObject.SetActive(false);
         AddRow(stats, ui.scoreText, InterfaceIcons.Heart, Rose);

@@ -22,6 +22,11 @@ internal static class MenuScreensLayout
         ui.startWaveDropdown = dropdown;
         Label("Hint", card.Transform, "Every wave you have reached is open to start from.", SmallSize, InkMuted)
             .Place(new Vector2(0.5f, 1), new Vector2(0, -462), new Vector2(760, 100));
+        var note = Label("Start Wave Note", card.Transform, "", BodySize, Amber, bold: true)
+            .Place(new Vector2(0.5f, 0), new Vector2(0, 352), new Vector2(760, 64));
+        var startsAt = note.GameObject.AddComponent<StartWaveNote>();
+        startsAt.dropdown = dropdown;
+        startsAt.note = note;
         ActionButton("Start Button", card.Transform, "START", InterfaceIcons.Play, ButtonStyle.Primary, ui.ButtonInitGame, 60)
             .Place(new Vector2(0.5f, 0), new Vector2(0, 196), new Vector2(700, 150));
         BackButton(ui, card.Transform);
@@ -52,9 +57,16 @@ internal static class MenuScreensLayout
         ui.showFPSToggle = counter;
 
         ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, RowTop(8) - 25));
-        var screenEffects = CheckBox("Screen Effects Toggle", Row(card, "Screen Effects Row", "Screen shake and flashes", 5));
+        var screenEffectsRow = Row(card, "Screen Effects Row", "Screen shake and flashes", 5);
+        var screenEffects = CheckBox("Screen Effects Toggle", screenEffectsRow);
         screenEffects.OnValueChanged.AddListener(ui.ToggleScreenEffects);
         ui.screenEffectsToggle = screenEffects;
+
+        // Their strength beside the switch; the caption gives up the room it needs.
+        var strength = VolumeSlider(screenEffectsRow, "Screen Effects Slider").Place(new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(250, 34));
+        strength.OnValueChanged.AddListener(ui.SliderScreenEffects);
+        ui.screenEffectsSlider = strength;
+        screenEffectsRow.Find("Caption")!.GameObject.GetComponent<RectTransform>()!.AnchorMax = new Vector2(0.42f, 1);
 
         var bloom = CheckBox("Bloom Toggle", Row(card, "Bloom Row", "Bloom glow", 6));
         bloom.OnValueChanged.AddListener(ui.ToggleBloom);
@@ -76,7 +88,8 @@ internal static class MenuScreensLayout
                 .Place(new Vector2(0.5f, 1), resetTop + new Vector2(195, 0), new Vector2(370, 120));
         }
 
-        BackButton(ui, card.Transform);
+        // As wide as the buttons above it.
+        BackButton(ui, card.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(760, 120));
     }
 
     public static void BuildVideo(UIController ui, RectTransform canvas)

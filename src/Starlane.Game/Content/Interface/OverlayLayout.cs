@@ -13,7 +13,8 @@ internal static class OverlayLayout
 {
     public static void BuildFrameCounter(UIController ui, RectTransform canvas)
     {
-        var fps = Label("FPS Text", canvas.Transform, "", 30, Mint, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 1), new Vector2(44, -176), new Vector2(200, 44));
+        // In the top left corner, above the pause button and clear of the AI panel under it.
+        var fps = Label("FPS Text", canvas.Transform, "", 26, Mint, TextAnchor.MiddleLeft, bold: true).Place(new Vector2(0, 1), new Vector2(14, -2), new Vector2(200, 36));
         fps.Shadow = true;
         fps.GameObject.SetActive(false);
         ui.fpsText = fps;
@@ -60,7 +61,6 @@ internal static class OverlayLayout
         box.OutlineWidth = OutlineWidth;
         box.OutlineColor = Cyan.WithAlpha(0.8f);
         template.AddComponent<CanvasGroup>();
-        template.AddComponent<UIMouseDetector>();
         var pop = template.AddComponent<Animator>();
         pop.UpdateMode = UpdateMode.UnscaledTime;
         pop.AddClip(new AnimationClip("Toast Pop", 0.3f)
@@ -89,6 +89,9 @@ internal static class OverlayLayout
         next.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(112, 112));
         next.GetComponent<Image>()!.Color = Cyan;
         toast.nextButton = next;
+        // The box catches clicks, so none reach a menu under it, but leaves the pointer flag alone: in a run the ship
+        // follows the pointer and fires under a toast. Only the next button is a control.
+        next.GameObject.AddComponent<UIMouseDetector>();
         return template;
     }
 }

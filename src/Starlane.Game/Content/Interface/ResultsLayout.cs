@@ -20,9 +20,10 @@ internal static class ResultsLayout
     public static readonly Vector2 RestartPlace = new(0, -110);
     public static readonly Vector2 MenuPlace = new(0, -270);
 
-    private static readonly Vector2 CardPlace = new(0, 235);
+    private static readonly Vector2 CardPlace = new(0, 215);
     private const float CardWidth = 860f;
-    private const float RowHeight = 84f;
+    private const float RowHeight = 72f;
+    private const int Rows = 6;
 
     public static ResultsCard Build(RectTransform panel)
     {
@@ -33,7 +34,7 @@ internal static class ResultsLayout
         results.dim.Alpha = 0f;
         results.dim.BlocksRaycasts = false;
 
-        var card = Panel("Card", root.Transform, Navy.WithAlpha(0.95f), PanelRadius, Line).Place(new Vector2(0.5f), CardPlace, new Vector2(CardWidth, 5 * RowHeight + 60));
+        var card = Panel("Card", root.Transform, Navy.WithAlpha(0.95f), PanelRadius, Line).Place(new Vector2(0.5f), CardPlace, new Vector2(CardWidth, Rows * RowHeight + 60));
         card.GameObject.AddComponent<CanvasGroup>();
         card.GameObject.AddComponent<SlideIn>().offset = new Vector2(0, -60);
         results.card = card.GameObject;
@@ -42,15 +43,16 @@ internal static class ResultsLayout
         results.scoreLabel = score.Label;
         results.scoreValue = score.Value;
         results.scoreValue.FontSize = 58;
-        results.newBestTag = Tag(score.Value, "NEW BEST", Amber);
 
+        // A new best is told once, by the "New Highscore!" line over the card.
         results.waveValue = Row(card, 1, InterfaceIcons.Play, Steel, "Wave reached").Value;
-        results.enemiesValue = Row(card, 2, InterfaceIcons.Item, Rose, "Enemies destroyed").Value;
-        var earned = Row(card, 3, InterfaceIcons.Coin, Rgba.White, "Zeziro earned");
+        results.survivedValue = Row(card, 2, InterfaceIcons.Restart, Steel, "Time survived").Value;
+        results.enemiesValue = Row(card, 3, InterfaceIcons.Item, Rose, "Enemies destroyed").Value;
+        var earned = Row(card, 4, InterfaceIcons.Coin, Rgba.White, "Zeziro earned");
         earned.Value.Color = Amber;
         results.earnedValue = earned.Value;
         results.doubleBadge = Tag(earned.Value, "DAILY ×2", Amber);
-        results.bestValue = Row(card, 4, InterfaceIcons.Trophy, Amber, "Best").Value;
+        results.bestValue = Row(card, 5, InterfaceIcons.Trophy, Amber, "Best").Value;
         results.tick = SoundContent.AddSfxSource(root.GameObject, SoundContent.Get(SoundNames.ButtonClick), volume: 0.25f);
         results.tick.Pitch = 1.6f;
         card.GameObject.SetActive(false);

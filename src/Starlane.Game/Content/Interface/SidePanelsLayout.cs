@@ -67,6 +67,7 @@ internal static class SidePanelsLayout
         sides.toastFrame = left;
         sides.toastLane = toastLane;
         Move(sides, canvas, ["Currency"], right);
+        Move(sides, canvas, ["FPS Text"], left);
     }
 
     private static RectTransform Side(string name, RectTransform panel, bool right)

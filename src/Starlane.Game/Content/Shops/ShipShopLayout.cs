@@ -47,6 +47,7 @@ internal static class ShipShopLayout
         var locked = apply.GameObject.AddComponent<ShipApplyLook>();
         locked.plate = apply.GetComponent<Image>();
         locked.label = apply.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        locked.tick = apply.Transform.Find("Icon")?.GameObject;
         locked.background = Night;
 
         if (panel.Find(ShopShellsLayout.FooterName + "/Paint Button")?.GameObject.GetComponent<Button>() is { } paint)
@@ -92,10 +93,13 @@ internal static class ShipShopLayout
         card.purchaseShipButton = purchase;
         card.costText = purchase.Transform.Find("Cost")!.GameObject.GetComponent<Text>();
 
-        var requirement = Panel("Requirement Panel", inside, Night.WithAlpha(0.86f), PanelRadius, Rose.WithAlpha(0.8f), blocksPointer: true);
-        Picture("Lock", requirement.Transform, InterfaceIcons.Armor, Rose).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(150, 150));
-        card.requirementText = Label("Requirement Text", requirement.Transform, "", HeadingSize - 12, Ink, bold: true)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 220));
+        // Over the story, the stats and the buttons, opaque so nothing reads through it; the name and the ship stay
+        // in view above it. The lock and what opens it read as one statement at full contrast.
+        var requirement = Panel("Requirement Panel", inside, Night, PanelRadius, Rose.WithAlpha(0.8f), blocksPointer: true)
+            .Stretch(new Vector2(0.04f, 0.03f), new Vector2(0.96f, 0.5f));
+        Picture("Lock", requirement.Transform, InterfaceIcons.Armor, Rose).Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(150, 150));
+        card.requirementText = Label("Requirement Text", requirement.Transform, "", HeadingSize - 12, Ink, TextAnchor.MiddleLeft, bold: true)
+            .Stretch(Vector2.Zero, Vector2.One, new Vector2(250, 30), new Vector2(-40, -30));
         card.requirementPanel = requirement.GameObject;
         return template;
     }
