@@ -28,6 +28,9 @@ public partial class AI
 
     private RandomSource Choices => choices ??= Rand.Fork();
 
+    // Where the ship began the run; the adaptive pilot returns there when it stays.
+    private Vector3 home;
+
     public AdaptiveLearner? Adaptive => adaptive;
 
     /// <summary>The learner the next AI ship flies with: the launch's choice (the trainer's), else the stored option.</summary>
@@ -92,6 +95,7 @@ public partial class AI
     private void SetLearner()
     {
         choices = Rand.Fork();
+        home = targetPosition;
         learner = NextLearner;
         reference = Launch?.AiReference;
         isLearningFrozen = reference is not null || (Launch?.AiLearningFrozen ?? false);
@@ -126,6 +130,12 @@ public partial class AI
         if (!isShootSalve)
         {
             Shoot();
+        }
+
+        // Staying means flying back to where the run began: a step aside is for the hazard at hand, not for good.
+        if (moveDone is Move.Shoot or Move.DoNothing)
+        {
+            targetPosition = home;
         }
 
         var now = Time.Now;

@@ -46,8 +46,8 @@ public sealed class AdaptiveLearner
 
     public const int AveragedOutcomes = 200;
     public const int ExplorationVisits = 30;
-    public const float FirstExploration = 0.01f;
-    public const float MinExploration = 0.002f;
+    public const float FirstExploration = 0.05f;
+    public const float MinExploration = 0.01f;
 
     public const float FirePrior = 0.25f;
     public const float MovePrior = -0.1f;

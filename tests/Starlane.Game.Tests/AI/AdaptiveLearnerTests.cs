@@ -163,9 +163,9 @@ public class AdaptiveLearnerTests
             firstInNew[(int)order[0]]++;
         }
 
-        // Exploring at most 1 % of the time.
+        // Exploring 5 % of the time at first and 1 % once well known, a sixth of which lands on the same move anyway.
         Assert.InRange(firstInKnown[(int)Move.Right], 1170, 1200);
-        Assert.InRange(firstInNew[(int)Move.Shoot], 1170, 1200);
+        Assert.InRange(firstInNew[(int)Move.Shoot], 1110, 1200);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public class AdaptiveLearnerTests
     }
 
     [Fact]
-    public void An_adaptive_pilot_that_chooses_to_fire_while_its_salvo_runs_keeps_firing_rather_than_moving()
+    public void An_adaptive_pilot_that_chooses_to_fire_while_its_salvo_runs_keeps_firing_and_flies_home_rather_than_stepping_aside()
     {
         var onCourseMid = new AdaptiveSituation(HazardLane.OnCourse, HazardDepth.Mid);
         var h = new GameHarness(prefill: () =>
@@ -225,12 +225,14 @@ public class AdaptiveLearnerTests
         var pilot = ship.AddComponent<AI>();
         (pilot.ownWidth, pilot.ownHeight, pilot.halfSpan, pilot.boundary) = (1f, 1f, 0.5f, new Boundary(-6f, 6f, -4f, 8f));
         var record = new AIDetectionZone.SituationMoveList();
+        var home = pilot.targetPosition;
+        ship.Transform.Position = home + new Vector3(2f, 0f, 0f);
         Assert.True(pilot.Shoot());
 
         pilot.DecideAbout(Rock, record, ship.Transform.Position + new Vector3(0f, 0f, 1.5f), 0.25f, 0.25f);
 
         Assert.Equal(Move.Shoot, record.move);
-        Assert.Equal(ship.Transform.Position, pilot.targetPosition);
+        Assert.Equal(home, pilot.targetPosition);
         Assert.Equal(Move.Shoot, pilot.Adaptive!.InEffect);
         Assert.Empty(h.Errors);
     }
