@@ -296,10 +296,13 @@ public class KeyboardAndPadTests
     [InlineData(false)]
     public void Losing_the_window_focus_pauses_a_run_unless_turned_off(bool pauses)
     {
+        // The focus comes with the input frames, as the window reports it (so recordings keep it too).
         var h = StartWithKeys(() => RunControls.PauseOnFocusLoss = pauses);
-        h.Runtime.NotifyApplicationFocus(false);
+        h.Input.SetFocus(false);
+        h.StepFrames(1);
         Assert.Equal(pauses, h.Game.isPaused);
-        h.Runtime.NotifyApplicationFocus(true);
+        h.Input.SetFocus(true);
+        h.StepFrames(1);
         Assert.Equal(pauses, h.Game.isPaused);
     }
 
