@@ -69,6 +69,20 @@ public sealed class HeadlessRunTests
         Assert.Contains("the report could not be written", result.Error, StringComparison.Ordinal);
     }
 
+    // A device that takes the open but no byte: found out only when written, and said in one line.
+    [Theory]
+    [InlineData("--record", "the recording could not be written to /dev/full")]
+    [InlineData("--report", "the report could not be written to /dev/full")]
+    public void An_output_that_refuses_its_bytes_is_one_line_and_status_1(string option, string message)
+    {
+        using var temp = new TempFolder();
+
+        var result = StarlaneProgram.Run(["--headless", "--quit-after", "2", option, "/dev/full", "--data-dir", temp.File("data")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(message, Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_real_program_rejects_a_bad_command_line_with_status_2()
     {

@@ -129,7 +129,15 @@ public static class WindowHost
             }
 
             effectsDirector.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
-            controls?.Update(session.Runtime, window.Height);
+            try
+            {
+                controls?.Update(session.Runtime, window.Height);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                session.OutputFailed($"the controls file could not be written to {options.ControlsFile}: {e.Message}");
+                controls = null;
+            }
             sound?.Pump(AudioMixer.Main);
 
             drawWatch.Restart();
