@@ -61,7 +61,7 @@ public sealed class StartPathTests : IDisposable
         var admitted = RunWindowOn(server.Name, cookieFile);
 
         Assert.Equal(1, refused.ExitCode);
-        Assert.Contains($"the X display '{server.Name}' refused the connection", refused.Error, StringComparison.Ordinal);
+        Assert.Contains($"the X display '{server.Name}' does not answer or turns us away", refused.Error, StringComparison.Ordinal);
         Assert.True(admitted.ExitCode == 0, admitted.Error);
     }
 

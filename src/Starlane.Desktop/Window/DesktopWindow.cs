@@ -59,6 +59,15 @@ public sealed class DesktopWindow : IDisposable
 
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>A new size for the window (left alone in full screen, which keeps the screen's).</summary>
+    public void Resize(int width, int height)
+    {
+        if (!IsFullScreen)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
     public void Dispose() => Raylib.CloseWindow();
 
     private static void Open(int width, int height, ConfigFlags extra)

@@ -185,6 +185,7 @@ public partial class UIController : Utilities
     public void ShowShipPanel()
     {
         ShowOnly(shipMenuPanel);
+        ShipController.instance.OrNull()?.ScrollToActiveShip();
         ShipController.instance.OrNull()?.StartShipContentsVisibleStateCheck();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Desktop.Drawing.Effects;
+using Starlane.Engine.Tests.Support;
 using Starlane.Game.Feel;
 
 namespace Starlane.Desktop.Tests.Effects;
@@ -12,7 +13,10 @@ public sealed class EffectsDirectorTests
     [Theory]
     [InlineData(0.6f, false, false)] // small rock
     [InlineData(0.7f, false, false)] // scout
+    [InlineData(0.99f, false, false)]
     [InlineData(1f, true, false)]
+    [InlineData(1.39f, true, false)]
+    [InlineData(1.4f, true, true)]
     [InlineData(1.45f, true, true)] // the big enemy
     public void A_kill_shakes_and_stops_the_picture_by_the_size_of_what_died(float radius, bool shakes, bool holds)
     {
@@ -137,12 +141,9 @@ public sealed class EffectsDirectorTests
     public void A_busy_stretch_of_moments_makes_no_garbage_once_warmed_up()
     {
         var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => true };
-        RunBusySeconds(effectsDirector, 2);
+        var frame = 0;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunBusySeconds(effectsDirector, 2);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(() => BusyFrame(effectsDirector, frame++), callsPerPass: 120));
     }
 
     [Fact]
@@ -161,16 +162,13 @@ public sealed class EffectsDirectorTests
     }
 
     // Far more than a real wave: every kind of moment, many times a frame.
-    private static void RunBusySeconds(EffectsDirector effectsDirector, int seconds)
+    private static void BusyFrame(EffectsDirector effectsDirector, int frame)
     {
-        for (var frame = 0; frame < seconds * 60; frame++)
+        foreach (var kind in Kinds)
         {
-            foreach (var kind in Kinds)
-            {
-                effectsDirector.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
-            }
-
-            effectsDirector.Advance(Frame, Frame);
+            effectsDirector.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
         }
+
+        effectsDirector.Advance(Frame, Frame);
     }
 }

@@ -52,7 +52,7 @@ public sealed class EffectsDirector : IMomentListener
         switch (moment.Kind)
         {
             case MomentKind.HazardDeath:
-                HazardDeath(at, moment.Size, moment.Value);
+                HazardDeath(at, moment.Size, moment.Weight, moment.Value);
                 break;
             case MomentKind.HazardHit:
                 Sparks(at, 5, 0.4f, 0.05f, 0.25f, HotSpark, new Rgba(1f, 0.75f, 0.3f, 0.7f));
@@ -140,15 +140,15 @@ public sealed class EffectsDirector : IMomentListener
         ScreenFlash.Clear();
     }
 
-    private void HazardDeath(Vector3 at, float radius, int points)
+    private void HazardDeath(Vector3 at, float radius, BlastWeight weight, int points)
     {
         Blast(at, radius, Fire, 0f);
         // Small rocks and scouts never shake or stop the picture; the big enemy does both.
-        if (radius >= 1.4f)
+        if (weight == BlastWeight.Massive)
         {
             Jolt(0.25f, hold: 0.05f);
         }
-        else if (radius >= 1f)
+        else if (weight == BlastWeight.Heavy)
         {
             Jolt(0.08f);
         }

@@ -130,6 +130,7 @@ internal static class MenuScreensLayout
         dropdown.ListColor = Navy;
         dropdown.ItemColor = Navy;
         dropdown.SelectedItemColor = IndigoLight;
+        dropdown.ScrollbarColor = Cyan;
         dropdown.ItemTextColor = Ink;
         dropdown.ListOutlineColor = Cyan.WithAlpha(0.85f);
         dropdown.ListOutlineWidth = 4f;
