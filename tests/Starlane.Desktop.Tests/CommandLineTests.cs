@@ -1,5 +1,6 @@
 using Starlane.Desktop.Cli;
 using Starlane.Game.Boot;
+using Starlane.Game.Controls;
 
 namespace Starlane.Desktop.Tests;
 
@@ -153,6 +154,33 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Controls_prints_the_table_in_force_for_the_data_folder_and_exits_0()
+    {
+        using var temp = new Support.TempFolder();
+        var fresh = temp.File("fresh");
+        var (status, output, error, played) = Run(["--controls", "--data-dir", fresh]);
+        Assert.Equal(0, status);
+        Assert.False(played);
+        Assert.Equal("", error);
+        Assert.Matches(@"\nFire +Space +A / RT\n", output);
+        Assert.False(Directory.Exists(fresh), "listing the controls made a data folder");
+
+        // One binding rebound and one damaged by hand: the first is shown, the second at its default with a word why.
+        var played2 = temp.File("played");
+        using (var store = new Storage.SqlitePreferenceStore(Storage.StorePaths.PrefsFile(played2), _ => { }))
+        {
+            store.Set(PlayerBindings.StoreKey(ControlAction.Fire, BindingSlot.Key1), Engine.Storage.PreferenceValue.Of(Engine.Input.InputBinding.Of(Engine.Input.Key.LeftControl).Code));
+            store.Set(PlayerBindings.StoreKey(ControlAction.Pause, BindingSlot.Key1), Engine.Storage.PreferenceValue.Of(77_777));
+        }
+
+        (status, output, error, _) = Run(["--controls", "--data-dir", played2]);
+        Assert.Equal(0, status);
+        Assert.Matches(@"\nFire +Left Ctrl +A / RT\n", output);
+        Assert.Matches(@"\nPause +P +Start\n", output);
+        Assert.Contains("Pause", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Help_lists_every_player_option_but_not_the_hidden_scene_chooser()
     {
         var (status, output, error, played) = Run(["--help"]);
@@ -160,7 +188,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.False(played);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--mute", "--start", "--start-wave", "--seed", "--demo", "--headless", "--quit-after", "--screenshot", "--screenshot-at", "--report", "--debug" })
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--mute", "--start", "--start-wave", "--seed", "--demo", "--headless", "--quit-after", "--screenshot", "--screenshot-at", "--report", "--debug", "--controls" })
         {
             Assert.Contains(option + " ", output, StringComparison.Ordinal);
         }

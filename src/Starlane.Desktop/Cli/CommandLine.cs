@@ -46,6 +46,12 @@ public sealed class CommandLine(Func<LaunchOptions, int> play, TextWriter output
                 return 0;
             }
 
+            if (options.ShowControls)
+            {
+                ControlsListing.Write(options.DataDir, output, error);
+                return 0;
+            }
+
             return play(options);
         }
         catch (UsageException e)

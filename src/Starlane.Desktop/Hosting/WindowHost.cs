@@ -6,6 +6,7 @@ using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
+using Starlane.Engine.Storage;
 using Starlane.Game.Content;
 using Starlane.Game.Controls;
 using Starlane.Game.Feel;
@@ -23,8 +24,17 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
+        // Asked before anything is made: without a display the run ends having created nothing.
+        var display = DisplayProbe.Run();
+        if (display.Problem is { } problem)
+        {
+            display.Dispose();
+            Console.Error.WriteLine($"starlane: {problem}");
+            return 1;
+        }
+
+        StartupJitProfile.Start(options.DataDir);
         var cache = ContentCacheFolder.In(StorePaths.ResolveDataDirectory(options.DataDir));
-        Engine.Rendering.Texture2D.PaintCache = cache;
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {
             // Made (or read back) on workers while the window opens and the game is built.
@@ -33,13 +43,13 @@ public static class WindowHost
 
         // The game builds itself in its first frame; neither that nor opening the store needs the window, so it
         // happens on a worker while the window and its GL context open.
-        var booting = Task.Run(() => Boot(options));
+        var booting = Task.Run(() => Boot(options, cache));
         var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
         var libraryShots = ScreenshotKey.CanHook ? null : new LibraryScreenshots(playerShots);
         DesktopWindow window;
         try
         {
-            DesktopWindow Open() => new(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
+            DesktopWindow Open() => new(display, options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
             window = libraryShots is null ? Open() : libraryShots.OpenWindowIn(Open);
         }
         catch (InvalidOperationException e)
@@ -52,10 +62,19 @@ public static class WindowHost
         using (window)
         {
             using var session = booting.GetAwaiter().GetResult();
+
+            // Made on the worker; this thread drives it from here on.
+            session.Runtime.MakeCurrent();
             using var sound = options.Mute ? null : DeviceSound.TryOpen();
             if (sound is null)
             {
                 session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
+            }
+
+            if (sound is null && !options.Mute)
+            {
+                session.Runtime.App.Write(Engine.LogLevel.Warning, "No sound device could be opened; the game plays silent.");
+                session.Runtime.App.Notify("No sound device was found, so the game plays without sound.");
             }
 
             using var painter = new FramePainter();
@@ -67,23 +86,16 @@ public static class WindowHost
             }
 
             Moments.Listener = painter.EffectsDirector;
-            try
-            {
-                RunLoop(options, exit, window, session, sound, painter, playerShots, libraryShots);
-            }
-            finally
-            {
-                Moments.Listener = null;
-            }
-
+            RunLoop(options, exit, window, session, sound, painter, playerShots, libraryShots);
             return session.Finish();
         }
     }
 
     // The first frame has no input source yet: nothing can be clicked before the window is there.
-    private static GameSession Boot(LaunchOptions options)
+    private static GameSession Boot(LaunchOptions options, ContentCache cache)
     {
         var session = new GameSession(options, Console.Out);
+        session.Runtime.MadeContent = cache;
         try
         {
             session.Boot(FirstFrameSeconds);
@@ -110,6 +122,7 @@ public static class WindowHost
         var screenshotsTaken = 0;
         var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
+        session.ResizeWindow = window.Resize;
         var effectsDirector = painter.EffectsDirector;
         var controls = options.ControlsFile is { } controlsFile ? new ControlMap(controlsFile) : null;
 
@@ -129,7 +142,15 @@ public static class WindowHost
             }
 
             effectsDirector.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
-            controls?.Update(session.Runtime, window.Height);
+            try
+            {
+                controls?.Update(session.Runtime, window.Height);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                session.OutputFailed($"the controls file could not be written to {options.ControlsFile}: {e.Message}");
+                controls = null;
+            }
             sound?.Pump(AudioMixer.Main);
 
             drawWatch.Restart();

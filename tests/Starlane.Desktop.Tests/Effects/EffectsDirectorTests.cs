@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Desktop.Drawing.Effects;
+using Starlane.Engine.Tests.Support;
 using Starlane.Game.Feel;
 
 namespace Starlane.Desktop.Tests.Effects;
@@ -12,7 +13,10 @@ public sealed class EffectsDirectorTests
     [Theory]
     [InlineData(0.6f, false, false)] // small rock
     [InlineData(0.7f, false, false)] // scout
+    [InlineData(0.99f, false, false)]
     [InlineData(1f, true, false)]
+    [InlineData(1.39f, true, false)]
+    [InlineData(1.4f, true, true)]
     [InlineData(1.45f, true, true)] // the big enemy
     public void A_kill_shakes_and_stops_the_picture_by_the_size_of_what_died(float radius, bool shakes, bool holds)
     {
@@ -45,6 +49,25 @@ public sealed class EffectsDirectorTests
 
         Assert.True(effectsDirector.World.LiveCount > 0, "the climax is still playing");
         Assert.Equal(1, effectsDirector.Texts.LiveCount);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    public void The_strength_scales_the_shake_and_the_flash_of_a_moment(float strength)
+    {
+        var full = new EffectsDirector { ScreenEffectsOn = static () => true };
+        var scaled = new EffectsDirector { ScreenEffectsOn = static () => true, ScreenEffectsStrength = () => strength };
+        foreach (var effectsDirector in new[] { full, scaled })
+        {
+            effectsDirector.OnMoment(new Moment(MomentKind.PlayerDeath, Vector3.Zero, 1f, 0));
+        }
+
+        Assert.True(full.Shake.Trauma > 0f && full.ScreenFlash.Level > 0f);
+        Assert.Equal(full.Shake.Trauma * strength, scaled.Shake.Trauma, 4);
+        Assert.Equal(full.ScreenFlash.Level * strength, scaled.ScreenFlash.Level, 4);
+        Assert.Equal(full.HitStop.IsHolding, scaled.HitStop.IsHolding);
     }
 
     [Fact]
@@ -139,12 +162,9 @@ public sealed class EffectsDirectorTests
     public void A_busy_stretch_of_moments_makes_no_garbage_once_warmed_up()
     {
         var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => true };
-        RunBusySeconds(effectsDirector, 2);
+        var frame = 0;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunBusySeconds(effectsDirector, 2);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(() => BusyFrame(effectsDirector, frame++), callsPerPass: 120));
     }
 
     [Fact]
@@ -163,16 +183,13 @@ public sealed class EffectsDirectorTests
     }
 
     // Far more than a real wave: every kind of moment, many times a frame.
-    private static void RunBusySeconds(EffectsDirector effectsDirector, int seconds)
+    private static void BusyFrame(EffectsDirector effectsDirector, int frame)
     {
-        for (var frame = 0; frame < seconds * 60; frame++)
+        foreach (var kind in Kinds)
         {
-            foreach (var kind in Kinds)
-            {
-                effectsDirector.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
-            }
-
-            effectsDirector.Advance(Frame, Frame);
+            effectsDirector.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
         }
+
+        effectsDirector.Advance(Frame, Frame);
     }
 }

@@ -47,13 +47,16 @@ public sealed class EffectsDirector : IMomentListener
     /// <summary>Shake, hit-stop and full-screen flashes are allowed (the player's option).</summary>
     public Func<bool> ScreenEffectsOn { get; init; } = static () => ScreenEffectsSetting.IsOn;
 
+    /// <summary>0 to 1: scales the shake and the flashes while they are on.</summary>
+    public Func<float> ScreenEffectsStrength { get; init; } = static () => ScreenEffectsSetting.Strength;
+
     public void OnMoment(in Moment moment)
     {
         var at = EngineSpace.ToLibrary(moment.Position);
         switch (moment.Kind)
         {
             case MomentKind.HazardDeath:
-                HazardDeath(at, moment.Size, moment.Value);
+                HazardDeath(at, moment.Size, moment.Weight, moment.Value);
                 break;
             case MomentKind.HazardHit:
                 Sparks(at, 5, 0.4f, 0.05f, 0.25f, HotSpark, new Rgba(1f, 0.75f, 0.3f, 0.7f));
@@ -141,15 +144,15 @@ public sealed class EffectsDirector : IMomentListener
         ScreenFlash.Clear();
     }
 
-    private void HazardDeath(Vector3 at, float radius, int points)
+    private void HazardDeath(Vector3 at, float radius, BlastWeight weight, int points)
     {
         Blast(at, radius, Fire, 0f);
         // Small rocks and scouts never shake or stop the picture; the big enemy does both.
-        if (radius >= 1.4f)
+        if (weight == BlastWeight.Massive)
         {
             Jolt(0.25f, hold: 0.05f);
         }
-        else if (radius >= 1f)
+        else if (weight == BlastWeight.Heavy)
         {
             Jolt(0.08f);
         }
@@ -252,7 +255,8 @@ public sealed class EffectsDirector : IMomentListener
             return;
         }
 
-        Shake.Add(trauma);
+        var strength = ScreenEffectsStrength();
+        Shake.Add(trauma * strength);
         if (hold > 0f)
         {
             HitStop.Hold(hold);
@@ -260,7 +264,7 @@ public sealed class EffectsDirector : IMomentListener
 
         if (flash > 0f)
         {
-            ScreenFlash.Flash(flash);
+            ScreenFlash.Flash(flash * strength);
         }
     }
 
