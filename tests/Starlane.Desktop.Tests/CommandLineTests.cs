@@ -1,5 +1,6 @@
 using Starlane.Desktop.Cli;
 using Starlane.Game.Boot;
+using Starlane.Game.Controls;
 
 namespace Starlane.Desktop.Tests;
 
@@ -7,16 +8,16 @@ public sealed class CommandLineTests
 {
     public static TheoryData<string[], string> BadCommandLines => new()
     {
-        { ["--width", "abc"], "--width abc: not a whole number" },
+        { ["--width", "abc"], "--width \"abc\": not a whole number" },
         { ["--width"], "--width needs a value" },
-        { ["--height", "12"], "--height 12: must be from 160" },
-        { ["--bogus"], "unknown option '--bogus'" },
-        { ["stray"], "unexpected argument 'stray'" },
+        { ["--height", "12"], "--height \"12\": must be from 160" },
+        { ["--bogus"], "unknown option \"--bogus\"" },
+        { ["stray"], "unexpected argument \"stray\"" },
         { ["--mute=yes"], "--mute takes no value" },
         { ["--start", "space"], "must be one of menu, game, boss, ai" },
-        { ["--start-wave", "0"], "--start-wave 0: must be from 1" },
-        { ["--seed", "1.5"], "--seed 1.5: not a whole number" },
-        { ["--quit-after", "-1"], "--quit-after -1: must be more than 0" },
+        { ["--start-wave", "0"], "--start-wave \"0\": must be from 1" },
+        { ["--seed", "1.5"], "--seed \"1.5\": not a whole number" },
+        { ["--quit-after", "-1"], "--quit-after \"-1\": must be more than 0" },
         { ["--quit-after", "NaN"], "not a number of seconds" },
         { ["--screenshot", "shot.jpg"], "must end in .png" },
         { ["--screenshot", "/no/such/folder/shot.png"], "folder /no/such/folder does not exist" },
@@ -31,23 +32,75 @@ public sealed class CommandLineTests
         { ["--data-dir", "--headless"], "--data-dir needs a value (DIR)" },
         { ["--seed", "--demo"], "--seed needs a value (N)" },
         { ["--report=--mute"], "--report needs a value (FILE)" },
-        { ["--report", "/proc/run.json"], "--report /proc/run.json: cannot be written there" },
-        { ["--screenshot", "/proc/shot.png"], "--screenshot /proc/shot.png: cannot be written there" },
-        { ["--data-dir", "/etc/passwd/saves"], "lies under /etc/passwd, which is a file" },
+        { ["--report", "/proc/run.json"], "--report \"/proc/run.json\": cannot be written there" },
+        { ["--screenshot", "/proc/shot.png"], "--screenshot \"/proc/shot.png\": cannot be written there" },
+        { ["--data-dir", "/etc/passwd/saves"], "lies under \"/etc/passwd\", which is a file" },
+        { ["--data-dir", "/proc"], "--data-dir \"/proc\": the data folder cannot hold the saved progress: \"/proc\" cannot be written" },
+        { ["--data-dir", "/sys/kernel/saves"], "the data folder cannot hold the saved progress: \"/sys/kernel\" cannot be written" },
+        { ["--data-dir", "/tmp/" + new string('a', 300)], "in it is longer than the system allows" },
+        { ["--report", "/tmp/" + new string('r', 300) + ".json"], "cannot be written there" },
+        { ["--width", new string('9', 100_000)], "--width \"" + new string('9', 80) + "…\": not a whole number" },
+        { ["--width", "12\nstarlane: fake line"], "--width \"12\\nstarlane: fake line\": not a whole number" },
         { ["--screenshot", "a.png", "--screenshot-at", "5", "--quit-after", "3"], "would come after --quit-after 3 s" },
     };
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
-    public void A_bad_command_line_exits_2_with_the_reason_and_the_usage(string[] args, string reason)
+    public void A_bad_command_line_exits_2_with_one_line_giving_the_reason(string[] args, string reason)
     {
         var (status, output, error, played) = Run(args);
 
         Assert.Equal(CommandLine.UsageError, status);
         Assert.False(played);
         Assert.Equal("", output);
-        Assert.Contains(reason, error, StringComparison.Ordinal);
-        Assert.Contains("Usage: starlane", error, StringComparison.Ordinal);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("starlane: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.EndsWith("; see starlane --help", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 500, $"{line.Length} characters");
+    }
+
+    // The player's store (and everything else the game keeps in its data folder) is never a file to write a
+    // report, a recording or a screenshot into, however the path names it.
+    [Theory]
+    [InlineData("--report", "prefs.db")]
+    [InlineData("--record", "prefs.db-wal")]
+    [InlineData("--report", "prefs.db-shm")]
+    [InlineData("--record", "prefs.db.lock")]
+    [InlineData("--report", "cache/sounds.json")]
+    [InlineData("--screenshot", "screenshots/shot.png")]
+    [InlineData("--report", "startup.jitprofile")]
+    [InlineData("--report", "link-to-store.json")]
+    [InlineData("--record", "linked-folder/prefs.db")]
+    public void An_output_onto_one_of_the_games_own_files_is_refused(string option, string name)
+    {
+        using var temp = new Support.TempFolder();
+        var dataDir = Directory.CreateDirectory(Path.Combine(temp.Path, "data")).FullName;
+        Directory.CreateDirectory(Path.Combine(dataDir, "cache"));
+        Directory.CreateDirectory(Path.Combine(dataDir, "screenshots"));
+        byte[] progress = [1, 2, 3];
+        File.WriteAllBytes(Path.Combine(dataDir, "prefs.db"), progress);
+        File.CreateSymbolicLink(Path.Combine(temp.Path, "link-to-store.json"), Path.Combine(dataDir, "prefs.db"));
+        Directory.CreateSymbolicLink(Path.Combine(temp.Path, "linked-folder"), dataDir);
+        var target = Path.Combine(name.Contains("link", StringComparison.Ordinal) ? temp.Path : dataDir, name);
+
+        var (status, _, error, played) = Run(["--headless", option, target, "--data-dir", dataDir]);
+
+        Assert.Equal(CommandLine.UsageError, status);
+        Assert.False(played);
+        Assert.Contains("is the game's own", error, StringComparison.Ordinal);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(dataDir, "prefs.db")));
+    }
+
+    [Fact]
+    public void An_output_beside_the_store_that_is_not_the_games_own_is_written()
+    {
+        using var temp = new Support.TempFolder();
+
+        var (status, _, error, played) = Run(["--headless", "--report", Path.Combine(temp.Path, "prefs.json"), "--data-dir", temp.Path]);
+
+        Assert.True(played, error);
+        Assert.Equal(0, status);
     }
 
     [Fact]
@@ -101,6 +154,33 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Controls_prints_the_table_in_force_for_the_data_folder_and_exits_0()
+    {
+        using var temp = new Support.TempFolder();
+        var fresh = temp.File("fresh");
+        var (status, output, error, played) = Run(["--controls", "--data-dir", fresh]);
+        Assert.Equal(0, status);
+        Assert.False(played);
+        Assert.Equal("", error);
+        Assert.Matches(@"\nFire +Space +A / RT\n", output);
+        Assert.False(Directory.Exists(fresh), "listing the controls made a data folder");
+
+        // One binding rebound and one damaged by hand: the first is shown, the second at its default with a word why.
+        var played2 = temp.File("played");
+        using (var store = new Storage.SqlitePreferenceStore(Storage.StorePaths.PrefsFile(played2), _ => { }))
+        {
+            store.Set(PlayerBindings.StoreKey(ControlAction.Fire, BindingSlot.Key1), Engine.Storage.PreferenceValue.Of(Engine.Input.InputBinding.Of(Engine.Input.Key.LeftControl).Code));
+            store.Set(PlayerBindings.StoreKey(ControlAction.Pause, BindingSlot.Key1), Engine.Storage.PreferenceValue.Of(77_777));
+        }
+
+        (status, output, error, _) = Run(["--controls", "--data-dir", played2]);
+        Assert.Equal(0, status);
+        Assert.Matches(@"\nFire +Left Ctrl +A / RT\n", output);
+        Assert.Matches(@"\nPause +P +Start\n", output);
+        Assert.Contains("Pause", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Help_lists_every_player_option_but_not_the_hidden_scene_chooser()
     {
         var (status, output, error, played) = Run(["--help"]);
@@ -108,7 +188,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, status);
         Assert.False(played);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--mute", "--start", "--start-wave", "--seed", "--demo", "--headless", "--quit-after", "--screenshot", "--screenshot-at", "--report", "--debug" })
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--mute", "--start", "--start-wave", "--seed", "--demo", "--headless", "--quit-after", "--screenshot", "--screenshot-at", "--report", "--debug", "--controls" })
         {
             Assert.Contains(option + " ", output, StringComparison.Ordinal);
         }
@@ -129,8 +209,7 @@ public sealed class CommandLineTests
         Assert.Contains("  train", commandLine.Usage(), StringComparison.Ordinal);
 
         Assert.Equal(CommandLine.UsageError, commandLine.Run(["train", "--wrong"]));
-        Assert.Contains("starlane train: no such thing", error.ToString(), StringComparison.Ordinal);
-        Assert.Contains("Usage: starlane train", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("starlane train: no such thing; see starlane train --help\n", error.ToString().Replace("\r", "", StringComparison.Ordinal));
         Assert.Throws<ArgumentException>(() => commandLine.Register(new FakeSubcommand()));
     }
 

@@ -44,6 +44,29 @@ public sealed class ScreenshotKeyTests : IDisposable
         Assert.Equal(Path.Combine(shots.Folder, "starlane-2026-01-02_03-04-05-006-2.png"), second);
     }
 
+    [Fact]
+    public void Where_F12_stays_with_the_library_its_screenshots_land_in_the_screenshots_folder_under_the_players_names()
+    {
+        var shots = new PlayerScreenshots(Path.Combine(temp.Path, "data"));
+        var library = new LibraryScreenshots(shots);
+        var before = Environment.CurrentDirectory;
+
+        // The library keeps the current folder it found when its window opened as the place its screenshots go.
+        var openedIn = library.OpenWindowIn(() => Environment.CurrentDirectory);
+        File.WriteAllBytes(Path.Combine(openedIn, "screenshot000.png"), [1]);
+        File.WriteAllBytes(Path.Combine(openedIn, "screenshot001.png"), [2]);
+        var lines = library.Adopt(new DateTime(2026, 1, 2, 3, 4, 5, 6));
+
+        Assert.Equal(before, Environment.CurrentDirectory);
+        Assert.Equal(Path.GetFullPath(shots.Folder), Path.GetFullPath(openedIn));
+        Assert.Equal(
+            ["starlane-2026-01-02_03-04-05-006-2.png", "starlane-2026-01-02_03-04-05-006.png"],
+            Directory.GetFiles(shots.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([1], File.ReadAllBytes(Path.Combine(shots.Folder, "starlane-2026-01-02_03-04-05-006.png")));
+        Assert.All(lines, line => Assert.StartsWith("Screenshot saved: ", line, StringComparison.Ordinal));
+        Assert.Equal(2, lines.Count);
+    }
+
     /// <summary>One press at a time, each given a few seconds to land (the first may come before the window polls).</summary>
     private static void PressF12UntilShotCount(string window, string shots, int count)
     {

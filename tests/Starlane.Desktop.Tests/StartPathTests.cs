@@ -12,14 +12,30 @@ public sealed class StartPathTests : IDisposable
     [Theory]
     [InlineData("", "DISPLAY is not set")]
     [InlineData(":987", "the X display ':987' does not answer")]
-    public void Without_a_display_the_window_run_says_so_and_exits_1(string display, string reason)
+    public void Without_a_display_the_window_run_says_so_and_exits_1_having_made_nothing(string display, string reason)
     {
-        var result = StarlaneProgram.Run(["--mute", "--quit-after", "1", "--data-dir", temp.Path], new Dictionary<string, string> { ["DISPLAY"] = display });
+        var dataDir = temp.File("data");
+        var result = StarlaneProgram.Run(["--mute", "--quit-after", "1", "--data-dir", dataDir], new Dictionary<string, string> { ["DISPLAY"] = display });
 
         Assert.Equal(1, result.ExitCode);
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dataDir));
+    }
+
+    // The player is told on screen (the game's notice) and the report says it, not only the terminal.
+    [DisplayFact]
+    public void A_window_run_without_a_sound_device_says_it_plays_silent_in_its_report()
+    {
+        var environment = Display.ProgramEnvironment(("PULSE_SERVER", "unix:" + temp.File("no-sound-server")));
+        var report = temp.File("run.json");
+
+        var result = StarlaneProgram.Run(["--scene", "test", "--quit-after", "1", "--report", report, "--data-dir", temp.File("data")], environment);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var warnings = Hosting.RunReport.FromJson(File.ReadAllText(report))!.WarningMessages;
+        Assert.Single(warnings, w => w.Contains("No sound device", StringComparison.Ordinal));
     }
 
     [DisplayFact(Needs = ["Xvfb"])]
@@ -45,21 +61,26 @@ public sealed class StartPathTests : IDisposable
         var admitted = RunWindowOn(server.Name, cookieFile);
 
         Assert.Equal(1, refused.ExitCode);
-        Assert.Contains($"the X display '{server.Name}' refused the connection", refused.Error, StringComparison.Ordinal);
+        Assert.Contains($"the X display '{server.Name}' does not answer or turns us away", refused.Error, StringComparison.Ordinal);
         Assert.True(admitted.ExitCode == 0, admitted.Error);
     }
 
-    [Fact]
-    public void A_data_folder_variable_naming_a_file_exits_2_before_anything_runs()
+    // One rule however the folder is named: one that cannot hold the store stops the start, as a bad option does.
+    [Theory]
+    [InlineData("STARLANE_DATA_DIR", "{file}", "STARLANE_DATA_DIR=\"{file}\": the data folder cannot hold the saved progress: it is a file, not a folder")]
+    [InlineData("STARLANE_DATA_DIR", "/dev/full", "it is a file, not a folder")]
+    [InlineData("XDG_DATA_HOME", "/proc", "XDG_DATA_HOME=\"/proc\": the data folder \"/proc/starlane\" cannot hold the saved progress: \"/proc\" cannot be written")]
+    [InlineData("HOME", "/sys", "cannot hold the saved progress: \"/sys\" cannot be written")]
+    public void A_data_folder_that_cannot_hold_the_store_exits_2_before_anything_runs(string variable, string value, string message)
     {
         var file = temp.File("not-a-folder");
         File.WriteAllText(file, "");
+        var environment = new Dictionary<string, string> { ["STARLANE_DATA_DIR"] = "", ["XDG_DATA_HOME"] = "", [variable] = value.Replace("{file}", file, StringComparison.Ordinal) };
 
-        var result = StarlaneProgram.Run(["--headless", "--quit-after", "1"], new Dictionary<string, string> { ["STARLANE_DATA_DIR"] = file });
+        var result = StarlaneProgram.Run(["--headless", "--quit-after", "1"], environment);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains($"STARLANE_DATA_DIR={file}: is a file, not a folder", result.Error, StringComparison.Ordinal);
-        Assert.Contains("Usage: starlane", result.Error, StringComparison.Ordinal);
+        Assert.Contains(message.Replace("{file}", file, StringComparison.Ordinal), result.Error, StringComparison.Ordinal);
     }
 
     private ProgramResult RunWindowOn(string display, string? cookieFile = null)

@@ -30,8 +30,8 @@ public sealed class TrainerStopTests
             // Only whole runs go into the game's recent runs: as many as the CSV holds (up to the ten it keeps).
             var whole = File.ReadAllLines(csv).Skip(1).Count(l => l.Length > 0);
             using var store = new SqlitePreferenceStore(StorePaths.PrefsFile(temp.Path), _ => { });
-            Assert.True(store.TryGet("AIRecentProgressClassic", out var recent));
-            Assert.Equal(Math.Min(whole, 10), recent.StringValue!.Split(';').Length);
+            Assert.True(store.TryGet("AIRecentProgressClassicCount", out var recent));
+            Assert.Equal(Math.Min(whole, 10), recent.IntValue);
         }
 
         Assert.True(result.ExitCode == 130, $"exit {result.ExitCode}: {result.Error}");

@@ -71,13 +71,13 @@ public sealed class TrainingTests
     }
 
     [Theory]
-    [InlineData(new[] { "--runs", "0" }, "--runs 0: must be from 1")]
-    [InlineData(new[] { "--plot", "curve.jpg" }, "--plot curve.jpg: must end in .png")]
-    [InlineData(new[] { "--run-seconds", "0" }, "--run-seconds 0: must be more than 0")]
-    [InlineData(new[] { "--speed", "2" }, "unknown option '--speed'")]
-    [InlineData(new[] { "--seeds", "0" }, "--seeds 0: must be from 1")]
-    [InlineData(new[] { "--learner", "smart" }, "--learner smart: must be one of classic, adaptive")]
-    [InlineData(new[] { "--csv", "a.csv", "--summary", "a.csv" }, "--summary a.csv: must end in .json")]
+    [InlineData(new[] { "--runs", "0" }, "--runs \"0\": must be from 1")]
+    [InlineData(new[] { "--plot", "curve.jpg" }, "--plot \"curve.jpg\": must end in .png")]
+    [InlineData(new[] { "--run-seconds", "0" }, "--run-seconds \"0\": must be more than 0")]
+    [InlineData(new[] { "--speed", "2" }, "unknown option \"--speed\"")]
+    [InlineData(new[] { "--seeds", "0" }, "--seeds \"0\": must be from 1")]
+    [InlineData(new[] { "--learner", "smart" }, "--learner \"smart\": must be one of classic, adaptive")]
+    [InlineData(new[] { "--csv", "a.csv", "--summary", "a.csv" }, "--summary \"a.csv\": must end in .json")]
     public void A_bad_training_command_line_says_what_is_wrong_and_exits_2(string[] args, string message)
     {
         var error = new StringWriter();
@@ -85,7 +85,7 @@ public sealed class TrainingTests
 
         Assert.Equal(Cli.CommandLine.UsageError, commandLine.Run(["train-ai", .. args]));
         Assert.Contains("starlane train-ai: " + message, error.ToString(), StringComparison.Ordinal);
-        Assert.Contains("Usage: starlane train-ai", error.ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("; see starlane train-ai --help\n", error.ToString().Replace("\r", "", StringComparison.Ordinal), StringComparison.Ordinal);
     }
 
     [Fact]

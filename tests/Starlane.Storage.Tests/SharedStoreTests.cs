@@ -35,6 +35,32 @@ public sealed class SharedStoreTests : IDisposable
         Assert.Equal(150, kept.IntValue);
     }
 
+    // Without the lock two copies would both write; a lock that cannot be taken is handled as a held one.
+    [Fact]
+    public void A_folder_where_the_lock_goes_reads_the_progress_saves_nothing_and_says_so()
+    {
+        using (var first = folder.Open())
+        {
+            first.Set("Zeziro", PreferenceValue.Of(150));
+        }
+
+        File.Delete(folder.PrefsFile + ".lock");
+        Directory.CreateDirectory(folder.PrefsFile + ".lock");
+        using (var second = folder.Open())
+        {
+            Assert.True(second.IsReadOnly);
+            Assert.True(second.TryGet("Zeziro", out var read));
+            Assert.Equal(150, read.IntValue);
+            second.Set("Zeziro", PreferenceValue.Of(0));
+            Assert.Contains("cannot be saved: its lock prefs.db.lock cannot be taken", Assert.Single(folder.Told), StringComparison.Ordinal);
+        }
+
+        Directory.Delete(folder.PrefsFile + ".lock");
+        using var after = folder.Open();
+        Assert.True(after.TryGet("Zeziro", out var kept));
+        Assert.Equal(150, kept.IntValue);
+    }
+
     [Fact]
     public void A_write_lock_held_by_another_program_is_found_out_at_once_and_the_progress_is_read()
     {

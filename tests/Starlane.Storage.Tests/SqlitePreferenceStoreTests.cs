@@ -104,6 +104,86 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Single(folder.Warnings);
     }
 
+    // Left as it was, each of these makes every start a session that saves nothing.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link to a missing folder")]
+    [InlineData("link to a device")]
+    [InlineData("link to a folder")]
+    public void SomethingOtherThanAFileWhereTheStoreGoesIsKeptAsideAndAFreshStoreStarted(string what)
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(folder.Path, "elsewhere")).FullName;
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(folder.PrefsFile);
+                File.WriteAllText(Path.Combine(folder.PrefsFile, "inside.txt"), "kept");
+                break;
+            case "link to a missing folder":
+                File.CreateSymbolicLink(folder.PrefsFile, Path.Combine(folder.Path, "gone", "prefs.db"));
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(folder.PrefsFile, "/dev/null");
+                break;
+            default:
+                Directory.CreateSymbolicLink(folder.PrefsFile, elsewhere);
+                break;
+        }
+
+        using (var store = folder.Open())
+        {
+            Assert.False(store.IsReadOnly);
+            store.Set("fresh", PreferenceValue.Of(3));
+        }
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, StorePaths.PrefsFileName + ".damaged-*"));
+        Assert.Contains(Path.GetFileName(aside), Assert.Single(folder.Told), StringComparison.Ordinal);
+        Assert.Single(folder.Warnings);
+        if (what == "folder")
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        }
+        else
+        {
+            Assert.NotNull(new FileInfo(aside).LinkTarget);
+        }
+
+        using var reopened = folder.Open();
+        Assert.True(reopened.TryGet("fresh", out var fresh));
+        Assert.Equal(3, fresh.IntValue);
+        Assert.Single(folder.Warnings);
+        Assert.True(Directory.Exists(elsewhere));
+    }
+
+    [Fact]
+    public void ARowWhoseValueDoesNotFitItsKindIsToldOnceAndKeptAside()
+    {
+        using (var store = folder.Open())
+        {
+            store.Set("Zeziro", PreferenceValue.Of(29));
+        }
+
+        using (var connection = new SqliteConnection($"Data Source={folder.PrefsFile};Pooling=False"))
+        {
+            connection.Open();
+            using var edit = connection.CreateCommand();
+            edit.CommandText = "UPDATE prefs SET value = 'lots' WHERE key = 'Zeziro'";
+            edit.ExecuteNonQuery();
+        }
+
+        using (var store = folder.Open())
+        {
+            Assert.False(store.TryGet("Zeziro", out _));
+            store.Set("Zeziro", PreferenceValue.Of(3));
+        }
+
+        using var reopened = folder.Open();
+        Assert.True(reopened.TryGet("Zeziro", out var now));
+        Assert.Equal(3, now.IntValue);
+        Assert.Contains("Zeziro", Assert.Single(folder.Warnings), StringComparison.Ordinal);
+        Assert.Equal([("Zeziro", 0L, "lots")], folder.KeptAside());
+    }
+
     [Fact]
     public void EmptyFileIsTakenAsANewStoreWithoutWarning()
     {

@@ -2,7 +2,7 @@ namespace Starlane.Desktop.Cli;
 
 /// <summary>
 /// Top of the program: a registered subcommand when the first argument names one, else the game
-/// with its play options. A bad command line prints what is wrong and the usage, and exits 2.
+/// with its play options. A bad command line prints one line saying what is wrong, and exits 2.
 /// </summary>
 public sealed class CommandLine(Func<LaunchOptions, int> play, TextWriter output, TextWriter error)
 {
@@ -46,16 +46,28 @@ public sealed class CommandLine(Func<LaunchOptions, int> play, TextWriter output
                 return 0;
             }
 
+            if (options.ShowControls)
+            {
+                ControlsListing.Write(options.DataDir, output, error);
+                return 0;
+            }
+
             return play(options);
         }
         catch (UsageException e)
         {
             var prefix = subcommand is null ? "starlane" : $"starlane {subcommand.Name}";
-            error.WriteLine($"{prefix}: {e.Message}");
-            error.WriteLine();
-            error.Write(subcommand?.Usage ?? Usage());
+            error.WriteLine($"{prefix}: {OneLine(e.Message)}; see {prefix} --help");
             return UsageError;
         }
+    }
+
+    // Values in a message come quoted and cut already; what the system adds (an error's text) is held to one line too.
+    private static string OneLine(string message)
+    {
+        const int MaxLength = 400;
+        var line = string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+        return line.Length > MaxLength ? line[..MaxLength] + "…" : line;
     }
 
     public string Usage()

@@ -1,6 +1,5 @@
 using Starlane.Desktop.Replay;
 using Starlane.Game.Boot;
-using Starlane.Storage;
 
 namespace Starlane.Desktop.Cli;
 
@@ -10,6 +9,7 @@ public enum SceneChoice
     Game,
     Test,
     Bench,
+    Pad,
 }
 
 /// <summary>Everything the play command line can say, with its defaults.</summary>
@@ -38,6 +38,7 @@ public sealed class LaunchOptions
         ["game"] = SceneChoice.Game,
         ["test"] = SceneChoice.Test,
         ["bench"] = SceneChoice.Bench,
+        ["pad"] = SceneChoice.Pad,
     };
 
     public int Width { get; set; } = DefaultWidth;
@@ -72,6 +73,9 @@ public sealed class LaunchOptions
 
     public double? ScreenshotAt { get; set; }
 
+    /// <summary>With a screenshot: more of them this many seconds apart (a frame strip), numbered FILE-01.png on.</summary>
+    public double? ScreenshotEvery { get; set; }
+
     public string? ReportFile { get; set; }
 
     public SceneChoice Scene { get; set; } = SceneChoice.Game;
@@ -98,6 +102,9 @@ public sealed class LaunchOptions
 
     public bool Version { get; set; }
 
+    /// <summary>Print the table of controls in force and exit.</summary>
+    public bool ShowControls { get; set; }
+
     /// <summary>When the screenshot is taken: the given time, else <see cref="DefaultScreenshotAt"/>.</summary>
     public double ScreenshotTime => ScreenshotAt ?? DefaultScreenshotAt;
 
@@ -121,11 +128,13 @@ public sealed class LaunchOptions
         .Flag("--uncapped", "no vsync and no frame cap: draw as fast as possible (for measuring)", o => o.Uncapped = true)
         .Value("--record", "FILE", "record the run (seed, options, every input frame) for --replay", (o, v) => o.RecordFile = OptionValues.OutputFile(v))
         .Value("--replay", "FILE", "play a recorded run back (its start, seed, screen size and input come from the file)", (o, v) => o.Replay = ReplayValue(v))
-        .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
+        .Value("--scene", "NAME", "game, test, bench or pad", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
         .Value("--controls-file", "FILE", "keep a JSON list of the reachable controls' window rectangles", (o, v) => o.ControlsFile = OptionValues.OutputFile(v), hidden: true)
+        .Value("--screenshot-every", "SECONDS", "after the screenshot, take another every SECONDS until the run ends (a frame strip)", (o, v) => o.ScreenshotEvery = OptionValues.Seconds(v, allowZero: false), hidden: true)
         .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)
         .Flag("--help", "show this help", o => o.Help = true)
-        .Flag("--version", "print the version and exit", o => o.Version = true);
+        .Flag("--version", "print the version and exit", o => o.Version = true)
+        .Flag("--controls", "print every action with its keys and pad controls (for the data folder in use) and exit", o => o.ShowControls = true);
 
     /// <summary>Reads the play command line; throws <see cref="UsageException"/> when it cannot be run as written.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -200,14 +209,21 @@ public sealed class LaunchOptions
             return;
         }
 
+        if (ShowControls)
+        {
+            DataFolderRules.CheckUsable(DataDir);
+            return;
+        }
+
         if (Headless && Uncapped)
         {
             throw new UsageException("--uncapped needs a window (headless frames are never capped)");
         }
 
-        if (DataDir is null)
+        var dataFolder = DataFolderRules.CheckUsable(DataDir);
+        foreach (var (option, file) in new[] { ("--report", ReportFile), ("--record", RecordFile), ("--screenshot", ScreenshotFile), ("--controls-file", ControlsFile) })
         {
-            OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
+            DataFolderRules.CheckNotOwned(dataFolder, option, file);
         }
 
         if (Monkey && Demo)

@@ -35,12 +35,12 @@ public sealed class OptionSet<T>
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
             {
-                throw new UsageException($"unexpected argument '{arg}'");
+                throw new UsageException($"unexpected argument {OptionValues.Quote(arg)}");
             }
 
             var equals = arg.IndexOf('=', StringComparison.Ordinal);
             var name = equals < 0 ? arg : arg[..equals];
-            var option = options.Find(o => o.Name == name) ?? throw new UsageException($"unknown option '{name}'");
+            var option = options.Find(o => o.Name == name) ?? throw new UsageException($"unknown option {OptionValues.Quote(name)}");
             given.Add(name);
             if (option.Placeholder is null)
             {
@@ -66,7 +66,7 @@ public sealed class OptionSet<T>
             }
             catch (UsageException e)
             {
-                throw new UsageException($"{name} {value}: {e.Message}");
+                throw new UsageException($"{name} {OptionValues.Quote(value)}: {e.Message}");
             }
         }
 
@@ -137,7 +137,7 @@ public static class OptionValues
             throw new UsageException($"folder {folder} does not exist");
         }
 
-        CheckWritable(folder ?? path, path);
+        CheckWritable(path);
         return path;
     }
 
@@ -148,57 +148,40 @@ public static class OptionValues
         return File.Exists(path) ? path : throw new UsageException(Directory.Exists(path) ? "is a folder, not a file" : "no such file");
     }
 
-    /// <summary>A folder the program may create: it must not be a file, nor lie under one.</summary>
-    public static string Folder(string value)
-    {
-        var path = FullPath(value);
-        if (File.Exists(path))
-        {
-            throw new UsageException("is a file, not a folder");
-        }
+    /// <summary>A folder's path; whether it can hold the store is <see cref="DataFolderRules"/>' to say once all options are read.</summary>
+    public static string Folder(string value) => FullPath(value);
 
-        for (var above = Path.GetDirectoryName(path); above is not null; above = Path.GetDirectoryName(above))
+    /// <summary>A value as a message shows it: in quotes, control characters spelled out, cut to a line's worth.</summary>
+    public static string Quote(string value)
+    {
+        const int MaxShown = 80;
+        var text = new StringBuilder("\"");
+        foreach (var c in value.Length > MaxShown ? value[..MaxShown] : value)
         {
-            if (File.Exists(above))
+            text.Append(c switch
             {
-                throw new UsageException($"lies under {above}, which is a file");
-            }
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '"' => "\\\"",
+                _ when char.IsControl(c) => $"\\u{(int)c:x4}",
+                _ => c.ToString(),
+            });
         }
 
-        return path;
+        return text.Append(value.Length > MaxShown ? "…\"" : "\"").ToString();
     }
 
-    /// <summary>
-    /// Without <c>--data-dir</c> the folder comes from <paramref name="variable"/>; it is held to the same rule,
-    /// or the game would run on settings that are never kept.
-    /// </summary>
-    public static void CheckFolderVariable(string variable)
-    {
-        var value = Environment.GetEnvironmentVariable(variable);
-        if (string.IsNullOrWhiteSpace(value))
-        {
-            return;
-        }
-
-        try
-        {
-            Folder(value);
-        }
-        catch (UsageException e)
-        {
-            throw new UsageException($"{variable}={value}: {e.Message}");
-        }
-    }
-
-    // Permission bits alone do not say (root, read-only mounts, /proc): try it. The file itself is not
-    // touched, so an earlier one survives a run that stops before writing.
-    private static void CheckWritable(string folder, string file)
+    // Permission bits alone do not say (root, read-only mounts, /proc): try it. An existing file is opened but
+    // not changed, so it survives a run that stops before writing; a new one is made under its own name (which
+    // may be too long for the system) and removed again.
+    private static void CheckWritable(string file)
     {
         try
         {
             using var probe = File.Exists(file)
                 ? new FileStream(file, FileMode.Open, FileAccess.Write)
-                : new FileStream(Path.Combine(folder, $".starlane-{Guid.NewGuid():N}.tmp"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+                : new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

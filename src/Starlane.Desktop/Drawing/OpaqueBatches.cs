@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Starlane.Desktop.Drawing.Effects;
 using Starlane.Engine.Rendering;
 using EngineMaterial = Starlane.Engine.Rendering.Material;
 using EngineTexture = Starlane.Engine.Rendering.Texture2D;
@@ -19,7 +20,7 @@ public sealed class OpaqueBatches
 
     public void Add(LibMesh part, EngineMaterial material, Matrix4x4 model)
     {
-        var key = new BatchKey(part.VaoId, material.Shader == ShaderKind.Lit, material.Color, material.EmissionColor, material.Texture);
+        var key = new BatchKey(part.VaoId, material.Shader == ShaderKind.Lit, ShownColour.Of(material), material.EmissionColor, material.Texture);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch();

@@ -10,7 +10,7 @@ namespace Starlane.Desktop.Drawing;
 
 /// <summary>
 /// The 3D pass through the main camera: opaque meshes lit (one instanced draw per mesh and look), then transparent and additive meshes back to
-/// front, then beams and particles as glowing camera-facing quads. The camera's orthographic size is half
+/// front, then beams and particles as glowing camera-facing quads, all through the bloom pass when it is on. The camera's orthographic size is half
 /// the window height, so a window wider than 9:16 shows more world at the sides, exactly as the engine's
 /// screen-to-world conversion assumes.
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class WorldPainter : IDisposable
     private readonly ParticlePainter particles;
     private readonly FontLibrary fonts;
     private readonly EffectsDirector effectsDirector = new();
+    private readonly BloomPass bloom = new();
     private readonly List<BlendedDraw> blended = [];
     private readonly List<Halo> halos = [];
     private readonly OpaqueBatches opaque = new();
@@ -59,6 +60,12 @@ public sealed class WorldPainter : IDisposable
             return;
         }
 
+        var glowing = bloom.IsOn();
+        if (glowing)
+        {
+            bloom.Begin(width, height);
+        }
+
         Raylib.ClearBackground(camera.BackgroundColor.ToColor());
         var (shake, roll) = effectsDirector.Shake.Sample();
         var view = new CameraView(camera, shake, roll);
@@ -79,6 +86,11 @@ public sealed class WorldPainter : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        if (glowing)
+        {
+            bloom.End();
+        }
+
         effectsDirector.Texts.Draw(view.LibraryCamera, fonts, width, height);
         effectsDirector.ScreenFlash.Draw(width, height);
         meshes.EndFrame();
@@ -87,6 +99,7 @@ public sealed class WorldPainter : IDisposable
     public void Dispose()
     {
         Models.Dispose();
+        bloom.Dispose();
         glow.Dispose();
         meshes.Dispose();
         shaders.Dispose();
@@ -229,7 +242,7 @@ public sealed class WorldPainter : IDisposable
         }
 
         var shader = material.Shader is ShaderKind.Lit or ShaderKind.Transparent ? shaders.Lit : shaders.Glow;
-        var color = material.Color;
+        var color = ShownColour.Of(material);
         var emission = material.EmissionColor;
         shader.SetSurface(new Vector4(color.R, color.G, color.B, color.A), new Vector3(emission.R, emission.G, emission.B), material.Shader == ShaderKind.Additive);
         shader.SetTexture(material.Texture is { } texture ? textures.Get(texture) : null);

@@ -18,8 +18,6 @@ public sealed record ControlRect(string Name, int X, int Y, int Width, int Heigh
 /// </summary>
 public sealed class ControlMap(string file)
 {
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     private List<ControlRect> written = [];
 
     public void Update(Runtime runtime, int windowHeight)
@@ -50,7 +48,7 @@ public sealed class ControlMap(string file)
         written = now;
         // Whole files only: a reader never sees half a list.
         var partial = file + ".partial";
-        File.WriteAllText(partial, JsonSerializer.Serialize(now, Json));
+        File.WriteAllText(partial, JsonSerializer.Serialize(now, HostingJson.Default.ListControlRect));
         File.Move(partial, file, overwrite: true);
     }
 
@@ -62,6 +60,6 @@ public sealed class ControlMap(string file)
             return [];
         }
 
-        return JsonSerializer.Deserialize<List<ControlRect>>(File.ReadAllText(file), Json) ?? [];
+        return JsonSerializer.Deserialize(File.ReadAllText(file), HostingJson.Default.ListControlRect) ?? [];
     }
 }

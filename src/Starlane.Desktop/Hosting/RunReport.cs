@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Starlane.Desktop.Hosting;
 
@@ -30,17 +29,10 @@ public sealed record RunReport(
     IReadOnlyList<string> WarningMessages,
     MonkeyReport? Monkey)
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
+    public string ToJson() => JsonSerializer.Serialize(this, HostingJson.Default.RunReport);
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
-
-    public static RunReport? FromJson(string json) => JsonSerializer.Deserialize<RunReport>(json, Json);
+    public static RunReport? FromJson(string json) => JsonSerializer.Deserialize(json, HostingJson.Default.RunReport);
 }
 
 /// <summary>What the chaos pilot did: the seed to play it again with, the actions it started, the distinct controls it worked, and the game's quit requests it was kept from.</summary>
-public sealed record MonkeyReport(int Seed, long Events, int Controls, int QuitsIgnored);
+public sealed record MonkeyReport(int Seed, long Events, int Controls, int QuitsIgnored, long PadEvents = 0, int Actions = 0, int Resizes = 0);

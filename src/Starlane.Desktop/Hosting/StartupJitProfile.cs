@@ -9,7 +9,7 @@ namespace Starlane.Desktop.Hosting;
 /// </summary>
 internal static class StartupJitProfile
 {
-    private const string FileName = "startup.jitprofile";
+    public const string FileName = "startup.jitprofile";
 
     public static void Start(string? cliDataDir)
     {

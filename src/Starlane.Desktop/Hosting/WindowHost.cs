@@ -6,6 +6,7 @@ using Starlane.Desktop.Input;
 using Starlane.Desktop.Sound;
 using Starlane.Desktop.Window;
 using Starlane.Engine.Audio;
+using Starlane.Engine.Storage;
 using Starlane.Game.Content;
 using Starlane.Game.Controls;
 using Starlane.Game.Feel;
@@ -23,8 +24,17 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
+        // Asked before anything is made: without a display the run ends having created nothing.
+        var display = DisplayProbe.Run();
+        if (display.Problem is { } problem)
+        {
+            display.Dispose();
+            Console.Error.WriteLine($"starlane: {problem}");
+            return 1;
+        }
+
+        StartupJitProfile.Start(options.DataDir);
         var cache = ContentCacheFolder.In(StorePaths.ResolveDataDirectory(options.DataDir));
-        Engine.Rendering.Texture2D.PaintCache = cache;
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {
             // Made (or read back) on workers while the window opens and the game is built.
@@ -33,11 +43,14 @@ public static class WindowHost
 
         // The game builds itself in its first frame; neither that nor opening the store needs the window, so it
         // happens on a worker while the window and its GL context open.
-        var booting = Task.Run(() => Boot(options));
+        var booting = Task.Run(() => Boot(options, cache));
+        var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
+        var libraryShots = ScreenshotKey.CanHook ? null : new LibraryScreenshots(playerShots);
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
+            DesktopWindow Open() => new(display, options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
+            window = libraryShots is null ? Open() : libraryShots.OpenWindowIn(Open);
         }
         catch (InvalidOperationException e)
         {
@@ -49,38 +62,40 @@ public static class WindowHost
         using (window)
         {
             using var session = booting.GetAwaiter().GetResult();
+
+            // Made on the worker; this thread drives it from here on.
+            session.Runtime.MakeCurrent();
             using var sound = options.Mute ? null : DeviceSound.TryOpen();
             if (sound is null)
             {
                 session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
             }
 
+            if (sound is null && !options.Mute)
+            {
+                session.Runtime.App.Write(Engine.LogLevel.Warning, "No sound device could be opened; the game plays silent.");
+                session.Runtime.App.Notify("No sound device was found, so the game plays without sound.");
+            }
+
             using var painter = new FramePainter();
             session.Runtime.Interface.FontMetrics = painter.Fonts;
             session.ChooseInput(new WindowInput(), () => new System.Numerics.Vector2(window.Width, window.Height));
-            if (!ScreenshotKey.TryHook())
+            if (libraryShots is null && !ScreenshotKey.TryHook())
             {
                 session.Runtime.App.Write(Engine.LogLevel.Warning, "F12 could not be taken from the window library; its own screenshots go to the current folder.");
             }
 
             Moments.Listener = painter.EffectsDirector;
-            try
-            {
-                RunLoop(options, exit, window, session, sound, painter);
-            }
-            finally
-            {
-                Moments.Listener = null;
-            }
-
+            RunLoop(options, exit, window, session, sound, painter, playerShots, libraryShots);
             return session.Finish();
         }
     }
 
     // The first frame has no input source yet: nothing can be clicked before the window is there.
-    private static GameSession Boot(LaunchOptions options)
+    private static GameSession Boot(LaunchOptions options, ContentCache cache)
     {
         var session = new GameSession(options, Console.Out);
+        session.Runtime.MadeContent = cache;
         try
         {
             session.Boot(FirstFrameSeconds);
@@ -97,16 +112,17 @@ public static class WindowHost
         }
     }
 
-    private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter)
+    private static void RunLoop(LaunchOptions options, ExitSignal exit, DesktopWindow window, GameSession session, DeviceSound? sound, FramePainter painter, PlayerScreenshots playerShots, LibraryScreenshots? libraryShots)
     {
         var app = session.Runtime.App;
         var frameStart = Stopwatch.GetTimestamp();
         var drawWatch = new Stopwatch();
         var frameSeconds = FirstFrameSeconds;
         var screenshotPending = options.ScreenshotFile is not null;
+        var screenshotsTaken = 0;
         var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
-        var playerShots = new PlayerScreenshots(StorePaths.ResolveDataDirectory(options.DataDir));
+        session.ResizeWindow = window.Resize;
         var effectsDirector = painter.EffectsDirector;
         var controls = options.ControlsFile is { } controlsFile ? new ControlMap(controlsFile) : null;
 
@@ -126,16 +142,24 @@ public static class WindowHost
             }
 
             effectsDirector.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
-            controls?.Update(session.Runtime, window.Height);
+            try
+            {
+                controls?.Update(session.Runtime, window.Height);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                session.OutputFailed($"the controls file could not be written to {options.ControlsFile}: {e.Message}");
+                controls = null;
+            }
             sound?.Pump(AudioMixer.Main);
 
             drawWatch.Restart();
             Raylib.BeginDrawing();
             painter.Draw(session.Runtime, window.Width, window.Height);
-            if (screenshotPending && session.Seconds >= options.ScreenshotTime)
+            if (screenshotPending && session.Seconds >= options.ScreenshotTime + (screenshotsTaken * (options.ScreenshotEvery ?? 0)))
             {
-                screenshotPending = false;
-                SaveScreenshot(session, options.ScreenshotFile!);
+                screenshotPending = options.ScreenshotEvery is not null;
+                SaveScreenshot(session, StripFile(options.ScreenshotFile!, screenshotsTaken++));
             }
 
             if (shotWanted)
@@ -143,7 +167,18 @@ public static class WindowHost
                 app.Notify(playerShots.Take(DateTime.Now));
             }
 
+            // The library takes its screenshot at the end of the frame its F12 goes down in, and reports the key
+            // pressed through the next frame: adopting on both frames finds the file whichever way it falls.
+            var libraryShotDue = libraryShots is not null && Raylib.IsKeyPressed(KeyboardKey.F12);
             Raylib.EndDrawing();
+            if (libraryShotDue || (libraryShots is not null && Raylib.IsKeyPressed(KeyboardKey.F12)))
+            {
+                foreach (var line in libraryShots!.Adopt(DateTime.Now))
+                {
+                    app.Notify(line);
+                }
+            }
+
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
             session.MarkFirstFrame();
             if (frameCap is not null)
@@ -158,6 +193,10 @@ public static class WindowHost
             session.RecordFrameTime(frameSeconds * 1000.0);
         }
     }
+
+    // The first of a strip keeps the name it was given; the rest are numbered beside it.
+    private static string StripFile(string file, int index) =>
+        index == 0 ? file : Path.Combine(Path.GetDirectoryName(file) ?? "", $"{Path.GetFileNameWithoutExtension(file)}-{index:D2}{Path.GetExtension(file)}");
 
     private static void SaveScreenshot(GameSession session, string file)
     {

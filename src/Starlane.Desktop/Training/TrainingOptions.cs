@@ -1,6 +1,5 @@
 using Starlane.Desktop.Cli;
 using Starlane.Game;
-using Starlane.Storage;
 
 namespace Starlane.Desktop.Training;
 
@@ -94,9 +93,15 @@ public sealed class TrainingOptions
     {
         var options = new TrainingOptions();
         Definitions.Parse(args, options);
-        if (options.DataDir is null && !options.Help)
+        if (options.Help)
         {
-            OptionValues.CheckFolderVariable(StorePaths.DataDirEnvironmentVariable);
+            return options;
+        }
+
+        var dataFolder = DataFolderRules.CheckUsable(options.DataDir);
+        foreach (var (option, file) in new[] { ("--plot", options.PlotFile), ("--csv", options.CsvFile), ("--summary", options.SummaryFile) })
+        {
+            DataFolderRules.CheckNotOwned(dataFolder, option, file);
         }
 
         if (options.FromStore && !options.IsExperiment)

@@ -21,6 +21,9 @@ internal static unsafe class ScreenshotKey
     private static bool hooked;
     private static bool pressed;
 
+    /// <summary>Whether F12 can be taken from the graphics library on this system (asked before a window is open).</summary>
+    public static bool CanHook => ToolkitSymbols.Find(Setter) != IntPtr.Zero;
+
     /// <summary>Takes F12 from the open window; false when the toolkit's setter cannot be found.</summary>
     public static bool TryHook()
     {

@@ -18,7 +18,7 @@ public sealed class DelayedCalls
     internal DelayedCalls(Runtime runtime)
     {
         this.runtime = runtime;
-        call = c => c.Method.Invoke(c.Owner, null);
+        call = static c => c.Call();
     }
 
     public int Count => calls.Count - cancelled;
@@ -143,7 +143,8 @@ public sealed class DelayedCalls
 
         public string MethodName { get; } = methodName;
 
-        public MethodInfo Method { get; } = method;
+        // Bound once: invoking a method through reflection makes the runtime emit code, which not every runtime can.
+        public Action Call { get; } = method.CreateDelegate<Action>(owner);
 
         public double Due { get; set; } = due;
 

@@ -16,21 +16,26 @@ namespace Starlane.Engine.Loop;
 /// </summary>
 public class Runtime
 {
+    // One per thread: two runtimes on two threads never see each other through the facades.
+    [ThreadStatic]
+    private static Runtime? current;
+
     private readonly SlotList<IFrameTicker> tickers = new();
+    private readonly Dictionary<Type, object> states = [];
     private readonly Action<IFrameTicker, TimeState> tick = static (t, time) => t.Tick(time);
 
     public Runtime(IClock? clock = null)
     {
         Clock = clock ?? new SystemClock();
-        Current = this;
+        current = this;
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Destroyer = new Destroyer(this);
         Scenes = new SceneLoader(this);
     }
 
-    /// <summary>The runtime the static facades (World, Time, App, Input) talk to: the one made last.</summary>
-    public static Runtime? Current { get; private set; }
+    /// <summary>The runtime the static facades (World, Time, App, Input, ...) talk to: the one made or stepped last on this thread.</summary>
+    public static Runtime? Current => current;
 
     public IClock Clock { get; set; }
 
@@ -40,6 +45,9 @@ public class Runtime
 
     /// <summary>Where this run's lasting settings and progress are kept (in memory unless a store is given).</summary>
     public IPreferenceBackend Preferences { get; set; } = new MemoryPreferenceStore();
+
+    /// <summary>Where made content (painted icons) is kept between runs; none in tests and headless runs.</summary>
+    public ContentCache? MadeContent { get; set; }
 
     /// <summary>The mix this run plays; voices without an output group are heard through it.</summary>
     public AudioMixer Mixer { get; set; } = new("Main");
@@ -81,8 +89,27 @@ public class Runtime
 
     public static Runtime Require() => Current ?? throw new InvalidOperationException("No runtime is running.");
 
-    /// <summary>Makes this runtime the one the static facades use.</summary>
-    public void MakeCurrent() => Current = this;
+    /// <summary>Makes this runtime the one the static facades use on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>
+    /// This run's one <typeparamref name="T"/>, made at first use: where code above the engine keeps state that
+    /// belongs to one run (who listens to its moments, a setting held in memory), so runs side by side share none.
+    /// </summary>
+    public T State<T>()
+        where T : class, new()
+    {
+        lock (states)
+        {
+            if (!states.TryGetValue(typeof(T), out var state))
+            {
+                state = new T();
+                states.Add(typeof(T), state);
+            }
+
+            return (T)state;
+        }
+    }
 
     public void AddTicker(IFrameTicker ticker) => tickers.Add(ticker);
 
@@ -90,9 +117,13 @@ public class Runtime
 
     public void Step(double realSeconds)
     {
-        Current = this;
+        current = this;
         Time.BeginFrame((float)realSeconds);
         Input.BeginFrame();
+        if (Input.FocusChange is { } hasFocus)
+        {
+            NotifyApplicationFocus(hasFocus);
+        }
 
         while (Time.TryTakeFixedStep())
         {

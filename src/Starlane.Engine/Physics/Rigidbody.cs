@@ -35,8 +35,11 @@ public sealed class Rigidbody : Component
     [NonCloned] private Quaternion? turnTarget;
     [NonCloned] private PhysicsWorld? world;
 
-    /// <summary>Bumped whenever a body appears, disappears or is switched; colliders re-find their body then.</summary>
-    internal static int Generation { get; private set; }
+    // Bumped whenever a body appears, disappears or is switched; colliders re-find their body then. One count for
+    // the process, atomically bumped: a runtime beside this one only makes colliders look again, never miss a change.
+    private static int generation;
+
+    internal static int Generation => Volatile.Read(ref generation);
 
     // Whether colliders may take this body as theirs (enabled, not destroyed). Generation moves only when a body
     // becomes one they may take, not each time an object with a body is spawned, switched on or destroyed: every
@@ -232,7 +235,7 @@ public sealed class Rigidbody : Component
         findable = Enabled && !IsDestroyed;
         if (GameObject.InScene)
         {
-            Generation++;
+            Interlocked.Increment(ref generation);
         }
     }
 
@@ -261,7 +264,7 @@ public sealed class Rigidbody : Component
         var now = Enabled && !IsDestroyed;
         if (now && !findable)
         {
-            Generation++;
+            Interlocked.Increment(ref generation);
         }
 
         findable = now;

@@ -27,6 +27,12 @@ public sealed class Material : Asset
     public const string MainColorProperty = "_Color";
     public const string EmissionColorProperty = "_EmissionColor";
 
+    /// <summary>
+    /// The colour "_Color" covers while it shows a hit (clear when none): drawing shows the hit as a tint over it, so
+    /// the lit model keeps its paint and shading.
+    /// </summary>
+    public const string TintBaseProperty = "_TintBase";
+
     /// <summary>Queue values of the classic layout: opaque geometry first, then blended passes.</summary>
     public const int GeometryQueue = 2000;
     public const int TransparentQueue = 3000;

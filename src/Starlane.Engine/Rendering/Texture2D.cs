@@ -1,3 +1,4 @@
+using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 
@@ -23,7 +24,7 @@ public sealed class Texture2D : Asset
     // Paints the pixels the first time anything reads or writes them (see PaintedOnUse).
     private Action<Texture2D>? pendingPaint;
 
-    // Whether the painted pixels are kept in (and read back from) PaintCache.
+    // Whether the painted pixels are kept in (and read back from) the runtime's made content (Runtime.MadeContent).
     private readonly bool kept;
 
     public Texture2D(int width, int height, string name = "Texture")
@@ -49,12 +50,6 @@ public sealed class Texture2D : Asset
         }
     }
 
-    /// <summary>
-    /// Where kept textures (<see cref="PaintedOnUse"/>) find the pixels an earlier run painted and leave theirs; set
-    /// by the program where pictures are shown. Null: everything is painted anew.
-    /// </summary>
-    public static ContentCache? PaintCache { get; set; }
-
     public int Width { get; }
 
     public int Height { get; }
@@ -78,7 +73,7 @@ public sealed class Texture2D : Asset
                 pixels = new Rgba[Width * Height];
                 var paint = pendingPaint;
                 pendingPaint = null;
-                if (kept && PaintCache is { } cache)
+                if (kept && Runtime.Current?.MadeContent is { } cache)
                 {
                     PaintOrReadBack(paint!, cache);
                 }
@@ -95,7 +90,7 @@ public sealed class Texture2D : Asset
     /// <summary>
     /// A texture whose pixels are made by <paramref name="paint"/> when first needed (drawn, read or edited):
     /// pictures that are never shown, as in a run nobody watches, cost nothing. A <paramref name="kept"/> one is
-    /// read back from <see cref="PaintCache"/> when an earlier run painted it: its name and size must say what it shows.
+    /// read back from the runtime's <see cref="Runtime.MadeContent"/> when an earlier run painted it: its name and size must say what it shows.
     /// </summary>
     public static Texture2D PaintedOnUse(int width, int height, string name, Action<Texture2D> paint, bool kept = false)
     {

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Starlane.Engine.Loop;
 
 namespace Starlane.Engine.Scene;
@@ -137,10 +138,10 @@ internal static class Cloner
         plan.CopyPlainFields(source, target);
         foreach (var field in plan.Remapped)
         {
-            var value = field.Get(source);
+            var value = field.GetValue(source);
             if (value is null || KindOf(value.GetType()) != ValueKind.KeepConstructed)
             {
-                field.Set(target, CopyValue(value, session));
+                field.SetValue(target, CopyValue(value, session));
             }
         }
     }
@@ -341,14 +342,36 @@ internal sealed class ListCopier
     {
         var element = listType.GetGenericArguments()[0];
         CopiesWhole = element.IsValueType && Cloner.KindOf(element) is ValueKind.Shared or ValueKind.KeepConstructed;
-        var source = Expression.Parameter(typeof(IList), "source");
-        Expression made = CopiesWhole
-            ? Expression.New(listType.GetConstructor([typeof(IEnumerable<>).MakeGenericType(element)])!, Expression.Convert(source, listType))
-            : Expression.New(listType.GetConstructor([typeof(int)])!, Expression.Property(source, typeof(ICollection).GetProperty(nameof(ICollection.Count))!));
-        Make = Expression.Lambda<Func<IList, IList>>(Expression.Convert(made, typeof(IList)), source).Compile();
+        Make = RuntimeFeature.IsDynamicCodeSupported ? Typed(element, CopiesWhole) : source => Untyped(listType, source, CopiesWhole);
     }
 
     public bool CopiesWhole { get; }
 
     public Func<IList, IList> Make { get; }
+
+    // Made for the element type once, where the runtime can make code for a type it meets only now.
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only where dynamic code is supported.")]
+    private static Func<IList, IList> Typed(Type element, bool whole) =>
+        typeof(ListCopier).GetMethod(whole ? nameof(Whole) : nameof(Sized), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>();
+
+    // Ahead-of-time builds: the list's own code, element by element.
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List types of cloned fields are kept with the game's assemblies.")]
+    private static IList Untyped(Type listType, IList source, bool whole)
+    {
+        var copy = (IList)Activator.CreateInstance(listType)!;
+        if (whole)
+        {
+            foreach (var item in source)
+            {
+                copy.Add(item);
+            }
+        }
+
+        return copy;
+    }
+
+    private static List<T> Whole<T>(IList source) => new((List<T>)source);
+
+    private static List<T> Sized<T>(IList source) => new(source.Count);
 }

@@ -59,6 +59,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Frame around the open list; none at width 0.</summary>
     public Rgba ListOutlineColor { get; set; } = Rgba.Black;
 
+    /// <summary>The thumb of the bar beside a list longer than <see cref="MaxVisibleItems"/>; its track is a dimmer copy.</summary>
+    public Rgba ScrollbarColor { get; set; } = new(0.5f, 0.5f, 0.55f);
+
     public float ListOutlineWidth { get; set; }
 
     /// <summary>A soft shadow under the open list so it stands off what lies beneath; none at alpha 0.</summary>
@@ -260,10 +263,38 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
                 AddItem(content, i, rowHeight, fontSize);
             }
 
-            // Bring the chosen option into view.
-            var firstShown = Math.Clamp(owner.value - visible + 1, 0, Math.Max(0, count - visible));
+            // The chosen option in the middle of the view, with the options either side of it in sight.
+            var firstShown = Math.Clamp(owner.value - (visible / 2), 0, Math.Max(0, count - visible));
             content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, firstShown * rowHeight);
+            if (count > visible)
+            {
+                AddScrollbar(canvas.Transform, scroll, new Vector2(right, top - height), new Vector2(right, top), (float)visible / count);
+            }
+
             return canvas.GameObject;
+        }
+
+        // A thin bar along the list's right edge: the thumb's length is the share in view, its place follows the scroll.
+        private void AddScrollbar(Transform canvas, ScrollView scroll, Vector2 bottomRight, Vector2 topRight, float share)
+        {
+            const float Width = 10f;
+            const float Inset = 8f;
+            var track = UiFactory.CreateImage("Scrollbar", canvas, owner.ScrollbarColor.WithAlpha(owner.ScrollbarColor.A * 0.3f), Vector2.Zero, Vector2.Zero);
+            track.RaycastTarget = false;
+            track.CornerRadius = Width / 2;
+            track.RectTransform!.SetOffsets(bottomRight + new Vector2(-Inset - Width, Inset), topRight + new Vector2(-Inset, -Inset));
+            var thumb = UiFactory.CreateImage("Thumb", track.Transform, owner.ScrollbarColor);
+            thumb.RaycastTarget = false;
+            thumb.CornerRadius = Width / 2;
+            var rect = thumb.RectTransform!;
+            void Follow(Vector2 position)
+            {
+                var top = 1f - ((1f - share) * (1f - Math.Clamp(position.Y, 0f, 1f)));
+                rect.SetAnchors(new Vector2(0, top - share), new Vector2(1, top));
+            }
+
+            Follow(scroll.NormalizedPosition);
+            scroll.OnValueChanged.AddListener(Follow);
         }
 
         private void AddItem(RectTransform content, int index, float rowHeight, float fontSize)

@@ -13,6 +13,9 @@ public static class WaveContent
     /// <summary>Bosses are authored one-wave settings up to here; later waves keep the last range's mix.</summary>
     public const int LastAuthoredBossWave = 1000;
 
+    /// <summary>A boss wave every this many waves.</summary>
+    public const int BossEvery = 5;
+
     public static void Build(MainSceneContext scene)
     {
         var game = scene.Game;
@@ -31,7 +34,7 @@ public static class WaveContent
     public static List<Wave> Settings(HazardCatalog h)
     {
         var settings = new List<Wave>();
-        for (var bossWave = 5; bossWave <= LastAuthoredBossWave; bossWave += 5)
+        for (var bossWave = BossEvery; bossWave <= LastAuthoredBossWave; bossWave += BossEvery)
         {
             settings.Add(OneWave($"Boss {bossWave}", bossWave, List("Boss", (h.boss, 1f)), BossWarning, hazardCount: 1));
         }

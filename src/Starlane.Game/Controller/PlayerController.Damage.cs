@@ -245,11 +245,11 @@ public partial class PlayerController
             return;
         }
 
-        foreach (var meshRenderer in rendererList)
+        for (var i = 0; i < rendererList.Count; i++)
         {
-            if (meshRenderer.Exists())
+            if (rendererList[i].Exists())
             {
-                meshRenderer.Material.Color = hitColor;
+                HitTint.Show(rendererList[i].Material, hitColor, initialColorList[i]);
             }
         }
 
@@ -268,7 +268,7 @@ public partial class PlayerController
         {
             if (rendererList[i].Exists())
             {
-                rendererList[i].Material.Color = initialColorList[i];
+                HitTint.End(rendererList[i].Material, initialColorList[i]);
             }
         }
     }

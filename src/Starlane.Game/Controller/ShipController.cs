@@ -102,6 +102,18 @@ public partial class ShipController : Utilities
         LoadShips();
     }
 
+    /// <summary>Turns the strip to the active ship's card, where a player opening the shop expects to start.</summary>
+    public void ScrollToActiveShip()
+    {
+        var index = shipContentList.FindIndex(card => card.isShipActive);
+        if (index < 0 || shipContent.OrNull()?.GetComponentInParent<ScrollView>() is not { } scroll)
+        {
+            return;
+        }
+
+        scroll.HorizontalNormalizedPosition = shipContentList.Count > 1 ? index / (float)(shipContentList.Count - 1) : 0f;
+    }
+
     /// <summary>Shows the cards near the screen while the ship panel is open; ends by itself once it is closed.</summary>
     public void StartShipContentsVisibleStateCheck()
     {

@@ -1,6 +1,7 @@
 using Starlane.Engine;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
+using Starlane.Engine.Ui;
 using Starlane.Game.Feel;
 
 namespace Starlane.Game;
@@ -75,7 +76,28 @@ public partial class UIController
         Prefs.SetInt(ShowFPSKey, value ? 1 : 0);
     }
 
-    public void ToggleScreenEffects(bool value) => ScreenEffectsSetting.Set(value);
+    public void ToggleScreenEffects(bool value)
+    {
+        ScreenEffectsSetting.Set(value);
+        screenEffectsSlider.OrNull()?.SetValueWithoutNotify(ScreenEffectsSetting.IsOn ? ScreenEffectsSetting.Strength : 0f);
+        ShowStrength();
+    }
+
+    /// <summary>The strength slider beside the switch: at 0 the switch is off, above it on.</summary>
+    public void SliderScreenEffects(float value)
+    {
+        ScreenEffectsSetting.SetStrength(value);
+        screenEffectsToggle.OrNull()?.SetIsOnWithoutNotify(ScreenEffectsSetting.IsOn);
+        ShowStrength();
+    }
+
+    private void ShowStrength()
+    {
+        if (screenEffectsSlider.OrNull()?.HandleRect?.Transform.Find("Percent")?.GameObject.GetComponent<Text>() is { } percent)
+        {
+            percent.Value = Decimal((int)MathF.Round((ScreenEffectsSetting.IsOn ? ScreenEffectsSetting.Strength : 0f) * 100));
+        }
+    }
 
     public void ToggleBloom(bool value) => BloomSetting.Switch.Set(value);
 
@@ -124,6 +146,8 @@ public partial class UIController
     {
         ScreenEffectsSetting.Load();
         screenEffectsToggle.OrNull()?.SetIsOnWithoutNotify(ScreenEffectsSetting.IsOn);
+        screenEffectsSlider.OrNull()?.SetValueWithoutNotify(ScreenEffectsSetting.IsOn ? ScreenEffectsSetting.Strength : 0f);
+        ShowStrength();
     }
 
     private void InitializeBloomToggle()

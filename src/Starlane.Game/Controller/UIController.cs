@@ -95,6 +95,8 @@ public partial class UIController : Utilities
 
     public Toggle? screenEffectsToggle;
 
+    public Slider? screenEffectsSlider;
+
     public Toggle? bloomToggle;
 
     // UI - Panels
@@ -183,6 +185,7 @@ public partial class UIController : Utilities
     public void ShowShipPanel()
     {
         ShowOnly(shipMenuPanel);
+        ShipController.instance.OrNull()?.ScrollToActiveShip();
         ShipController.instance.OrNull()?.StartShipContentsVisibleStateCheck();
     }
 

@@ -24,7 +24,7 @@ public sealed class PlayControls : IInputLayer
     public void Apply(InputFrame frame, InputState input)
     {
         var inPlay = ShipInPlay();
-        if (Firing(input, inPlay is not null && GameController.instance.OrNull() is { isPaused: false }))
+        if (Firing(input, inPlay is not null))
         {
             frame.SetButton(PlayerController.FireButton, true);
         }
@@ -93,7 +93,8 @@ public sealed class PlayControls : IInputLayer
         {
             firingOn = false;
         }
-        else if (input.WentDown(ControlAction.Fire) && UIController.instance.OrNull() is not { isMouseOverUI: true })
+        else if (input.WentDown(ControlAction.Fire) && GameController.instance.OrNull() is { isPaused: false }
+            && UIController.instance.OrNull() is not { isMouseOverUI: true })
         {
             firingOn = !firingOn;
         }

@@ -34,8 +34,11 @@ public sealed class PlayerBindings
 
     public static string StoreKey(ControlAction action, BindingSlot slot) => $"{KeyPrefix}{action}{slot}";
 
-    /// <summary>The bindings in the store; each that made no sense is dropped from it and named in <paramref name="notices"/>.</summary>
-    public static PlayerBindings Load(ICollection<string>? notices = null)
+    /// <summary>
+    /// The bindings in the store; each that made no sense is named in <paramref name="notices"/> and, with
+    /// <paramref name="forget"/>, dropped from the store (so the player is told once).
+    /// </summary>
+    public static PlayerBindings Load(ICollection<string>? notices = null, bool forget = true)
     {
         var bindings = new PlayerBindings();
         var stored = new List<(ControlAction, BindingSlot)>();
@@ -56,7 +59,7 @@ public sealed class PlayerBindings
                 }
                 else
                 {
-                    FallBack(bindings, definition.Action, slot, notices);
+                    FallBack(bindings, definition.Action, slot, notices, forget);
                 }
             }
         }
@@ -66,7 +69,7 @@ public sealed class PlayerBindings
         {
             if (bindings.ClashWith(action, slot, bindings[action, slot]) is not null)
             {
-                FallBack(bindings, action, slot, notices);
+                FallBack(bindings, action, slot, notices, forget);
                 if (bindings.ClashWith(action, slot, bindings[action, slot]) is not null)
                 {
                     bindings.slots[(int)action, (int)slot] = InputBinding.None;
@@ -79,20 +82,20 @@ public sealed class PlayerBindings
 
     public InputBinding this[ControlAction action, BindingSlot slot] => slots[(int)action, (int)slot];
 
-    /// <summary>Everything that holds the action: its fixed bindings, then its slots.</summary>
+    /// <summary>Everything that holds the action: its slots, then its fixed bindings.</summary>
     public IEnumerable<InputBinding> Of(ControlAction action)
     {
-        foreach (var binding in ControlTable.Of(action).Fixed)
-        {
-            yield return binding;
-        }
-
         foreach (var slot in Slots)
         {
             if (!this[action, slot].IsNone)
             {
                 yield return this[action, slot];
             }
+        }
+
+        foreach (var binding in ControlTable.Of(action).Fixed)
+        {
+            yield return binding;
         }
     }
 
@@ -190,11 +193,15 @@ public sealed class PlayerBindings
         }
     }
 
-    private static void FallBack(PlayerBindings bindings, ControlAction action, BindingSlot slot, ICollection<string>? notices)
+    private static void FallBack(PlayerBindings bindings, ControlAction action, BindingSlot slot, ICollection<string>? notices, bool forget)
     {
         var definition = ControlTable.Of(action);
         bindings.slots[(int)action, (int)slot] = definition.Default(slot);
-        Prefs.DeleteKey(StoreKey(action, slot));
+        if (forget)
+        {
+            Prefs.DeleteKey(StoreKey(action, slot));
+        }
+
         var fallback = definition.Default(slot);
         notices?.Add($"A saved control for {definition.Label} made no sense, so it is back to {(fallback.IsNone ? "none" : BindingNames.Of(fallback))}.");
     }

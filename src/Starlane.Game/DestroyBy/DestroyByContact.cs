@@ -142,7 +142,7 @@ public class DestroyByContact : Utilities
         {
             if (rendererList[i].Exists())
             {
-                rendererList[i].Material.SetColor(Material.MainColorProperty, initialColorList[i]);
+                HitTint.End(rendererList[i].Material, initialColorList[i]);
             }
         }
     }
@@ -209,11 +209,11 @@ public class DestroyByContact : Utilities
             return;
         }
 
-        foreach (var recorded in rendererList)
+        for (var i = 0; i < rendererList.Count; i++)
         {
-            if (recorded.Exists())
+            if (rendererList[i].Exists())
             {
-                recorded.Material.SetColor(Material.MainColorProperty, hitColor);
+                HitTint.Show(rendererList[i].Material, hitColor, initialColorList[i]);
             }
         }
 

@@ -18,6 +18,8 @@ public class BossController : Behaviour
     public const int VolleysPerPhase = 5;
     public const int SeekersPerPhase = 3;
 
+    private const float WreckRadius = 3.2f;
+
     public SceneObject? explosion;
 
     /// <summary>Shown where the player's ship touched the boss.</summary>
@@ -129,7 +131,7 @@ public class BossController : Behaviour
 
         if (tintedRenderer.Exists())
         {
-            tintedRenderer.Material.SetColor(Material.MainColorProperty, hitColor);
+            HitTint.Show(tintedRenderer.Material, hitColor, initialColor);
             Invoke(nameof(ResetColor), hitColorTime);
         }
 
@@ -171,7 +173,9 @@ public class BossController : Behaviour
             Instantiate(explosion, Transform.Position, Transform.Rotation);
         }
 
-        Moments.Report(new Moment(MomentKind.BossDeath, Transform.Position, 3.2f, game is { bossMode: true } ? 0 : scoreValue));
+        var shownScore = game is { bossMode: true } ? 0 : scoreValue;
+        Moments.Report(new Moment(MomentKind.BossDeath, Transform.Position, WreckRadius, shownScore));
+        BossWreck.Leave(GetComponent<BossLook>()?.Kept, WreckRadius, shownScore);
         GetComponent<Dropper>()?.DropRandomItem();
         var ui = UIController.instance.OrNull();
         if (game is { bossMode: true })
@@ -194,7 +198,7 @@ public class BossController : Behaviour
     {
         if (tintedRenderer.Exists())
         {
-            tintedRenderer.Material.SetColor(Material.MainColorProperty, initialColor);
+            HitTint.End(tintedRenderer.Material, initialColor);
         }
     }
 

@@ -9,8 +9,6 @@ namespace Starlane.Game.Feel;
 /// </summary>
 public class MomentSounds : Behaviour
 {
-    public static MomentSounds? instance;
-
     public AudioClip? explosionTail;
 
     public AudioClip? hitThump;
@@ -25,14 +23,20 @@ public class MomentSounds : Behaviour
     {
         switch (moment.Kind)
         {
-            case MomentKind.HazardDeath when moment.Size >= 1.4f:
+            case MomentKind.HazardDeath when moment.Weight == BlastWeight.Massive:
                 Play(explosionTail, 0.7f);
                 Play(hitThump, 0.8f);
                 break;
-            case MomentKind.HazardDeath when moment.Size >= 1f:
+            case MomentKind.HazardDeath when moment.Weight == BlastWeight.Heavy:
                 Play(explosionTail, 0.45f);
                 break;
-            case MomentKind.BossDeath or MomentKind.PlayerDeath:
+            case MomentKind.BossDeath:
+                Play(hitThump, 0.7f);
+                break;
+            case MomentKind.BossBlast:
+                Play(explosionTail, 0.3f);
+                break;
+            case MomentKind.BossClimax or MomentKind.PlayerDeath:
                 Play(explosionTail, 1f);
                 Play(hitThump, 1f);
                 break;
@@ -50,7 +54,7 @@ public class MomentSounds : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Moments.Sounds = this;
         source = GetComponent<AudioSource>();
     }
 

@@ -4,7 +4,6 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Game.Boot;
-using Starlane.Game.Feel;
 
 namespace Starlane.Game.Hosting;
 
@@ -55,12 +54,12 @@ public sealed class HeadlessGame
         UpgradeController.instance = null;
         ShipController.instance = null;
         AudioController.instance = null;
-        MomentSounds.instance = null;
         LoadingController.instance = null;
         CameraController.instance = null;
         PlayerStatus.instance = null;
         AIDetectionZone.sML.Clear();
         AIDetectionZone.stcObjectID = 0;
         AIDetectionZone.ForgetStayTimes();
+        BossWreck.Forget();
     }
 }

@@ -12,7 +12,7 @@ namespace Starlane.Game;
 /// </summary>
 public class BossHealthBar : Behaviour
 {
-    public const float IntroSeconds = 1.6f;
+    public const float IntroSeconds = 1f;
     public const float TrailDelay = 0.4f;
     public const float FlashSeconds = 0.12f;
     private const float TrailSpeed = 0.9f;

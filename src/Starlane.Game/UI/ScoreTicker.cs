@@ -67,7 +67,7 @@ public class ScoreTicker : Behaviour
         if (sinceTick >= TickSeconds)
         {
             sinceTick = 0f;
-            MomentSounds.instance.OrNull()?.Tick();
+            Moments.Sounds?.Tick();
         }
     }
 

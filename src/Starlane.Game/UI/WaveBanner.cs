@@ -9,8 +9,9 @@ namespace Starlane.Game;
 
 /// <summary>
 /// Turns the wave text into a banner that slides in, holds while the text stands and slides out when it is cleared;
-/// each wave after the first is preceded by a short "Wave clear" banner. After game over nothing stays up.
-/// The wave text itself is the source and is left as the game wrote it.
+/// each wave after the first is preceded by a short "Wave clear" banner. While a boss lives no banner crosses the
+/// fight: the wave text stands as a compact line under the boss bar and "Wave clear" waits until the boss is gone.
+/// After game over nothing stays up. The wave text itself is the source and is left as the game wrote it.
 /// </summary>
 public class WaveBanner : Behaviour
 {
@@ -35,6 +36,11 @@ public class WaveBanner : Behaviour
 
     public Rgba clearColor = Rgba.White;
 
+    /// <summary>The compact line under the boss bar that carries the wave text while a boss lives.</summary>
+    public Text? compact;
+
+    public CanvasGroup? compactGroup;
+
     private readonly Queue<string> pending = new();
     private string watched = "";
     private bool seenWave;
@@ -52,6 +58,12 @@ public class WaveBanner : Behaviour
 
     /// <summary>The banner's text while any part of it is on screen, else empty.</summary>
     public string Showing => phase == Phase.Idle ? "" : label?.Value ?? "";
+
+    /// <summary>The compact line's text while it is up, else empty.</summary>
+    public string ShowingCompact => compactGroup is { Alpha: > 0f } && compact is not null ? compact.Value : "";
+
+    /// <summary>A boss is in the fight or its wreck still falls (and the run goes on): banners keep clear of it.</summary>
+    public static bool BossFight => GameController.instance.OrNull() is { gameOver: false } game && (game.bossAlive || BossWreck.AnyFalling);
 
     protected override void OnEnable() => Pose();
 
@@ -85,6 +97,7 @@ public class WaveBanner : Behaviour
         }
 
         Pose();
+        PoseCompact(step);
     }
 
     private void Watch()
@@ -125,14 +138,15 @@ public class WaveBanner : Behaviour
     private bool ShouldLeave()
     {
         var shown = label?.Value ?? "";
-        return shown == ClearText ? held >= ClearSeconds : shown != watched;
+        return BossFight || (shown == ClearText ? held >= ClearSeconds : shown != watched);
     }
 
     private static bool RunEnded => GameController.instance.OrNull() is { gameOver: true, gameHasStarted: true };
 
     private void Next()
     {
-        while (pending.TryDequeue(out var text))
+        // Nothing slides over a boss fight; the queue waits, so "Wave clear" comes once the boss is gone.
+        while (!BossFight && pending.TryDequeue(out var text))
         {
             // A wave text already cleared again is not worth a banner.
             if (text != ClearText && text != watched)
@@ -175,6 +189,23 @@ public class WaveBanner : Behaviour
         if (group is not null)
         {
             group.Alpha = alpha;
+        }
+    }
+
+    private void PoseCompact(float step)
+    {
+        var text = BossFight ? watched : "";
+        if (compact is not null && text.Length > 0)
+        {
+            compact.Value = text;
+        }
+
+        if (compactGroup is not null)
+        {
+            var target = text.Length > 0 ? 1f : 0f;
+            compactGroup.Alpha = target > compactGroup.Alpha
+                ? Math.Min(target, compactGroup.Alpha + step / InSeconds)
+                : Math.Max(target, compactGroup.Alpha - step / OutSeconds);
         }
     }
 }

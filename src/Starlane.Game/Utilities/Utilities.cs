@@ -143,7 +143,7 @@ public abstract class Utilities : Behaviour
             yield break;
         }
 
-        method.Invoke(this, null);
+        method.CreateDelegate<Action>(this)();
     }
 
     private static MethodInfo? FindMethod(Type type, string name)

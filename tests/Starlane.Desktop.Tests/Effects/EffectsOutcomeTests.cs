@@ -30,27 +30,20 @@ public sealed class EffectsOutcomeTests
         using var temp = new TempFolder();
         var options = LaunchOptions.Parse(["--headless", "--start", "game", "--start-wave", "6", "--seed", "11", "--demo", "--data-dir", temp.Path]);
         HeadlessGame.ForgetClassWideState();
-        Moments.Listener = listener;
-        try
+        using (var session = new GameSession(options, TextWriter.Null))
         {
-            using (var session = new GameSession(options, TextWriter.Null))
+            Moments.Listener = listener;
+            session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
+            session.Runtime.Input.Source = new DemoPilot(NullInputSource.Instance, () => session.Seconds, () => new Vector2(options.Width, options.Height));
+            for (var frame = 0; frame < 60 * 30; frame++)
             {
-                session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
-                session.Runtime.Input.Source = new DemoPilot(NullInputSource.Instance, () => session.Seconds, () => new Vector2(options.Width, options.Height));
-                for (var frame = 0; frame < 60 * 30; frame++)
-                {
-                    session.Step(HeadlessHost.FrameSeconds);
-                    listener?.Advance((float)HeadlessHost.FrameSeconds, session.Runtime.Time.DeltaTime);
-                }
-
-                session.Finish();
-                var report = session.BuildReport();
-                return new Outcome(report.Score ?? -1, report.Wave ?? -1, report.Zeziro ?? -1, StoreContents(temp.File("prefs.db")));
+                session.Step(HeadlessHost.FrameSeconds);
+                listener?.Advance((float)HeadlessHost.FrameSeconds, session.Runtime.Time.DeltaTime);
             }
-        }
-        finally
-        {
-            Moments.Listener = null;
+
+            session.Finish();
+            var report = session.BuildReport();
+            return new Outcome(report.Score ?? -1, report.Wave ?? -1, report.Zeziro ?? -1, StoreContents(temp.File("prefs.db")));
         }
     }
 

@@ -1,21 +1,19 @@
+using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Storage;
 
 namespace Starlane.Engine.Tests.Rendering;
 
-/// <summary>Icons kept in the paint cache: one run paints and keeps them, the next reads them back.</summary>
-[Collection(PaintCacheGroup.Name)]
+/// <summary>Icons kept in the runtime's made content: one run paints and keeps them, the next reads them back.</summary>
 public sealed class KeptTextureTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), $"starlane-paint-{Guid.NewGuid():N}");
     private int paints;
 
-    public KeptTextureTests() => Texture2D.PaintCache = new ContentCache(folder, "v1");
+    public KeptTextureTests() => _ = new HeadlessRuntime { MadeContent = new ContentCache(folder, "v1") };
 
     public void Dispose()
     {
-        Texture2D.PaintCache = null;
-
         // A write of the last paint may still be on its way in.
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (Directory.Exists(folder))
@@ -90,10 +88,4 @@ public sealed class KeptTextureTests : IDisposable
 
         throw new TimeoutException("the painted icon never reached the cache");
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PaintCacheGroup
-{
-    public const string Name = "Paint cache";
 }

@@ -130,6 +130,28 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_long_list_opens_with_its_choice_in_the_middle_and_a_bar_that_follows_the_wheel()
+    {
+        var dropdown = UiFactory.CreateDropdown("Waves", ui.Root.Transform, new Vector2(0.1f, 0.9f), new Vector2(0.9f, 0.95f));
+        dropdown.AddOptions(Enumerable.Range(1, 30).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        dropdown.SetValueWithoutNotify(10);
+        dropdown.Show();
+        ui.Step();
+        var canvas = ui.Runtime.Scene.Find("Waves List")!.Transform;
+        var view = canvas.Find("List")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var chosen = canvas.Find("List/Viewport/Content/Item 10: 11")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(chosen.Y > view.Y + chosen.Height && chosen.YMax < view.YMax - chosen.Height, $"the choice {chosen} is not in the middle of {view}");
+
+        var thumb = canvas.Find("Scrollbar/Thumb")!.GameObject.GetComponent<RectTransform>()!;
+        var before = thumb.ScreenRect;
+        Assert.InRange(before.Height / view.Height, 0.15f, 0.25f);
+        ui.Script.MovePointer(view.Center);
+        ui.Script.Scroll(5);
+        ui.Step(3);
+        Assert.True(thumb.ScreenRect.YMax > before.YMax, "the thumb stays put while the list scrolls up");
+    }
+
+    [Fact]
     public void Toggle_flips_on_click_and_notifies_only_on_change()
     {
         var toggle = UiFactory.CreateToggle("Show FPS", ui.Root.Transform, "FPS", isOn: false, new Vector2(0, 0), new Vector2(0.5f, 0.1f));

@@ -38,8 +38,41 @@ public class AIPanelTests
         var recent = AIRunHistory.Recent(LearningRule.Classic);
         Assert.Equal(AIRunHistory.Length, recent.Count);
         Assert.Equal(2f, recent[0]);
-        Assert.Equal(expected, recent[^1], 3);
+        Assert.Equal(expected, recent[^1]);
         Assert.Empty(AIRunHistory.Recent(LearningRule.Adaptive));
+        Assert.DoesNotContain(Prefs.Backend.Snapshot(), entry => entry.Value.Kind == PreferenceKind.String);
+    }
+
+    // An older build kept the runs as one text; the first read turns it into a count and floats, once.
+    [Theory]
+    [InlineData("4;5.5;x;6", null, new[] { 4f, 5.5f, 6f })]
+    [InlineData("1;2;3;4;5;6;7;8;9;10;11;12", null, new[] { 3f, 4f, 5f, 6f, 7f, 8f, 9f, 10f, 11f, 12f })]
+    [InlineData("", null, new float[0])]
+    [InlineData("7;8", new[] { 1f, 2f }, new[] { 1f, 2f, 7f, 8f })]
+    public void An_older_builds_text_history_is_read_once_into_int_and_float_values(string oldText, float[]? stored, float[] expected)
+    {
+        var h = new GameHarness(prefill: () =>
+        {
+            foreach (var ratio in stored ?? [])
+            {
+                AIRunHistory.Record(LearningRule.Classic, ratio);
+            }
+
+            Prefs.SetString(AIRunHistory.KeyPrefix + "Classic", oldText);
+        });
+
+        Assert.Equal(expected, AIRunHistory.Recent(LearningRule.Classic));
+        Assert.DoesNotContain(Prefs.Backend.Snapshot(), entry => entry.Value.Kind == PreferenceKind.String);
+        Assert.Equal(expected, AIRunHistory.Recent(LearningRule.Classic));
+    }
+
+    [Fact]
+    public void A_learner_chosen_before_keeps_its_stored_key()
+    {
+        // Players' stores hold the choice under this spelling; renaming the type must not lose it.
+        _ = new GameHarness(prefill: () => Prefs.SetInt("AILearner", (int)LearningRule.Adaptive));
+
+        Assert.Equal(LearningRule.Adaptive, LearningRuleSetting.Stored);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Starlane.Engine.Ui;
 using Starlane.Game.Boot;
 using Starlane.Game.Controls;
 using Starlane.Game.Tests.Harness;
+using Starlane.Game.Tests.Interface;
 
 namespace Starlane.Game.Tests.Flow;
 
@@ -35,6 +36,29 @@ public class KeyboardAndPadTests
         Assert.True(h.StepUntil(() => h.Runtime.Interface.ReachableControls().Any(c => c.Name == "Play Button"), 3), "the menu never came into reach");
         Assert.Null(Focus(h).Focused);
         return h;
+    }
+
+    [Fact]
+    public void Up_from_start_reaches_the_wave_list_which_opens_on_the_chosen_wave_and_reaches_wave_one()
+    {
+        var h = MainMenu(() => Prefs.SetInt(UIController.MaxWaveCountKey, 12));
+        Tap(h, Key.Enter);
+        Assert.Equal("Start Button", Focus(h).Focused?.Name);
+        Assert.EndsWith("wave 12", h.Element("New Game Panel/Card/Start Wave Note").GetComponent<Text>()!.Value);
+        Tap(h, Key.Up);
+        Assert.Equal("Start Wave Dropdown", Focus(h).Focused?.Name);
+        Tap(h, Key.Enter);
+        Assert.StartsWith("Item 11", Focus(h).Focused?.Name);
+        for (var i = 0; i < 11; i++)
+        {
+            Tap(h, Key.Up);
+        }
+
+        Assert.StartsWith("Item 0", Focus(h).Focused?.Name);
+        Tap(h, Key.Enter);
+        Assert.Equal(0, h.Ui.startWaveDropdown!.Value);
+        h.StepFrames(1);
+        Assert.EndsWith("wave 1", h.Element("New Game Panel/Card/Start Wave Note").GetComponent<Text>()!.Value);
     }
 
     /// <summary>Enter, Enter from the main menu, then waits for the ship to fly in (the first-run hints seen already, unless asked).</summary>
@@ -272,10 +296,13 @@ public class KeyboardAndPadTests
     [InlineData(false)]
     public void Losing_the_window_focus_pauses_a_run_unless_turned_off(bool pauses)
     {
+        // The focus comes with the input frames, as the window reports it (so recordings keep it too).
         var h = StartWithKeys(() => RunControls.PauseOnFocusLoss = pauses);
-        h.Runtime.NotifyApplicationFocus(false);
+        h.Input.SetFocus(false);
+        h.StepFrames(1);
         Assert.Equal(pauses, h.Game.isPaused);
-        h.Runtime.NotifyApplicationFocus(true);
+        h.Input.SetFocus(true);
+        h.StepFrames(1);
         Assert.Equal(pauses, h.Game.isPaused);
     }
 

@@ -17,9 +17,10 @@ public sealed class GameHarness
 {
     /// <param name="prefill">Writes preferences (through <c>Prefs</c>) before the game starts.</param>
     /// <param name="sound">Where the mix goes; thrown away unless a test listens.</param>
-    public GameHarness(int seed = 1, DateTime? start = null, GameLaunch? launch = null, Action? prefill = null, IAudioSink? sound = null)
+    /// <param name="presentation">Whether the work only a viewer needs runs (on, as in the window).</param>
+    public GameHarness(int seed = 1, DateTime? start = null, GameLaunch? launch = null, Action? prefill = null, IAudioSink? sound = null, bool presentation = true)
     {
-        var game = new HeadlessGame(seed, start, launch, Input, prefill, sound: sound);
+        var game = new HeadlessGame(seed, start, launch, Input, prefill, presentation, sound);
         Runtime = game.Runtime;
         Launch = game.Launch;
     }

@@ -17,9 +17,9 @@ internal sealed class HazardBed
 
     private readonly Dictionary<string, SceneObject> templates;
 
-    public HazardBed(StartMode mode = StartMode.Game, bool startRun = true, int seed = 1, int? wave = null)
+    public HazardBed(StartMode mode = StartMode.Game, bool startRun = true, int seed = 1, int? wave = null, bool presentation = true)
     {
-        H = new GameHarness(seed);
+        H = new GameHarness(seed, presentation: presentation);
         templates = H.Game.waveSettings
             .SelectMany(w => w.hazardList?.hazards ?? [])
             .Select(h => h.hazard)

@@ -45,14 +45,17 @@ public class BossPresentationTests
         Assert.Equal(0f, bar.GetComponent<CanvasGroup>()!.Alpha, 3);
     }
 
+    // The run's own boss count (the strength) and the wave (the look) differ in a run started late.
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    [InlineData(3, 2)]
-    [InlineData(4, 0)]
-    public void Boss_looks_take_turns_by_boss_number_and_the_hit_tint_shows_on_the_kept_one(int bossNumber, int look)
+    [InlineData(5, 1, 0)]
+    [InlineData(10, 1, 1)]
+    [InlineData(15, 1, 2)]
+    [InlineData(15, 3, 2)]
+    [InlineData(20, 2, 0)]
+    public void Boss_looks_take_turns_by_boss_wave_and_the_hit_tint_shows_on_the_kept_one(int wave, int bossNumber, int look)
     {
         var bed = new HazardBed(StartMode.Game);
+        bed.Game.waveCount = wave;
         bed.Game.bossWaveCount = bossNumber;
         var boss = SpawnBoss(bed);
         var looks = boss.GetComponent<BossLook>()!;

@@ -28,6 +28,21 @@ public class ShipShopTests
     private static void Buy(ShipPanelContent card) => card.purchaseShipButton!.OnClick.Invoke();
 
     [Fact]
+    public void The_shop_opens_on_the_active_ships_card_wherever_it_was_left()
+    {
+        Prefs.SetInt("Alpha", 1);
+        Prefs.SetInt("Beta", 1);
+        Prefs.SetInt("Beta" + ShipController.ActiveKeySuffix, 1);
+        var shop = Shop();
+        h.StepFrames(2);
+        var scroll = shop.shipContent!.GetComponentInParent<ScrollView>()!;
+        scroll.HorizontalNormalizedPosition = 1f;
+        h.Ui.ShowShipPanel();
+        h.StepFrames(1);
+        Assert.Equal(0.5f, scroll.HorizontalNormalizedPosition, 2);
+    }
+
+    [Fact]
     public void A_fresh_store_hands_out_the_free_ship_owned_and_active_both_stored_at_once()
     {
         var shop = Shop();

@@ -23,6 +23,13 @@ public sealed class EffectsDirector : IMomentListener
     private static readonly Rgba PlayerMuzzle = new(0.6f, 0.95f, 1f, 0.9f);
     private static readonly Rgba EnemyMuzzle = new(1f, 0.4f, 0.2f, 0.9f);
     private static readonly Rgba Debris = new(0.5f, 0.42f, 0.36f, 0.5f);
+    private static readonly Rgba HotCore = new(1f, 0.9f, 0.55f, 0.95f);
+
+    /// <summary>The radius below which a blast stops shrinking.</summary>
+    private const float SmallestBlast = 0.8f;
+
+    /// <summary>The boss's score shows once the climax's flash has passed, on top of it all.</summary>
+    private const float ScoreAfterClimax = 0.15f;
 
     private readonly Random random = new(2024);
     private readonly EffectPool<Aftershock> aftershocks = new(16);
@@ -40,13 +47,16 @@ public sealed class EffectsDirector : IMomentListener
     /// <summary>Shake, hit-stop and full-screen flashes are allowed (the player's option).</summary>
     public Func<bool> ScreenEffectsOn { get; init; } = static () => ScreenEffectsSetting.IsOn;
 
+    /// <summary>0 to 1: scales the shake and the flashes while they are on.</summary>
+    public Func<float> ScreenEffectsStrength { get; init; } = static () => ScreenEffectsSetting.Strength;
+
     public void OnMoment(in Moment moment)
     {
         var at = EngineSpace.ToLibrary(moment.Position);
         switch (moment.Kind)
         {
             case MomentKind.HazardDeath:
-                HazardDeath(at, moment.Size, moment.Value);
+                HazardDeath(at, moment.Size, moment.Weight, moment.Value);
                 break;
             case MomentKind.HazardHit:
                 Sparks(at, 5, 0.4f, 0.05f, 0.25f, HotSpark, new Rgba(1f, 0.75f, 0.3f, 0.7f));
@@ -58,10 +68,18 @@ public sealed class EffectsDirector : IMomentListener
                 Jolt(0.04f);
                 break;
             case MomentKind.BossDeath:
-                SetPiece(at, moment.Size, BossFire, bursts: 7, seconds: 1.5f);
+                // The build-up: the wreck's blasts and its climax follow; the score waits for the climax.
+                Blast(at, moment.Size * 0.4f, BossFire, 0f);
+                Jolt(0.2f);
+                break;
+            case MomentKind.BossBlast:
+                Blast(at, moment.Size, random.Next(3) == 0 ? Fire : BossFire, 0f);
+                Jolt(0.12f);
+                break;
+            case MomentKind.BossClimax:
+                Climax(at, moment.Size, BossFire);
                 Jolt(0.5f, hold: 0.1f, flash: 0.8f);
-                Later(1.5f, 0.4f, 1f);
-                Score(at, moment.Value);
+                Later(ScoreAfterClimax, 0f, 0f, at, moment.Value);
                 break;
             case MomentKind.PlayerHit:
                 World.Glint(at, 1.4f, 1.2f, 0.14f, FlashWhite);
@@ -70,6 +88,7 @@ public sealed class EffectsDirector : IMomentListener
                 break;
             case MomentKind.PlayerDeath:
                 SetPiece(at, 1.3f, PlayerEnergy, bursts: 4, seconds: 0.6f);
+                Climax(at, 1.3f, PlayerEnergy, delay: 0.6f);
                 Jolt(0.5f, hold: 0.12f, flash: 0.6f);
                 break;
             case MomentKind.BombBurst:
@@ -102,6 +121,7 @@ public sealed class EffectsDirector : IMomentListener
             if (live[i].Delay <= 0f)
             {
                 Jolt(live[i].Trauma, flash: live[i].Flash);
+                Score(live[i].At, live[i].Points);
                 aftershocks.RemoveAt(i);
             }
         }
@@ -124,15 +144,15 @@ public sealed class EffectsDirector : IMomentListener
         ScreenFlash.Clear();
     }
 
-    private void HazardDeath(Vector3 at, float radius, int points)
+    private void HazardDeath(Vector3 at, float radius, BlastWeight weight, int points)
     {
         Blast(at, radius, Fire, 0f);
         // Small rocks and scouts never shake or stop the picture; the big enemy does both.
-        if (radius >= 1.4f)
+        if (weight == BlastWeight.Massive)
         {
             Jolt(0.25f, hold: 0.05f);
         }
-        else if (radius >= 1f)
+        else if (weight == BlastWeight.Heavy)
         {
             Jolt(0.08f);
         }
@@ -140,17 +160,22 @@ public sealed class EffectsDirector : IMomentListener
         Score(at, points);
     }
 
-    /// <summary>Flash, fireball, shockwave and sparks, all scaled by the radius of what died.</summary>
+    /// <summary>
+    /// Flash, fireball with a hot core, shockwave and sparks, all scaled by the radius of what died; the smallest kills
+    /// still get every layer at a size that reads, never just a puff.
+    /// </summary>
     private void Blast(Vector3 at, float radius, Rgba fire, float delay)
     {
-        World.Glint(at, radius * 1.5f, 1.15f, 0.06f, FlashWhite, delay);
-        World.Glint(at, radius * 0.9f, 1.9f, 0.35f, fire, delay);
-        World.Ring(at, radius * 0.4f, radius * 2.6f, 0.3f, Shockwave, delay);
-        var count = Math.Clamp((int)(radius * 20f), 6, 40);
-        Sparks(at, count, radius, 0.06f + (0.04f * radius), 0.5f, HotSpark, CoolSpark, delay);
+        var felt = MathF.Max(radius, SmallestBlast);
+        World.Glint(at, felt * 1.5f, 1.15f, 0.06f, FlashWhite, delay);
+        World.Glint(at, felt * 0.9f, 1.9f, 0.35f, fire, delay);
+        World.Glint(at, felt * 0.45f, 1.5f, 0.2f, HotCore, delay);
+        World.Ring(at, felt * 0.4f, felt * 2.6f, 0.3f, Shockwave, delay);
+        var count = Math.Clamp((int)(radius * 20f), 14, 40);
+        Sparks(at, count, felt, 0.06f + (0.04f * felt), 0.5f, HotSpark, CoolSpark, delay);
     }
 
-    /// <summary>Several staggered blasts over the hull, chunks of debris and a last big shockwave.</summary>
+    /// <summary>Several staggered blasts over the hull.</summary>
     private void SetPiece(Vector3 at, float radius, Rgba fire, int bursts, float seconds)
     {
         Blast(at, radius * 0.8f, fire, 0f);
@@ -160,13 +185,19 @@ public sealed class EffectsDirector : IMomentListener
             var offset = RandomFlat() * (radius * 0.7f * (float)random.NextDouble());
             Blast(at + offset, radius * (0.45f + (0.25f * (float)random.NextDouble())), i % 2 == 0 ? Fire : fire, delay);
         }
+    }
 
-        World.Glint(at, radius * 2.4f, 1.3f, 0.5f, FlashWhite, seconds);
-        World.Ring(at, radius, radius * 4f, 0.5f, Shockwave, seconds);
-        Sparks(at, 40, radius * 1.2f, 0.12f, 0.8f, HotSpark, fire, seconds);
+    /// <summary>The one big end of a set piece: a white flash, a wide shockwave, a storm of sparks and flying chunks.</summary>
+    private void Climax(Vector3 at, float radius, Rgba fire, float delay = 0f)
+    {
+        World.Glint(at, radius * 2.4f, 1.3f, 0.5f, FlashWhite, delay);
+        World.Glint(at, radius * 1.4f, 1.8f, 0.6f, fire, delay);
+        World.Ring(at, radius, radius * 4f, 0.5f, Shockwave, delay);
+        World.Ring(at, radius * 0.5f, radius * 2.6f, 0.4f, fire, delay + 0.06f);
+        Sparks(at, 40, radius * 1.2f, 0.12f, 0.8f, HotSpark, fire, delay);
         for (var i = 0; i < 14; i++)
         {
-            World.Streak(at, RandomFlat() * (2f + (4f * (float)random.NextDouble())) * radius, 0.22f, 1.2f, Debris, Debris.WithAlpha(0f), 1.5f, seconds * 0.5f);
+            World.Streak(at, RandomFlat() * (2f + (4f * (float)random.NextDouble())) * radius, 0.22f, 1.2f, Debris, Debris.WithAlpha(0f), 1.5f, delay);
         }
     }
 
@@ -224,7 +255,8 @@ public sealed class EffectsDirector : IMomentListener
             return;
         }
 
-        Shake.Add(trauma);
+        var strength = ScreenEffectsStrength();
+        Shake.Add(trauma * strength);
         if (hold > 0f)
         {
             HitStop.Hold(hold);
@@ -232,20 +264,23 @@ public sealed class EffectsDirector : IMomentListener
 
         if (flash > 0f)
         {
-            ScreenFlash.Flash(flash);
+            ScreenFlash.Flash(flash * strength);
         }
     }
 
-    private void Later(float delay, float trauma, float flash)
+    private void Later(float delay, float trauma, float flash, Vector3 at = default, int points = 0)
     {
         ref var a = ref aftershocks.Spawn();
-        a = new Aftershock { Delay = delay, Trauma = trauma, Flash = flash };
+        a = new Aftershock { Delay = delay, Trauma = trauma, Flash = flash, At = at, Points = points };
     }
 
+    /// <summary>A jolt, a flash or a score that comes a moment after what caused it.</summary>
     private struct Aftershock
     {
         public float Delay;
         public float Trauma;
         public float Flash;
+        public Vector3 At;
+        public int Points;
     }
 }

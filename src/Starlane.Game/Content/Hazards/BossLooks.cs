@@ -54,6 +54,7 @@ internal static class BossLooks
         }
 
         look.models = models;
+        look.wavesPerBoss = WaveContent.BossEvery;
         look.titles = [.. Designs.Select(d => d.Title)];
         DamageEffects(boss);
         return look;

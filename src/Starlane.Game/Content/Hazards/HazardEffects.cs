@@ -230,7 +230,7 @@ internal sealed class HazardEffects
             p.Main.StartLifetime = new FloatRange(0.9f, 1.6f);
             p.Main.StartSpeed = new FloatRange(0.4f * scale, 1.6f * scale);
             p.Main.StartSize = new FloatRange(0.35f * scale, 0.8f * scale);
-            p.Main.StartColor = new ColorRange(Dust, new Rgba(0.42f, 0.35f, 0.28f, 0.7f));
+            p.Main.StartColor = new ColorRange(Dust.WithAlpha(0.35f), new Rgba(0.42f, 0.35f, 0.28f, 0.3f));
             p.Shape.Shape = EmitterShape.Sphere;
             p.Shape.Radius = 0.35f * scale;
             p.SizeOverLifetime = Curve.Linear(0.6f, 1.6f);
@@ -315,9 +315,10 @@ internal sealed class HazardEffects
 
     private SceneObject BossBlast()
     {
+        // Only the first blow: the falling wreck's blasts and its climax are the window's (see BossWreck).
         var template = Blast("Explosion Boss", 4f, SoundNames.BigExplosion, 0.6f, 0.7f);
-        AddFireball(template, 3.2f);
-        // A second wave of fire a moment later, spread over the hull.
+        AddFireball(template, 1.4f);
+        // Fire licking over the hull while it falls.
         var aftershock = Child(template, "Aftershock", Vector3.Zero);
         Particles(aftershock, fireMaterial, p =>
         {
@@ -334,17 +335,6 @@ internal sealed class HazardEffects
             p.Shape.Radius = 2.4f;
             p.SizeOverLifetime = new Curve((0f, 0.4f), (0.3f, 1.1f), (1f, 0.2f));
             p.ColorOverLifetime = Gradient.Fade(Rgba.White, new Rgba(0.5f, 0.05f, 0.2f, 0f));
-        });
-        Particles(Child(template, "Shockwave", Vector3.Zero), sparkMaterial, p =>
-        {
-            Burst(p, 90, 1f);
-            p.Main.StartLifetime = 0.7f;
-            p.Main.StartSpeed = 11f;
-            p.Main.StartSize = 0.3f;
-            p.Main.StartColor = new Rgba(1f, 0.6f, 0.9f);
-            p.Shape.Shape = EmitterShape.Sphere;
-            p.Shape.Radius = 0.5f;
-            p.ColorOverLifetime = Gradient.Fade(Rgba.White, Rgba.White.WithAlpha(0f));
         });
         return template;
     }

@@ -40,26 +40,92 @@ internal static class BannerLayout
         label.ShadowColor = CyanDeep.WithAlpha(0.9f);
         label.Wrap = false;
         banner.label = label;
+        CompactWaveLine(banner, panel);
         return source;
     }
 
-    /// <summary>The wave warning: its text exactly as the game writes it, small, in a pulsing strip that drops in.</summary>
+    /// <summary>The wave warning: its text exactly as the game writes it, in a pulsing band of chevrons that drops in.</summary>
     public static void WarningStrip(UIController ui, RectTransform playArea)
     {
-        var strip = Panel("Special Event Panel", playArea.Transform, Night.WithAlpha(0.8f), 22, Rose.WithAlpha(0.85f))
-            .Place(new Vector2(0.5f, 1), new Vector2(0, StripTop), new Vector2(860, 176));
-        strip.GameObject.AddComponent<CanvasGroup>();
-        strip.GameObject.AddComponent<SlideIn>().offset = new Vector2(0, 90);
-        var pulse = strip.GameObject.AddComponent<Animator>();
+        var root = Group("Special Event Panel", playArea.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, StripTop), new Vector2(StripWidth, StripHeight));
+        root.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        root.GameObject.AddComponent<SlideIn>().offset = new Vector2(0, 90);
+        var strip = root.GameObject.AddComponent<WarningStrip>();
+        var band = Panel("Band", root.Transform, Night.WithAlpha(0.8f), 22, Rose.WithAlpha(0.85f)).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(StripWidth, StripHeight));
+        strip.band = band.RectTransform;
+        strip.fullSize = new Vector2(StripWidth, StripHeight);
+        // One slim row with the compact wave line, right under the boss bar and clear of the boss below it.
+        strip.compactSize = new Vector2(CompactStripWidth, CompactLineHeight);
+        strip.compactOffset = new Vector2(CompactStripX, CompactTop - (CompactLineHeight / 2f) - (StripTop - (StripHeight / 2f)));
+        var pulse = band.GameObject.AddComponent<Animator>();
         pulse.UpdateMode = UpdateMode.UnscaledTime;
         pulse.AddClip(new AnimationClip("Warning Pulse", 0.5f) { Wrap = ClipWrap.PingPong }
             .Add(PropertyTrack.Color("", Night.WithAlpha(0.8f), Rgba.FromHex("#4A0E22").WithAlpha(0.88f), Easing.InOutQuad)));
-        var text = Label("Warning Text", strip.Transform, "", 30, Rose, bold: true).Stretch(Vector2.Zero, Vector2.One, new Vector2(24, 10), new Vector2(-24, -10));
-        text.Wrap = false;
-        text.LineSpacing = 0.95f;
-        ui.warningText = text;
-        ui.specialEventPanel = strip.GameObject;
-        SoundContent.AddSfxSource(strip.GameObject, SoundContent.Get(SoundNames.WaveWarning), volume: 0.7f).PlayOnAwake = true;
-        strip.GameObject.SetActive(false);
+        foreach (var (name, edge) in (ReadOnlySpan<(string, float)>)[("Top Rule", 1f), ("Bottom Rule", 0f)])
+        {
+            Panel(name, band.Transform, Rose.WithAlpha(0.9f), 2).Stretch(new Vector2(0.06f, edge), new Vector2(0.94f, edge), new Vector2(0, -3), new Vector2(0, 3));
+        }
+
+        var chevrons = new List<Image>();
+        foreach (var (side, sprite) in (ReadOnlySpan<(float, Sprite)>)[(-1f, InterfaceIcons.Chevron), (1f, InterfaceIcons.ChevronBack)])
+        {
+            var row = Group(side < 0 ? "Chevrons Left" : "Chevrons Right", band.Transform)
+                .Stretch(new Vector2(side < 0 ? 0f : 0.82f, 0.15f), new Vector2(side < 0 ? 0.18f : 1f, 0.85f));
+            for (var i = 0; i < ChevronsPerSide; i++)
+            {
+                // Outside in: the left row counts up from the edge, the right row down to the text.
+                var slot = side < 0 ? i : ChevronsPerSide - 1 - i;
+                var from = slot / (float)ChevronsPerSide;
+                chevrons.Add(Picture("Chevron", row.Transform, sprite, Rose).Stretch(new Vector2(from, 0f), new Vector2(from + (1f / ChevronsPerSide), 1f)));
+            }
+        }
+
+        strip.chevrons = [.. chevrons];
+        var source = Label("Warning Text", root.Transform, "", 30, Rgba.Clear);
+        source.Enabled = false;
+        strip.source = source;
+        var title = Label("Warning Title", band.Transform, "", 30, Rgba.FromHex("#FFD0DA"), bold: true).Stretch(new Vector2(0.18f, 0.5f), new Vector2(0.82f, 0.94f));
+        title.Wrap = false;
+        title.Overflow = TextOverflow.Shrink;
+        strip.title = title;
+        strip.titleSize = 40f;
+        var message = Label("Warning Message", band.Transform, "", 30, Rose, bold: true).Stretch(new Vector2(0.18f, 0.06f), new Vector2(0.82f, 0.5f));
+        message.Wrap = false;
+        message.Overflow = TextOverflow.Shrink;
+        message.MinFontSize = 16;
+        strip.message = message;
+        strip.messageSize = 34f;
+        ui.warningText = source;
+        ui.specialEventPanel = root.GameObject;
+        SoundContent.AddSfxSource(root.GameObject, SoundContent.Get(SoundNames.WaveWarning), volume: 0.7f).PlayOnAwake = true;
+        root.GameObject.SetActive(false);
     }
+
+    /// <summary>The compact wave line under the boss bar, shown in place of the banner while a boss lives.</summary>
+    public static void CompactWaveLine(WaveBanner banner, RectTransform panel)
+    {
+        var root = Group("Compact Wave Line", panel.Transform).Place(new Vector2(0.5f, 1), new Vector2(CompactWaveX, CompactTop), new Vector2(CompactWaveWidth, CompactLineHeight));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        Panel("Plate", root.Transform, Night.WithAlpha(0.7f), CompactLineHeight / 2f, Line.WithAlpha(0.6f)).Stretch(Vector2.Zero, Vector2.One);
+        var label = Label("Compact Text", root.Transform, "", 28, Ink, bold: true).Stretch(Vector2.Zero, Vector2.One);
+        label.Wrap = false;
+        banner.compact = label;
+        banner.compactGroup = group;
+    }
+
+    private const float StripWidth = 860f;
+    private const float StripHeight = 176f;
+
+    // The boss bar is 760 wide: the wave line takes its left part, the warning the rest.
+    private const float CompactWaveWidth = 250f;
+    private const float CompactWaveX = -255f;
+    private const float CompactStripWidth = 490f;
+    private const float CompactStripX = 135f;
+    private const int ChevronsPerSide = 4;
+
+    /// <summary>The compact line hangs just under the boss bar.</summary>
+    private const float CompactTop = BossBarLayout.Top - BossBarLayout.Height - 10f;
+    private const float CompactLineHeight = 46f;
 }

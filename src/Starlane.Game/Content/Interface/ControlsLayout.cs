@@ -14,8 +14,8 @@ namespace Starlane.Game.Content.Interface;
 /// </summary>
 internal static class ControlsLayout
 {
-    private const float RowHeight = 84f;
-    private const float ListTop = -380f;
+    private const float RowHeight = 80f;
+    private const float ListTop = -470f;
     private const float ListBottom = 470f;
     private const float LabelEnd = 0.32f;
 
@@ -46,6 +46,12 @@ internal static class ControlsLayout
 
         sheet.status = Label("Status", card.Transform, ControlsSheet.ChooseText, SmallSize, InkMuted)
             .Stretch(new Vector2(0, 1), Vector2.One, new Vector2(50, -300), new Vector2(-50, -225));
+        var toggleRow = Group("Toggle Fire Row", card.Transform).Stretch(new Vector2(0, 1), Vector2.One, new Vector2(70, -410), new Vector2(-70, -310));
+        Label("Caption", toggleRow.Transform, "Toggle fire (one press starts, the next stops)", SmallSize, Ink, TextAnchor.MiddleLeft)
+            .Stretch(Vector2.Zero, new Vector2(0.85f, 1));
+        var toggleFire = MenuScreensLayout.CheckBox("Toggle Fire Toggle", toggleRow.Transform);
+        toggleFire.SetIsOnWithoutNotify(FireSetting.IsToggle);
+        toggleFire.OnValueChanged.AddListener(on => FireSetting.IsToggle = on);
         Header(card, "KEYS", LabelEnd, 0.66f);
         Header(card, "PAD", 0.66f, 1f);
 
@@ -63,7 +69,7 @@ internal static class ControlsLayout
             .Stretch(new Vector2(0, 0), new Vector2(1, 0), new Vector2(50, ListBottom - 90), new Vector2(-50, ListBottom - 10));
         ActionButton("Reset Bindings Button", card.Transform, "Reset to defaults", InterfaceIcons.Back, ButtonStyle.Danger, sheet.ResetToDefaults, SmallSize)
             .Place(new Vector2(0.5f, 0), new Vector2(-225, 200), new Vector2(430, 110));
-        sheet.padTestButton = ActionButton("Pad Test Button", card.Transform, "PAD TEST", InterfaceIcons.Gear, ButtonStyle.Secondary, sheet.OpenPadTest, SmallSize)
+        sheet.padTestButton = ActionButton("Pad Test Button", card.Transform, "Pad test", InterfaceIcons.Gear, ButtonStyle.Secondary, sheet.OpenPadTest, SmallSize)
             .Place(new Vector2(0.5f, 0), new Vector2(225, 200), new Vector2(430, 110));
         var back = ActionButton("Back Button", card.Transform, "BACK", InterfaceIcons.Back, ButtonStyle.Secondary, sheet.Close)
             .Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(700, 120));

@@ -39,6 +39,8 @@ internal static class InterfaceIcons
     private static readonly Lazy<Sprite> RestartSprite = Make("Restart", IconSize, PaintRestart);
     private static readonly Lazy<Sprite> UpgradeSprite = Make("Upgrade", IconSize, PaintUpgrade);
     private static readonly Lazy<Sprite> PaintSprite = Make("Paint", IconSize, PaintDroplet);
+    private static readonly Lazy<Sprite> ChevronSprite = Make("Chevron", IconSize, p => p.Line(new(0.3f, 0.14f), new(0.7f, 0.5f), 0.17f, Rgba.White).Line(new(0.7f, 0.5f), new(0.3f, 0.86f), 0.17f, Rgba.White));
+    private static readonly Lazy<Sprite> ChevronBackSprite = Make("Chevron Back", IconSize, p => p.Line(new(0.7f, 0.14f), new(0.3f, 0.5f), 0.17f, Rgba.White).Line(new(0.3f, 0.5f), new(0.7f, 0.86f), 0.17f, Rgba.White));
     private static readonly Lazy<Sprite> CheckSprite = Make("Check", IconSize, p => p.Line(new(0.2f, 0.52f), new(0.42f, 0.28f), 0.14f, Rgba.White).Line(new(0.42f, 0.28f), new(0.82f, 0.74f), 0.14f, Rgba.White));
     private static readonly Lazy<Sprite> PortraitSprite = Make("AI Portrait", 256, PaintPortrait);
     private static readonly Lazy<Sprite> EmblemSprite = Make("Emblem", 256, PaintEmblem);
@@ -85,6 +87,11 @@ internal static class InterfaceIcons
     public static Sprite Paint => PaintSprite.Value;
 
     public static Sprite Check => CheckSprite.Value;
+
+    /// <summary>A bold arrow head pointing right; <see cref="ChevronBack"/> points left.</summary>
+    public static Sprite Chevron => ChevronSprite.Value;
+
+    public static Sprite ChevronBack => ChevronBackSprite.Value;
 
     public static Sprite Portrait => PortraitSprite.Value;
 

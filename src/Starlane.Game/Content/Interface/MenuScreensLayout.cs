@@ -57,9 +57,16 @@ internal static class MenuScreensLayout
         ui.showFPSToggle = counter;
 
         ControlsLayout.BuildOptionsPart(panel.Transform, card, 4, new Vector2(0, RowTop(8) - 25));
-        var screenEffects = CheckBox("Screen Effects Toggle", Row(card, "Screen Effects Row", "Screen shake and flashes", 5));
+        var screenEffectsRow = Row(card, "Screen Effects Row", "Screen shake and flashes", 5);
+        var screenEffects = CheckBox("Screen Effects Toggle", screenEffectsRow);
         screenEffects.OnValueChanged.AddListener(ui.ToggleScreenEffects);
         ui.screenEffectsToggle = screenEffects;
+
+        // Their strength beside the switch; the caption gives up the room it needs.
+        var strength = VolumeSlider(screenEffectsRow, "Screen Effects Slider").Place(new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(250, 34));
+        strength.OnValueChanged.AddListener(ui.SliderScreenEffects);
+        ui.screenEffectsSlider = strength;
+        screenEffectsRow.Find("Caption")!.GameObject.GetComponent<RectTransform>()!.AnchorMax = new Vector2(0.42f, 1);
 
         var bloom = CheckBox("Bloom Toggle", Row(card, "Bloom Row", "Bloom glow", 6));
         bloom.OnValueChanged.AddListener(ui.ToggleBloom);
@@ -123,6 +130,7 @@ internal static class MenuScreensLayout
         dropdown.ListColor = Navy;
         dropdown.ItemColor = Navy;
         dropdown.SelectedItemColor = IndigoLight;
+        dropdown.ScrollbarColor = Cyan;
         dropdown.ItemTextColor = Ink;
         dropdown.ListOutlineColor = Cyan.WithAlpha(0.85f);
         dropdown.ListOutlineWidth = 4f;

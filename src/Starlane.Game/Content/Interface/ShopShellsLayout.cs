@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Rendering;
+using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
@@ -73,5 +74,22 @@ internal static class ShopShellsLayout
         Group(FooterName, panel.Transform).Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(40, 70), new Vector2(-40, 210));
         panel.GameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The line between the content and the footer telling that purchases wait for APPLY.</summary>
+    public static void UnappliedNote(Transform panel, Utilities shop, bool ships, Button apply)
+    {
+        var band = Panel("Unapplied Note", panel, Night.WithAlpha(0.9f), 20, Amber.WithAlpha(0.6f))
+            .Stretch(Vector2.Zero, new Vector2(1, 0), new Vector2(40, 214), new Vector2(-40, 268));
+        var words = Label("Text", band.Transform, Game.UnappliedNote.Text, SmallSize - 4, Amber, bold: true).Stretch(Vector2.Zero, Vector2.One, new Vector2(16, 0), new Vector2(-16, 0));
+        words.Wrap = false;
+        words.Overflow = TextOverflow.Shrink;
+        band.GameObject.SetActive(false);
+        var note = panel.GameObject.AddComponent<Game.UnappliedNote>();
+        note.shop = shop;
+        note.ships = ships;
+        note.note = band.GameObject;
+        note.apply = apply.GetComponent<Image>();
+        note.rim = Amber;
     }
 }

@@ -43,6 +43,24 @@ internal static class PaintShopLayout
         ships.detailDropdown = SlotRow(card, "Detail", 2, ships.DropdownChangeDetailMaterial);
         ships.chooseColorRandomlyToggle = RandomToggle(card, ships.ToggleRandomMaterials);
 
+        var look = panel.GameObject.AddComponent<RandomPaintLook>();
+        look.ships = ships;
+        foreach (var list in (ReadOnlySpan<Dropdown?>)[ships.primaryDropdown, ships.secondaryDropdown, ships.detailDropdown])
+        {
+            if (list is not null)
+            {
+                look.lists.Add(list.GameObject.AddComponent<CanvasGroup>());
+            }
+        }
+
+        // Just above the card, under the showcase ship whose colours it explains.
+        var note = Panel("Random Paint Note", area, Night.WithAlpha(0.85f), 20, Line.WithAlpha(0.7f))
+            .Stretch(new Vector2(0, 0.47f), new Vector2(1, 0.47f), Vector2.Zero, new Vector2(0, 64));
+        var words = Label("Text", note.Transform, RandomPaintLook.Reason, SmallSize - 2, Ink, bold: true).Stretch(Vector2.Zero, Vector2.One, new Vector2(16, 0), new Vector2(-16, 0));
+        words.Wrap = false;
+        words.Overflow = TextOverflow.Shrink;
+        look.note = note.GameObject;
+
         var footer = panel.Find(ShopShellsLayout.FooterName)!;
         ActionButton("Apply Button", footer, "APPLY", InterfaceIcons.Check, ButtonStyle.Primary, () =>
         {

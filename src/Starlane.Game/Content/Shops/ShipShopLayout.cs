@@ -44,6 +44,7 @@ internal static class ShipShopLayout
             ships.ButtonShipApply();
             ui.ShowMainMenuPanel();
         }).Stretch(new Vector2(0.2f, 0), new Vector2(0.8f, ControlsHeight));
+        ShopShellsLayout.UnappliedNote(panel, ships, ships: true, apply);
         var locked = apply.GameObject.AddComponent<ShipApplyLook>();
         locked.plate = apply.GetComponent<Image>();
         locked.label = apply.Transform.Find("Text")?.GameObject.GetComponent<Text>();

@@ -35,6 +35,7 @@ internal static class UpgradeShopLayout
             upgrades.ButtonUpgradeApply();
             ui.ShowShipPanel();
         });
+        ShopShellsLayout.UnappliedNote(panel, upgrades, ships: false, apply);
         if (isDebug)
         {
             apply.Stretch(new Vector2(0.3f, 0), Vector2.One, new Vector2(16, 0), Vector2.Zero);
