@@ -17,7 +17,6 @@ public static class Program
         using var exit = new ExitSignal();
         try
         {
-            StartupJitProfile.Start(options.DataDir);
             return options.Headless ? HeadlessHost.Run(options, exit) : WindowHost.Run(options, exit);
         }
         catch (Exception e) when (e is not UsageException)
