@@ -99,9 +99,9 @@ public sealed class HeadlessRunTests
 
     // A device that takes the open but no byte: found out only when written, and said in one line.
     [Theory]
-    [InlineData("--record", "the recording could not be written to /dev/full")]
-    [InlineData("--report", "the report could not be written to /dev/full")]
-    public void An_output_that_refuses_its_bytes_is_one_line_and_status_1(string option, string message)
+    [InlineData("--record", "the recording cannot be written to /dev/full", false)]
+    [InlineData("--report", "the report could not be written to /dev/full", true)]
+    public void An_output_that_refuses_its_bytes_is_one_line_and_status_1(string option, string message, bool ran)
     {
         using var temp = new TempFolder();
 
@@ -109,6 +109,8 @@ public sealed class HeadlessRunTests
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(message, Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        // A recording is found out before the run makes anything; a report only when it is written at the end.
+        Assert.Equal(ran, Directory.Exists(temp.File("data")));
     }
 
     [Fact]
