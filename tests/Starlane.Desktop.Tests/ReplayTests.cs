@@ -1,7 +1,6 @@
 using System.Globalization;
 using Starlane.Desktop.Hosting;
 using Starlane.Desktop.Tests.Support;
-using Starlane.Engine.Input;
 using Starlane.Engine.Storage;
 using Starlane.Storage;
 
@@ -193,7 +192,7 @@ public sealed class ReplayTests : IDisposable
         throw new InvalidOperationException($"setting {tag} is not in the header");
     }
 
-    // A recording in the old shape that carried launch arguments: one frame, then its end.
+    // A recording in the old shape that carried launch arguments, with no frames (so no input layout to match).
     private static byte[] ArgumentsRecording(string[] arguments)
     {
         using var memory = new MemoryStream();
@@ -201,7 +200,7 @@ public sealed class ReplayTests : IDisposable
         {
             writer.Write("STARLANE-REPLAY\n"u8);
             writer.Write(1);
-            writer.Write(InputFrame.FormatVersion);
+            writer.Write(1);
             writer.Write(DateTime.Now.Ticks);
             writer.Write(arguments.Length);
             foreach (var argument in arguments)
@@ -210,13 +209,8 @@ public sealed class ReplayTests : IDisposable
             }
 
             writer.Write(0);
-            writer.Write((byte)7);
-            writer.Write(1 / 60.0);
-            writer.Write(540);
-            writer.Write(960);
-            new InputFrame().WriteTo(writer);
             writer.Write((byte)0x80);
-            writer.Write(1L);
+            writer.Write(0L);
         }
 
         return memory.ToArray();

@@ -30,7 +30,7 @@ public sealed class GameSession : IDisposable
     private readonly IPreferenceBackend prefs;
     private readonly Stopwatch stepWatch = new();
     private readonly ManualClock? simulatedCalendar;
-    private readonly ReplayWriter? recorder;
+    private ReplayWriter? recorder;
     private readonly ReplayReader? player;
     private double? firstFrameMs;
     private bool quitNotified;
@@ -63,8 +63,22 @@ public sealed class GameSession : IDisposable
             // The replay needs the seed even when the clock picked it.
             options.Seed ??= Environment.TickCount;
             var header = new ReplayHeader(ProgramVersion.Informational, simulatedCalendar!.Now, options.RunSettings(options.Seed.Value), prefs.Snapshot());
-            recorder = new ReplayWriter(new FileStream(recordFile, FileMode.Create, FileAccess.Write, FileShare.Read), header);
-            Runtime.Input.FrameTaken = recorder.TakeInput;
+            Record(() =>
+            {
+                // Unbuffered: the writer hands over whole blocks, and a failed write leaves nothing to flush at close.
+                var file = new FileStream(recordFile, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                try
+                {
+                    recorder = new ReplayWriter(file, header);
+                }
+                catch
+                {
+                    file.Dispose();
+                    throw;
+                }
+
+                Runtime.Input.FrameTaken = recorder.TakeInput;
+            });
         }
 
         if (options.Replay is { } replay)
@@ -183,7 +197,11 @@ public sealed class GameSession : IDisposable
         simulatedCalendar?.Advance(TimeSpan.FromSeconds(seconds));
         stepWatch.Restart();
         Runtime.Step(seconds);
-        recorder?.EndFrame(seconds, width, height);
+        if (recorder is { } writer)
+        {
+            Record(() => writer.EndFrame(seconds, width, height));
+        }
+
         if (Monkey is not null)
         {
             NoteActionsReached();
@@ -241,7 +259,10 @@ public sealed class GameSession : IDisposable
             Runtime.NotifyApplicationQuit();
         }
 
-        recorder?.Finish();
+        if (recorder is { } writer)
+        {
+            Record(writer.Finish);
+        }
         if (options.ReportFile is { } file)
         {
             WriteReport(file);
@@ -312,6 +333,22 @@ public sealed class GameSession : IDisposable
         }
 
         return store;
+    }
+
+    // A recording that cannot be written (a full disk, /dev/full) is said once and dropped; the run goes on and exits 1.
+    private void Record(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            OutputFailed($"the recording could not be written to {options.RecordFile}: {e.Message}");
+            Runtime.Input.FrameTaken = null;
+            recorder?.Dispose();
+            recorder = null;
+        }
     }
 
     private void WriteReport(string file)

@@ -6,9 +6,9 @@ namespace Starlane.Engine.Tests.Physics;
 
 /// <summary>
 /// The cell grid against a brute-force look at every pair, on random boxes that cover one cell, many cells (corners
-/// and edges on cell lines among them) or so many that they are listed apart, moved, resized and removed between
-/// syncs: every pair whose bounds meet on x and z is given exactly once, every query finds each collider it meets
-/// once, and nothing that is filed nowhere is ever given.
+/// and edges on cell lines among them) or so many that they are listed apart, moved, resized (some along one axis
+/// only) and removed between syncs: every pair whose bounds meet on x and z is given exactly once, every query finds
+/// each collider it meets once, and nothing that is filed nowhere is ever given.
 /// </summary>
 public class CellGridOracleTests
 {
@@ -41,7 +41,15 @@ public class CellGridOracleTests
 
             foreach (var box in filed.Where(_ => random.NextDouble() < 0.3).ToList())
             {
-                Reshape(box, random);
+                if (random.Next(2) == 0)
+                {
+                    Reshape(box, random);
+                }
+                else
+                {
+                    Stretch(box, random);
+                }
+
                 grid.Moved(box);
             }
 
@@ -135,6 +143,15 @@ public class CellGridOracleTests
         box.Center = Vector3.Zero;
         box.Size = size;
         box.Transform.Position = kind == 2 && random.Next(4) == 0 ? new Vector3(float.NaN, 0f, 0f) : corner + (size / 2f);
+    }
+
+    /// <summary>Grows or shrinks a box along x or z alone, its low corner kept, so only one edge changes cells.</summary>
+    private static void Stretch(BoxCollider box, Random random)
+    {
+        var low = box.Transform.Position - (box.Size / 2f);
+        var size = random.Next(2) == 0 ? box.Size with { X = Span(random) } : box.Size with { Z = Span(random) };
+        box.Size = size;
+        box.Transform.Position = low + (size / 2f);
     }
 
     private static float Span(Random random) => random.Next(3) switch
