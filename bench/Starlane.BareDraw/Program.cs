@@ -15,7 +15,7 @@ var width = ArgOr(args, "--width", 540);
 var height = ArgOr(args, "--height", 960);
 var seconds = ArgOr(args, "--seconds", 10);
 
-using var window = new DesktopWindow(width, height, fullScreen: false, vsync: false);
+using var window = new DesktopWindow(DisplayProbe.Run(), width, height, fullScreen: false, vsync: false);
 using var uploads = new GpuMeshes();
 Starlane.Engine.Rendering.Mesh[] shapes = [Primitives.Box(new Vector3(0.5f)), Primitives.Icosphere(0.32f, 1), Primitives.Asteroid(0.32f, seed: 3)];
 var parts = shapes.Select(s => uploads.Get(s)[0]).ToArray();

@@ -11,6 +11,7 @@ namespace Starlane.Bench;
 /// frequent spawn) and the biggest enemy ship of the late waves' mix (the deepest hierarchy).
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(PlayerRuntimeConfig))]
 public class CloneBench
 {
     private HeadlessGame game = null!;

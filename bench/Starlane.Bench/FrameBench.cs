@@ -7,6 +7,7 @@ namespace Starlane.Bench;
 
 /// <summary>Cost of one steady-state frame with many live behaviours that override Update.</summary>
 [MemoryDiagnoser]
+[Config(typeof(PlayerRuntimeConfig))]
 public class FrameBench
 {
     private HeadlessRuntime runtime = null!;

@@ -130,13 +130,17 @@ public class GameFrameBench
         }
     }
 
-    /// <summary>Each iteration is the same ten seconds of play (600 frames) from a fresh boot.</summary>
+    /// <summary>
+    /// Each iteration is the same ten seconds of play (600 frames) from a fresh boot, under the program's runtime
+    /// settings; the warm-up stretches run until the hot code is fully compiled, as it is a minute into play.
+    /// </summary>
     private sealed class Stretch : ManualConfig
     {
         public Stretch() => AddJob(Job.Default
+            .WithPlayerRuntime()
             .WithInvocationCount(600)
             .WithUnrollFactor(1)
-            .WithWarmupCount(2)
+            .WithWarmupCount(8)
             .WithIterationCount(10));
     }
 }

@@ -6,6 +6,7 @@ namespace Starlane.Bench;
 
 /// <summary>One second of 48 kHz stereo with many sources playing: the mean time is the share of one core the mix costs.</summary>
 [MemoryDiagnoser]
+[Config(typeof(PlayerRuntimeConfig))]
 public class MixerBench
 {
     private const int OutputRate = 48000;

@@ -12,6 +12,7 @@ namespace Starlane.Bench;
 /// then so the crowd keeps its density.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(PlayerRuntimeConfig))]
 public class PhysicsBench
 {
     private const float FixedStep = 0.02f;

@@ -6,6 +6,7 @@ namespace Starlane.Bench;
 
 /// <summary>Cost of 10,000 preference writes and reads through the facade on the SQLite file store.</summary>
 [MemoryDiagnoser]
+[Config(typeof(PlayerRuntimeConfig))]
 public class StoreBench
 {
     private const int Operations = 10_000;

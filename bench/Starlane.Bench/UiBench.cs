@@ -11,6 +11,7 @@ namespace Starlane.Bench;
 /// the pointer sweeping across them: layout, raycasts and pointer notifications for one frame.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(PlayerRuntimeConfig))]
 public class UiBench
 {
     private const int Cells = 100;

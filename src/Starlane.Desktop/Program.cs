@@ -1,5 +1,6 @@
 using Starlane.Desktop.Cli;
 using Starlane.Desktop.Hosting;
+using Starlane.Desktop.Replay;
 using Starlane.Desktop.Training;
 
 namespace Starlane.Desktop;
@@ -14,10 +15,16 @@ public static class Program
 
     private static int Play(LaunchOptions options)
     {
+        // Before anything is made: a recording that takes no bytes (a full disk, /dev/full) ends the start here.
+        if (options.RecordFile is { } recording && ReplayWriter.CannotWrite(recording) is { } problem)
+        {
+            Console.Error.WriteLine($"starlane: the recording cannot be written to {recording}: {problem}");
+            return 1;
+        }
+
         using var exit = new ExitSignal();
         try
         {
-            StartupJitProfile.Start(options.DataDir);
             return options.Headless ? HeadlessHost.Run(options, exit) : WindowHost.Run(options, exit);
         }
         catch (Exception e) when (e is not UsageException)

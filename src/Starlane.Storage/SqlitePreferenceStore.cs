@@ -42,11 +42,24 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         ) WITHOUT ROWID
         """;
 
+    // Rows of the wrong kind are moved here rather than dropped or overwritten; the game never reads them.
+    private const string CreateAsideTable = """
+        CREATE TABLE IF NOT EXISTS prefs_aside (
+            key TEXT NOT NULL,
+            kind INTEGER NOT NULL,
+            value,
+            reason TEXT NOT NULL,
+            kept_at TEXT NOT NULL
+        )
+        """;
+
     private static readonly string[] ExpectedColumns = ["key", "kind", "value"];
 
     private readonly Action<string> warning;
     private readonly Action<string> tellPlayer;
     private readonly Dictionary<string, PreferenceValue> cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> keysToldOfKind = new(StringComparer.Ordinal);
+    private readonly List<string> undecodedKeys = [];
     private readonly Lock gate = new();
     private SqliteConnection? connection;
     private PreparedWrites? writes;
@@ -98,6 +111,12 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
     {
         lock (gate)
         {
+            if (cache.TryGetValue(key, out var old) && old.Kind != value.Kind)
+            {
+                TellOfKind(key, $"held {KindName(old.Kind)} and is now given {KindName(value.Kind)}; the old value is kept aside");
+                KeepAside(key, $"replaced by {KindName(value.Kind)}");
+            }
+
             cache[key] = value;
             if (writes is not null)
             {
@@ -126,6 +145,17 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
             if (writes is not null)
             {
                 Run(writes.DeleteAll(), "all keys");
+            }
+        }
+    }
+
+    public void ReadAsOtherKind(string key, PreferenceKind wanted)
+    {
+        lock (gate)
+        {
+            if (cache.TryGetValue(key, out var stored))
+            {
+                TellOfKind(key, $"holds {KindName(stored.Kind)} where {KindName(wanted)} is read; it reads as missing, and is kept aside before anything replaces it");
             }
         }
     }
@@ -220,13 +250,14 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
             {
                 OpenRecoveringDamage();
                 ProbeWrite();
+                MoveUndecodedAside();
                 return;
             }
         }
         catch (Exception e) when ((e is SqliteException or IOException or UnauthorizedAccessException) && !IsDamage(e) && File.Exists(FilePath))
         {
             Close();
-            cache.Clear();
+            ForgetLoaded();
             reason = e is SqliteException sqlite && IsLockedByOther(sqlite) ? "another program holds its write lock" : "its folder or the file cannot be written";
             detail = e.Message;
         }
@@ -284,7 +315,7 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         catch (Exception e) when (IsDamage(e) || IsNoStoreFile(e))
         {
             Close();
-            cache.Clear();
+            ForgetLoaded();
             var asidePath = MoveAside();
             warning($"The preference file {FilePath} was damaged ({e.Message}); kept it as {asidePath} and started a fresh one.");
             tellPlayer($"Your saved progress was damaged and could not be read. It was kept as {Path.GetFileName(asidePath)} and a fresh save was started.");
@@ -304,12 +335,13 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         {
             // A WAL store in a folder where its side files cannot be made reads only as an unchanging file.
             Close();
-            cache.Clear();
+            ForgetLoaded();
             Connect(new Uri(FilePath).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
             Load();
         }
 
         Close();
+        MoveUndecodedAside();
         ReadOnlyReason = reason;
         warning($"The preference file {FilePath} is read but not saved this session: {reason}{(detail is null ? "" : $" ({detail})")}.");
         tellPlayer($"Your progress was loaded but cannot be saved: {reason}.");
@@ -354,6 +386,72 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         writes = new PreparedWrites(connection);
     }
 
+    private void MoveUndecodedAside()
+    {
+        if (undecodedKeys.Count == 0)
+        {
+            return;
+        }
+
+        warning($"The preference file {FilePath} held {undecodedKeys.Count} value(s) that do not fit their kind ({string.Join(", ", undecodedKeys.Take(5))}); they read as missing{(writes is null ? "" : " and are kept in its table prefs_aside")}.");
+        if (writes is not null)
+        {
+            foreach (var key in undecodedKeys)
+            {
+                KeepAside(key, "does not fit its kind");
+                Run(writes.Delete(key), key);
+            }
+        }
+
+        undecodedKeys.Clear();
+    }
+
+    // Copies the stored row of the key, as it is, into the aside table (a read-only session keeps it where it is).
+    private void KeepAside(string key, string reason)
+    {
+        if (writes is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Execute(CreateAsideTable);
+            using var command = connection!.CreateCommand();
+            command.Transaction = batch;
+            command.CommandText = "INSERT INTO prefs_aside SELECT key, kind, value, $reason, $at FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            command.Parameters.AddWithValue("$reason", reason);
+            command.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            command.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            ReportWriteFailure($"{key} aside", e);
+        }
+    }
+
+    private void ForgetLoaded()
+    {
+        cache.Clear();
+        undecodedKeys.Clear();
+    }
+
+    private void TellOfKind(string key, string what)
+    {
+        if (keysToldOfKind.Add(key))
+        {
+            warning($"The stored value '{key}' {what}.");
+        }
+    }
+
+    private static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "a whole number",
+        PreferenceKind.Float => "a number",
+        _ => "text",
+    };
+
     /// <summary>Whether the preference table exists; throws <see cref="InvalidDataException"/> for a file that is not ours.</summary>
     private bool CheckSchema()
     {
@@ -389,10 +487,14 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            // A row whose value does not fit its kind reads as missing, like any unknown key.
+            // A row whose value does not fit its kind reads as missing, like any unknown key, and is kept aside.
             if (Decode(reader.GetInt64(1), reader.GetValue(2)) is { } value)
             {
                 cache[reader.GetString(0)] = value;
+            }
+            else
+            {
+                undecodedKeys.Add(reader.GetString(0));
             }
         }
     }
@@ -512,6 +614,7 @@ public sealed class SqlitePreferenceStore : IPreferenceBackend
     private void Execute(string sql)
     {
         using var command = connection!.CreateCommand();
+        command.Transaction = batch;
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }

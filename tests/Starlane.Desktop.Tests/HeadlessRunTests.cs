@@ -69,6 +69,50 @@ public sealed class HeadlessRunTests
         Assert.Contains("the report could not be written", result.Error, StringComparison.Ordinal);
     }
 
+    // Closing the terminal (SIGHUP) ends the run as SIGTERM does: the report is written and the store's log folded back.
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_hang_up_or_terminate_signal_ends_the_run_cleanly(string signal)
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var report = temp.File("run.json");
+        using var program = StarlaneProgram.Start(["--headless", "--start", "ai", "--quit-after", "100000", "--report", report, "--data-dir", data]);
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(data, "prefs.db-wal")) && deadline.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(20);
+        }
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        var result = StarlaneProgram.Finish(program);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.True(File.Exists(report));
+        Assert.Equal(0, new FileInfo(Path.Combine(data, "prefs.db-wal")) is { Exists: true } wal ? wal.Length : 0);
+    }
+
+    // A device that takes the open but no byte: found out only when written, and said in one line.
+    [Theory]
+    [InlineData("--record", "the recording cannot be written to /dev/full", false)]
+    [InlineData("--report", "the report could not be written to /dev/full", true)]
+    public void An_output_that_refuses_its_bytes_is_one_line_and_status_1(string option, string message, bool ran)
+    {
+        using var temp = new TempFolder();
+
+        var result = StarlaneProgram.Run(["--headless", "--quit-after", "2", option, "/dev/full", "--data-dir", temp.File("data")]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(message, Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        // A recording is found out before the run makes anything; a report only when it is written at the end.
+        Assert.Equal(ran, Directory.Exists(temp.File("data")));
+    }
+
     [Fact]
     public void The_real_program_rejects_a_bad_command_line_with_status_2()
     {

@@ -1,5 +1,4 @@
 using Starlane.Desktop.Tests.Support;
-using Starlane.Engine.Input;
 
 namespace Starlane.Desktop.Tests;
 
@@ -106,7 +105,7 @@ public sealed class ReplayRefusalTests(ReplayRefusalTests.GoodRecording recordin
         throw new InvalidOperationException($"setting {tag} is not in the header");
     }
 
-    // A recording in the old shape that carried launch arguments: one frame, then its end.
+    // A recording in the old shape that carried launch arguments, with no frames (so no input layout to match).
     private static byte[] ArgumentsRecording(string[] arguments)
     {
         using var memory = new MemoryStream();
@@ -114,7 +113,7 @@ public sealed class ReplayRefusalTests(ReplayRefusalTests.GoodRecording recordin
         {
             writer.Write("STARLANE-REPLAY\n"u8);
             writer.Write(1);
-            writer.Write(InputFrame.FormatVersion);
+            writer.Write(1);
             writer.Write(DateTime.Now.Ticks);
             writer.Write(arguments.Length);
             foreach (var argument in arguments)
@@ -123,13 +122,8 @@ public sealed class ReplayRefusalTests(ReplayRefusalTests.GoodRecording recordin
             }
 
             writer.Write(0);
-            writer.Write((byte)7);
-            writer.Write(1 / 60.0);
-            writer.Write(540);
-            writer.Write(960);
-            new InputFrame().WriteTo(writer);
             writer.Write((byte)0x80);
-            writer.Write(1L);
+            writer.Write(0L);
         }
 
         return memory.ToArray();

@@ -12,14 +12,30 @@ public sealed class StartPathTests : IDisposable
     [Theory]
     [InlineData("", "DISPLAY is not set")]
     [InlineData(":987", "the X display ':987' does not answer")]
-    public void Without_a_display_the_window_run_says_so_and_exits_1(string display, string reason)
+    public void Without_a_display_the_window_run_says_so_and_exits_1_having_made_nothing(string display, string reason)
     {
-        var result = StarlaneProgram.Run(["--mute", "--quit-after", "1", "--data-dir", temp.Path], new Dictionary<string, string> { ["DISPLAY"] = display });
+        var dataDir = temp.File("data");
+        var result = StarlaneProgram.Run(["--mute", "--quit-after", "1", "--data-dir", dataDir], new Dictionary<string, string> { ["DISPLAY"] = display });
 
         Assert.Equal(1, result.ExitCode);
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dataDir));
+    }
+
+    // The player is told on screen (the game's notice) and the report says it, not only the terminal.
+    [DisplayFact]
+    public void A_window_run_without_a_sound_device_says_it_plays_silent_in_its_report()
+    {
+        var environment = Display.ProgramEnvironment(("PULSE_SERVER", "unix:" + temp.File("no-sound-server")));
+        var report = temp.File("run.json");
+
+        var result = StarlaneProgram.Run(["--scene", "test", "--quit-after", "1", "--report", report, "--data-dir", temp.File("data")], environment);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var warnings = Hosting.RunReport.FromJson(File.ReadAllText(report))!.WarningMessages;
+        Assert.Single(warnings, w => w.Contains("No sound device", StringComparison.Ordinal));
     }
 
     [DisplayFact(Needs = ["Xvfb"])]

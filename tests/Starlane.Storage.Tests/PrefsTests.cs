@@ -84,6 +84,27 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("five", Prefs.GetString("key"));
     }
 
+    // Zeziro edited into text: the game reads nothing there and then writes its own value; the text is not lost.
+    [Fact]
+    public void AValueOfAnotherKindIsToldOnceAndKeptAsideWhenReplaced()
+    {
+        using (var store = folder.Open())
+        {
+            store.Set("Zeziro", PreferenceValue.Of("29"));
+        }
+
+        Install("sqlite");
+        Assert.Equal(0, Prefs.GetInt("Zeziro"));
+        Assert.Equal(0, Prefs.GetInt("Zeziro"));
+        Prefs.SetInt("Zeziro", 5);
+
+        Assert.Equal(5, Prefs.GetInt("Zeziro"));
+        Assert.Contains("Zeziro", Assert.Single(folder.Warnings), StringComparison.Ordinal);
+        Prefs.Use(previous!).Dispose();
+        previous = null;
+        Assert.Equal([("Zeziro", 2L, "29")], folder.KeptAside());
+    }
+
     [Theory]
     [MemberData(nameof(Backends))]
     public void DeleteKeyAndDeleteAllRestoreDefaults(string backend)

@@ -156,6 +156,35 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ARowWhoseValueDoesNotFitItsKindIsToldOnceAndKeptAside()
+    {
+        using (var store = folder.Open())
+        {
+            store.Set("Zeziro", PreferenceValue.Of(29));
+        }
+
+        using (var connection = new SqliteConnection($"Data Source={folder.PrefsFile};Pooling=False"))
+        {
+            connection.Open();
+            using var edit = connection.CreateCommand();
+            edit.CommandText = "UPDATE prefs SET value = 'lots' WHERE key = 'Zeziro'";
+            edit.ExecuteNonQuery();
+        }
+
+        using (var store = folder.Open())
+        {
+            Assert.False(store.TryGet("Zeziro", out _));
+            store.Set("Zeziro", PreferenceValue.Of(3));
+        }
+
+        using var reopened = folder.Open();
+        Assert.True(reopened.TryGet("Zeziro", out var now));
+        Assert.Equal(3, now.IntValue);
+        Assert.Contains("Zeziro", Assert.Single(folder.Warnings), StringComparison.Ordinal);
+        Assert.Equal([("Zeziro", 0L, "lots")], folder.KeptAside());
+    }
+
+    [Fact]
     public void EmptyFileIsTakenAsANewStoreWithoutWarning()
     {
         File.WriteAllBytes(folder.PrefsFile, []);

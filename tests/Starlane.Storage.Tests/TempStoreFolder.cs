@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 
 namespace Starlane.Storage.Tests;
 
@@ -19,6 +20,23 @@ internal sealed class TempStoreFolder : IDisposable
     public List<string> Told { get; } = [];
 
     public SqlitePreferenceStore Open() => new(PrefsFile, Warnings.Add, Told.Add);
+
+    /// <summary>The rows the store kept aside (key, kind, value as text), read straight from the file.</summary>
+    public List<(string Key, long Kind, string Value)> KeptAside()
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PrefsFile, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, CAST(value AS TEXT) FROM prefs_aside ORDER BY rowid";
+        using var reader = command.ExecuteReader();
+        var rows = new List<(string, long, string)>();
+        while (reader.Read())
+        {
+            rows.Add((reader.GetString(0), reader.GetInt64(1), reader.GetString(2)));
+        }
+
+        return rows;
+    }
 
     public void Dispose()
     {

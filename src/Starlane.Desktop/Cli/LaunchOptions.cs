@@ -9,6 +9,7 @@ public enum SceneChoice
     Game,
     Test,
     Bench,
+    Pad,
 }
 
 /// <summary>Everything the play command line can say, with its defaults.</summary>
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
         ["game"] = SceneChoice.Game,
         ["test"] = SceneChoice.Test,
         ["bench"] = SceneChoice.Bench,
+        ["pad"] = SceneChoice.Pad,
     };
 
     public int Width { get; set; } = DefaultWidth;
@@ -126,7 +128,7 @@ public sealed class LaunchOptions
         .Flag("--uncapped", "no vsync and no frame cap: draw as fast as possible (for measuring)", o => o.Uncapped = true)
         .Value("--record", "FILE", "record the run (seed, options, every input frame) for --replay", (o, v) => o.RecordFile = OptionValues.OutputFile(v))
         .Value("--replay", "FILE", "play a recorded run back (its start, seed, screen size and input come from the file)", (o, v) => o.Replay = ReplayValue(v))
-        .Value("--scene", "NAME", "game, test or bench", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
+        .Value("--scene", "NAME", "game, test, bench or pad", (o, v) => o.Scene = OptionValues.Choice(v, Scenes), hidden: true)
         .Value("--controls-file", "FILE", "keep a JSON list of the reachable controls' window rectangles", (o, v) => o.ControlsFile = OptionValues.OutputFile(v), hidden: true)
         .Value("--screenshot-every", "SECONDS", "after the screenshot, take another every SECONDS until the run ends (a frame strip)", (o, v) => o.ScreenshotEvery = OptionValues.Seconds(v, allowZero: false), hidden: true)
         .Flag("--with-presentation", "headless, but do the work only a viewer needs", o => o.WithPresentation = true, hidden: true)

@@ -1,18 +1,23 @@
+using System.Runtime.InteropServices;
+
 namespace Starlane.Desktop.Hosting;
 
-/// <summary>Ctrl+C (or SIGTERM) ends the loop at the next frame, so the game hears it is closing and the report is written.</summary>
+/// <summary>
+/// Ctrl+C, SIGTERM or SIGHUP (the terminal closing) ends the loop at the next frame, so the game hears it is closing,
+/// the store folds its log back and the report is written.
+/// </summary>
 public sealed class ExitSignal : IDisposable
 {
-    private readonly System.Runtime.InteropServices.PosixSignalRegistration terminate;
+    private readonly PosixSignalRegistration[] registrations;
 
     public ExitSignal()
     {
         Console.CancelKeyPress += OnCancel;
-        terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        registrations = [.. new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal => PosixSignalRegistration.Create(signal, context =>
         {
             context.Cancel = true;
             Requested = true;
-        });
+        }))];
     }
 
     public bool Requested { get; private set; }
@@ -23,7 +28,10 @@ public sealed class ExitSignal : IDisposable
     public void Dispose()
     {
         Console.CancelKeyPress -= OnCancel;
-        terminate.Dispose();
+        foreach (var registration in registrations)
+        {
+            registration.Dispose();
+        }
     }
 
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)

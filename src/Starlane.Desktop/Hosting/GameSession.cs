@@ -8,6 +8,7 @@ using Starlane.Desktop.Replay;
 using Starlane.Desktop.Scenes;
 using Starlane.Engine.Storage;
 using Starlane.Game.Boot;
+using Starlane.Game.Controls;
 using Starlane.Game.Pilots;
 using Starlane.Storage;
 
@@ -29,12 +30,14 @@ public sealed class GameSession : IDisposable
     private readonly IPreferenceBackend prefs;
     private readonly Stopwatch stepWatch = new();
     private readonly ManualClock? simulatedCalendar;
-    private readonly ReplayWriter? recorder;
+    private ReplayWriter? recorder;
     private readonly ReplayReader? player;
     private double? firstFrameMs;
     private bool quitNotified;
     private int monkeySeed;
     private int monkeyQuits;
+    private int monkeyResizes;
+    private readonly HashSet<ControlAction> monkeyActions = [];
     private bool hasOutputFailed;
 
     public GameSession(LaunchOptions options, TextWriter log)
@@ -48,6 +51,7 @@ public sealed class GameSession : IDisposable
         Runtime.Presentation.IsOn = options.Presents;
         Runtime.App.ScreenWidth = options.Width;
         Runtime.App.ScreenHeight = options.Height;
+        ResizeWindow = (width, height) => (Runtime.App.ScreenWidth, Runtime.App.ScreenHeight) = (width, height);
         Runtime.App.Listener = entry => log.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"{entry.Level}: {entry.Message}");
 
         prefs = OpenStore(options, Runtime.App);
@@ -59,8 +63,22 @@ public sealed class GameSession : IDisposable
             // The replay needs the seed even when the clock picked it.
             options.Seed ??= Environment.TickCount;
             var header = new ReplayHeader(ProgramVersion.Informational, simulatedCalendar!.Now, options.RunSettings(options.Seed.Value), prefs.Snapshot());
-            recorder = new ReplayWriter(new FileStream(recordFile, FileMode.Create, FileAccess.Write, FileShare.Read), header);
-            Runtime.Input.FrameTaken = recorder.TakeInput;
+            Record(() =>
+            {
+                // Unbuffered: the writer hands over whole blocks, and a failed write leaves nothing to flush at close.
+                var file = new FileStream(recordFile, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                try
+                {
+                    recorder = new ReplayWriter(file, header);
+                }
+                catch
+                {
+                    file.Dispose();
+                    throw;
+                }
+
+                Runtime.Input.FrameTaken = recorder.TakeInput;
+            });
         }
 
         if (options.Replay is { } replay)
@@ -88,6 +106,9 @@ public sealed class GameSession : IDisposable
     public ChaosPilot? Monkey { get; private set; }
 
     public GameLaunch Launch { get; }
+
+    /// <summary>How a size the chaos pilot asks for is given to the screen: headless at once; a window sets its own.</summary>
+    public Action<int, int> ResizeWindow { get; set; }
 
     /// <summary>Seconds on the loop's clock: real in a window, simulated headless.</summary>
     public double Seconds { get; private set; }
@@ -164,11 +185,26 @@ public sealed class GameSession : IDisposable
             app.ScreenHeight = frame.Height;
         }
 
+        if (Monkey?.TakeResize() is { } size)
+        {
+            monkeyResizes++;
+            ResizeWindow((int)size.X, (int)size.Y);
+        }
+
         var (width, height) = (app.ScreenWidth, app.ScreenHeight);
         simulatedCalendar?.Advance(TimeSpan.FromSeconds(seconds));
         stepWatch.Restart();
         Runtime.Step(seconds);
-        recorder?.EndFrame(seconds, width, height);
+        if (recorder is { } writer)
+        {
+            Record(() => writer.EndFrame(seconds, width, height));
+        }
+
+        if (Monkey is not null)
+        {
+            NoteActionsReached();
+        }
+
         if (options.Monkey && Runtime.App.QuitRequested)
         {
             // Escape on the menu quits; the chaos pilot is to run for the whole run, so the wish is counted and dropped.
@@ -179,6 +215,18 @@ public sealed class GameSession : IDisposable
         Seconds += seconds;
         Frames++;
         return stepWatch.Elapsed.TotalMilliseconds;
+    }
+
+    // Which actions of the table the pilot's input set off, counted for the report.
+    private void NoteActionsReached()
+    {
+        foreach (var definition in ControlTable.All)
+        {
+            if (Runtime.Input.WentDown(definition.Action))
+            {
+                monkeyActions.Add(definition.Action);
+            }
+        }
     }
 
     /// <summary>Wall time the frame took, from the start of one frame to the start of the next.</summary>
@@ -209,7 +257,10 @@ public sealed class GameSession : IDisposable
             Runtime.NotifyApplicationQuit();
         }
 
-        recorder?.Finish();
+        if (recorder is { } writer)
+        {
+            Record(writer.Finish);
+        }
         if (options.ReportFile is { } file)
         {
             WriteReport(file);
@@ -246,7 +297,7 @@ public sealed class GameSession : IDisposable
             app.Entries.Count(e => e.Level == LogLevel.Error),
             app.Warnings.Count(),
             app.Warnings.Take(ReportedWarningLines).ToList(),
-            Monkey is null ? null : new MonkeyReport(monkeySeed, Monkey.Events, Monkey.ControlsWorked.Count, monkeyQuits));
+            Monkey is null ? null : new MonkeyReport(monkeySeed, Monkey.Events, Monkey.ControlsWorked.Count, monkeyQuits, Monkey.PadEvents, monkeyActions.Count, monkeyResizes));
     }
 
     public void Dispose()
@@ -280,6 +331,22 @@ public sealed class GameSession : IDisposable
         }
 
         return store;
+    }
+
+    // A recording that cannot be written (a full disk, /dev/full) is said once and dropped; the run goes on and exits 1.
+    private void Record(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            OutputFailed($"the recording could not be written to {options.RecordFile}: {e.Message}");
+            Runtime.Input.FrameTaken = null;
+            recorder?.Dispose();
+            recorder = null;
+        }
     }
 
     private void WriteReport(string file)

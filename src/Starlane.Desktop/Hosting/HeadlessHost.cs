@@ -12,6 +12,7 @@ public static class HeadlessHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
+        StartupJitProfile.Start(options.DataDir);
         using var session = new GameSession(options, Console.Out);
         // The mix still runs, so sounds end when they should.
         session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));

@@ -35,4 +35,4 @@ public sealed record RunReport(
 }
 
 /// <summary>What the chaos pilot did: the seed to play it again with, the actions it started, the distinct controls it worked, and the game's quit requests it was kept from.</summary>
-public sealed record MonkeyReport(int Seed, long Events, int Controls, int QuitsIgnored);
+public sealed record MonkeyReport(int Seed, long Events, int Controls, int QuitsIgnored, long PadEvents = 0, int Actions = 0, int Resizes = 0);

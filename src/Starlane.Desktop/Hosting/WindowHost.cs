@@ -24,6 +24,16 @@ public static class WindowHost
 
     public static int Run(LaunchOptions options, ExitSignal exit)
     {
+        // Asked before anything is made: without a display the run ends having created nothing.
+        var display = DisplayProbe.Run();
+        if (display.Problem is { } problem)
+        {
+            display.Dispose();
+            Console.Error.WriteLine($"starlane: {problem}");
+            return 1;
+        }
+
+        StartupJitProfile.Start(options.DataDir);
         var cache = ContentCacheFolder.In(StorePaths.ResolveDataDirectory(options.DataDir));
         if (!options.Mute && options.Scene == SceneChoice.Game)
         {
@@ -39,7 +49,7 @@ public static class WindowHost
         DesktopWindow window;
         try
         {
-            DesktopWindow Open() => new(options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
+            DesktopWindow Open() => new(display, options.Width, options.Height, options.FullScreen, vsync: !options.Uncapped);
             window = libraryShots is null ? Open() : libraryShots.OpenWindowIn(Open);
         }
         catch (InvalidOperationException e)
@@ -59,6 +69,12 @@ public static class WindowHost
             if (sound is null)
             {
                 session.Runtime.AddTicker(new AudioOutput(new NullAudioSink()));
+            }
+
+            if (sound is null && !options.Mute)
+            {
+                session.Runtime.App.Write(Engine.LogLevel.Warning, "No sound device could be opened; the game plays silent.");
+                session.Runtime.App.Notify("No sound device was found, so the game plays without sound.");
             }
 
             using var painter = new FramePainter();
@@ -106,6 +122,7 @@ public static class WindowHost
         var screenshotsTaken = 0;
         var frameCap = options.Uncapped ? null : new FrameCap();
         var requests = new WindowRequests(window, session.Runtime);
+        session.ResizeWindow = window.Resize;
         var effectsDirector = painter.EffectsDirector;
         var controls = options.ControlsFile is { } controlsFile ? new ControlMap(controlsFile) : null;
 
@@ -125,7 +142,15 @@ public static class WindowHost
             }
 
             effectsDirector.Advance((float)frameSeconds, held ? 0f : session.Runtime.Time.DeltaTime);
-            controls?.Update(session.Runtime, window.Height);
+            try
+            {
+                controls?.Update(session.Runtime, window.Height);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                session.OutputFailed($"the controls file could not be written to {options.ControlsFile}: {e.Message}");
+                controls = null;
+            }
             sound?.Pump(AudioMixer.Main);
 
             drawWatch.Restart();

@@ -40,6 +40,7 @@ public sealed class WindowInput : IInputSource
         var height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
         frame.PointerPresent = Raylib.IsCursorOnScreen();
+        frame.FocusLost = !Raylib.IsWindowFocused();
         frame.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
         frame.ScrollDelta = Raylib.GetMouseWheelMoveV();
         frame.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -34,6 +34,25 @@ public sealed class ReplayWriter : IDisposable
         block.SetLength(0);
     }
 
+    /// <summary>
+    /// Why a recording cannot be written to <paramref name="path"/>, found by writing its first bytes there (the run
+    /// starts the file afresh anyway); null when it can.
+    /// </summary>
+    public static string? CannotWrite(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            file.Write(ReplayFormat.Magic);
+            file.Flush();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Frames written so far (in blocks or waiting for the next one).</summary>
     public long Frames { get; private set; }
 

@@ -17,6 +17,9 @@ public static class SceneBoot
             case SceneChoice.Bench:
                 BenchScene.Build(runtime);
                 break;
+            case SceneChoice.Pad:
+                PadScene.Build(runtime);
+                break;
             default:
                 GameBoot.Start(runtime, launch);
                 break;

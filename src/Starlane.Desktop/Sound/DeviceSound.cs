@@ -24,7 +24,6 @@ public sealed class DeviceSound : IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Console.Error.WriteLine("starlane: no sound device could be opened; playing silent.");
             return null;
         }
 

@@ -14,11 +14,11 @@ public sealed class DesktopWindow : IDisposable
     private const int MinWidth = 180;
     private const int MinHeight = 320;
 
+    /// <param name="display">The display's probe, run before anything else starts; closed once the window is open (see the probe).</param>
     /// <param name="vsync">False draws as fast as the machine can (for measuring).</param>
-    public DesktopWindow(int width, int height, bool fullScreen, bool vsync = true)
+    public DesktopWindow(DisplayProbe display, int width, int height, bool fullScreen, bool vsync = true)
     {
-        // Held open until the window is: see the probe.
-        using var display = DisplayProbe.Run();
+        using var held = display;
         if (display.Problem is { } problem)
         {
             throw new InvalidOperationException(problem);
@@ -58,6 +58,15 @@ public sealed class DesktopWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>A new size for the window (left alone in full screen, which keeps the screen's).</summary>
+    public void Resize(int width, int height)
+    {
+        if (!IsFullScreen)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
 
     public void Dispose() => Raylib.CloseWindow();
 

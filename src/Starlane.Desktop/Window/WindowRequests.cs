@@ -8,13 +8,12 @@ namespace Starlane.Desktop.Window;
 /// The player's and the game's wishes about the window, applied once per frame. Full screen is the player's
 /// choice (the full-screen action, F11, or --fullscreen); the game's <c>App.FullScreen</c> is recorded and may only take the window back
 /// out of full screen the player chose, never put a desktop into it. Minimising the window pauses the game
-/// the way leaving an app does; gaining and losing the keyboard focus is passed on as such.
+/// the way leaving an app does (the keyboard focus comes with the input, so recordings keep it).
 /// </summary>
 public sealed class WindowRequests(DesktopWindow window, Runtime runtime)
 {
     private bool gameFullScreen = runtime.App.FullScreen;
     private bool minimized;
-    private bool focused = true;
 
     /// <summary>The full-screen action of the frame just stepped.</summary>
     public void ApplyActions()
@@ -44,11 +43,5 @@ public sealed class WindowRequests(DesktopWindow window, Runtime runtime)
             runtime.NotifyApplicationPause(nowMinimized);
         }
 
-        var nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused)
-        {
-            focused = nowFocused;
-            runtime.NotifyApplicationFocus(nowFocused);
-        }
     }
 }

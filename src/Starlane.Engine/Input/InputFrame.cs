@@ -41,6 +41,9 @@ public sealed partial class InputFrame
     /// <summary>At least one gamepad is connected; the pad state is every connected pad's together.</summary>
     public bool PadPresent { get; set; }
 
+    /// <summary>The window does not have the keyboard focus (another window took it).</summary>
+    public bool FocusLost { get; set; }
+
     public IReadOnlyList<Touch> Touches => touches;
 
     internal HashSet<string> HeldButtons => buttons;
@@ -129,6 +132,7 @@ public sealed partial class InputFrame
         touches.Clear();
         PointerPresent = false;
         PadPresent = false;
+        FocusLost = false;
         ScrollDelta = Vector2.Zero;
         ClearPressesAndReleases();
     }
@@ -166,6 +170,7 @@ public sealed partial class InputFrame
         other.PointerPresent = PointerPresent;
         other.ScrollDelta = ScrollDelta;
         other.PadPresent = PadPresent;
+        other.FocusLost = FocusLost;
     }
 }
 

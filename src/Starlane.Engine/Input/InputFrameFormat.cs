@@ -6,7 +6,7 @@ namespace Starlane.Engine.Input;
 public sealed partial class InputFrame
 {
     /// <summary>Raised whenever the written fields change; a stream of another version is refused.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     private const int MaxNamedButtons = 256;
     private const int MaxTouches = 64;
@@ -25,6 +25,7 @@ public sealed partial class InputFrame
         writer.Write(ScrollDelta.X);
         writer.Write(ScrollDelta.Y);
         writer.Write(PadPresent);
+        writer.Write(FocusLost);
         WriteFlags(writer, padButtons);
         writer.Write((ushort)padAxes.Length);
         foreach (var axis in padAxes)
@@ -62,6 +63,7 @@ public sealed partial class InputFrame
         PointerPresent = reader.ReadBoolean();
         ScrollDelta = new Vector2(reader.ReadSingle(), reader.ReadSingle());
         PadPresent = reader.ReadBoolean();
+        FocusLost = reader.ReadBoolean();
         ReadFlags(reader, padButtons);
         if (reader.ReadUInt16() != padAxes.Length)
         {

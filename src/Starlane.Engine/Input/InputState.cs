@@ -29,6 +29,9 @@ public sealed class InputState
     /// <summary>Applied to every frame after <see cref="Source"/> reports it.</summary>
     public IInputLayer? Layer { get; set; }
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus in this frame; null when nothing changed.</summary>
+    public bool? FocusChange => current.FocusLost == previous.FocusLost ? null : !current.FocusLost;
+
     /// <summary>The device the player used last: the pointer moving, a mouse button, touches, a key or pad input.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 

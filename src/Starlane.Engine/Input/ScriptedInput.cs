@@ -84,6 +84,9 @@ public sealed class ScriptedInput : IInputSource
         held.SetPadAxis(axis, value);
     }
 
+    /// <summary>The window loses (false) or gets back (true) the keyboard focus from the next frame on.</summary>
+    public void SetFocus(bool focused) => held.FocusLost = !focused;
+
     public void HoldButton(string name) => held.SetButton(name, true);
 
     public void ReleaseButton(string name) => held.SetButton(name, false);

@@ -120,6 +120,10 @@ public class Runtime
         current = this;
         Time.BeginFrame((float)realSeconds);
         Input.BeginFrame();
+        if (Input.FocusChange is { } hasFocus)
+        {
+            NotifyApplicationFocus(hasFocus);
+        }
 
         while (Time.TryTakeFixedStep())
         {

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Starlane.Engine.Scene;
 
-/// <summary>Position, rotation and scale in a parent hierarchy. World values are cached and recomputed when dirty.</summary>
+/// <summary>
+/// Position, rotation and scale in a parent hierarchy. The world matrix is rebuilt when read after this
+/// transform's own values changed or its parent's matrix was rebuilt, so a change costs nothing below until
+/// someone looks. Listeners (colliders, interface rectangles) hear of changes to their transform or an ancestor;
+/// the walk that tells them goes only into branches that hold some.
+/// </summary>
 public sealed class Transform : Component
 {
     // Most objects are leaves: their list is made with the first child.
@@ -11,7 +16,17 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
-    private bool worldDirty = true;
+    // Bumped on every change to the own values or parent; the matrix remembers which it was built from.
+    private int localVersion;
+    private int builtLocalVersion = -1;
+    private int builtParentVersion = -1;
+    private int worldVersion;
+    // Listeners on this transform and every one below it, and the children that have some, in child order.
+    private int listenersBelow;
+    private List<Transform>? listeningChildren;
+    // The listeners here and below heard of a change and none has looked since (a matrix read below or here
+    // clears it up the path), so a further change needn't tell them again.
+    private bool told;
     // Usually one (a collider); more go in the list.
     private ITransformListener? listener;
     private List<ITransformListener>? moreListeners;
@@ -22,8 +37,15 @@ public sealed class Transform : Component
 
     public int ChildCount => children?.Count ?? 0;
 
-    /// <summary>Bumped on every change to this transform or an ancestor; lets caches skip unchanged objects.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform or an ancestor changed since it was last read; lets caches skip unchanged objects.</summary>
+    public int Version
+    {
+        get
+        {
+            Build();
+            return worldVersion;
+        }
+    }
 
     /// <summary>Bumped when this transform or an ancestor changes parent (what it hangs from, not where it is).</summary>
     internal int ParentageVersion { get; private set; }
@@ -76,13 +98,7 @@ public sealed class Transform : Component
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-                worldDirty = false;
-            }
-
+            Build();
             return localToWorld;
         }
     }
@@ -175,8 +191,10 @@ public sealed class Transform : Component
         Parent?.children?.Remove(this);
         Ui.LayoutStamp.Changed();
         var wasRoot = Parent is null;
+        LeaveListenerCounts();
         Parent = parent;
         parent?.AddChild(this);
+        JoinListenerCounts();
         SceneMembership.Reparented(GameObject, wasRoot, parent);
 
         if (keepWorld)
@@ -249,6 +267,8 @@ public sealed class Transform : Component
         {
             (moreListeners ??= []).Add(added);
         }
+
+        CountListeners(1);
     }
 
     internal void RemoveListener(ITransformListener removed)
@@ -257,10 +277,12 @@ public sealed class Transform : Component
         {
             listener = null;
         }
-        else
+        else if (moreListeners?.Remove(removed) != true)
         {
-            moreListeners?.Remove(removed);
+            return;
         }
+
+        CountListeners(-1);
     }
 
     private void AddChild(Transform child) => (children ??= []).Add(child);
@@ -269,37 +291,75 @@ public sealed class Transform : Component
     {
         Parent = parent;
         parent.AddChild(this);
+        JoinListenerCounts();
         MarkReparented();
     }
 
     internal void DetachFromParentSilently()
     {
+        LeaveListenerCounts();
         Parent?.children?.Remove(this);
         Parent = null;
         MarkReparented();
     }
 
-    // A transform already dirty has a dirty subtree whose listeners heard of it (reading any matrix below cleans
-    // the path up to here), so a second write before the next read stops at this node.
-    private void MarkDirty()
+    // Rebuilds the matrix if the own values or the parent's matrix changed since; a look here clears the told
+    // mark of this transform and every ancestor.
+    private void Build()
     {
-        var wasDirty = worldDirty;
-        Changed();
-        if (wasDirty || children is null)
+        var parent = Parent;
+        var parentVersion = 0;
+        if (parent is not null)
+        {
+            parent.Build();
+            parentVersion = parent.worldVersion;
+        }
+
+        told = false;
+        if (builtLocalVersion == localVersion && builtParentVersion == parentVersion)
         {
             return;
         }
 
-        foreach (var child in children)
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        localToWorld = parent is null ? local : local * parent.localToWorld;
+        builtLocalVersion = localVersion;
+        builtParentVersion = parentVersion;
+        worldVersion++;
+    }
+
+    private void MarkDirty()
+    {
+        localVersion++;
+        Tell();
+    }
+
+    private void Tell()
+    {
+        if (told || listenersBelow == 0)
         {
-            child.MarkDirty();
+            return;
+        }
+
+        told = true;
+        TellOwn();
+        if (listeningChildren is null)
+        {
+            return;
+        }
+
+        foreach (var child in listeningChildren)
+        {
+            child.Tell();
         }
     }
 
+    // Every listener of the moved branch hears of it, told or not.
     private void MarkReparented()
     {
         ParentageVersion++;
-        Changed();
+        localVersion++;
+        TellOwn();
         if (children is not null)
         {
             foreach (var child in children)
@@ -309,10 +369,8 @@ public sealed class Transform : Component
         }
     }
 
-    private void Changed()
+    private void TellOwn()
     {
-        worldDirty = true;
-        Version++;
         listener?.TransformChanged();
         if (moreListeners is not null)
         {
@@ -321,6 +379,71 @@ public sealed class Transform : Component
                 other.TransformChanged();
             }
         }
+    }
+
+    // A listener came or went here: the counts up the path change, and a new one must be told of the next change
+    // here or above, so the told marks on the way go.
+    private void CountListeners(int change)
+    {
+        var before = listenersBelow;
+        listenersBelow += change;
+        told = false;
+        if (Parent is not { } parent)
+        {
+            return;
+        }
+
+        if (before == 0 && listenersBelow > 0)
+        {
+            parent.AddListening(this);
+        }
+        else if (before > 0 && listenersBelow == 0)
+        {
+            parent.listeningChildren!.Remove(this);
+        }
+
+        parent.CountListeners(change);
+    }
+
+    // Before this branch leaves its parent: the parent and above no longer count its listeners.
+    private void LeaveListenerCounts()
+    {
+        if (listenersBelow > 0 && Parent is { } parent)
+        {
+            parent.listeningChildren!.Remove(this);
+            parent.CountListeners(-listenersBelow);
+        }
+    }
+
+    // After this branch joined its parent (as the last child).
+    private void JoinListenerCounts()
+    {
+        if (listenersBelow > 0 && Parent is { } parent)
+        {
+            (parent.listeningChildren ??= []).Add(this);
+            parent.CountListeners(listenersBelow);
+        }
+    }
+
+    // Keeps the listening children in child order, as the walk that tells them goes.
+    private void AddListening(Transform child)
+    {
+        var listening = listeningChildren ??= [];
+        var at = 0;
+        foreach (var other in children!)
+        {
+            if (other == child)
+            {
+                break;
+            }
+
+            if (at < listening.Count && listening[at] == other)
+            {
+                at++;
+            }
+        }
+
+        listening.Insert(at, child);
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

@@ -21,6 +21,11 @@ public interface IPreferenceBackend : IDisposable
     /// </summary>
     IDisposable Batch() => NoBatch.Instance;
 
+    /// <summary>A reader asked for <paramref name="key"/> as <paramref name="wanted"/> and found another kind; it reads as missing.</summary>
+    void ReadAsOtherKind(string key, PreferenceKind wanted)
+    {
+    }
+
     /// <summary>Every stored key and value, ordered by key (a run's starting store, or two stores compared).</summary>
     IReadOnlyList<KeyValuePair<string, PreferenceValue>> Snapshot();
 }

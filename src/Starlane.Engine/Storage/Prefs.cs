@@ -60,7 +60,18 @@ public static class Prefs
     private static bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         value = default;
-        return key is not null && Backend.TryGet(key, out value) && value.Kind == kind;
+        if (key is null || !Backend.TryGet(key, out value))
+        {
+            return false;
+        }
+
+        if (value.Kind != kind)
+        {
+            Backend.ReadAsOtherKind(key, kind);
+            return false;
+        }
+
+        return true;
     }
 
     private static void Set(string key, PreferenceValue value)

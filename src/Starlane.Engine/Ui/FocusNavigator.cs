@@ -128,11 +128,16 @@ public sealed class FocusNavigator
 
     internal void RemoveCancelHandler(CancelHandler handler) => cancelHandlers.Remove(handler);
 
-    /// <summary>The pointer took over: no focus, nothing remembered.</summary>
+    /// <summary>
+    /// A control the pointer clicked: keys coming back to its screen later start on it, as they would on a control
+    /// they had chosen themselves (a panel opened with the mouse and left with Escape returns to its button).
+    /// </summary>
+    internal void RememberClicked(Selectable selectable) => Remember(selectable);
+
+    /// <summary>The pointer took over: no focus; what was chosen or clicked stays remembered for the keys' return.</summary>
     internal void Forget()
     {
         Focused = null;
-        history.Clear();
         choseByDefault = false;
         heldDirection = null;
 

@@ -171,6 +171,10 @@ internal sealed class PointerDispatcher(InterfaceEvents owner)
             if (pointer.EligibleForClick && ReferenceEquals(Handler<IPointerClickHandler>(hit), press))
             {
                 Execute(press, Click);
+                if (press.GetComponent<Selectable>() is { } clicked)
+                {
+                    owner.Focus.RememberClicked(clicked);
+                }
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine;
+using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
 using Starlane.Game.Boot;
@@ -27,6 +28,9 @@ public partial class AI
 
     private RandomSource Choices => choices ??= Rand.Fork();
 
+    // Where the ship began the run; the adaptive pilot returns there when it stays.
+    private Vector3 home;
+
     public AdaptiveLearner? Adaptive => adaptive;
 
     /// <summary>The learner the next AI ship flies with: the launch's choice (the trainer's), else the stored option.</summary>
@@ -52,7 +56,7 @@ public partial class AI
 
         if (adaptive is not null)
         {
-            adaptive.Learn(hazardType, record, outcome);
+            adaptive.Learn(hazardType, record, outcome, Time.Now);
             UpdateDebugText(hazardType);
             return;
         }
@@ -73,9 +77,25 @@ public partial class AI
         RatingMovement(hazardType, situation, move, AIRewards.Of(outcome));
     }
 
+    // The ship stands still once it has arrived, or once its salvo is over: that is what runs then.
+    private void SettleEffect()
+    {
+        if (adaptive is not { } learning)
+        {
+            return;
+        }
+
+        var effect = learning.InEffect;
+        if ((effect == Move.Shoot && !isShootSalve) || (effect is Move.Left or Move.Right or Move.Up or Move.Down && !IsMoveOrder()))
+        {
+            learning.Effect(Move.DoNothing, Time.Now);
+        }
+    }
+
     private void SetLearner()
     {
         choices = Rand.Fork();
+        home = targetPosition;
         learner = NextLearner;
         reference = Launch?.AiReference;
         isLearningFrozen = reference is not null || (Launch?.AiLearningFrozen ?? false);
@@ -98,13 +118,33 @@ public partial class AI
         foreach (var move in order)
         {
             moveDone = move;
-            if (CarryOut())
+
+            // A salvo that runs already is the fire asked for; the ship does not turn to another move instead.
+            if ((move == Move.Shoot && isShootSalve) || CarryOut())
             {
                 break;
             }
         }
 
-        learning.Remember(record, situation, moveDone);
+        // Fire first: the guns keep going whatever the ship does, the learner only learns where to fly.
+        if (!isShootSalve)
+        {
+            Shoot();
+        }
+
+        // Staying means flying back to where the run began: a step aside is for the hazard at hand, not for good.
+        if (moveDone is Move.Shoot or Move.DoNothing)
+        {
+            targetPosition = home;
+        }
+
+        var now = Time.Now;
+        learning.Remember(record, situation, now);
+        if (moveDone != Move.DoNothing)
+        {
+            // Doing nothing keeps whatever runs.
+            learning.Effect(moveDone, now);
+        }
         situationMove[0] = (int)SituationOf(objectPosition);
         situationMove[1] = (int)moveDone;
         return situationMove;

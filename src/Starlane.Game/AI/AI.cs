@@ -94,6 +94,7 @@ public partial class AI : Utilities
             DoMoveOrder();
         }
 
+        SettleEffect();
         SaveLearning();
     }
 

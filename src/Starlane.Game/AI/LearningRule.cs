@@ -15,7 +15,7 @@ public enum LearningRule
 /// <summary>The stored choice of learner.</summary>
 public static class LearningRuleSetting
 {
-    public const string LearnerKey = "LearningRule";
+    public const string LearnerKey = "AILearner";
 
     public static LearningRule Stored => Prefs.GetInt(LearnerKey, (int)LearningRule.Classic) == (int)LearningRule.Adaptive ? LearningRule.Adaptive : LearningRule.Classic;
 

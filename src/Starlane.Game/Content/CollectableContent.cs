@@ -23,6 +23,15 @@ public static class CollectableContent
 
     private static readonly Lazy<Mesh> IconQuad = new(() => Engine.Rendering.Primitives.Quad(1f, 1f, name: "Collectable Icon"));
 
+    // A dark plate and a bright rim behind the icon, so the icon stands crisp in front of its own glow.
+    private static readonly Lazy<Texture2D> Plate = new(() =>
+        IconPainter.Create(64, p => p.Circle(new Vector2(0.5f), 0.48f, IconPaint.Solid(Rgba.White)), "Collectable Plate"));
+
+    private static readonly Lazy<Texture2D> Rim = new(() =>
+        IconPainter.Create(64, p => p.Ring(new Vector2(0.5f), 0.45f, 0.07f, IconPaint.Solid(Rgba.White)), "Collectable Rim"));
+
+    private static readonly Rgba PlateColour = new(0.03f, 0.05f, 0.12f, 0.88f);
+
     private static readonly Lazy<Mesh> Gem = new(() => Engine.Rendering.Primitives.Icosphere(0.22f, 0, name: "Collectable Gem"));
 
     public static void Build(MainSceneContext scene)
@@ -101,7 +110,8 @@ public static class CollectableContent
 
     /// <summary>
     /// A trigger sphere on a body without gravity that drifts down; inside, the halo (pulsing), a glowing gem and
-    /// the icon facing the camera. The pick-up hides the three while the pick-up sound plays.
+    /// the icon facing the camera on a dark plate ringed in the item's colour. The pick-up hides them while the
+    /// pick-up sound plays.
     /// </summary>
     public static SceneObject Collectable(string name, Effect effect, Sprite icon, Rgba iconTint, Rgba glow)
     {
@@ -119,13 +129,16 @@ public static class CollectableContent
         pulse.AddClip(new AnimationClip("Halo Pulse", 0.7f) { Wrap = ClipWrap.PingPong }
             .Add(PropertyTrack.Scale("", new Vector3(2.1f, 1f, 2.1f), new Vector3(2.8f, 1f, 2.8f), Easing.InOutQuad)));
         var gem = Part(template, "Gem", new Material(name + " Gem", ShaderKind.Lit) { Color = glow, EmissionColor = glow * 0.6f }, Gem.Value, new Vector3(0f, -0.1f, 0.38f), 1f);
-        var picture = Part(template, "Icon", new Material(name + " Icon", ShaderKind.Transparent) { Color = iconTint, Texture = icon.Texture }, IconQuad.Value, Vector3.Zero, 1.05f);
+        var plate = Part(template, "Plate", new Material(name + " Plate", ShaderKind.Transparent) { Color = PlateColour, Texture = Plate.Value }, IconQuad.Value, new Vector3(0f, -0.06f, 0f), 1.2f);
+        var rim = Part(template, "Rim", new Material(name + " Rim", ShaderKind.Additive) { Color = glow, Texture = Rim.Value }, IconQuad.Value, new Vector3(0f, -0.04f, 0f), 1.25f);
+        // Near white with a touch of its colour: the brightest, crispest thing of the pick-up.
+        var picture = Part(template, "Icon", new Material(name + " Icon", ShaderKind.Transparent) { Color = Rgba.Lerp(iconTint, Rgba.White, 0.55f), Texture = icon.Texture }, IconQuad.Value, Vector3.Zero, 0.9f);
 
         var collectable = template.AddComponent<Collectable>();
         collectable.effect = effect;
         collectable.pickUpLabel = "+1 " + name;
         collectable.pickUpColor = glow;
-        collectable.bodyParts = [halo, gem, picture];
+        collectable.bodyParts = [halo, gem, plate, rim, picture];
         collectable.onItemCollectedSound = SoundContent.Get(SoundNames.PickUp);
         SoundContent.AddSfxSource(template, volume: 0.8f);
         return template;

@@ -70,7 +70,8 @@ public static class PlanetTemplates
 
     private static Mesh GasGiant(float radius, Quaternion tilt)
     {
-        Rgba cream = new(0.93f, 0.84f, 0.66f), ochre = new(0.84f, 0.6f, 0.38f), rust = new(0.66f, 0.38f, 0.26f);
+        // Dusty lavender and plum: cool and grey enough to stay behind every shot and enemy.
+        Rgba cream = new(0.66f, 0.62f, 0.7f), ochre = new(0.52f, 0.45f, 0.56f), rust = new(0.38f, 0.3f, 0.42f);
         return Globe("Gas Giant", 40, 24, tilt, _ => radius, d =>
         {
             // Bands by latitude, wavering a little along the longitude; a darker belt at the equator.
@@ -86,7 +87,7 @@ public static class PlanetTemplates
         Globe("Rocky Planet", 30, 18, tilt, d => radius * (1f + 0.015f * Noise(d * 3f)), d =>
         {
             var n = 0.5f + 0.5f * Noise(d * 4f + new Vector3(3f));
-            return Rgba.Lerp(new Rgba(0.5f, 0.3f, 0.24f), new Rgba(0.82f, 0.58f, 0.42f), n * n);
+            return Rgba.Lerp(new Rgba(0.34f, 0.29f, 0.3f), new Rgba(0.58f, 0.5f, 0.46f), n * n);
         });
 
     private static Mesh Icy(float radius, Quaternion tilt) =>
@@ -94,12 +95,12 @@ public static class PlanetTemplates
         {
             var polar = MathF.Abs(d.Y) > 0.75f;
             var n = 0.5f + 0.5f * Noise(d * 3f + new Vector3(7f));
-            return polar ? new Rgba(0.92f, 0.95f, 1f) : Rgba.Lerp(new Rgba(0.5f, 0.7f, 0.88f), new Rgba(0.8f, 0.9f, 0.98f), n);
+            return polar ? new Rgba(0.8f, 0.84f, 0.9f) : Rgba.Lerp(new Rgba(0.42f, 0.55f, 0.68f), new Rgba(0.64f, 0.74f, 0.82f), n);
         });
 
     private static Mesh Ringed(float radius, Quaternion tilt) =>
         Globe("Ringed Planet", 36, 22, tilt, _ => radius, d =>
-            Rgba.Lerp(new Rgba(0.8f, 0.77f, 0.5f), new Rgba(0.58f, 0.7f, 0.45f), 0.5f + 0.5f * MathF.Sin(6f * d.Y)));
+            Rgba.Lerp(new Rgba(0.46f, 0.58f, 0.6f), new Rgba(0.34f, 0.44f, 0.54f), 0.5f + 0.5f * MathF.Sin(6f * d.Y)));
 
     /// <summary>A flat halo facing up: nothing inside, brightest at the limb, gone a little beyond it.</summary>
     private static Mesh AtmosphereMesh(float radius)
@@ -128,7 +129,8 @@ public static class PlanetTemplates
     private static Mesh RingMesh(float radius)
     {
         var builder = new MeshBuilder();
-        Rgba[] bands = [new(0.36f, 0.34f, 0.3f, 0.4f), new(0.26f, 0.24f, 0.22f, 0.22f), new(0.42f, 0.4f, 0.34f, 0.45f)];
+        // Icy blue-grey bands, see-through enough that stars shine between them.
+        Rgba[] bands = [new(0.44f, 0.5f, 0.6f, 0.34f), new(0.3f, 0.35f, 0.44f, 0.16f), new(0.52f, 0.58f, 0.68f, 0.4f)];
         Shapes.AddRing(builder, radius * 1.3f, radius * 1.9f, 48, 5, band => bands[band % bands.Length]);
         return builder.ToMesh("Planet Ring");
     }

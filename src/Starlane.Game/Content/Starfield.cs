@@ -21,18 +21,27 @@ public static class Starfield
     /// <summary>How a layer of stars looks: how many on a 20 × 20 patch, their half-size range and brightness range.</summary>
     public readonly record struct Layer(int Count, float MinSize, float MaxSize, float MinBrightness, float MaxBrightness);
 
-    /// <summary>Far (many, small, dim), middle and near (few, big, bright).</summary>
-    public static readonly Layer Far = new(320, 0.05f, 0.09f, 0.3f, 0.55f);
+    /// <summary>Far (many, tiny, dim), middle and near (a few, bright): mostly faint pin-points, so the field reads as depth, not snow.</summary>
+    public static readonly Layer Far = new(240, 0.05f, 0.085f, 0.22f, 0.5f);
 
-    public static readonly Layer Middle = new(120, 0.08f, 0.14f, 0.45f, 0.75f);
+    public static readonly Layer Middle = new(70, 0.08f, 0.12f, 0.35f, 0.65f);
 
-    public static readonly Layer Near = new(36, 0.12f, 0.22f, 0.7f, 1f);
+    public static readonly Layer Near = new(14, 0.13f, 0.22f, 0.75f, 1f);
 
     private static readonly Lazy<Texture2D> SoftDotTexture = new(() =>
         IconPainter.Create(32, p => p.Circle(new Vector2(0.5f), 0.5f, IconPaint.Radial(new Vector2(0.5f), 0.5f, Rgba.White, Rgba.White.WithAlpha(0f))), "Soft Dot"));
 
-    /// <summary>A soft round light, bright in the middle and fading to nothing at the edge: stars and engine flares.</summary>
+    // A small bright core in a faint glow: a star reads as a point of light rather than a blurred disc.
+    private static readonly Lazy<Texture2D> StarDotTexture = new(() =>
+        IconPainter.Create(32, p => p
+            .Circle(new Vector2(0.5f), 0.5f, IconPaint.Radial(new Vector2(0.5f), 0.5f, Rgba.White.WithAlpha(0.3f), Rgba.White.WithAlpha(0f)))
+            .Circle(new Vector2(0.5f), 0.2f, IconPaint.Radial(new Vector2(0.5f), 0.2f, Rgba.White, Rgba.White.WithAlpha(0.35f))), "Star Dot"));
+
+    /// <summary>A soft round light, bright in the middle and fading to nothing at the edge: engine flares.</summary>
     public static Texture2D SoftDot => SoftDotTexture.Value;
+
+    /// <summary>A background star: a small core in a faint round glow.</summary>
+    public static Texture2D StarDot => StarDotTexture.Value;
 
     /// <summary>
     /// One group of a layer's stars as up-facing textured quads scattered over the tile, centred on its origin. A layer is

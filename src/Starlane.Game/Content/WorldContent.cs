@@ -81,7 +81,7 @@ public static class WorldContent
     // pattern repeats exactly and no seam shows. Far stars and the nebula crawl, near stars pass fastest.
     private static void BuildBackground(MainSceneContext scene)
     {
-        var star = Starfield.SoftDot;
+        var star = Starfield.StarDot;
         BuildLayer(scene, "Background", Starfield.Far, 7, 0.3f, 0f, star, withNebula: true);
         BuildLayer(scene, "Background Middle", Starfield.Middle, 11, 0.6f, 1f, star, withNebula: false);
         BuildLayer(scene, "Background Near", Starfield.Near, 13, 1f, 2f, star, withNebula: false);

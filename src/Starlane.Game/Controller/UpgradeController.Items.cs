@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
+using Starlane.Game.Controls;
 
 namespace Starlane.Game;
 
@@ -130,12 +131,19 @@ public partial class UpgradeController
         UpdateItemSlots();
     }
 
+    /// <summary>What a use that cannot take effect now says instead.</summary>
+    public const string ArmorFullText = "Armor is full";
+
+    public const string ShieldUpText = "A shield is already up";
+
+    private const float WhyNotSeconds = 1.6f;
+
     /// <summary>Only when the armor is below the ship's full armor.</summary>
     public void ButtonApplyArmorRepair() =>
-        Use(ref armorRepairCount, ship => ship.shipInfo is { } info && ship.armor < info.armor, ship => ship.ActivateArmorRepair());
+        Use(ref armorRepairCount, ship => ship.shipInfo is { } info && ship.armor < info.armor, ship => ship.ActivateArmorRepair(), ArmorFullText);
 
     /// <summary>Only when the ship has no shield up.</summary>
-    public void ButtonApplyShield() => Use(ref shieldCount, ship => ship.shield.IsMissing(), ship => ship.ActivateShield());
+    public void ButtonApplyShield() => Use(ref shieldCount, ship => ship.shield.IsMissing(), ship => ship.ActivateShield(), ShieldUpText);
 
     public void ButtonApplyMultishot() => Use(ref multishotCount, _ => true, ship => ship.ActivateMultiShot(true));
 
@@ -164,10 +172,16 @@ public partial class UpgradeController
 
         var slotHeight = (1f - (itemSlotSpace * (n + 1) + itemSlotStartSpace)) / n;
         var top = 1f - itemSlotSpace;
-        foreach (var slot in shown)
+        var bindings = shown.Count > 0 ? PlayerBindings.Load() : null;
+        for (var i = 0; i < shown.Count; i++)
         {
+            var slot = shown[i];
             slot.GetComponent<RectTransform>()?.SetAnchors(new Vector2(0f, top - slotHeight), new Vector2(1f, top));
             top -= slotHeight + itemSlotSpace;
+            if (bindings is not null && slot.keyText.Exists() && i < RunControls.ItemActions.Length)
+            {
+                slot.keyText.Value = BindingNames.Of(bindings[RunControls.ItemActions[i], BindingSlot.Key1]);
+            }
         }
     }
 
@@ -224,10 +238,21 @@ public partial class UpgradeController
     }
 
     // Every use needs a run, an item in stock, a ship and the item's own condition; a use is saved at once.
-    private void Use(ref int count, Func<PlayerController, bool> isAllowed, Action<PlayerController> activate)
+    // A use the ship's state rules out says why in a short toast, so a press that does nothing is not a mystery.
+    private void Use(ref int count, Func<PlayerController, bool> isAllowed, Action<PlayerController> activate, string? whyNot = null)
     {
-        if (!IsRunGoingOn || count < 1 || GameController.instance.OrNull()?.player.OrNull()?.GetComponent<PlayerController>() is not { } ship || !isAllowed(ship))
+        if (!IsRunGoingOn || count < 1 || GameController.instance.OrNull()?.player.OrNull()?.GetComponent<PlayerController>() is not { } ship)
         {
+            return;
+        }
+
+        if (!isAllowed(ship))
+        {
+            if (whyNot is not null)
+            {
+                UIController.instance.OrNull()?.ShowToastMessage(whyNot, WhyNotSeconds, ToastHeight.bottom);
+            }
+
             return;
         }
 

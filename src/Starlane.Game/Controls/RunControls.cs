@@ -20,7 +20,8 @@ public sealed class RunControls : Behaviour
     // The pref key per device, built once: the hint check runs every frame.
     private static readonly string[] HintShownKeys = Enum.GetValues<InputDevice>().Select(device => HintShownKeyPrefix + device).ToArray();
 
-    private static readonly ControlAction[] ItemActions =
+    /// <summary>The keys of the item slots, top to bottom as the panel shows them.</summary>
+    public static readonly ControlAction[] ItemActions =
         [ControlAction.Item1, ControlAction.Item2, ControlAction.Item3, ControlAction.Item4, ControlAction.Item5, ControlAction.Item6];
 
     private readonly List<ItemSlot> shownSlots = [];

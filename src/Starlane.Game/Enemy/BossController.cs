@@ -105,7 +105,7 @@ public class BossController : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || IsPlayerPartTrigger(other))
+        if (other.CompareTag("Boundary") || other.CompareTag("Enemy") || IsPilotSensor(other))
         {
             return;
         }
@@ -147,10 +147,12 @@ public class BossController : Behaviour
     }
 
     /// <summary>
-    /// The mesh-less trigger over a part of the player's ship, there only to knock that part off: a ram reaches the
-    /// boss through the ship's hull (and its shield) alone.
+    /// The pilot's own mesh-less triggers: those over the parts of the player's ship, there only to knock a part off,
+    /// and the AI pilot's detection zone, which only looks ahead. A ram reaches the boss through the ship's hull (and
+    /// its shield) alone.
     /// </summary>
-    private static bool IsPlayerPartTrigger(Collider other) => other.GetComponent<ShipPartDestroyerClient>() is { IsOnPlayerShip: true };
+    private static bool IsPilotSensor(Collider other) =>
+        other.GetComponent<ShipPartDestroyerClient>() is { IsOnPlayerShip: true } || other.GetComponent<AIDetectionZone>() is not null;
 
     /// <summary>The phase for the draw <paramref name="r"/>, or none when the draw falls past both chances.</summary>
     internal BossPhase? ChoosePhase(float r)

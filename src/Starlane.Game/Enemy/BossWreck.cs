@@ -17,6 +17,9 @@ public class BossWreck : Behaviour
     public const int Blasts = 7;
     private const float BlastsEndSeconds = 1.05f;
 
+    /// <summary>How long the score of the climax keeps the stage after it.</summary>
+    public const float ScoreSeconds = 0.8f;
+
     /// <summary>Half the hull's span, for the blasts' walk and the climax's size.</summary>
     public float radius = 3.2f;
 
@@ -32,6 +35,7 @@ public class BossWreck : Behaviour
     private Quaternion startRotation;
     private float age;
     private int blastsDone;
+    private bool ended;
 
     /// <summary>A wreck is playing out its end.</summary>
     public static bool AnyFalling => latest.Exists();
@@ -78,6 +82,11 @@ public class BossWreck : Behaviour
 
     protected override void Update()
     {
+        if (ended)
+        {
+            return;
+        }
+
         age += Time.DeltaTime;
         var t = Math.Clamp(age / ClimaxSeconds, 0f, 1f);
         Sink(t);
@@ -87,10 +96,17 @@ public class BossWreck : Behaviour
             Blast(blastsDone++);
         }
 
-        if (age >= ClimaxSeconds)
+        if (age >= ClimaxSeconds && !ended)
         {
+            // Gone in the climax's flash; the wreck stays unseen while the score shows, so no banner crosses it.
+            ended = true;
             Moments.Report(new Moment(MomentKind.BossClimax, Transform.Position, radius, score));
-            Destroy(GameObject);
+            foreach (var renderer in GetComponentsInChildren<Renderer>())
+            {
+                renderer.Enabled = false;
+            }
+
+            Destroy(GameObject, ScoreSeconds);
         }
     }
 

@@ -23,11 +23,11 @@ public class MomentSounds : Behaviour
     {
         switch (moment.Kind)
         {
-            case MomentKind.HazardDeath when moment.Size >= 1.4f:
+            case MomentKind.HazardDeath when moment.Weight == BlastWeight.Massive:
                 Play(explosionTail, 0.7f);
                 Play(hitThump, 0.8f);
                 break;
-            case MomentKind.HazardDeath when moment.Size >= 1f:
+            case MomentKind.HazardDeath when moment.Weight == BlastWeight.Heavy:
                 Play(explosionTail, 0.45f);
                 break;
             case MomentKind.BossDeath:

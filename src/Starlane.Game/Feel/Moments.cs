@@ -41,8 +41,31 @@ public enum MomentKind
     PickUp,
 }
 
+/// <summary>How hard a hazard's death hits: the sounds and the screen both go by it.</summary>
+public enum BlastWeight
+{
+    /// <summary>Small rocks and scouts: their own blast only.</summary>
+    Light,
+
+    /// <summary>Big rocks and the middle ships: a rumbling tail and a nudge of the picture.</summary>
+    Heavy,
+
+    /// <summary>The big enemy ship: a thump under the tail, a shake and a held picture.</summary>
+    Massive,
+}
+
 /// <summary>One reported moment. A value type, so reporting makes no garbage.</summary>
-public readonly record struct Moment(MomentKind Kind, Vector3 Position, float Size = 1f, int Value = 0, Rgba Color = default, string? Label = null);
+public readonly record struct Moment(MomentKind Kind, Vector3 Position, float Size = 1f, int Value = 0, Rgba Color = default, string? Label = null)
+{
+    /// <summary>A blast of this radius or more is <see cref="BlastWeight.Heavy"/>.</summary>
+    public const float HeavyRadius = 1f;
+
+    /// <summary>A blast of this radius or more is <see cref="BlastWeight.Massive"/>.</summary>
+    public const float MassiveRadius = 1.4f;
+
+    /// <summary>The weight of a blast of <see cref="Size"/> as its radius.</summary>
+    public BlastWeight Weight => Size >= MassiveRadius ? BlastWeight.Massive : Size >= HeavyRadius ? BlastWeight.Heavy : BlastWeight.Light;
+}
 
 /// <summary>Receives the moments of play as they happen.</summary>
 public interface IMomentListener

@@ -5,9 +5,10 @@ using Starlane.Engine.Scene;
 namespace Starlane.Game;
 
 /// <summary>
-/// Dims a piece of debris to <see cref="DimLevel"/> of its colour within <see cref="DimSeconds"/>, then to black by the
-/// end of <see cref="fadeSeconds"/>, so that only shots, beams and pick-ups stay bright. Looks only: the piece lives on
-/// as long as its owner says.
+/// Dims a piece of debris, lit and in its own colours, to <see cref="DimLevel"/> within <see cref="DimSeconds"/>, then
+/// fades it out by the end of <see cref="fadeSeconds"/> (see-through, never black), so that only shots, beams and
+/// pick-ups stay bright and nothing dark drifts over the background. Looks only: the piece lives on as long as its
+/// owner says, unseen once faded.
 /// </summary>
 public class DebrisFade : Behaviour
 {
@@ -16,36 +17,59 @@ public class DebrisFade : Behaviour
 
     public float fadeSeconds = 1.3f;
 
-    private MeshRenderer? body;
-    private Rgba color;
-    private Rgba emission;
+    private readonly List<(MeshRenderer Renderer, Material Material, Rgba Colour, Rgba Emission)> surfaces = [];
     private float age;
+    private bool gone;
 
-    /// <summary>Brightness at <paramref name="age"/> seconds: 1, falling to <see cref="DimLevel"/>, then to 0.</summary>
+    /// <summary>How much of the piece shows at <paramref name="age"/> seconds: 1, falling to <see cref="DimLevel"/>, then to 0.</summary>
     public static float Level(float age, float fadeSeconds) => age < DimSeconds
         ? 1f - ((1f - DimLevel) * age / DimSeconds)
-        : DimLevel * Math.Clamp(1f - ((age - DimSeconds) / Math.Max(fadeSeconds - DimSeconds, 1e-3f)), 0f, 1f);
+        : DimLevel * Opacity(age, fadeSeconds);
+
+    /// <summary>The share of <see cref="Level"/> carried by brightness; the rest is carried by opacity.</summary>
+    public static float Brightness(float age) => age < DimSeconds ? 1f - ((1f - DimLevel) * age / DimSeconds) : DimLevel;
+
+    /// <summary>Fully there until it has dimmed, then fading out.</summary>
+    public static float Opacity(float age, float fadeSeconds) =>
+        age < DimSeconds ? 1f : Math.Clamp(1f - ((age - DimSeconds) / Math.Max(fadeSeconds - DimSeconds, 1e-3f)), 0f, 1f);
 
     protected override void Start()
     {
-        body = GetComponent<MeshRenderer>();
-        if (body is not null)
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
         {
-            color = body.Material.Color;
-            emission = body.Material.EmissionColor;
+            foreach (var material in renderer.Materials)
+            {
+                // Lit and blended, so the piece keeps its shading while it turns see-through.
+                if (material.Shader == ShaderKind.Lit)
+                {
+                    material.Shader = ShaderKind.Transparent;
+                }
+
+                surfaces.Add((renderer, material, material.Color, material.EmissionColor));
+            }
         }
     }
 
     protected override void Update()
     {
-        if (body is null || age > fadeSeconds)
+        if (gone)
         {
             return;
         }
 
         age += Time.DeltaTime;
-        var level = Level(age, fadeSeconds);
-        body.Material.Color = (color * level).WithAlpha(color.A);
-        body.Material.EmissionColor = emission * level;
+        var brightness = Brightness(age);
+        var opacity = Opacity(age, fadeSeconds);
+        foreach (var (renderer, material, colour, emission) in surfaces)
+        {
+            material.Color = (colour * brightness).WithAlpha(colour.A * opacity);
+            material.EmissionColor = emission * (brightness * opacity);
+            if (opacity <= 0f && renderer.Exists())
+            {
+                renderer.Enabled = false;
+            }
+        }
+
+        gone = opacity <= 0f;
     }
 }

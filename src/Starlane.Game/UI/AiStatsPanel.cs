@@ -1,3 +1,5 @@
+using System.Globalization;
+using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 
@@ -6,7 +8,9 @@ namespace Starlane.Game;
 /// <summary>
 /// In AI mode the run's counters ("Damage taken", "Destroyed", "Objects passed by", "AI progress"), the learner
 /// flying and the average of its last ten runs show together in one panel, each on its own row with an icon; the
-/// loose HUD labels they are written to step aside, and the panel grows with its rows. Other modes never show it.
+/// loose HUD labels they are written to step aside, and the panel grows with its rows. A line under "AI progress"
+/// says what the figure means, another how long the run has gone on, and a small chart shows the last runs beside
+/// the level of the simplest scripted pilot. Other modes never show it.
 /// </summary>
 public class AiStatsPanel : Behaviour
 {
@@ -22,6 +26,18 @@ public class AiStatsPanel : Behaviour
     public List<SceneObject> replaced = [];
 
     public RectTransform? panel;
+
+    /// <summary>"Run time 1:23": game time since the run began, paused time left out.</summary>
+    public Text? runTime;
+
+    /// <summary>Lines of the panel, its rows and the captions among them.</summary>
+    public int lines;
+
+    /// <summary>Height below the lines: the trend chart.</summary>
+    public float chartHeight;
+
+    private float runSeconds;
+    private int shownSeconds = -1;
 
     protected override void Update()
     {
@@ -40,7 +56,8 @@ public class AiStatsPanel : Behaviour
             }
 
             var size = panel.SizeDelta;
-            panel.SizeDelta = new System.Numerics.Vector2(size.X, 2 * Padding + rows.Count * RowHeight);
+            panel.SizeDelta = new System.Numerics.Vector2(size.X, 2 * Padding + lines * RowHeight + chartHeight);
+            runSeconds = 0f;
         }
 
         if (!aiMode)
@@ -48,12 +65,28 @@ public class AiStatsPanel : Behaviour
             return;
         }
 
+        ShowRunTime();
         for (var i = 0; i < rows.Count && i < sources.Count; i++)
         {
             if (rows[i].Exists() && sources[i].Exists() && rows[i].Value != sources[i].Value)
             {
                 rows[i].Value = sources[i].Value;
             }
+        }
+    }
+
+    private void ShowRunTime()
+    {
+        if (GameController.instance.OrNull() is { gameHasStarted: true, gameOver: false })
+        {
+            runSeconds += Time.DeltaTime;
+        }
+
+        var whole = (int)runSeconds;
+        if (whole != shownSeconds && runTime.Exists())
+        {
+            shownSeconds = whole;
+            runTime.Value = string.Create(CultureInfo.InvariantCulture, $"Run time {whole / 60}:{whole % 60:00}");
         }
     }
 }

@@ -17,6 +17,12 @@ public class ItemSlot : Behaviour
 
     public Button? usageButton;
 
+    /// <summary>The item's name, under its icon.</summary>
+    public Text? nameText;
+
+    /// <summary>The key that uses this slot, by its place in the panel.</summary>
+    public Text? keyText;
+
     /// <summary>Copied from the asset.</summary>
     public ItemEffect itemEffect;
 
@@ -35,6 +41,11 @@ public class ItemSlot : Behaviour
             icon.Sprite = _item.icon;
             icon.Color = _item.iconColor;
             icon.PreserveAspect = true;
+        }
+
+        if (nameText.Exists())
+        {
+            nameText.Value = _item.name;
         }
 
         itemEffect = _item.itemEffect;

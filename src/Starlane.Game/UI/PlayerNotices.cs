@@ -24,7 +24,7 @@ public sealed class PlayerNotices : Behaviour
     {
         while (App.TryTakeNotice(out var message))
         {
-            ui.ShowToastMessage(message, ToastSeconds, ToastHeight.middle);
+            ui.ShowToastMessage(message, ToastSeconds, ToastHeight.bottom);
         }
     }
 }

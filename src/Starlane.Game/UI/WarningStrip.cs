@@ -9,7 +9,7 @@ namespace Starlane.Game;
 /// Shows the wave warning as a band: its "Warning!" line and message between two rows of chevrons that march in
 /// toward the text. The dash lines of the warning text are drawn by the chevrons instead of being typed; the text
 /// itself stays as the game wrote it in <see cref="source"/>. While a boss lives the band shrinks to a slim strip
-/// under the boss bar, clear of the fight.
+/// under the boss bar, clear of the fight, with heading and message on its one line.
 /// </summary>
 public class WarningStrip : Behaviour
 {
@@ -41,6 +41,9 @@ public class WarningStrip : Behaviour
     public float messageSize = 30f;
 
     private string shown = "";
+    private string heading = "";
+    private string body = "";
+    private bool oneLine;
     private float compactness;
     private float t;
 
@@ -67,6 +70,7 @@ public class WarningStrip : Behaviour
 
         SetSize(title, titleSize * scale);
         SetSize(message, messageSize * scale);
+        Lay(compactness > 0.5f);
         March();
     }
 
@@ -81,14 +85,29 @@ public class WarningStrip : Behaviour
 
         shown = value;
         var lines = value.Split('\n').Where(l => l.Trim('-', ' ').Length > 0).ToArray();
+        heading = lines.Length > 0 ? lines[0] : "";
+        body = string.Join(" ", lines.Skip(1));
+        Lay(oneLine, force: true);
+    }
+
+    // Two lines in the full band; in the slim one the message follows the heading on one line.
+    private void Lay(bool slim, bool force = false)
+    {
+        if (slim == oneLine && !force)
+        {
+            return;
+        }
+
+        oneLine = slim;
         if (title is not null)
         {
-            title.Value = lines.Length > 0 ? lines[0] : "";
+            title.Value = slim ? "" : heading;
         }
 
         if (message is not null)
         {
-            message.Value = string.Join(" ", lines.Skip(1));
+            message.Value = slim ? heading + " " + body : body;
+            message.RectTransform?.SetAnchors(new Vector2(0.18f, slim ? 0f : 0.06f), new Vector2(0.82f, slim ? 1f : 0.5f));
         }
     }
 

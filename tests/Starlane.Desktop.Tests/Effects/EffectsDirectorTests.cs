@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Desktop.Drawing.Effects;
+using Starlane.Engine.Tests.Support;
 using Starlane.Game.Feel;
 
 namespace Starlane.Desktop.Tests.Effects;
@@ -12,7 +13,10 @@ public sealed class EffectsDirectorTests
     [Theory]
     [InlineData(0.6f, false, false)] // small rock
     [InlineData(0.7f, false, false)] // scout
+    [InlineData(0.99f, false, false)]
     [InlineData(1f, true, false)]
+    [InlineData(1.39f, true, false)]
+    [InlineData(1.4f, true, true)]
     [InlineData(1.45f, true, true)] // the big enemy
     public void A_kill_shakes_and_stops_the_picture_by_the_size_of_what_died(float radius, bool shakes, bool holds)
     {
@@ -31,16 +35,20 @@ public sealed class EffectsDirectorTests
     {
         var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => false };
 
-        effectsDirector.OnMoment(new Moment(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500));
-        for (var i = 0; i < 120; i++)
+        foreach (var moment in BossDeathSequence())
         {
-            effectsDirector.Advance(Frame, Frame);
-            Assert.Equal(0f, effectsDirector.Shake.Trauma);
-            Assert.False(effectsDirector.HitStop.IsHolding);
-            Assert.Equal(0f, effectsDirector.ScreenFlash.Level);
+            effectsDirector.OnMoment(moment);
+            for (var i = 0; i < 10; i++)
+            {
+                effectsDirector.Advance(Frame, Frame);
+                Assert.Equal(0f, effectsDirector.Shake.Trauma);
+                Assert.False(effectsDirector.HitStop.IsHolding);
+                Assert.Equal(0f, effectsDirector.ScreenFlash.Level);
+            }
         }
 
-        Assert.True(effectsDirector.World.LiveCount > 0, "the set piece's late bursts are still playing");
+        Assert.True(effectsDirector.World.LiveCount > 0, "the climax is still playing");
+        Assert.Equal(1, effectsDirector.Texts.LiveCount);
     }
 
     [Theory]
@@ -63,21 +71,38 @@ public sealed class EffectsDirectorTests
     }
 
     [Fact]
-    public void The_boss_death_set_piece_flashes_again_when_its_last_burst_goes_off()
+    public void A_boss_death_builds_without_a_flash_and_only_its_climax_flashes_holds_and_then_shows_the_score()
     {
         var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => true };
-        effectsDirector.OnMoment(new Moment(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500));
-        var flashes = 0;
-        var previous = effectsDirector.ScreenFlash.Level;
-        for (var i = 0; i < 150; i++)
+        var sequence = BossDeathSequence();
+        foreach (var moment in sequence[..^1])
         {
-            effectsDirector.Advance(Frame, effectsDirector.HitStop.IsHolding ? 0f : Frame);
-            flashes += effectsDirector.ScreenFlash.Level > previous ? 1 : 0;
-            previous = effectsDirector.ScreenFlash.Level;
+            effectsDirector.OnMoment(moment);
+            effectsDirector.Advance(Frame, Frame);
+            Assert.Equal(0f, effectsDirector.ScreenFlash.Level);
+            Assert.False(effectsDirector.HitStop.IsHolding);
         }
 
-        Assert.Equal(1, flashes);
+        Assert.Equal(0, effectsDirector.Texts.LiveCount);
+        effectsDirector.OnMoment(sequence[^1]);
+        Assert.True(effectsDirector.ScreenFlash.Level > 0f);
+        Assert.True(effectsDirector.HitStop.IsHolding);
+        Assert.Equal(0, effectsDirector.Texts.LiveCount);
+        for (var i = 0; i < 30; i++)
+        {
+            effectsDirector.Advance(Frame, effectsDirector.HitStop.IsHolding ? 0f : Frame);
+        }
+
+        Assert.Equal(1, effectsDirector.Texts.LiveCount);
     }
+
+    // What the game reports from the last hit to the wreck's end.
+    private static Moment[] BossDeathSequence() =>
+    [
+        new(MomentKind.BossDeath, Vector3.Zero, 3.2f, 500),
+        .. Enumerable.Range(0, 7).Select(i => new Moment(MomentKind.BossBlast, new Vector3(i - 3f, 0f, 0f), 1.1f)),
+        new(MomentKind.BossClimax, Vector3.Zero, 3.2f, 500),
+    ];
 
     [Fact]
     public void Chained_heavy_kills_never_hold_the_picture_longer_than_the_limit_in_a_row()
@@ -137,12 +162,9 @@ public sealed class EffectsDirectorTests
     public void A_busy_stretch_of_moments_makes_no_garbage_once_warmed_up()
     {
         var effectsDirector = new EffectsDirector { ScreenEffectsOn = static () => true };
-        RunBusySeconds(effectsDirector, 2);
+        var frame = 0;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunBusySeconds(effectsDirector, 2);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(() => BusyFrame(effectsDirector, frame++), callsPerPass: 120));
     }
 
     [Fact]
@@ -161,16 +183,13 @@ public sealed class EffectsDirectorTests
     }
 
     // Far more than a real wave: every kind of moment, many times a frame.
-    private static void RunBusySeconds(EffectsDirector effectsDirector, int seconds)
+    private static void BusyFrame(EffectsDirector effectsDirector, int frame)
     {
-        for (var frame = 0; frame < seconds * 60; frame++)
+        foreach (var kind in Kinds)
         {
-            foreach (var kind in Kinds)
-            {
-                effectsDirector.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
-            }
-
-            effectsDirector.Advance(Frame, Frame);
+            effectsDirector.OnMoment(new Moment(kind, new Vector3(frame % 7, 0f, frame % 5), 1.45f, 10 * (frame % 4), Label: "+1 Shield"));
         }
+
+        effectsDirector.Advance(Frame, Frame);
     }
 }

@@ -5,7 +5,7 @@ namespace Starlane.Engine.Tests.Input;
 
 public class InputFrameFormatTests
 {
-    public static TheoryData<string> Fields => ["key", "key press", "key release", "mouse", "mouse press", "mouse release", "pointer", "scroll", "pad", "pad button", "pad axis", "named button", "touch"];
+    public static TheoryData<string> Fields => ["key", "key press", "key release", "mouse", "mouse press", "mouse release", "pointer", "scroll", "pad", "pad button", "pad axis", "named button", "focus lost", "touch"];
 
     private static void Set(InputFrame frame, string field)
     {
@@ -23,6 +23,7 @@ public class InputFrameFormatTests
             case "pad button": frame.SetPadButton(PadButton.DpadLeft, true); break;
             case "pad axis": frame.SetPadAxis(PadAxis.LeftTrigger, 0.75f); break;
             case "named button": frame.SetButton("Fire1", true); break;
+            case "focus lost": frame.FocusLost = true; break;
             default: frame.AddTouch(new Touch(3, new Vector2(4f, 5f), TouchPhase.Moved)); break;
         }
     }

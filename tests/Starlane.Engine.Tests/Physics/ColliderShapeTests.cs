@@ -159,6 +159,59 @@ public class ColliderShapeTests
         Assert.DoesNotContain(empty, Engine.Physics.Physics.OverlapSphere(new Vector3(3.5f, 0, 0), 0.1f));
     }
 
+    /// <summary>
+    /// A collider two levels below a root it does not sit on: each way its branch can change, with any reads or
+    /// none in between, is heard before the next query.
+    /// </summary>
+    public static TheoryData<string> BranchChanges => ["moved twice unread", "collider added below a moved root", "branch moved under a moved root", "collider removed and added back"];
+
+    [Theory]
+    [MemberData(nameof(BranchChanges))]
+    public void A_collider_deep_in_a_branch_follows_every_change_above_it(string change)
+    {
+        var root = new SceneObject("root");
+        var middle = new SceneObject("middle");
+        middle.Transform.SetParent(root.Transform);
+        var leaf = new SceneObject("leaf");
+        leaf.Transform.SetParent(middle.Transform);
+        var collider = leaf.AddComponent<SphereCollider>();
+        Assert.Contains(collider, Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 0.1f));
+        var probe = new Vector3(20, 0, 0);
+
+        switch (change)
+        {
+            case "moved twice unread":
+                root.Transform.Position = new Vector3(10, 0, 0);
+                root.Transform.Position = probe;
+                break;
+            case "collider added below a moved root":
+                root.Transform.Position = new Vector3(10, 0, 0);
+                var other = new SceneObject("other");
+                other.Transform.SetParent(middle.Transform, keepWorld: false);
+                collider = other.AddComponent<SphereCollider>();
+                root.Transform.Position = probe;
+                break;
+            case "branch moved under a moved root":
+                var second = new SceneObject("second");
+                second.Transform.Position = new Vector3(5, 0, 0);
+                middle.Transform.SetParent(second.Transform, keepWorld: false);
+                Assert.Contains(collider, Engine.Physics.Physics.OverlapSphere(new Vector3(5, 0, 0), 0.1f));
+                second.Transform.Position = new Vector3(10, 0, 0);
+                second.Transform.Position = probe;
+                break;
+            default:
+                World.DestroyImmediate(collider);
+                root.Transform.Position = new Vector3(10, 0, 0);
+                collider = leaf.AddComponent<SphereCollider>();
+                Assert.Contains(collider, Engine.Physics.Physics.OverlapSphere(new Vector3(10, 0, 0), 0.1f));
+                root.Transform.Position = probe;
+                break;
+        }
+
+        Assert.Contains(collider, Engine.Physics.Physics.OverlapSphere(probe, 0.1f));
+        Assert.DoesNotContain(collider, Engine.Physics.Physics.OverlapSphere(new Vector3(10, 0, 0), 0.1f));
+    }
+
     [Fact]
     public void A_mesh_collider_takes_its_own_objects_current_filter()
     {

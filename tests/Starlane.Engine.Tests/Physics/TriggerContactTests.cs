@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Tests.Support;
 
 namespace Starlane.Engine.Tests.Physics;
 
@@ -273,20 +274,16 @@ public class TriggerContactTests
 
         var visitor = Sphere("visitor", new Vector3(1.5f, 0f, 0f), 1f);
         Body(visitor, new Vector3(0f, 0f, 0.01f));
-        for (var i = 0; i < 3; i++)
+        var steps = 0;
+
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(() =>
         {
             runtime.Step(Step);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-        {
-            runtime.Step(Step);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            steps++;
+        }, callsPerPass: 10));
         Assert.Equal(4, runtime.Physics.ContactCount);
-        Assert.All(counters, c => Assert.Equal(12, c.Stays));
+        // Every step after the first, which begins the contacts, is a stay.
+        Assert.All(counters, c => Assert.Equal(steps - 1, c.Stays));
     }
 
     public static TheoryData<string, float> ZoneSizes => new()

@@ -3,6 +3,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering.Particles;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Tests.Support;
 
 namespace Starlane.Engine.Tests.Rendering;
 
@@ -249,13 +250,7 @@ public class ParticleSystemTests
         });
         Run(runtime, 1.0 / 60, 60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
-        {
-            system.Simulate(1f / 60);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(() => system.Simulate(1f / 60), callsPerPass: 120));
         Assert.True(system.ParticleCount > 50);
     }
 

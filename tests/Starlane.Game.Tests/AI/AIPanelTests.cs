@@ -66,6 +66,15 @@ public class AIPanelTests
         Assert.Equal(expected, AIRunHistory.Recent(LearningRule.Classic));
     }
 
+    [Fact]
+    public void A_learner_chosen_before_keeps_its_stored_key()
+    {
+        // Players' stores hold the choice under this spelling; renaming the type must not lose it.
+        _ = new GameHarness(prefill: () => Prefs.SetInt("AILearner", (int)LearningRule.Adaptive));
+
+        Assert.Equal(LearningRule.Adaptive, LearningRuleSetting.Stored);
+    }
+
     [Theory]
     [InlineData(null, 0)]
     [InlineData(LearningRule.Adaptive, 1)]

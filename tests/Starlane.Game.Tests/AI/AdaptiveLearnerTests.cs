@@ -1,5 +1,7 @@
 using System.Numerics;
 using Starlane.Engine;
+using Starlane.Engine.Loop;
+using Starlane.Engine.Physics;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
@@ -43,9 +45,9 @@ public class AdaptiveLearnerTests
     }
 
     [Theory]
-    [InlineData(0, 1f)]
-    [InlineData(30, 0.5f)]
-    [InlineData(90, 0.25f)]
+    [InlineData(0, AdaptiveLearner.FirstExploration)]
+    [InlineData(30, AdaptiveLearner.FirstExploration / 2)]
+    [InlineData(90, AdaptiveLearner.FirstExploration / 4)]
     [InlineData(1_000_000, AdaptiveLearner.MinExploration)]
     public void Exploration_falls_with_the_credits_of_a_situation_down_to_a_floor(int visits, float expected)
     {
@@ -53,34 +55,57 @@ public class AdaptiveLearnerTests
     }
 
     [Fact]
-    public void An_outcome_credits_each_situation_and_move_of_the_hazards_way_once_as_a_running_mean()
+    public void An_outcome_is_credited_to_the_moves_that_ran_while_the_hazard_was_near_by_their_share_of_its_time()
     {
         var learner = Fresh();
         var record = new AIDetectionZone.SituationMoveList();
-        learner.Remember(record, NearLeftClose, Move.Left);
-        learner.Remember(record, NearLeftClose, Move.Left);
-        learner.Remember(record, NearLeftMid, Move.Shoot);
 
-        learner.Learn(Rock, record, HazardOutcome.HitShip);
+        // Left is chosen for this hazard, but half a second on a decision about another one turns the ship right.
+        learner.Effect(Move.Left, 0f);
+        learner.Remember(record, NearLeftClose, 0f);
+        learner.Effect(Move.Right, 0.5f);
+        learner.Remember(record, NearLeftMid, 1f);
+        learner.Learn(Rock, record, HazardOutcome.HitShip, 2f);
 
-        Assert.Equal((-1f, 1), Cell(learner, NearLeftClose, Move.Left));
-        Assert.Equal((-1f, 1), Cell(learner, NearLeftMid, Move.Shoot));
-        Assert.Equal((0f, 0), Cell(learner, NearLeftClose, Move.Right));
+        Assert.Equal((-0.25f, 1), Cell(learner, NearLeftClose, Move.Left), new CellComparer());
+        Assert.Equal((-0.25f, 1), Cell(learner, NearLeftClose, Move.Right), new CellComparer());
+        Assert.Equal((-0.5f, 1), Cell(learner, NearLeftMid, Move.Right), new CellComparer());
+        Assert.Equal((0f, 0), Cell(learner, NearLeftMid, Move.Left));
 
-        // The next hazard through the same cell passes, then one is destroyed: the mean of -1, 0 and +0.5.
+        // Hazards that spend all their time under one move credit it fully: a running mean of -1/4, 0 and +0.5.
         foreach (var outcome in (ReadOnlySpan<HazardOutcome>)[HazardOutcome.Passed, HazardOutcome.Destroyed])
         {
             var next = new AIDetectionZone.SituationMoveList();
-            learner.Remember(next, NearLeftClose, Move.Left);
-            learner.Learn(Rock, next, outcome);
+            learner.Effect(Move.Left, 3f);
+            learner.Remember(next, NearLeftClose, 3f);
+            learner.Learn(Rock, next, outcome, 4f);
         }
 
-        Assert.Equal((-1f / 6f, 3), Cell(learner, NearLeftClose, Move.Left), new CellComparer());
-        Assert.Equal(3, learner.Table.Visits(Rock, NearLeftClose));
+        Assert.Equal((0.25f / 3f, 3), Cell(learner, NearLeftClose, Move.Left), new CellComparer());
 
         // What was learnt is in the store under the learner's own keys, read back by a new table.
-        Assert.Equal(-1f / 6f, Prefs.GetFloat(AdaptiveTable.ValueKey(Rock, NearLeftClose, Move.Left)), 5);
-        Assert.Equal((-1f / 6f, 3), Cell(new AdaptiveLearner(AdaptiveTable.Load(), isFrozen: false, new RandomSource()), NearLeftClose, Move.Left), new CellComparer());
+        Assert.Equal(0.25f / 3f, Prefs.GetFloat(AdaptiveTable.ValueKey(Rock, NearLeftClose, Move.Left)), 5);
+        Assert.Equal((0.25f / 3f, 3), Cell(new AdaptiveLearner(AdaptiveTable.Load(), isFrozen: false, new RandomSource()), NearLeftClose, Move.Left), new CellComparer());
+    }
+
+    [Fact]
+    public void With_no_experience_the_learner_fires_and_values_drift_from_the_prior_as_outcomes_come()
+    {
+        var learner = Fresh();
+        Assert.Equal(AdaptiveLearner.FirePrior, learner.Value(Rock, NearLeftMid, Move.Shoot));
+        Assert.Equal(AdaptiveLearner.MovePrior, learner.Value(Rock, NearLeftMid, Move.Left));
+        Assert.Equal(0f, learner.Value(Rock, NearLeftMid, Move.DoNothing));
+
+        // Ten hits while firing weigh as much as the prior's ten outcomes.
+        for (var i = 0; i < AdaptiveLearner.PriorOutcomes; i++)
+        {
+            var record = new AIDetectionZone.SituationMoveList();
+            learner.Effect(Move.Shoot, i);
+            learner.Remember(record, NearLeftMid, i);
+            learner.Learn(Rock, record, HazardOutcome.HitShip, i + 1f);
+        }
+
+        Assert.Equal((AdaptiveLearner.FirePrior - 1f) / 2f, learner.Value(Rock, NearLeftMid, Move.Shoot), 5);
     }
 
     [Fact]
@@ -92,9 +117,10 @@ public class AdaptiveLearnerTests
             Prefs.SetInt(AdaptiveTable.CountKey(Rock, FarLeftClose, Move.Up), 5_000);
         });
         var record = new AIDetectionZone.SituationMoveList();
-        learner.Remember(record, FarLeftClose, Move.Up);
+        learner.Effect(Move.Up, 0f);
+        learner.Remember(record, FarLeftClose, 0f);
 
-        learner.Learn(Rock, record, HazardOutcome.Passed);
+        learner.Learn(Rock, record, HazardOutcome.Passed, 1f);
 
         Assert.Equal(-1f + (1f / AdaptiveLearner.AveragedOutcomes), learner.Table.Value(Rock, FarLeftClose, Move.Up), 5);
     }
@@ -104,10 +130,11 @@ public class AdaptiveLearnerTests
     {
         var frozen = Fresh(frozen: true);
         var record = new AIDetectionZone.SituationMoveList();
-        frozen.Remember(record, FarLeftFar, Move.Down);
-        frozen.Learn(Rock, record, HazardOutcome.HitShip);
+        frozen.Effect(Move.Down, 0f);
+        frozen.Remember(record, FarLeftFar, 0f);
+        frozen.Learn(Rock, record, HazardOutcome.HitShip, 1f);
         var learning = Fresh();
-        learning.Learn(Rock, new AIDetectionZone.SituationMoveList(), HazardOutcome.HitShip);
+        learning.Learn(Rock, new AIDetectionZone.SituationMoveList(), HazardOutcome.HitShip, 1f);
 
         Assert.Equal((0f, 0), Cell(frozen, FarLeftFar, Move.Down));
         Assert.DoesNotContain(AdaptiveSituation.All, s => learning.Table.Visits(Rock, s) > 0);
@@ -115,7 +142,7 @@ public class AdaptiveLearnerTests
     }
 
     [Fact]
-    public void A_known_situation_mostly_tries_the_best_valued_move_first_and_a_new_one_any()
+    public void A_known_situation_mostly_tries_the_best_valued_move_first_and_a_new_one_fires_first()
     {
         var learner = Fresh(() =>
         {
@@ -136,9 +163,9 @@ public class AdaptiveLearnerTests
             firstInNew[(int)order[0]]++;
         }
 
-        // Exploring 5 % of the time, a sixth of which lands on the best move anyway.
-        Assert.InRange(firstInKnown[(int)Move.Right], 1100, 1200);
-        Assert.All(firstInNew, count => Assert.InRange(count, 120, 280));
+        // Exploring 5 % of the time at first and 1 % once well known, a sixth of which lands on the same move anyway.
+        Assert.InRange(firstInKnown[(int)Move.Right], 1170, 1200);
+        Assert.InRange(firstInNew[(int)Move.Shoot], 1110, 1200);
     }
 
     [Fact]
@@ -168,7 +195,8 @@ public class AdaptiveLearnerTests
         pilot.debugText = label;
         h.Ui.isDebugTextVisible = true;
         var record = new AIDetectionZone.SituationMoveList();
-        pilot.Adaptive!.Remember(record, new AdaptiveSituation(HazardLane.OnCourse, HazardDepth.Close), Move.Shoot);
+        pilot.Adaptive!.Effect(Move.Shoot, Time.Now);
+        pilot.Adaptive.Remember(record, new AdaptiveSituation(HazardLane.OnCourse, HazardDepth.Close), Time.Now);
 
         pilot.Rate(Rock, record, HazardOutcome.HitShip);
 
@@ -176,6 +204,37 @@ public class AdaptiveLearnerTests
             "asteroidBig\nOnCourse0 0.00 0.00 0.00 0.00 0.00 0.00\nOnCourse1 0.00 0.00 0.00 0.00 0.00 -1.00\n"
             + "OnCourse2 0.00 0.00 0.00 0.00 0.00 0.00\nOnCourse3 0.00 0.00 0.00 0.00 0.00 0.00\n",
             label.Value);
+    }
+
+    [Fact]
+    public void An_adaptive_pilot_that_chooses_to_fire_while_its_salvo_runs_keeps_firing_and_flies_home_rather_than_stepping_aside()
+    {
+        var onCourseMid = new AdaptiveSituation(HazardLane.OnCourse, HazardDepth.Mid);
+        var h = new GameHarness(prefill: () =>
+        {
+            LearningRuleSetting.Store(LearningRule.Adaptive);
+            for (var move = 0; move < AI.MoveCount; move++)
+            {
+                var value = (Move)move == Move.Shoot ? 0.5f : (Move)move == Move.Left ? 0.4f : -0.5f;
+                Prefs.SetFloat(AdaptiveTable.ValueKey(Rock, onCourseMid, (Move)move), value);
+                Prefs.SetInt(AdaptiveTable.CountKey(Rock, onCourseMid, (Move)move), 10_000);
+            }
+        });
+        var ship = new SceneObject("Test Pilot");
+        ship.AddComponent<Rigidbody>().UseGravity = false;
+        var pilot = ship.AddComponent<AI>();
+        (pilot.ownWidth, pilot.ownHeight, pilot.halfSpan, pilot.boundary) = (1f, 1f, 0.5f, new Boundary(-6f, 6f, -4f, 8f));
+        var record = new AIDetectionZone.SituationMoveList();
+        var home = pilot.targetPosition;
+        ship.Transform.Position = home + new Vector3(2f, 0f, 0f);
+        Assert.True(pilot.Shoot());
+
+        pilot.DecideAbout(Rock, record, ship.Transform.Position + new Vector3(0f, 0f, 1.5f), 0.25f, 0.25f);
+
+        Assert.Equal(Move.Shoot, record.move);
+        Assert.Equal(home, pilot.targetPosition);
+        Assert.Equal(Move.Shoot, pilot.Adaptive!.InEffect);
+        Assert.Empty(h.Errors);
     }
 
     private static AdaptiveLearner Fresh(Action? prefill = null, bool frozen = false)

@@ -61,6 +61,41 @@ public class KeyboardAndPadTests
         Assert.EndsWith("wave 1", h.Element("New Game Panel/Card/Start Wave Note").GetComponent<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData("Options Button")]
+    [InlineData("Ships Button")]
+    public void Back_from_a_panel_puts_the_focus_on_the_button_that_opened_it(string button)
+    {
+        var h = MainMenu();
+        Tap(h, Key.Down);
+        for (var i = 0; i < 8 && Focus(h).Focused?.Name != button; i++)
+        {
+            Tap(h, Key.Tab);
+        }
+
+        Assert.Equal(button, Focus(h).Focused?.Name);
+        Tap(h, Key.Enter);
+        h.StepSeconds(0.5);
+        Assert.False(h.Ui.mainMenuPanel!.ActiveSelf);
+        Tap(h, Key.Escape);
+        h.StepSeconds(0.5);
+        Assert.True(h.Ui.mainMenuPanel.ActiveSelf);
+        Assert.Equal(button, Focus(h).Focused?.Name);
+    }
+
+    [Fact]
+    public void A_panel_opened_with_the_mouse_and_left_with_escape_puts_the_focus_on_its_button()
+    {
+        var h = MainMenu();
+        h.Click("Main Menu Panel/Buttons/Options Button");
+        h.StepSeconds(0.5);
+        Assert.True(h.Ui.optionsPanel!.ActiveSelf);
+        Tap(h, Key.Escape);
+        h.StepSeconds(0.5);
+        Assert.True(h.Ui.mainMenuPanel!.ActiveSelf);
+        Assert.Equal("Options Button", Focus(h).Focused?.Name);
+    }
+
     /// <summary>Enter, Enter from the main menu, then waits for the ship to fly in (the first-run hints seen already, unless asked).</summary>
     private static GameHarness StartWithKeys(Action? prefill = null, bool hints = false)
     {
@@ -296,10 +331,13 @@ public class KeyboardAndPadTests
     [InlineData(false)]
     public void Losing_the_window_focus_pauses_a_run_unless_turned_off(bool pauses)
     {
+        // The focus comes with the input frames, as the window reports it (so recordings keep it too).
         var h = StartWithKeys(() => RunControls.PauseOnFocusLoss = pauses);
-        h.Runtime.NotifyApplicationFocus(false);
+        h.Input.SetFocus(false);
+        h.StepFrames(1);
         Assert.Equal(pauses, h.Game.isPaused);
-        h.Runtime.NotifyApplicationFocus(true);
+        h.Input.SetFocus(true);
+        h.StepFrames(1);
         Assert.Equal(pauses, h.Game.isPaused);
     }
 

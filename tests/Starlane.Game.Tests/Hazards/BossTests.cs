@@ -165,6 +165,24 @@ public class BossTests
         Assert.False(toucher.IsDestroyed);
     }
 
+    [Fact]
+    public void The_ai_pilots_detection_zone_reaching_the_boss_costs_it_nothing()
+    {
+        var bed = new HazardBed(StartMode.Ai);
+        var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
+        var pilot = bed.Player!;
+        var zone = pilot.GetComponentInChildren<AIDetectionZone>()!.GetComponent<BoxCollider>()!;
+        var health = boss.bossHealth;
+
+        // Ahead of the ship inside its zone, clear of the ship itself.
+        boss.GetComponent<Rigidbody>()!.Position = pilot.Transform.Position + new Vector3(0f, 0f, 6f);
+        bed.Settle();
+
+        Assert.True(zone.Bounds.Intersects(boss.GetComponent<BoxCollider>()!.Bounds));
+        Assert.Equal(health, boss.bossHealth);
+        Assert.False(zone.GameObject.IsDestroyed);
+    }
+
     // Everything else that touches the boss costs it one health and is destroyed, whatever its tag or layer.
     [Theory]
     [InlineData("untagged")]

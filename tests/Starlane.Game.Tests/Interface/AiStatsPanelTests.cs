@@ -1,4 +1,5 @@
 using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
 using Starlane.Game.Boot;
 
 namespace Starlane.Game.Tests.Interface;
@@ -20,6 +21,26 @@ public class AiStatsPanelTests
         Assert.Equal(["Damage taken: 1", "Destroyed: 1", "Objects passed by: 1", "AI progress: 2", "Learner: Classic", "Last runs: none yet"], stats.rows.Select(r => r.Value));
         Assert.False(h.Ui.highscoreText!.GameObject.ActiveInHierarchy);
         Assert.False(h.Ui.scoreText!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_panel_counts_the_run_time_and_charts_each_recent_run_and_the_one_under_way()
+    {
+        var h = InterfaceDriver.MenuUp();
+        Prefs.SetString(AIRunHistory.KeyPrefix + "Classic", "4;6;12");
+        h.StartRun(StartMode.Ai);
+        h.StepSeconds(3.5);
+        var stats = World.FindFirst<AiStatsPanel>()!;
+        var chart = World.FindFirst<AiTrendChart>()!;
+
+        Assert.Matches(@"^Run time 0:0[34]$", stats.runTime!.Value);
+        Assert.Equal([true, true, true, false], chart.dots.Take(4).Select(d => d.GameObject.ActiveSelf));
+        Assert.True(chart.dots[^1].GameObject.ActiveSelf);
+
+        // Dots stand by value on a scale that holds the best run and the reference's line.
+        Assert.Equal(14f, AiTrendChart.Scale(12f));
+        Assert.True(chart.dots[2].AnchoredPosition.Y > chart.dots[1].AnchoredPosition.Y);
+        Assert.True(chart.dots[1].AnchoredPosition.Y > chart.dots[0].AnchoredPosition.Y);
     }
 
     [Theory]

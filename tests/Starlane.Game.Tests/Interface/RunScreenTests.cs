@@ -130,6 +130,21 @@ public class RunScreenTests
     }
 
     [Fact]
+    public void The_daily_badge_is_explained_on_the_first_menu_visit_only()
+    {
+        var h = InterfaceDriver.MenuUp();
+        var note = h.Element("Currency/Daily Double Glow/Daily Double Note");
+        Assert.True(note.ActiveInHierarchy);
+
+        h.Ui.ShowOptionsPanel();
+        h.StepFrames(1);
+        h.Ui.ShowMainMenuPanel();
+        h.StepFrames(1);
+        Assert.False(note.ActiveInHierarchy);
+        Assert.Equal(1, Prefs.GetInt(DailyDoubleNote.ExplainedKey));
+    }
+
+    [Fact]
     public void A_clock_set_back_keeps_the_double_reward_away_until_the_stored_day_has_passed()
     {
         var today = new DateTime(2026, 3, 10, 12, 0, 0);

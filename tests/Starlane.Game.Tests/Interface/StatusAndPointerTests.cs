@@ -31,8 +31,9 @@ public class StatusAndPointerTests
         status.SetAllValues(2, 0, 0);
         Assert.Equal(2, Units(status.healthBar!));
         h.StepFrames(1);
-        Assert.Equal(3, status.healthBar!.Transform.ChildCount);
+        Assert.Equal(4, status.healthBar!.Transform.ChildCount);
         Assert.NotNull(status.healthBar.Transform.Find("Icon"));
+        Assert.NotNull(status.healthBar.Transform.Find("Legend"));
 
         var units = status.healthBar.Transform.Children.Where(c => c.GameObject.Name == "Health Unit").Select(c => c.GameObject.GetComponent<RectTransform>()!).ToList();
         Assert.Equal(0.014f, units[0].AnchorMin.X, 4);

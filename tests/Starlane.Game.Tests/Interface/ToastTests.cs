@@ -46,6 +46,28 @@ public class ToastTests
         Assert.Null(Shown(h));
     }
 
+    // A damaged or read-only store is told at the start, over the main menu: the line must leave PLAY and the rest free.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void A_line_for_the_player_covers_no_control_of_the_main_menu(int width, int height)
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Runtime.App.ScreenWidth = width;
+        h.Runtime.App.ScreenHeight = height;
+        h.Runtime.App.Notify("Your saved progress was damaged and could not be read. It was kept aside and a fresh save was started.");
+        h.StepSeconds(0.5);
+
+        var box = Shown(h) ?? throw new InvalidOperationException("no toast shown");
+        var controls = h.Runtime.Interface.ReachableControls().Where(c => !c.GameObject.Transform.IsChildOf(box.GameObject.Transform)).ToList();
+        Assert.Contains(controls, c => c.GameObject.Name.Contains("Play", StringComparison.OrdinalIgnoreCase));
+        foreach (var control in controls)
+        {
+            Assert.False(ScreenRect(box.GameObject).Overlaps(ScreenRect(control.GameObject)), $"the line covers {control.GameObject.Name}");
+        }
+    }
+
     [Fact]
     public void A_line_left_before_the_game_starts_shows_before_the_first_run_welcome()
     {

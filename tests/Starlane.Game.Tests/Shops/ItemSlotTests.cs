@@ -91,13 +91,15 @@ public class ItemSlotTests
     }
 
     [Fact]
-    public void An_armor_repair_is_kept_at_full_armor_and_used_when_the_armor_is_down()
+    public void An_armor_repair_is_kept_at_full_armor_with_the_reason_and_used_when_the_armor_is_down()
     {
         var h = RunWith((UpgradeController.ArmorRepairCountKey, 2));
         var shop = UpgradeController.instance!;
 
         shop.ButtonUseItem(Slot(ItemEffect.armorRepair));
         Assert.Equal(2, shop.armorRepairCount);
+        h.StepSeconds(0.2);
+        Assert.Contains(h.Ui.masterPanel!.GetComponentsInChildren<Toast>(includeInactive: true), toast => toast.message == UpgradeController.ArmorFullText);
 
         var damaged = Ship(h);
         damaged.armor = 0;

@@ -23,6 +23,10 @@ public sealed class EffectsDirector : IMomentListener
     private static readonly Rgba PlayerMuzzle = new(0.6f, 0.95f, 1f, 0.9f);
     private static readonly Rgba EnemyMuzzle = new(1f, 0.4f, 0.2f, 0.9f);
     private static readonly Rgba Debris = new(0.5f, 0.42f, 0.36f, 0.5f);
+    private static readonly Rgba HotCore = new(1f, 0.9f, 0.55f, 0.95f);
+
+    /// <summary>The radius below which a blast stops shrinking.</summary>
+    private const float SmallestBlast = 0.8f;
 
     /// <summary>The boss's score shows once the climax's flash has passed, on top of it all.</summary>
     private const float ScoreAfterClimax = 0.15f;
@@ -52,7 +56,7 @@ public sealed class EffectsDirector : IMomentListener
         switch (moment.Kind)
         {
             case MomentKind.HazardDeath:
-                HazardDeath(at, moment.Size, moment.Value);
+                HazardDeath(at, moment.Size, moment.Weight, moment.Value);
                 break;
             case MomentKind.HazardHit:
                 Sparks(at, 5, 0.4f, 0.05f, 0.25f, HotSpark, new Rgba(1f, 0.75f, 0.3f, 0.7f));
@@ -140,15 +144,15 @@ public sealed class EffectsDirector : IMomentListener
         ScreenFlash.Clear();
     }
 
-    private void HazardDeath(Vector3 at, float radius, int points)
+    private void HazardDeath(Vector3 at, float radius, BlastWeight weight, int points)
     {
         Blast(at, radius, Fire, 0f);
         // Small rocks and scouts never shake or stop the picture; the big enemy does both.
-        if (radius >= 1.4f)
+        if (weight == BlastWeight.Massive)
         {
             Jolt(0.25f, hold: 0.05f);
         }
-        else if (radius >= 1f)
+        else if (weight == BlastWeight.Heavy)
         {
             Jolt(0.08f);
         }
@@ -156,14 +160,19 @@ public sealed class EffectsDirector : IMomentListener
         Score(at, points);
     }
 
-    /// <summary>Flash, fireball, shockwave and sparks, all scaled by the radius of what died.</summary>
+    /// <summary>
+    /// Flash, fireball with a hot core, shockwave and sparks, all scaled by the radius of what died; the smallest kills
+    /// still get every layer at a size that reads, never just a puff.
+    /// </summary>
     private void Blast(Vector3 at, float radius, Rgba fire, float delay)
     {
-        World.Glint(at, radius * 1.5f, 1.15f, 0.06f, FlashWhite, delay);
-        World.Glint(at, radius * 0.9f, 1.9f, 0.35f, fire, delay);
-        World.Ring(at, radius * 0.4f, radius * 2.6f, 0.3f, Shockwave, delay);
-        var count = Math.Clamp((int)(radius * 20f), 6, 40);
-        Sparks(at, count, radius, 0.06f + (0.04f * radius), 0.5f, HotSpark, CoolSpark, delay);
+        var felt = MathF.Max(radius, SmallestBlast);
+        World.Glint(at, felt * 1.5f, 1.15f, 0.06f, FlashWhite, delay);
+        World.Glint(at, felt * 0.9f, 1.9f, 0.35f, fire, delay);
+        World.Glint(at, felt * 0.45f, 1.5f, 0.2f, HotCore, delay);
+        World.Ring(at, felt * 0.4f, felt * 2.6f, 0.3f, Shockwave, delay);
+        var count = Math.Clamp((int)(radius * 20f), 14, 40);
+        Sparks(at, count, felt, 0.06f + (0.04f * felt), 0.5f, HotSpark, CoolSpark, delay);
     }
 
     /// <summary>Several staggered blasts over the hull.</summary>

@@ -30,7 +30,7 @@ public sealed class FloatingTexts
         Spawn(at, Number(points), Math.Min(size, 56f), ScoreColor, 0.75f, 42f);
     }
 
-    public void Label(Vector3 at, string text, Rgba color) => Spawn(at, text, 32f, Rgba.Lerp(color, Rgba.White, 0.25f), 1.1f, 60f);
+    public void Label(Vector3 at, string text, Rgba color) => Spawn(at, text, 34f, Rgba.Lerp(color, Rgba.White, 0.5f), 1.1f, 60f);
 
     public void Clear() => floaters.Clear();
 

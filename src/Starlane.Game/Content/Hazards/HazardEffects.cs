@@ -230,7 +230,7 @@ internal sealed class HazardEffects
             p.Main.StartLifetime = new FloatRange(0.9f, 1.6f);
             p.Main.StartSpeed = new FloatRange(0.4f * scale, 1.6f * scale);
             p.Main.StartSize = new FloatRange(0.35f * scale, 0.8f * scale);
-            p.Main.StartColor = new ColorRange(Dust, new Rgba(0.42f, 0.35f, 0.28f, 0.7f));
+            p.Main.StartColor = new ColorRange(Dust.WithAlpha(0.35f), new Rgba(0.42f, 0.35f, 0.28f, 0.3f));
             p.Shape.Shape = EmitterShape.Sphere;
             p.Shape.Radius = 0.35f * scale;
             p.SizeOverLifetime = Curve.Linear(0.6f, 1.6f);

@@ -54,9 +54,9 @@ internal static class BannerLayout
         var band = Panel("Band", root.Transform, Night.WithAlpha(0.8f), 22, Rose.WithAlpha(0.85f)).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(StripWidth, StripHeight));
         strip.band = band.RectTransform;
         strip.fullSize = new Vector2(StripWidth, StripHeight);
-        strip.compactSize = new Vector2(620, CompactHeight);
-        // Just under the compact wave line, which sits under the boss bar.
-        strip.compactOffset = new Vector2(0, CompactTop - CompactLineHeight - 8f - (CompactHeight / 2f) - (StripTop - (StripHeight / 2f)));
+        // One slim row with the compact wave line, right under the boss bar and clear of the boss below it.
+        strip.compactSize = new Vector2(CompactStripWidth, CompactLineHeight);
+        strip.compactOffset = new Vector2(CompactStripX, CompactTop - (CompactLineHeight / 2f) - (StripTop - (StripHeight / 2f)));
         var pulse = band.GameObject.AddComponent<Animator>();
         pulse.UpdateMode = UpdateMode.UnscaledTime;
         pulse.AddClip(new AnimationClip("Warning Pulse", 0.5f) { Wrap = ClipWrap.PingPong }
@@ -104,12 +104,12 @@ internal static class BannerLayout
     /// <summary>The compact wave line under the boss bar, shown in place of the banner while a boss lives.</summary>
     public static void CompactWaveLine(WaveBanner banner, RectTransform panel)
     {
-        var root = Group("Compact Wave Line", panel.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, CompactTop), new Vector2(420, CompactLineHeight));
+        var root = Group("Compact Wave Line", panel.Transform).Place(new Vector2(0.5f, 1), new Vector2(CompactWaveX, CompactTop), new Vector2(CompactWaveWidth, CompactLineHeight));
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         Panel("Plate", root.Transform, Night.WithAlpha(0.7f), CompactLineHeight / 2f, Line.WithAlpha(0.6f)).Stretch(Vector2.Zero, Vector2.One);
-        var label = Label("Compact Text", root.Transform, "", 32, Ink, bold: true).Stretch(Vector2.Zero, Vector2.One);
+        var label = Label("Compact Text", root.Transform, "", 28, Ink, bold: true).Stretch(Vector2.Zero, Vector2.One);
         label.Wrap = false;
         banner.compact = label;
         banner.compactGroup = group;
@@ -117,10 +117,15 @@ internal static class BannerLayout
 
     private const float StripWidth = 860f;
     private const float StripHeight = 176f;
-    private const float CompactHeight = 84f;
+
+    // The boss bar is 760 wide: the wave line takes its left part, the warning the rest.
+    private const float CompactWaveWidth = 250f;
+    private const float CompactWaveX = -255f;
+    private const float CompactStripWidth = 490f;
+    private const float CompactStripX = 135f;
     private const int ChevronsPerSide = 4;
 
     /// <summary>The compact line hangs just under the boss bar.</summary>
     private const float CompactTop = BossBarLayout.Top - BossBarLayout.Height - 10f;
-    private const float CompactLineHeight = 52f;
+    private const float CompactLineHeight = 46f;
 }

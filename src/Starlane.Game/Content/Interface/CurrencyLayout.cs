@@ -32,6 +32,13 @@ internal static class CurrencyLayout
         Picture("Glow", glow.Transform, InterfaceIcons.Glow, Rgba.White).Place(new Vector2(0, 0.5f), new Vector2(-60, 0), new Vector2(230, 230));
         var badge = Panel("Badge", glow.Transform, Amber, 22).Place(new Vector2(0, 0), new Vector2(6, -58), new Vector2(170, 48));
         Label("Text", badge.Transform, "DAILY ×2", 28, InkOnAccent, bold: true);
+        var explain = Label("Daily Double Note", glow.Transform, DailyDoubleNote.Text, 26, Amber, TextAnchor.UpperRight, bold: true)
+            .Place(new Vector2(1, 0), new Vector2(0, -142), new Vector2(350, 76));
+        explain.Shadow = true;
+        explain.GameObject.SetActive(false);
+        var once = glow.GameObject.AddComponent<DailyDoubleNote>();
+        once.note = explain.GameObject;
+        once.mainMenu = ui.mainMenuPanel;
         var pulse = glow.GameObject.AddComponent<Animator>();
         pulse.UpdateMode = UpdateMode.UnscaledTime;
         pulse.AddClip(new AnimationClip("Glow Pulse", 0.9f) { Wrap = ClipWrap.PingPong }

@@ -42,6 +42,9 @@ internal static class OverlayLayout
     {
         var overlay = Panel("Transition Panel", canvas.Transform, Night, 0, blocksPointer: true).Bleed();
         overlay.GameObject.AddComponent<CanvasGroup>().Alpha = 1f;
+
+        // Shown with the overlay: once the fade-out has darkened the screen the reload is on its way, not stuck.
+        Label("Loading Text", overlay.Transform, "Loading…", BodySize, InkMuted, bold: true).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(600, 80));
         var fade = overlay.GameObject.AddComponent<Animator>();
         fade.UpdateMode = UpdateMode.UnscaledTime;
 

@@ -13,8 +13,8 @@ public static class PadTestLayout
 {
     private const float StickSize = 320f;
 
-    /// <summary>The card, hidden, under <paramref name="parent"/>; its Back button and the back key hide it again.</summary>
-    public static SceneObject Build(Transform parent)
+    /// <summary>The card, hidden, under <paramref name="parent"/>; its Back button and the back key hide it again, or call <paramref name="close"/> when given.</summary>
+    public static SceneObject Build(Transform parent, Action? close = null)
     {
         var root = Group("Pad Test", parent);
         Backdrop(root.Transform, 0.6f);
@@ -42,10 +42,11 @@ public static class PadTestLayout
             view.AddLight(buttons[i], light);
         }
 
-        var back = ActionButton("Back Button", card.Transform, "BACK", InterfaceIcons.Back, ButtonStyle.Secondary, () => root.GameObject.SetActive(false))
+        close ??= () => root.GameObject.SetActive(false);
+        var back = ActionButton("Back Button", card.Transform, "BACK", InterfaceIcons.Back, ButtonStyle.Secondary, close)
             .Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(700, 120));
         back.FocusFirst = true;
-        root.GameObject.AddComponent<HideOnCancel>();
+        root.GameObject.AddComponent<CloseOnCancel>().close = close;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -75,9 +76,11 @@ public static class PadTestLayout
         return fill;
     }
 
-    /// <summary>The back key hides the card it sits on.</summary>
-    private sealed class HideOnCancel : CancelHandler
+    /// <summary>The back key does what the card's Back button does.</summary>
+    private sealed class CloseOnCancel : CancelHandler
     {
-        protected override void OnCancel() => GameObject.SetActive(false);
+        public Action? close;
+
+        protected override void OnCancel() => close?.Invoke();
     }
 }

@@ -14,7 +14,7 @@ namespace Starlane.Game.Content.Interface;
 internal static class SidePanelsLayout
 {
     private static readonly string[] LeftOfRun = ["Pause Button", "Score Text", "Highscore", "Objects Text", "AI Ratio Text", "AI Learner Text", "AI Recent Text", "AI Stats", "Debug Text"];
-    private static readonly string[] RightOfRun = ["Wave Text"];
+    private static readonly string[] RightOfRun = ["Wave Text", "Compact Wave Line"];
     private static readonly string[] RightOfPlay = ["Boss Bar", "Special Event Panel", "Status Bars", "Item Panel", "Item Button"];
 
     // Over the column only: the washes that keep its texts readable.

@@ -39,9 +39,17 @@ internal static class ItemSlotLayout
         button.TargetGraphic = plate;
         var slot = template.AddComponent<ItemSlot>();
         slot.usageButton = button;
-        slot.icon = Picture("Icon", rect.Transform, InterfaceIcons.Item, Steel).Stretch(new Vector2(0.1f, 0.12f), new Vector2(0.9f, 0.88f));
-        var count = Label("Count", rect.Transform, "0", BodySize, Amber, TextAnchor.LowerRight, bold: true)
-            .Stretch(new Vector2(0.4f, 0.02f), new Vector2(0.96f, 0.5f));
+        // Key badge top left, stock top right, the icon between them and the item's name along the bottom.
+        slot.icon = Picture("Icon", rect.Transform, InterfaceIcons.Item, Steel).Stretch(new Vector2(0.2f, 0.26f), new Vector2(0.8f, 0.86f));
+        var key = Panel("Key", rect.Transform, Night.WithAlpha(0.85f), 12, Cyan.WithAlpha(0.7f)).Stretch(new Vector2(0.04f, 0.66f), new Vector2(0.36f, 0.96f));
+        slot.keyText = Label("Text", key.Transform, "", SmallSize - 6, Cyan, bold: true);
+        slot.keyText.Overflow = TextOverflow.Shrink;
+        var name = Label("Name", rect.Transform, "", SmallSize - 12, Ink, bold: true).Stretch(new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.26f));
+        name.Wrap = false;
+        name.Overflow = TextOverflow.Shrink;
+        slot.nameText = name;
+        var count = Label("Count", rect.Transform, "0", BodySize - 6, Amber, TextAnchor.UpperRight, bold: true)
+            .Stretch(new Vector2(0.5f, 0.6f), new Vector2(0.96f, 0.98f));
         count.Outline = true;
         count.OutlineColor = Night;
         slot.countText = count;
