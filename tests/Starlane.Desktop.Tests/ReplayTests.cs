@@ -1,5 +1,7 @@
 using System.Globalization;
+using Starlane.Desktop.Cli;
 using Starlane.Desktop.Hosting;
+using Starlane.Desktop.Replay;
 using Starlane.Desktop.Tests.Support;
 using Starlane.Engine.Storage;
 using Starlane.Storage;
@@ -30,6 +32,11 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Equal(seconds * 60, recorded.Report.Frames);
         Assert.NotEmpty(recorded.Store);
+        using (var run = RecordedRun.Load(recording))
+        {
+            Assert.Equal(ProgramVersion.Informational, run.Header.Build);
+        }
+
         foreach (var replayed in new[] { shortcuts, everything })
         {
             Assert.Equal(recorded.Report.Frames, replayed.Report.Frames);
