@@ -3,6 +3,7 @@ using System.Text.Json;
 using Starlane.Desktop.Tests.Support;
 using Starlane.Desktop.Training;
 using Starlane.Engine.Storage;
+using Starlane.Game.Pilots;
 using Starlane.Game;
 using Starlane.Storage;
 
