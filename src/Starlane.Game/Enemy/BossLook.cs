@@ -1,3 +1,4 @@
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Game;
@@ -14,12 +15,28 @@ public class BossLook : Behaviour
     /// <summary>A boss comes every this many waves; the wave number over it is the boss's number.</summary>
     public int wavesPerBoss = 5;
 
+    /// <summary>Trims of the later rounds: the n-th time the looks come round again, lights, core and blades take trims[n - 1].</summary>
+    public Rgba[] trims = [];
+
+    /// <summary>The parts of a model that shine in the trim colour.</summary>
+    public string[] lightParts = ["Core", "Blade Light", "Pod Tip"];
+
+    /// <summary>The parts of a model that are painted partly in the trim colour.</summary>
+    public string[] paintParts = ["Blade Right", "Blade Left"];
+
+    private const float PaintShare = 0.4f;
+
+    private static readonly string[] RoundNumbers = ["", " II", " III", " IV", " V", " VI", " VII", " VIII", " IX", " X"];
+
+    /// <summary>How many times the looks have come round before this boss (0 for the first three).</summary>
+    public int Round { get; private set; }
+
     /// <summary>The name plate of each look, in the order of <see cref="models"/>.</summary>
     public string[] titles = [];
 
     public int Index { get; private set; }
 
-    public string Title => Index < titles.Length ? titles[Index] : "";
+    public string Title => (Index < titles.Length ? titles[Index] : "") + RoundNumbers[Math.Min(Round, RoundNumbers.Length - 1)];
 
     /// <summary>The model this boss wears.</summary>
     public SceneObject? Kept => Index < models.Length ? models[Index] : null;
@@ -29,7 +46,9 @@ public class BossLook : Behaviour
 
     protected override void Awake()
     {
-        Index = LookFor((GameController.instance.OrNull()?.waveCount ?? 0) / Math.Max(1, wavesPerBoss), models.Length);
+        var bossNumber = Math.Max(1, (GameController.instance.OrNull()?.waveCount ?? 0) / Math.Max(1, wavesPerBoss));
+        Index = LookFor(bossNumber, models.Length);
+        Round = models.Length == 0 ? 0 : (bossNumber - 1) / models.Length;
         for (var i = 0; i < models.Length; i++)
         {
             if (i == Index)
@@ -40,6 +59,30 @@ public class BossLook : Behaviour
             {
                 models[i].SetActive(false);
                 Destroy(models[i]);
+            }
+        }
+
+        if (Round > 0 && trims.Length > 0 && Kept is { } kept)
+        {
+            Trim(kept, trims[(Round - 1) % trims.Length]);
+        }
+    }
+
+    private void Trim(SceneObject model, Rgba trim)
+    {
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            var name = renderer.GameObject.Name;
+            if (lightParts.Contains(name))
+            {
+                var material = renderer.Material;
+                var glow = material.EmissionColor.R + material.EmissionColor.G + material.EmissionColor.B > 0f ? 1.5f : 0f;
+                material.Color = trim;
+                material.EmissionColor = trim * glow;
+            }
+            else if (paintParts.Contains(name))
+            {
+                renderer.Material.Color = Rgba.Lerp(renderer.Material.Color, trim, PaintShare);
             }
         }
     }

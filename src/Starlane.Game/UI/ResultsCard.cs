@@ -56,6 +56,9 @@ public class ResultsCard : Behaviour
 
     public AudioSource? tick;
 
+    /// <summary>The HUD's own score and counters, out of sight while the card shows them.</summary>
+    public List<CanvasGroup> hudFigures = [];
+
     /// <summary>The back-to-menu button, shared with the pause card: after game over it moves under the restart button.</summary>
     public RectTransform? menuButton;
 
@@ -192,6 +195,13 @@ public class ResultsCard : Behaviour
         if (card.Exists() && since >= CardDelay && !card.ActiveSelf)
         {
             card.SetActive(true);
+            foreach (var figure in hudFigures)
+            {
+                if (figure.Exists())
+                {
+                    figure.Alpha = 0f;
+                }
+            }
         }
 
         var results = Results;

@@ -70,6 +70,28 @@ public class BossPresentationTests
     }
 
     [Fact]
+    public void A_look_that_comes_round_again_wears_a_new_trim_and_a_numbered_name()
+    {
+        static (string Title, Rgba Core, Rgba Blade) Boss(int wave)
+        {
+            var bed = new HazardBed(StartMode.Game);
+            bed.Game.waveCount = wave;
+            var boss = SpawnBoss(bed);
+            var parts = boss.GetComponentsInChildren<MeshRenderer>();
+            return (boss.GetComponent<BossLook>()!.Title,
+                parts.First(r => r.GameObject.Name == "Core").Material.Color,
+                parts.First(r => r.GameObject.Name == "Blade Left").Material.Color);
+        }
+
+        var first = Boss(5);
+        var again = Boss(20);
+        Assert.Equal("CRIMSON WARDEN", first.Title);
+        Assert.Equal("CRIMSON WARDEN II", again.Title);
+        Assert.NotEqual(first.Core, again.Core);
+        Assert.NotEqual(first.Blade, again.Blade);
+    }
+
+    [Fact]
     public void The_boss_smokes_below_two_thirds_and_sparks_below_one_third()
     {
         var bed = new HazardBed(StartMode.Boss);

@@ -35,6 +35,9 @@ public class BossWreckTests
             // Across the hull, from one side to the other.
             Assert.True(blasts.SequenceEqual(blasts.Order()) || blasts.SequenceEqual(blasts.OrderDescending()));
             Assert.Equal(boss.scoreValue, heard.Moments.Single(m => m.Kind == MomentKind.BossClimax).Value);
+            // The score has the stage a moment longer before any banner may come.
+            Assert.True(WaveBanner.BossFight);
+            bed.H.StepSeconds(BossWreck.ScoreSeconds);
             Assert.True(World.FindFirst<BossWreck>().IsMissing());
             Assert.False(WaveBanner.BossFight);
         }

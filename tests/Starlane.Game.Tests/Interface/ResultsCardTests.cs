@@ -66,6 +66,8 @@ public class ResultsCardTests
         // Shown before the end-of-run step stores the highscore, the best is already this run's; and the waves
         // going on behind the card leave its figures alone.
         Assert.Equal(best, card.Results.Best);
+        Assert.NotEmpty(card.hudFigures);
+        Assert.All(card.hudFigures, figure => Assert.Equal(0f, figure.Alpha));
         h.Game.waveCount = 9;
         h.Game.score += 50;
 

@@ -55,6 +55,7 @@ internal static class BossLooks
 
         look.models = models;
         look.wavesPerBoss = WaveContent.BossEvery;
+        look.trims = [new Rgba(1f, 0.76f, 0.2f), new Rgba(0.92f, 0.3f, 1f), new Rgba(1f, 0.92f, 0.7f)];
         look.titles = [.. Designs.Select(d => d.Title)];
         DamageEffects(boss);
         return look;

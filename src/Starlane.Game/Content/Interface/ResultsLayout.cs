@@ -29,6 +29,16 @@ internal static class ResultsLayout
     {
         var root = Group("Results", panel.Transform);
         var results = root.GameObject.AddComponent<ResultsCard>();
+
+        // The card repeats the run's figures; the HUD's dimmed copies would only crowd the title over it.
+        foreach (var name in (ReadOnlySpan<string>)["Score Text", "Highscore", "Objects Text", "AI Stats"])
+        {
+            if (panel.Transform.Find(name)?.GameObject is { } figure)
+            {
+                results.hudFigures.Add(figure.GetComponent<CanvasGroup>() ?? figure.AddComponent<CanvasGroup>());
+            }
+        }
+
         var dim = Panel("Dim", root.Transform, Night, 0).Bleed();
         results.dim = dim.GameObject.AddComponent<CanvasGroup>();
         results.dim.Alpha = 0f;
