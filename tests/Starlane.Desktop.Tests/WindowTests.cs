@@ -104,12 +104,15 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_window_keeps_the_icons_it_painted_and_with_sound_the_sounds_it_made_and_a_muted_one_makes_none()
+    public async Task A_window_keeps_the_icons_it_painted_and_with_sound_the_sounds_it_made_and_a_muted_one_makes_none()
     {
         var muted = Path.Combine(temp.Path, "muted");
 
-        var heard = StarlaneProgram.Run(["--data-dir", temp.Path, "--quit-after", "3"], Display.ProgramEnvironment());
-        var silent = StarlaneProgram.Run(["--data-dir", muted, "--mute", "--quit-after", "1.5"], Display.ProgramEnvironment());
+        // Two windows at once, each with a data folder of its own; nothing here clicks, so neither can take the other's input.
+        var (heardRun, silentRun) = (
+            Task.Run(() => StarlaneProgram.Run(["--data-dir", temp.Path, "--quit-after", "3"], Display.ProgramEnvironment())),
+            Task.Run(() => StarlaneProgram.Run(["--data-dir", muted, "--mute", "--quit-after", "1.5"], Display.ProgramEnvironment())));
+        var (heard, silent) = (await heardRun, await silentRun);
 
         Assert.True(heard.ExitCode == 0, heard.Error);
         Assert.True(silent.ExitCode == 0, silent.Error);

@@ -30,13 +30,15 @@ public sealed class WorldPainter : IDisposable
     private readonly ParticlePainter particles;
     private readonly FontLibrary fonts;
     private readonly EffectsDirector effectsDirector = new();
-    private readonly BloomPass bloom = new();
+    private readonly BloomPass bloom;
     private readonly List<BlendedDraw> blended = [];
     private readonly List<Halo> halos = [];
     private readonly OpaqueBatches opaque = new();
 
-    public WorldPainter(GpuTextures textures, FontLibrary fonts)
+    /// <param name="leanBloom">Take the cheaper bloom chain (a software rasteriser draws).</param>
+    public WorldPainter(GpuTextures textures, FontLibrary fonts, bool leanBloom)
     {
+        bloom = new BloomPass(leanBloom);
         this.textures = textures;
         this.fonts = fonts;
         beams = new BeamPainter(glow);

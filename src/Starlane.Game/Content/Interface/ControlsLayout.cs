@@ -27,7 +27,7 @@ internal static class ControlsLayout
         away.OnValueChanged.AddListener(on => RunControls.PauseOnFocusLoss = on);
 
         var sheet = BuildSheet(panel);
-        ActionButton("Controls Button", card.Transform, "CONTROLS", InterfaceIcons.Gear, ButtonStyle.Secondary, () => sheet.Open())
+        ActionButton("Controls Button", card.Transform, "CONTROLS", InterfaceIcons.Pad, ButtonStyle.Secondary, () => sheet.Open())
             .Place(new Vector2(0.5f, 1), buttonAt, new Vector2(760, 120));
     }
 
@@ -36,7 +36,7 @@ internal static class ControlsLayout
         var root = Group("Controls Sheet", panel);
         Backdrop(root.Transform, 0.8f);
         var sheet = root.GameObject.AddComponent<ControlsSheet>();
-        var card = Card("Card", root.Transform, new Vector2(1000, 1560), "CONTROLS", InterfaceIcons.Gear);
+        var card = Card("Card", root.Transform, new Vector2(1000, 1560), "CONTROLS", InterfaceIcons.Pad);
 
         // Opaque: the options card lies right under it, and its texts would read through a see-through one.
         card.Color = Navy;

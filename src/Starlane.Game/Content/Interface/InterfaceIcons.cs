@@ -32,6 +32,7 @@ internal static class InterfaceIcons
     private static readonly Lazy<Sprite> ShipSprite = Make("Ship", IconSize, p => p.Polygon(ShipOutline, Rgba.White));
     private static readonly Lazy<Sprite> CrownSprite = Make("Crown", IconSize, PaintCrown);
     private static readonly Lazy<Sprite> RobotSprite = Make("Robot", IconSize, PaintRobot);
+    private static readonly Lazy<Sprite> PadSprite = Make("Pad", IconSize, PaintPad);
     private static readonly Lazy<Sprite> TrophySprite = Make("Trophy", IconSize, PaintTrophy);
     private static readonly Lazy<Sprite> BackSprite = Make("Back", IconSize, PaintBack);
     private static readonly Lazy<Sprite> FilmSprite = Make("Video", IconSize, PaintFilm);
@@ -71,6 +72,9 @@ internal static class InterfaceIcons
     public static Sprite Crown => CrownSprite.Value;
 
     public static Sprite Robot => RobotSprite.Value;
+
+    /// <summary>A game pad: the controls and their bindings.</summary>
+    public static Sprite Pad => PadSprite.Value;
 
     public static Sprite Trophy => TrophySprite.Value;
 
@@ -204,6 +208,14 @@ internal static class InterfaceIcons
         p.Polygon([new(0.14f, 0.28f), new(0.86f, 0.28f), new(0.9f, 0.72f), new(0.68f, 0.5f), new(0.5f, 0.8f), new(0.32f, 0.5f), new(0.1f, 0.72f)], Rgba.White);
         p.Circle(new(0.1f, 0.74f), 0.055f, Rgba.White).Circle(new(0.5f, 0.82f), 0.055f, Rgba.White).Circle(new(0.9f, 0.74f), 0.055f, Rgba.White);
         p.Rectangle(new(0.15f, 0.14f), new(0.85f, 0.24f), 0.03f, Rgba.White);
+    }
+
+    private static void PaintPad(IconPainter p)
+    {
+        p.Rectangle(new(0.08f, 0.32f), new(0.92f, 0.7f), 0.17f, Rgba.White);
+        p.Circle(new(0.24f, 0.32f), 0.15f, Rgba.White).Circle(new(0.76f, 0.32f), 0.15f, Rgba.White);
+        p.Rectangle(new(0.18f, 0.46f), new(0.38f, 0.53f), 0.01f, Night).Rectangle(new(0.245f, 0.395f), new(0.315f, 0.595f), 0.01f, Night);
+        p.Circle(new(0.66f, 0.54f), 0.055f, Night).Circle(new(0.78f, 0.45f), 0.055f, Night);
     }
 
     private static void PaintRobot(IconPainter p)
