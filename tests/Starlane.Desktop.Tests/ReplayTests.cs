@@ -16,7 +16,7 @@ public sealed class ReplayTests : IDisposable
     [Theory]
     [InlineData("ai", "", 240, 7)]
     [InlineData("game", "--demo", 90, 7)]
-    [InlineData("menu", "--monkey", 300, 3)]
+    [InlineData("menu", "--monkey", 300, 2)]
     public async Task A_recorded_headless_run_replays_to_the_same_end_with_every_shortcut_on_or_off(string mode, string pilot, int seconds, int seed)
     {
         var recording = temp.File("run.replay");
