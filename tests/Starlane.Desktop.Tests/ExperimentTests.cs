@@ -3,6 +3,7 @@ using System.Text.Json;
 using Starlane.Desktop.Tests.Support;
 using Starlane.Desktop.Training;
 using Starlane.Engine.Storage;
+using Starlane.Game.Pilots;
 using Starlane.Game;
 using Starlane.Storage;
 
@@ -186,6 +187,45 @@ public sealed class ExperimentTests
         Assert.Equal(sides.Skip(1), summary.RootElement.GetProperty("lastRunsLearnerMinus").EnumerateObject().Select(p => p.Name));
         Assert.True(summary.RootElement.GetProperty("dodge-fire").TryGetProperty("lastRunsDamagePerMinute", out _));
         Assert.Equal(LearningCurvePlot.Width, Png.Load(plot).Width);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Progress_shows_runs_done_the_learners_mean_and_time_left_live_on_a_terminal_and_every_tenth_otherwise(bool live)
+    {
+        var output = new StringWriter();
+        var now = TimeSpan.Zero;
+        var progress = new ExperimentProgress(output, live, totalRuns: 20, clock: () => now);
+        var learning = new TrainingJob(1, ExperimentSide.Learning, "a");
+        var baseline = new TrainingJob(1, ExperimentSide.Baseline, "b");
+
+        for (var run = 1; run <= 10; run++)
+        {
+            now += TimeSpan.FromSeconds(1);
+            progress.Ran(learning, new RunResult(run, 4, 0, 1, 120, 1, false));
+            progress.Ran(baseline, new RunResult(run, 2, 0, 1, 120, 1, false));
+        }
+
+        progress.WriteLine("seed 1 learning: 10 runs");
+        progress.Finish();
+
+        var text = output.ToString();
+        Assert.Contains("20 of 20 runs (100 %), learning at 4.00, about 0 s left", text, StringComparison.Ordinal);
+        var lines = text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        if (live)
+        {
+            // Redrawn in place at most four times a second, cleared before another line and at the end.
+            Assert.Contains('\r', text);
+            Assert.Equal("seed 1 learning: 10 runs", lines[0].Split('\r')[^1]);
+            Assert.EndsWith("\r", text, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.DoesNotContain('\r', text);
+            Assert.Contains("10 of 20 runs (50 %), learning at 4.00, about 5 s left", text, StringComparison.Ordinal);
+            Assert.Equal(11, lines.Length);
+        }
     }
 
     // Runs of two minutes each: the ratio is the kills over the damage.

@@ -4,6 +4,10 @@ using Starlane.Desktop.Tests.Support;
 namespace Starlane.Desktop.Tests;
 
 /// <summary>The real main menu under the real mouse: each mode starts from its buttons.</summary>
+/// <remarks>
+/// A run is stopped as soon as it has begun, as a player's Ctrl+C would stop it: it has begun once the pause key
+/// pauses it (a run that has not started ignores that key).
+/// </remarks>
 [Collection(WindowTestGroup.Name)]
 public sealed class MenuClickTests : IDisposable
 {
@@ -13,7 +17,10 @@ public sealed class MenuClickTests : IDisposable
     private const string BossMode = "Boss Mode Button";
     private const string AiMode = "AI Mode Button";
 
+    private const string Resume = "Resume Button";
+
     private static readonly TimeSpan ControlWait = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PauseAnswer = TimeSpan.FromSeconds(1);
 
     private readonly TempFolder temp = new();
 
@@ -38,7 +45,7 @@ public sealed class MenuClickTests : IDisposable
         var reportFile = temp.File("run.json");
         var controlsFile = temp.File("controls.json");
         using var program = StarlaneProgram.Start(
-            ["--mute", "--data-dir", temp.Path, "--quit-after", "7", "--report", reportFile, "--controls-file", controlsFile],
+            ["--mute", "--data-dir", temp.Path, "--quit-after", "60", "--report", reportFile, "--controls-file", controlsFile],
             Display.ProgramEnvironment());
 
         var window = WindowTools.FindWindow(program);
@@ -55,10 +62,26 @@ public sealed class MenuClickTests : IDisposable
             }
         }
 
+        // Its screen gone, the last press has been taken: a change of focus now cannot swallow it.
+        ControlsOnScreen.WaitUntilGone(controlsFile, clicks[^1], ControlWait);
+        WaitUntilItPauses(window, controlsFile);
+        ProcessTree.Send(program.Id, ProcessTree.Terminate);
         var result = StarlaneProgram.Finish(program);
         Assert.True(result.ExitCode == 0, result.Error);
         var report = RunReport.FromJson(File.ReadAllText(reportFile))!;
         Assert.Equal(expectedMode, report.Mode);
         Assert.Equal(0, report.UnhandledExceptions);
+    }
+
+    private static void WaitUntilItPauses(string window, string controlsFile)
+    {
+        var deadline = DateTime.UtcNow + ControlWait;
+        do
+        {
+            WindowTools.Xdotool("windowfocus", "--sync", window, "key", "p");
+        }
+        while (ControlsOnScreen.TryWaitFor(controlsFile, Resume, PauseAnswer) is null && DateTime.UtcNow < deadline);
+
+        ControlsOnScreen.WaitFor(controlsFile, Resume, TimeSpan.Zero);
     }
 }

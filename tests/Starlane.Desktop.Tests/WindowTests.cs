@@ -104,12 +104,15 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_window_keeps_the_icons_it_painted_and_with_sound_the_sounds_it_made_and_a_muted_one_makes_none()
+    public async Task A_window_keeps_the_icons_it_painted_and_with_sound_the_sounds_it_made_and_a_muted_one_makes_none()
     {
         var muted = Path.Combine(temp.Path, "muted");
 
-        var heard = StarlaneProgram.Run(["--data-dir", temp.Path, "--quit-after", "3"], Display.ProgramEnvironment());
-        var silent = StarlaneProgram.Run(["--data-dir", muted, "--mute", "--quit-after", "1.5"], Display.ProgramEnvironment());
+        // Two windows at once, each with a data folder of its own; nothing here clicks, so neither can take the other's input.
+        var (heardRun, silentRun) = (
+            Task.Run(() => StarlaneProgram.Run(["--data-dir", temp.Path, "--quit-after", "3"], Display.ProgramEnvironment())),
+            Task.Run(() => StarlaneProgram.Run(["--data-dir", muted, "--mute", "--quit-after", "1.5"], Display.ProgramEnvironment())));
+        var (heard, silent) = (await heardRun, await silentRun);
 
         Assert.True(heard.ExitCode == 0, heard.Error);
         Assert.True(silent.ExitCode == 0, silent.Error);
@@ -135,6 +138,34 @@ public sealed class WindowTests : IDisposable
     }
 
     public void Dispose() => temp.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pad_test_shows_a_virtual_pad_live_and_nothing_without_one(bool demo)
+    {
+        var shot = temp.File("pad.png");
+        string[] pilot = demo ? ["--demo"] : [];
+        var result = StarlaneProgram.Run(["--scene", "pad", .. pilot, "--mute", "--data-dir", temp.Path, "--screenshot", shot, "--screenshot-at", "1.5", "--quit-after", "2"], Display.ProgramEnvironment());
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var image = Png.Load(shot);
+
+        // The triggers' amber fill and the lit buttons' cyan: there only while a pad is pushed and pressed.
+        var (amber, lit) = (0, 0);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                amber += r > 220 && g is > 160 and < 220 && b < 100 ? 1 : 0;
+                lit += r < 90 && g > 200 && b > 210 ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(demo, amber > 2000);
+        Assert.Equal(demo, lit > 3000);
+    }
 
     private ProgramResult RunTestScene(string[] args) =>
         StarlaneProgram.Run(["--scene", "test", "--mute", "--data-dir", temp.Path, .. args], Display.ProgramEnvironment());

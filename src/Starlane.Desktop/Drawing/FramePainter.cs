@@ -12,7 +12,7 @@ public sealed class FramePainter : IDisposable
 
     public FramePainter()
     {
-        world = new WorldPainter(textures, Fonts);
+        world = new WorldPainter(textures, Fonts, leanBloom: Window.GraphicsProbe.IsSoftwareRenderer());
         ui = new InterfacePainter(textures, Fonts, world.Models);
     }
 

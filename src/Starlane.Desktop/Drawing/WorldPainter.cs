@@ -30,13 +30,15 @@ public sealed class WorldPainter : IDisposable
     private readonly ParticlePainter particles;
     private readonly FontLibrary fonts;
     private readonly EffectsDirector effectsDirector = new();
-    private readonly BloomPass bloom = new();
+    private readonly BloomPass bloom;
     private readonly List<BlendedDraw> blended = [];
     private readonly List<Halo> halos = [];
     private readonly OpaqueBatches opaque = new();
 
-    public WorldPainter(GpuTextures textures, FontLibrary fonts)
+    /// <param name="leanBloom">Take the cheaper bloom chain (a software rasteriser draws).</param>
+    public WorldPainter(GpuTextures textures, FontLibrary fonts, bool leanBloom)
     {
+        bloom = new BloomPass(leanBloom);
         this.textures = textures;
         this.fonts = fonts;
         beams = new BeamPainter(glow);
@@ -242,7 +244,7 @@ public sealed class WorldPainter : IDisposable
         }
 
         var shader = material.Shader is ShaderKind.Lit or ShaderKind.Transparent ? shaders.Lit : shaders.Glow;
-        var color = ShownColour.Of(material);
+        var color = ShownColor.Of(material);
         var emission = material.EmissionColor;
         shader.SetSurface(new Vector4(color.R, color.G, color.B, color.A), new Vector3(emission.R, emission.G, emission.B), material.Shader == ShaderKind.Additive);
         shader.SetTexture(material.Texture is { } texture ? textures.Get(texture) : null);

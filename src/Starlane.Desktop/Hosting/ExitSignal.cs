@@ -9,6 +9,7 @@ namespace Starlane.Desktop.Hosting;
 public sealed class ExitSignal : IDisposable
 {
     private readonly PosixSignalRegistration[] registrations;
+    private readonly TaskCompletionSource stopping = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ExitSignal()
     {
@@ -16,14 +17,17 @@ public sealed class ExitSignal : IDisposable
         registrations = [.. new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal => PosixSignalRegistration.Create(signal, context =>
         {
             context.Cancel = true;
-            Requested = true;
+            Request();
         }))];
     }
 
-    public bool Requested { get; private set; }
+    public bool Requested => stopping.Task.IsCompleted;
+
+    /// <summary>Completes when a stop is asked for, for whoever waits on it instead of asking every frame.</summary>
+    public Task Stopping => stopping.Task;
 
     /// <summary>Asks for the same stop as a signal would (the trainer's workers, told by their parent).</summary>
-    public void Request() => Requested = true;
+    public void Request() => stopping.TrySetResult();
 
     public void Dispose()
     {
@@ -37,6 +41,6 @@ public sealed class ExitSignal : IDisposable
     private void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
         e.Cancel = true;
-        Requested = true;
+        Request();
     }
 }

@@ -147,7 +147,7 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// What drives the run: a replay brings its own input; else the chaos pilot with --monkey, the demo pilot with
-    /// --demo, else <paramref name="device"/>.
+    /// --demo (a virtual pad in the pad scene), else <paramref name="device"/>.
     /// </summary>
     public void ChooseInput(IInputSource device, Func<Vector2> screenSize)
     {
@@ -165,7 +165,9 @@ public sealed class GameSession : IDisposable
         }
         else
         {
-            Runtime.Input.Source = options.Demo ? new DemoPilot(device, () => Seconds, screenSize) : device;
+            Runtime.Input.Source = !options.Demo ? device
+                : options.Scene == SceneChoice.Pad ? new PadDemo(device, () => Seconds)
+                : new DemoPilot(device, () => Seconds, screenSize);
         }
     }
 

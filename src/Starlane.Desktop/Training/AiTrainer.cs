@@ -5,6 +5,7 @@ using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Game.Boot;
+using Starlane.Game.Pilots;
 using Starlane.Game;
 
 namespace Starlane.Desktop.Training;

@@ -20,7 +20,7 @@ public sealed class ExperimentProgress
     private readonly Lock gate = new();
     private int doneRuns;
     private int lastTenth;
-    private TimeSpan lastDrawn = TimeSpan.MinValue;
+    private TimeSpan? lastDrawn;
     private int liveWidth;
 
     public ExperimentProgress(TextWriter output, bool isLive, int totalRuns, Func<TimeSpan>? clock = null)
@@ -54,7 +54,7 @@ public sealed class ExperimentProgress
             var now = clock();
             if (isLive)
             {
-                if (now - lastDrawn >= LiveEvery || doneRuns == totalRuns)
+                if (lastDrawn is not { } drawn || now - drawn >= LiveEvery || doneRuns == totalRuns)
                 {
                     lastDrawn = now;
                     DrawLive(now);

@@ -1,4 +1,4 @@
-using Starlane.Game;
+using Starlane.Game.Pilots;
 
 namespace Starlane.Desktop.Training;
 

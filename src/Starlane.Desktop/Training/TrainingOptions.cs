@@ -1,4 +1,5 @@
 using Starlane.Desktop.Cli;
+using Starlane.Game.Pilots;
 using Starlane.Game;
 
 namespace Starlane.Desktop.Training;

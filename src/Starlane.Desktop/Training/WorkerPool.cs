@@ -14,8 +14,6 @@ public static class WorkerPool
 {
     public const string StopLine = "stop";
 
-    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(50);
-
     // A stopped worker finishes its frame and goes back to the menu; far less than this.
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(30);
 
@@ -47,8 +45,9 @@ public static class WorkerPool
                     break;
                 }
 
-                running[0].Process.WaitForExit(Poll);
-                foreach (var done in running.Where(r => r.Process.HasExited).ToList())
+                // Asleep until a worker ends or a stop is asked for.
+                Task.WaitAny([.. running.Select(r => r.Ended), exit.Stopping]);
+                foreach (var done in running.Where(r => r.Ended.IsCompleted).ToList())
                 {
                     exits[done.Job] = done.Finish();
                     running.Remove(done);
@@ -129,6 +128,9 @@ public static class WorkerPool
 
         public Process Process { get; }
 
+        /// <summary>Completes when the worker has ended and its output has been read to the end.</summary>
+        public Task Ended { get; private set; } = Task.CompletedTask;
+
         public static Worker Start(TrainingJob job, IEnumerable<string> arguments, WorkerEvents events)
         {
             var worker = new Worker(job, new Process { StartInfo = ThisProgram(arguments) });
@@ -154,6 +156,7 @@ public static class WorkerPool
             worker.Process.Start();
             worker.Process.BeginOutputReadLine();
             worker.Process.BeginErrorReadLine();
+            worker.Ended = worker.Process.WaitForExitAsync();
             return worker;
         }
 

@@ -69,6 +69,8 @@ public sealed class FocusNavigator
     private readonly List<Selectable> registered = [];
     private readonly List<Selectable> candidates = [];
     private readonly List<Selectable> history = [];
+    private float keepWindow;
+    private bool keptSubmit;
     private readonly List<CancelHandler> cancelHandlers = [];
     private bool dirty;
     private bool choseByDefault;
@@ -134,6 +136,12 @@ public sealed class FocusNavigator
     /// </summary>
     internal void RememberClicked(Selectable selectable) => Remember(selectable);
 
+    /// <summary>
+    /// For the next <paramref name="seconds"/> of real time, a submit pressed while nothing is in reach (a screen
+    /// loading behind a cover) is kept and goes to the first control that comes into reach, instead of being lost.
+    /// </summary>
+    public void KeepPressesFor(float seconds) => keepWindow = Math.Max(keepWindow, seconds);
+
     /// <summary>The pointer took over: no focus; what was chosen or clicked stays remembered for the keys' return.</summary>
     internal void Forget()
     {
@@ -160,6 +168,8 @@ public sealed class FocusNavigator
     internal void Process(InputState input, UiWalker walker, float unscaledDeltaTime)
     {
         retrySeconds -= unscaledDeltaTime;
+        keepWindow -= unscaledDeltaTime;
+        keptSubmit &= keepWindow > 0;
         if (dirty || (choseByDefault && retrySeconds <= 0) || (Focused.Exists() ? !CanReach(Focused, walker) : registered.Count > 0 && retrySeconds <= 0))
         {
             dirty = false;
@@ -183,11 +193,14 @@ public sealed class FocusNavigator
         if (Focused.IsMissing())
         {
             heldDirection = direction;
+            keptSubmit |= keepWindow > 0 && input.GetButtonDown(UiActions.Submit);
             return;
         }
 
-        if (input.GetButtonDown(UiActions.Submit))
+        if (input.GetButtonDown(UiActions.Submit) || keptSubmit)
         {
+            keptSubmit = false;
+            keepWindow = 0;
             choseByDefault = false;
             Focused.OnSubmit();
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Loop;
+using Starlane.Game.Pilots;
 
 namespace Starlane.Game;
 

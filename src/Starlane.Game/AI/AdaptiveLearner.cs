@@ -27,7 +27,8 @@ namespace Starlane.Game;
 /// </para>
 /// <para>
 /// Prior: with no experience the pilot fires, the best a simple pilot does; it learns when to move from there.
-/// Whatever it chooses, its guns go on firing whenever no salvo runs: the choice is where to fly.
+/// Whatever it chooses, its guns go on firing whenever no salvo runs: the choice is where to fly. Staying (fire or
+/// do nothing) flies the ship back to where the run began, so a step aside lasts as long as the hazard it dodges.
 /// A cell's value is its running mean shrunk toward a prior (<see cref="FirePrior"/> for shooting,
 /// <see cref="MovePrior"/> for a move, 0 for staying) as if the prior were <see cref="PriorOutcomes"/> outcomes.
 /// </para>
@@ -51,7 +52,7 @@ public sealed class AdaptiveLearner
 
     public const float FirePrior = 0.25f;
     public const float MovePrior = -0.1f;
-    public const int PriorOutcomes = 10;
+    public const int PriorOutcomes = 4;
 
     // Hazards stay near for a few seconds; what ran before that can no longer be anyone's credit.
     private const float EffectMemorySeconds = 30f;

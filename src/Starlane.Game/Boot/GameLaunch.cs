@@ -1,3 +1,5 @@
+using Starlane.Game.Pilots;
+
 namespace Starlane.Game.Boot;
 
 /// <summary>Which run the program opens on.</summary>

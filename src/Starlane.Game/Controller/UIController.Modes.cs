@@ -1,5 +1,6 @@
 using Starlane.Engine.Animation;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Ui;
 
 namespace Starlane.Game;
 
@@ -72,8 +73,19 @@ public partial class UIController
     }
 
     /// <summary>Starts the transition overlay's fade out (true) or back in.</summary>
-    public void AnimateTransition(bool isFadingOut) =>
+    public void AnimateTransition(bool isFadingOut)
+    {
         transitionPanel.OrNull()?.GetComponent<Animator>()?.SetBool("isFadingOut", isFadingOut);
+
+        // A key pressed while the screen reloads behind the fade is kept for the menu that comes after it.
+        if (isFadingOut)
+        {
+            EventSystem.Current.Focus.KeepPressesFor(KeepPressSeconds);
+        }
+    }
+
+    // The fade-out wait, the reload and the menu's fade-in, with room to spare.
+    private const float KeepPressSeconds = 5f;
 
     private bool TakeRestartLatch()
     {

@@ -26,10 +26,7 @@ public class BossWreck : Behaviour
     /// <summary>The score the climax shows.</summary>
     public int score;
 
-    // The newest wreck; once it is gone (or its scene is) it reads as missing.
-    private static BossWreck? latest;
-
-    private readonly List<(Renderer Renderer, Rgba Colour, Rgba Emission)> parts = [];
+    private readonly List<(Renderer Renderer, Rgba Color, Rgba Emission)> parts = [];
     private Vector3 start;
     private Vector3 startScale;
     private Quaternion startRotation;
@@ -37,11 +34,8 @@ public class BossWreck : Behaviour
     private int blastsDone;
     private bool ended;
 
-    /// <summary>A wreck is playing out its end.</summary>
-    public static bool AnyFalling => latest.Exists();
-
-    /// <summary>Lets go of the newest wreck, as a new runtime starts.</summary>
-    public static void Forget() => latest = null;
+    /// <summary>A wreck of the current run is playing out its end.</summary>
+    public static bool AnyFalling => Runtime.Current?.State<Newest>().Wreck.Exists() ?? false;
 
     /// <summary>Leaves a wreck of <paramref name="model"/> where it stands, if anyone watches.</summary>
     public static BossWreck? Leave(SceneObject? model, float radius, int score)
@@ -57,7 +51,7 @@ public class BossWreck : Behaviour
         var wreck = copy.AddComponent<BossWreck>();
         wreck.radius = radius;
         wreck.score = score;
-        latest = wreck;
+        Runtime.Require().State<Newest>().Wreck = wreck;
         return wreck;
     }
 
@@ -125,11 +119,11 @@ public class BossWreck : Behaviour
         var beat = age * (14f + (30f * t));
         var lit = MathF.Sin(beat) + MathF.Sin(beat * 0.37f) > -0.5f;
         var level = (1f - (0.6f * t)) * (lit ? 1f : 0.55f);
-        foreach (var (renderer, colour, emission) in parts)
+        foreach (var (renderer, color, emission) in parts)
         {
             if (renderer.Exists())
             {
-                renderer.Material.Color = (colour * level).WithAlpha(colour.A);
+                renderer.Material.Color = (color * level).WithAlpha(color.A);
                 renderer.Material.EmissionColor = emission * (lit ? level : 0.1f);
             }
         }
@@ -142,5 +136,11 @@ public class BossWreck : Behaviour
         var local = new Vector3(across * radius * 0.8f, 0.3f, (index % 2 == 0 ? 0.5f : -0.6f) * radius * 0.3f);
         var size = radius * (0.32f + (0.08f * (index % 3)));
         Moments.Report(new Moment(MomentKind.BossBlast, Transform.TransformPoint(local), size));
+    }
+
+    // The run's newest wreck; once it is gone (or its scene is) it reads as missing.
+    private sealed class Newest
+    {
+        public BossWreck? Wreck { get; set; }
     }
 }

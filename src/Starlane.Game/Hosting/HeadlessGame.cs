@@ -60,6 +60,5 @@ public sealed class HeadlessGame
         AIDetectionZone.sML.Clear();
         AIDetectionZone.stcObjectID = 0;
         AIDetectionZone.ForgetStayTimes();
-        BossWreck.Forget();
     }
 }

@@ -57,8 +57,15 @@ public sealed class ControlsSheet : Behaviour
     /// <summary>The player chose a cell: the next key or pad control goes there.</summary>
     public void Pick(ControlAction action, BindingSlot slot)
     {
+        Refresh(ChooseText);
         pending = (action, slot);
         pickedOnFrame = Time.FrameCount;
+        if (rows.TryGetValue(action, out var cells) && cells[(int)slot] is { } cell)
+        {
+            // The cell waiting for its input.
+            cell.Value = "…";
+        }
+
         stopListening = false;
         EventSystem.Current.Focus.IsListening = true;
         var label = ControlTable.Of(action).Label;

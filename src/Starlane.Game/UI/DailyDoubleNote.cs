@@ -1,3 +1,4 @@
+using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 
@@ -16,8 +17,12 @@ public class DailyDoubleNote : Behaviour
 
     public SceneObject? mainMenu;
 
+    // A menu passed through in a frame (a launch straight into a run) has not shown the note to anyone.
+    private const float ReadSeconds = 1f;
+
     private bool explained;
     private bool shown;
+    private float seenSeconds;
 
     protected override void OnEnable() => explained = Prefs.GetInt(ExplainedKey) != 0;
 
@@ -33,6 +38,11 @@ public class DailyDoubleNote : Behaviour
         }
 
         shown = !explained && inMenu;
+        if (shown)
+        {
+            seenSeconds += Time.UnscaledDeltaTime;
+        }
+
         if (note.Exists() && note.ActiveSelf != shown)
         {
             note.SetActive(shown);
@@ -41,11 +51,12 @@ public class DailyDoubleNote : Behaviour
 
     private void MarkReadIfShown()
     {
-        if (shown)
+        if (shown && seenSeconds >= ReadSeconds)
         {
-            shown = false;
             explained = true;
             Prefs.SetInt(ExplainedKey, 1);
         }
+
+        shown = false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine.Input;
+using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 
@@ -12,7 +13,10 @@ namespace Starlane.Game;
 public sealed class PadTestView : Behaviour
 {
     public const string NoPadText = "No pad found. Plug one in at any time.";
-    public const string PadText = "Move the sticks and press the buttons.";
+    public const string PadText = "Move the sticks and press the buttons. Hold B to leave.";
+
+    /// <summary>How long B is held to leave: a press alone is the button being tested.</summary>
+    public const float LeaveSeconds = 1f;
 
     public Text? status;
     public RectTransform? leftRaw;
@@ -26,8 +30,10 @@ public sealed class PadTestView : Behaviour
     public float stickRadius;
     public Engine.Rendering.Rgba idleColor;
     public Engine.Rendering.Rgba pressedColor;
+    public Action? close;
 
     private readonly List<(PadButton Button, Image Light)> lights = [];
+    private float heldB;
 
     public void AddLight(PadButton button, Image light) => lights.Add((button, light));
 
@@ -53,6 +59,13 @@ public sealed class PadTestView : Behaviour
         foreach (var (button, light) in lights)
         {
             light.Color = Input.GetPadButton(button) ? pressedColor : idleColor;
+        }
+
+        heldB = Input.GetPadButton(PadButton.B) ? heldB + Time.UnscaledDeltaTime : 0f;
+        if (heldB >= LeaveSeconds)
+        {
+            heldB = 0f;
+            close?.Invoke();
         }
     }
 

@@ -6,29 +6,52 @@ namespace Starlane.Desktop.Tests.Support;
 /// <summary>Waits on the program's <c>--controls-file</c> for a named control to take presses.</summary>
 public static class ControlsOnScreen
 {
-    public static (int X, int Y) WaitFor(string controlsFile, string name, TimeSpan timeout)
+    public static (int X, int Y) WaitFor(string controlsFile, string name, TimeSpan timeout) =>
+        TryWaitFor(controlsFile, name, timeout) ?? throw new TimeoutException($"'{name}' never took presses; last seen: {Names(controlsFile)}.");
+
+    public static (int X, int Y)? TryWaitFor(string controlsFile, string name, TimeSpan timeout) =>
+        WaitUntil(controlsFile, controls => controls.Any(c => c.Name == name), timeout)?.First(c => c.Name == name).Centre;
+
+    /// <summary>Waits until the controls that take presses no longer hold <paramref name="name"/> (its screen has closed).</summary>
+    public static void WaitUntilGone(string controlsFile, string name, TimeSpan timeout)
+    {
+        if (WaitUntil(controlsFile, controls => controls.Count > 0 && controls.All(c => c.Name != name), timeout) is null)
+        {
+            throw new TimeoutException($"'{name}' still took presses; last seen: {Names(controlsFile)}.");
+        }
+    }
+
+    private static IReadOnlyList<ControlRect>? WaitUntil(string controlsFile, Func<IReadOnlyList<ControlRect>, bool> holds, TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
-        IReadOnlyList<ControlRect> last = [];
-        while (DateTime.UtcNow < deadline)
+        while (true)
         {
-            try
+            if (TryRead(controlsFile) is { } controls && holds(controls))
             {
-                last = ControlMap.Read(controlsFile);
-            }
-            catch (Exception e) when (e is IOException or JsonException)
-            {
-                // Replaced while being read: the next look sees the whole new list.
+                return controls;
             }
 
-            if (last.FirstOrDefault(c => c.Name == name) is { } control)
+            if (DateTime.UtcNow >= deadline)
             {
-                return control.Centre;
+                return null;
             }
 
             Thread.Sleep(50);
         }
-
-        throw new TimeoutException($"'{name}' never took presses; last seen: {string.Join(", ", last.Select(c => c.Name))}.");
     }
+
+    private static IReadOnlyList<ControlRect>? TryRead(string controlsFile)
+    {
+        try
+        {
+            return ControlMap.Read(controlsFile);
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            // Missing yet, or replaced while being read: the next look sees the whole new list.
+            return null;
+        }
+    }
+
+    private static string Names(string controlsFile) => string.Join(", ", (TryRead(controlsFile) ?? []).Select(c => c.Name));
 }

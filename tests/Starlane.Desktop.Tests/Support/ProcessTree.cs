@@ -8,14 +8,17 @@ public static partial class ProcessTree
 {
     public const int Interrupt = 2;
     public const int KillOutright = 9;
+    public const int Terminate = 15;
 
     public static void Send(int pid, int signal)
     {
-        if (Signal(pid, signal) != 0)
+        if (!TrySend(pid, signal))
         {
             throw new InvalidOperationException($"signal {signal} could not be sent to {pid}");
         }
     }
+
+    public static bool TrySend(int pid, int signal) => Signal(pid, signal) == 0;
 
     /// <summary>Processes whose parent is <paramref name="pid"/> and whose command line holds <paramref name="marker"/>.</summary>
     public static List<int> Children(int pid, string marker)

@@ -1,12 +1,10 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Starlane.Desktop.Tests.Support;
 
 /// <summary>A private Xvfb on a free display number, stopped when disposed (or when the tests end).</summary>
-public sealed partial class XServer : IDisposable
+public sealed class XServer : IDisposable
 {
-    private const int StopSignal = 15;
     private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(2);
 
     private readonly Process process;
@@ -59,7 +57,7 @@ public sealed partial class XServer : IDisposable
     {
         // Asked to stop, Xvfb removes its lock file and socket; killed outright it leaves both, and every later start
         // skips that display number for good until none of the range is left.
-        if (!process.HasExited && (Signal(process.Id, StopSignal) != 0 || !process.WaitForExit(StopTime)))
+        if (!process.HasExited && (!ProcessTree.TrySend(process.Id, ProcessTree.Terminate) || !process.WaitForExit(StopTime)))
         {
             process.Kill();
             process.WaitForExit(StopTime);
@@ -67,7 +65,4 @@ public sealed partial class XServer : IDisposable
 
         process.Dispose();
     }
-
-    [LibraryImport("libc", EntryPoint = "kill")]
-    private static partial int Signal(int pid, int signal);
 }

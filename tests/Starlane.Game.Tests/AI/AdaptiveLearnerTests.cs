@@ -96,7 +96,7 @@ public class AdaptiveLearnerTests
         Assert.Equal(AdaptiveLearner.MovePrior, learner.Value(Rock, NearLeftMid, Move.Left));
         Assert.Equal(0f, learner.Value(Rock, NearLeftMid, Move.DoNothing));
 
-        // Ten hits while firing weigh as much as the prior's ten outcomes.
+        // As many hits while firing as the prior counts outcomes weigh as much as the prior.
         for (var i = 0; i < AdaptiveLearner.PriorOutcomes; i++)
         {
             var record = new AIDetectionZone.SituationMoveList();

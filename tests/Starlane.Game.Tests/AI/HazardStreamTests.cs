@@ -1,4 +1,5 @@
 using Starlane.Game.Boot;
+using Starlane.Game.Pilots;
 using Starlane.Game.Tests.Harness;
 
 namespace Starlane.Game.Tests.AIPilot;

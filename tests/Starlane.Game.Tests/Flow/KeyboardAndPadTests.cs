@@ -96,6 +96,18 @@ public class KeyboardAndPadTests
         Assert.Equal("Options Button", Focus(h).Focused?.Name);
     }
 
+    [Fact]
+    public void Enter_pressed_while_the_menu_reloads_is_kept_for_the_menu_that_comes()
+    {
+        var h = StartWithKeys();
+        Tap(h, Key.Escape);
+        Assert.True(h.Game.isPaused);
+        h.Ui.ButtonBackToMenu();
+        h.StepSeconds(1.5);
+        Tap(h, Key.Enter);
+        Assert.True(h.StepUntil(() => h.MainIsUp && h.Ui.newGamePanel!.ActiveSelf, 5), "the Enter pressed during the reload was lost");
+    }
+
     /// <summary>Enter, Enter from the main menu, then waits for the ship to fly in (the first-run hints seen already, unless asked).</summary>
     private static GameHarness StartWithKeys(Action? prefill = null, bool hints = false)
     {

@@ -6,8 +6,9 @@ namespace Starlane.Desktop.Drawing.Effects;
 
 /// <summary>
 /// Glow around bright things: the world is drawn into a texture, its bright part is taken at half size, blurred down a
-/// chain of half, quarter and eighth size and back up, and added over the picture. Follows the "Bloom glow" option;
-/// with it off the world is drawn straight to the window.
+/// chain of half, quarter and eighth size and back up, and added over the picture. A software rasteriser starts the
+/// chain at quarter size, which costs it far less and looks nearly the same. Follows the "Bloom glow" option; with it
+/// off the world is drawn straight to the window.
 /// </summary>
 public sealed class BloomPass : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class BloomPass : IDisposable
     /// <summary>How strongly the blurred glow is added back.</summary>
     public const float Strength = 0.85f;
 
-    private const int Levels = 3;
+    private const int ChainLevels = 3;
 
     // The library's own vertex program feeds these: texture coordinates, the tint and the texture.
     private const string BrightFragment = """
@@ -96,7 +97,8 @@ public sealed class BloomPass : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb + texture(uGlow, fragTexCoord).rgb * uStrength;
+            // The picture is read back one to one: the texel under the pixel, unfiltered (a quarter of the reads).
+            vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb + texture(uGlow, fragTexCoord).rgb * uStrength;
             finalColor = vec4(c, 1.0);
         }
         """;
@@ -105,14 +107,20 @@ public sealed class BloomPass : IDisposable
     private readonly BlurProgram composite = new(CompositeFragment);
     private readonly BlurProgram down = new(DownFragment);
     private readonly BlurProgram up = new(UpFragment);
-    private readonly RenderTexture2D[] levels = new RenderTexture2D[Levels];
+    private readonly RenderTexture2D[] levels;
+
+    // The chain's first level is the window size divided by 2 to this power.
+    private readonly int firstShift;
     private readonly int glowSampler;
     private RenderTexture2D scene;
     private int width;
     private int height;
 
-    public BloomPass()
+    /// <param name="lean">Start the chain at quarter size (for a software rasteriser).</param>
+    public BloomPass(bool lean)
     {
+        firstShift = lean ? 2 : 1;
+        levels = new RenderTexture2D[lean ? ChainLevels - 1 : ChainLevels];
         Raylib.SetShaderValue(bright.Shader, Raylib.GetShaderLocation(bright.Shader, "uThreshold"), Threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite.Shader, Raylib.GetShaderLocation(composite.Shader, "uStrength"), Strength, ShaderUniformDataType.Float);
         glowSampler = Raylib.GetShaderLocation(composite.Shader, "uGlow");
@@ -133,12 +141,12 @@ public sealed class BloomPass : IDisposable
     {
         Raylib.EndTextureMode();
         Pass(bright, scene, levels[0], additive: false);
-        for (var i = 1; i < Levels; i++)
+        for (var i = 1; i < levels.Length; i++)
         {
             Pass(down, levels[i - 1], levels[i], additive: false);
         }
 
-        for (var i = Levels - 1; i > 0; i--)
+        for (var i = levels.Length - 1; i > 0; i--)
         {
             Pass(up, levels[i], levels[i - 1], additive: true);
         }
@@ -201,9 +209,9 @@ public sealed class BloomPass : IDisposable
         width = screenWidth;
         height = screenHeight;
         scene = Raylib.LoadRenderTexture(width, height);
-        for (var i = 0; i < Levels; i++)
+        for (var i = 0; i < levels.Length; i++)
         {
-            levels[i] = Raylib.LoadRenderTexture(Math.Max(1, width >> (i + 1)), Math.Max(1, height >> (i + 1)));
+            levels[i] = Raylib.LoadRenderTexture(Math.Max(1, width >> (i + firstShift)), Math.Max(1, height >> (i + firstShift)));
             Raylib.SetTextureFilter(levels[i].Texture, TextureFilter.Bilinear);
         }
 

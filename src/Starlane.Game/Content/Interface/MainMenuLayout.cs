@@ -16,7 +16,8 @@ internal static class MainMenuLayout
         var panel = Group("Main Menu Panel", canvas.Transform);
         ui.mainMenuPanel = panel.GameObject;
 
-        Panel("Sky", panel.Transform, Night.WithAlpha(0.2f), 0, blocksPointer: true);
+        // Over the whole window: stopping at the column, its dimming showed as seams at the column edges.
+        Panel("Sky", panel.Transform, Night.WithAlpha(0.2f), 0, blocksPointer: true).Bleed();
         Shade("Top Shade", panel.Transform, InterfaceIcons.TopShade).Stretch(new Vector2(0, 0.6f), Vector2.One).Bleed();
         Shade("Bottom Shade", panel.Transform, InterfaceIcons.BottomShade).Stretch(Vector2.Zero, new Vector2(1, 0.55f)).Bleed();
 

@@ -3,7 +3,7 @@ using Starlane.Engine.Rendering;
 namespace Starlane.Desktop.Drawing.Effects;
 
 /// <summary>A material's main colour as the screen shows it: a hit is a strong tint of the paint it covers, never a flat fill.</summary>
-internal static class ShownColour
+internal static class ShownColor
 {
     /// <summary>How far toward the hit colour a hit model goes.</summary>
     public const float HitShare = 0.65f;
@@ -11,6 +11,13 @@ internal static class ShownColour
     public static Rgba Of(Material material)
     {
         var covered = material.GetColor(Material.TintBaseProperty);
-        return covered.A > 0f ? Rgba.Lerp(covered, material.Color, HitShare) : material.Color;
+        if (covered.A <= 0f)
+        {
+            return material.Color;
+        }
+
+        // A hit colour brighter than white would burn the lit model flat; as a tint it stays within white.
+        var hit = material.Color;
+        return Rgba.Lerp(covered, new Rgba(MathF.Min(hit.R, 1f), MathF.Min(hit.G, 1f), MathF.Min(hit.B, 1f), hit.A), HitShare);
     }
 }

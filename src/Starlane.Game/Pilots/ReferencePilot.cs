@@ -1,4 +1,4 @@
-namespace Starlane.Game;
+namespace Starlane.Game.Pilots;
 
 /// <summary>
 /// Scripted pilots that fly the AI ship without learning, as yardsticks for the learners: what a simple rule
