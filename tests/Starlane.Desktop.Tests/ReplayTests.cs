@@ -1,5 +1,7 @@
 using System.Globalization;
+using Starlane.Desktop.Cli;
 using Starlane.Desktop.Hosting;
+using Starlane.Desktop.Replay;
 using Starlane.Desktop.Tests.Support;
 
 namespace Starlane.Desktop.Tests;
@@ -16,7 +18,7 @@ public sealed class ReplayTests : IDisposable
     [Theory]
     [InlineData("ai", "", 240, 7)]
     [InlineData("game", "--demo", 90, 7)]
-    [InlineData("menu", "--monkey", 300, 6)]
+    [InlineData("menu", "--monkey", 300, 2)]
     public async Task A_recorded_headless_run_replays_to_the_same_end_with_every_shortcut_on_or_off(string mode, string pilot, int seconds, int seed)
     {
         var recording = temp.File("run.replay");
@@ -32,6 +34,11 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Equal(seconds * 60, recorded.Report.Frames);
         Assert.NotEmpty(recorded.Store);
+        using (var run = RecordedRun.Load(recording))
+        {
+            Assert.Equal(ProgramVersion.Informational, run.Header.Build);
+        }
+
         foreach (var replayed in new[] { await shortcuts, await everything })
         {
             Assert.Equal(recorded.Report.Frames, replayed.Report.Frames);

@@ -17,12 +17,14 @@ public sealed class ScreenshotKeyTests : IDisposable
         var data = Path.Combine(temp.Path, "data");
         var current = Directory.CreateDirectory(Path.Combine(temp.Path, "current")).FullName;
         var shots = Path.Combine(data, PlayerScreenshots.FolderName);
-        using var program = StarlaneProgram.Start(["--mute", "--data-dir", data, "--quit-after", "10"], Display.ProgramEnvironment(), current);
+        using var program = StarlaneProgram.Start(["--mute", "--data-dir", data, "--quit-after", "60"], Display.ProgramEnvironment(), current);
         var window = WindowTools.FindWindow(program);
 
         PressF12UntilShotCount(window, shots, 1);
         PressF12UntilShotCount(window, shots, 2);
 
+        // Both shots are in: stopped now, as Ctrl+C would, rather than left to play out its ten seconds.
+        ProcessTree.Send(program.Id, ProcessTree.Terminate);
         var result = StarlaneProgram.Finish(program);
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.All(Directory.GetFiles(shots), file => Assert.StartsWith("starlane-", Path.GetFileName(file), StringComparison.Ordinal));

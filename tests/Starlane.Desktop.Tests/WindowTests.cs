@@ -139,6 +139,34 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pad_test_shows_a_virtual_pad_live_and_nothing_without_one(bool demo)
+    {
+        var shot = temp.File("pad.png");
+        string[] pilot = demo ? ["--demo"] : [];
+        var result = StarlaneProgram.Run(["--scene", "pad", .. pilot, "--mute", "--data-dir", temp.Path, "--screenshot", shot, "--screenshot-at", "1.5", "--quit-after", "2"], Display.ProgramEnvironment());
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        var image = Png.Load(shot);
+
+        // The triggers' amber fill and the lit buttons' cyan: there only while a pad is pushed and pressed.
+        var (amber, lit) = (0, 0);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                amber += r > 220 && g is > 160 and < 220 && b < 100 ? 1 : 0;
+                lit += r < 90 && g > 200 && b > 210 ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(demo, amber > 2000);
+        Assert.Equal(demo, lit > 3000);
+    }
+
     private ProgramResult RunTestScene(string[] args) =>
         StarlaneProgram.Run(["--scene", "test", "--mute", "--data-dir", temp.Path, .. args], Display.ProgramEnvironment());
 

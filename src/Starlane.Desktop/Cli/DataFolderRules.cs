@@ -1,5 +1,6 @@
 using System.Text;
 using Starlane.Desktop.Hosting;
+using Starlane.Desktop.Replay;
 using Starlane.Desktop.Window;
 using Starlane.Game.Content;
 using Starlane.Storage;
@@ -18,7 +19,7 @@ public static class DataFolderRules
     private const int MaxPathBytes = 4095 - 48;
     private const int MaxLinkDepth = 32;
 
-    private static readonly string[] OwnedNames = [StartupJitProfile.FileName, ContentCacheFolder.FolderName, PlayerScreenshots.FolderName];
+    private static readonly string[] OwnedNames = [StartupJitProfile.FileName, ContentCacheFolder.FolderName, PlayerScreenshots.FolderName, ReplayShelf.FolderName];
 
     private static StringComparison NameComparison => OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
 

@@ -155,6 +155,14 @@ public sealed class LaunchOptions
         return options;
     }
 
+    /// <summary>The options that play <paramref name="run"/> back in the window, as <c>--replay</c> would, from an in-memory store.</summary>
+    public static LaunchOptions ForReplay(RecordedRun run, bool mute)
+    {
+        var options = new LaunchOptions { Replay = run, Mute = mute };
+        options.Apply(run.Header.Settings);
+        return options;
+    }
+
     public GameLaunch ToGameLaunch() => new()
     {
         Start = Start,

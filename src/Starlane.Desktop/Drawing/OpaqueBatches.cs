@@ -20,7 +20,7 @@ public sealed class OpaqueBatches
 
     public void Add(LibMesh part, EngineMaterial material, Matrix4x4 model)
     {
-        var key = new BatchKey(part.VaoId, material.Shader == ShaderKind.Lit, ShownColour.Of(material), material.EmissionColor, material.Texture);
+        var key = new BatchKey(part.VaoId, material.Shader == ShaderKind.Lit, ShownColor.Of(material), material.EmissionColor, material.Texture);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch();

@@ -244,7 +244,7 @@ public sealed class WorldPainter : IDisposable
         }
 
         var shader = material.Shader is ShaderKind.Lit or ShaderKind.Transparent ? shaders.Lit : shaders.Glow;
-        var color = ShownColour.Of(material);
+        var color = ShownColor.Of(material);
         var emission = material.EmissionColor;
         shader.SetSurface(new Vector4(color.R, color.G, color.B, color.A), new Vector3(emission.R, emission.G, emission.B), material.Shader == ShaderKind.Additive);
         shader.SetTexture(material.Texture is { } texture ? textures.Get(texture) : null);

@@ -31,6 +31,7 @@ public sealed class GameSession : IDisposable
     private readonly Stopwatch stepWatch = new();
     private readonly ManualClock? simulatedCalendar;
     private ReplayWriter? recorder;
+    private readonly RunTape? tape;
     private readonly ReplayReader? player;
     private double? firstFrameMs;
     private bool quitNotified;
@@ -45,7 +46,9 @@ public sealed class GameSession : IDisposable
         this.options = options;
 
         // A recorded or replayed run keeps a calendar that moves with its frames, so both see the same dates.
-        var taped = options.RecordFile is not null || options.Replay is not null;
+        // A window's game keeps the whole session in memory: any run of it can be saved or watched when it ends.
+        var keepsTape = !options.Headless && options.Scene == SceneChoice.Game && options.RecordFile is null && options.Replay is null;
+        var taped = options.RecordFile is not null || options.Replay is not null || keepsTape;
         simulatedCalendar = taped ? new ManualClock(options.Replay?.Header.Start ?? DateTime.Now) : null;
         Runtime = new Runtime(simulatedCalendar);
         Runtime.Presentation.IsOn = options.Presents;
@@ -81,6 +84,15 @@ public sealed class GameSession : IDisposable
             });
         }
 
+        if (keepsTape)
+        {
+            options.Seed ??= Environment.TickCount;
+            tape = new RunTape(new ReplayHeader(ProgramVersion.Informational, simulatedCalendar!.Now, options.RunSettings(options.Seed.Value), prefs.Snapshot()));
+            Runtime.Input.FrameTaken = tape.Writer.TakeInput;
+            Replays = new SessionReplays(tape, new ReplayShelf(StorePaths.ResolveDataDirectory(options.DataDir)), Runtime.App, ProgramVersion.Informational, options.Seed.Value);
+            Runtime.State<ReplayDeskSlot>().Desk = Replays;
+        }
+
         if (options.Replay is { } replay)
         {
             player = replay.Play();
@@ -101,6 +113,9 @@ public sealed class GameSession : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The session's replays (a window's game only), else null.</summary>
+    public SessionReplays? Replays { get; }
 
     /// <summary>The chaos pilot driving the run (<c>--monkey</c>), else null.</summary>
     public ChaosPilot? Monkey { get; private set; }
@@ -200,6 +215,12 @@ public sealed class GameSession : IDisposable
         if (recorder is { } writer)
         {
             Record(() => writer.EndFrame(seconds, width, height));
+        }
+
+        if (tape is not null)
+        {
+            tape.Writer.EndFrame(seconds, width, height);
+            Replays!.AfterFrame(seconds);
         }
 
         if (Monkey is not null)
@@ -308,6 +329,8 @@ public sealed class GameSession : IDisposable
         Runtime.Preferences = previousPrefs;
         prefs.Dispose();
         recorder?.Dispose();
+        Replays?.Dispose();
+        tape?.Dispose();
         player?.Dispose();
         options.Replay?.Dispose();
     }

@@ -9,4 +9,5 @@ namespace Starlane.Desktop.Hosting;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
 [JsonSerializable(typeof(RunReport))]
 [JsonSerializable(typeof(List<ControlRect>))]
+[JsonSerializable(typeof(Replay.RunSummary))]
 internal sealed partial class HostingJson : JsonSerializerContext;

@@ -125,16 +125,33 @@ public static class WindowHost
         session.ResizeWindow = window.Resize;
         var effectsDirector = painter.EffectsDirector;
         var controls = options.ControlsFile is { } controlsFile ? new ControlMap(controlsFile) : null;
+        using var viewer = session.Replays is { } replays ? new ReplayViewer(session, replays, painter.Fonts, sound is not null, runtime =>
+        {
+            runtime.MadeContent = session.Runtime.MadeContent;
+            runtime.Interface.FontMetrics = painter.Fonts;
+            Moments.Listener = effectsDirector;
+        }) : null;
 
         while (!session.QuitRequested && !exit.Requested && !window.CloseRequested)
         {
             requests.Apply();
             app.ScreenWidth = window.Width;
             app.ScreenHeight = window.Height;
+            if (session.Replays?.TakeRequest() is { } asked)
+            {
+                viewer!.Open(asked);
+            }
+
+            // While the Replays screen is up the game waits behind it, unstepped.
+            var viewing = viewer is { IsOpen: true };
             // A hit-stop holds the picture: the game simply is not stepped, so game time loses nothing.
             var held = effectsDirector.HitStop.IsHolding;
             var shotWanted = false;
-            if (!held)
+            if (viewing)
+            {
+                viewer!.Step(frameSeconds);
+            }
+            else if (!held)
             {
                 session.Step(frameSeconds);
                 requests.ApplyActions();
@@ -155,7 +172,12 @@ public static class WindowHost
 
             drawWatch.Restart();
             Raylib.BeginDrawing();
-            painter.Draw(session.Runtime, window.Width, window.Height);
+            painter.Draw(viewing ? viewer!.Shown ?? session.Runtime : session.Runtime, window.Width, window.Height);
+            if (viewing)
+            {
+                viewer!.Draw(window.Width, window.Height);
+            }
+
             if (screenshotPending && session.Seconds >= options.ScreenshotTime + (screenshotsTaken * (options.ScreenshotEvery ?? 0)))
             {
                 screenshotPending = options.ScreenshotEvery is not null;

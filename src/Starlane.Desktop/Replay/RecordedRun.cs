@@ -2,23 +2,27 @@ namespace Starlane.Desktop.Replay;
 
 /// <summary>
 /// A recording on disk, read through once and checked before anything plays (<see cref="Load"/> refuses a damaged
-/// file), then played from the same open file.
+/// file), then played from the same open file. A run kept in memory is checked and played the same way.
 /// </summary>
 public sealed class RecordedRun : IDisposable
 {
-    private readonly FileStream file;
+    private readonly Stream file;
 
-    private RecordedRun(FileStream file, ReplayHeader header, long frameCount, bool endedEarly)
+    private RecordedRun(Stream file, ReplayHeader header, long frameCount, double seconds, bool endedEarly)
     {
         this.file = file;
         Header = header;
         FrameCount = frameCount;
+        Seconds = seconds;
         EndedEarly = endedEarly;
     }
 
     public ReplayHeader Header { get; }
 
     public long FrameCount { get; }
+
+    /// <summary>The frames' time, added up: how long the recording plays at its own speed.</summary>
+    public double Seconds { get; }
 
     /// <summary>The recording stops without its end: its program was stopped before the run ended.</summary>
     public bool EndedEarly { get; }
@@ -48,11 +52,21 @@ public sealed class RecordedRun : IDisposable
             throw new InvalidDataException($"it cannot be read: {e.Message}");
         }
 
+        return Check(file);
+    }
+
+    /// <summary>A recording held in memory (a run just played); throws <see cref="InvalidDataException"/> as <see cref="Load"/> does.</summary>
+    public static RecordedRun FromBytes(byte[] bytes) => Check(new MemoryStream(bytes, writable: false));
+
+    private static RecordedRun Check(Stream file)
+    {
         try
         {
             using var reader = new ReplayReader(file, leaveOpen: true);
-            while (reader.TryNext(out _))
+            var seconds = 0.0;
+            while (reader.TryNext(out var frame))
             {
+                seconds += frame.Seconds;
             }
 
             if (reader.Played == 0)
@@ -60,7 +74,7 @@ public sealed class RecordedRun : IDisposable
                 throw new InvalidDataException("it holds no frames");
             }
 
-            return new RecordedRun(file, reader.Header, reader.Played, reader.EndedEarly);
+            return new RecordedRun(file, reader.Header, reader.Played, seconds, reader.EndedEarly);
         }
         catch (IOException e)
         {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 using Starlane.Desktop.Cli;
 using Starlane.Engine.Input;
@@ -52,6 +53,15 @@ internal static class ReplayFormat
     private const byte HeightSetting = 6;
     private const byte DebugSetting = 7;
     private const byte MonkeySetting = 8;
+
+    /// <summary>The end record: its tag and the frame count.</summary>
+    public const int EndRecordBytes = 1 + sizeof(long);
+
+    public static void WriteEnd(Span<byte> end, long frames)
+    {
+        end[0] = EndTag;
+        BinaryPrimitives.WriteInt64LittleEndian(end[1..], frames);
+    }
 
     public static ReadOnlySpan<byte> Magic => "STARLANE-REPLAY\n"u8;
 

@@ -112,11 +112,17 @@ public sealed class ReplayWriter : IDisposable
 
         WriteBlock();
         finished = true;
-        Span<byte> end = stackalloc byte[1 + sizeof(long)];
-        end[0] = ReplayFormat.EndTag;
-        BinaryPrimitives.WriteInt64LittleEndian(end[1..], Frames);
+        Span<byte> end = stackalloc byte[ReplayFormat.EndRecordBytes];
+        ReplayFormat.WriteEnd(end, Frames);
         output.Write(end);
         output.Flush();
+    }
+
+    /// <summary>Writes the frames waiting for their block, so the stream holds every frame so far; recording goes on.</summary>
+    public void WritePending()
+    {
+        ObjectDisposedException.ThrowIf(finished, this);
+        WriteBlock();
     }
 
     public void Dispose()

@@ -77,7 +77,7 @@ public static class LearningCurvePlot
         var averages = MovingAverage(means, window);
 
         var references = summary.Sides.Where(s => s.Who.IsReference)
-            .Select((side, i) => (side.Who.Name, Colour: ReferenceLines[i % ReferenceLines.Length], Level: MovingAverage(side.PerRun.Select(r => (float)r.Mean).ToList(), window)))
+            .Select((side, i) => (side.Who.Name, Color: ReferenceLines[i % ReferenceLines.Length], Level: MovingAverage(side.PerRun.Select(r => (float)r.Mean).ToList(), window)))
             .ToList();
         var highest = learning.Concat(baseline ?? []).Select(i => (float)i.High).Concat(references.SelectMany(r => r.Level)).DefaultIfEmpty(0f).Max();
         var yStep = NiceStep(Math.Max(1f, highest), 5);
@@ -121,7 +121,7 @@ public static class LearningCurvePlot
 
         foreach (var reference in references)
         {
-            Curve(paint, plot, reference.Level, 3f, reference.Colour);
+            Curve(paint, plot, reference.Level, 3f, reference.Color);
         }
 
         Curve(paint, plot, means, 1.5f, PerRun);
@@ -141,13 +141,13 @@ public static class LearningCurvePlot
         var title = "AI learning curve, " + summary.Title;
         var titleScale = PixelFont.Width(title, 3) <= Width - 32 ? 3 : 2;
         PixelFont.Draw(image, title, (Width - PixelFont.Width(title, titleScale)) / 2, Height - 16 - PixelFont.Height(3), titleScale, Ink);
-        Legend(image, paint, plot, summary.Seeds.Count, window, baseline is not null, references.Select(r => (r.Name, r.Colour)).ToList());
+        Legend(image, paint, plot, summary.Seeds.Count, window, baseline is not null, references.Select(r => (r.Name, r.Color)).ToList());
         image.Apply();
         return image;
     }
 
     // Rows under the title, outside the plot, so they never hide a run.
-    private static void Legend(Texture2D image, IconPainter paint, Frame plot, int seeds, int window, bool hasBaseline, IReadOnlyList<(string Name, Rgba Colour)> references)
+    private static void Legend(Texture2D image, IconPainter paint, Frame plot, int seeds, int window, bool hasBaseline, IReadOnlyList<(string Name, Rgba Color)> references)
     {
         var entries = new List<(string Label, Rgba Color, float Width, bool IsBand)>
         {
@@ -173,7 +173,7 @@ public static class LearningCurvePlot
         const int spacing = 30;
         var rows = new[] { entries.Take(3).ToList(), entries.Skip(3).ToList() }.Where(r => r.Count > 0).ToList();
         // The references' names are long: two to a row.
-        rows.AddRange(references.Select(r => (r.Name, r.Colour, 3f, false)).Chunk(2).Select(pair => pair.ToList()));
+        rows.AddRange(references.Select(r => (r.Name, r.Color, 3f, false)).Chunk(2).Select(pair => pair.ToList()));
         var y = plot.TopEdge + 14f + ((rows.Count - 1) * 24f);
         foreach (var row in rows)
         {

@@ -21,9 +21,11 @@ public sealed class Transform : Component
     private int builtLocalVersion = -1;
     private int builtParentVersion = -1;
     private int worldVersion;
-    // Listeners on this transform and every one below it, and the children that have some, in child order.
+    // Listeners on this transform and every one below it; the children that have some are linked in child order
+    // (first here, the next one in each), so spawning a copy allocates no list for them.
     private int listenersBelow;
-    private List<Transform>? listeningChildren;
+    private Transform? firstListening;
+    private Transform? nextListening;
     // The listeners here and below heard of a change and none has looked since (a matrix read below or here
     // clears it up the path), so a further change needn't tell them again.
     private bool told;
@@ -343,12 +345,7 @@ public sealed class Transform : Component
 
         told = true;
         TellOwn();
-        if (listeningChildren is null)
-        {
-            return;
-        }
-
-        foreach (var child in listeningChildren)
+        for (var child = firstListening; child is not null; child = child.nextListening)
         {
             child.Tell();
         }
@@ -399,7 +396,7 @@ public sealed class Transform : Component
         }
         else if (before > 0 && listenersBelow == 0)
         {
-            parent.listeningChildren!.Remove(this);
+            parent.RemoveListening(this);
         }
 
         parent.CountListeners(change);
@@ -410,7 +407,7 @@ public sealed class Transform : Component
     {
         if (listenersBelow > 0 && Parent is { } parent)
         {
-            parent.listeningChildren!.Remove(this);
+            parent.RemoveListening(this);
             parent.CountListeners(-listenersBelow);
         }
     }
@@ -420,16 +417,15 @@ public sealed class Transform : Component
     {
         if (listenersBelow > 0 && Parent is { } parent)
         {
-            (parent.listeningChildren ??= []).Add(this);
+            parent.AddListening(this);
             parent.CountListeners(listenersBelow);
         }
     }
 
-    // Keeps the listening children in child order, as the walk that tells them goes.
+    // Links a child that now has listeners after the last child before it that has some.
     private void AddListening(Transform child)
     {
-        var listening = listeningChildren ??= [];
-        var at = 0;
+        Transform? previous = null;
         foreach (var other in children!)
         {
             if (other == child)
@@ -437,13 +433,45 @@ public sealed class Transform : Component
                 break;
             }
 
-            if (at < listening.Count && listening[at] == other)
+            if (other.listenersBelow > 0)
             {
-                at++;
+                previous = other;
             }
         }
 
-        listening.Insert(at, child);
+        if (previous is null)
+        {
+            child.nextListening = firstListening;
+            firstListening = child;
+        }
+        else
+        {
+            child.nextListening = previous.nextListening;
+            previous.nextListening = child;
+        }
+    }
+
+    private void RemoveListening(Transform child)
+    {
+        if (firstListening == child)
+        {
+            firstListening = child.nextListening;
+        }
+        else
+        {
+            var previous = firstListening;
+            while (previous is not null && previous.nextListening != child)
+            {
+                previous = previous.nextListening;
+            }
+
+            if (previous is not null)
+            {
+                previous.nextListening = child.nextListening;
+            }
+        }
+
+        child.nextListening = null;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

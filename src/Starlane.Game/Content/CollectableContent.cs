@@ -30,7 +30,7 @@ public static class CollectableContent
     private static readonly Lazy<Texture2D> Rim = new(() =>
         IconPainter.Create(64, p => p.Ring(new Vector2(0.5f), 0.45f, 0.07f, IconPaint.Solid(Rgba.White)), "Collectable Rim"));
 
-    private static readonly Rgba PlateColour = new(0.03f, 0.05f, 0.12f, 0.88f);
+    private static readonly Rgba PlateColor = new(0.03f, 0.05f, 0.12f, 0.88f);
 
     private static readonly Lazy<Mesh> Gem = new(() => Engine.Rendering.Primitives.Icosphere(0.22f, 0, name: "Collectable Gem"));
 
@@ -129,7 +129,7 @@ public static class CollectableContent
         pulse.AddClip(new AnimationClip("Halo Pulse", 0.7f) { Wrap = ClipWrap.PingPong }
             .Add(PropertyTrack.Scale("", new Vector3(2.1f, 1f, 2.1f), new Vector3(2.8f, 1f, 2.8f), Easing.InOutQuad)));
         var gem = Part(template, "Gem", new Material(name + " Gem", ShaderKind.Lit) { Color = glow, EmissionColor = glow * 0.6f }, Gem.Value, new Vector3(0f, -0.1f, 0.38f), 1f);
-        var plate = Part(template, "Plate", new Material(name + " Plate", ShaderKind.Transparent) { Color = PlateColour, Texture = Plate.Value }, IconQuad.Value, new Vector3(0f, -0.06f, 0f), 1.2f);
+        var plate = Part(template, "Plate", new Material(name + " Plate", ShaderKind.Transparent) { Color = PlateColor, Texture = Plate.Value }, IconQuad.Value, new Vector3(0f, -0.06f, 0f), 1.2f);
         var rim = Part(template, "Rim", new Material(name + " Rim", ShaderKind.Additive) { Color = glow, Texture = Rim.Value }, IconQuad.Value, new Vector3(0f, -0.04f, 0f), 1.25f);
         // Near white with a touch of its colour: the brightest, crispest thing of the pick-up.
         var picture = Part(template, "Icon", new Material(name + " Icon", ShaderKind.Transparent) { Color = Rgba.Lerp(iconTint, Rgba.White, 0.55f), Texture = icon.Texture }, IconQuad.Value, Vector3.Zero, 0.9f);

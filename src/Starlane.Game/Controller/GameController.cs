@@ -96,6 +96,9 @@ public partial class GameController : Utilities
     /// <summary>Hazards and bosses destroyed this run, for the results card.</summary>
     public int enemiesDestroyed;
 
+    /// <summary>The same count by kind (indexed by <see cref="HazardType"/>), for the player's records.</summary>
+    public int[] destroyedByKind = new int[Enum.GetValues<HazardType>().Length];
+
     public const string MaxWaveCountKey = "maxWaveCount";
     public const string BossHighscoreKey = "HScoreBoss";
 
@@ -165,11 +168,12 @@ public partial class GameController : Utilities
     public bool IsGameOver() => gameOver;
 
     /// <summary>One more hazard or boss destroyed in this run.</summary>
-    public static void CountDestroyed()
+    public static void CountDestroyed(HazardType kind)
     {
         if (instance.OrNull() is { } game)
         {
             game.enemiesDestroyed++;
+            game.destroyedByKind[(int)kind]++;
         }
     }
 

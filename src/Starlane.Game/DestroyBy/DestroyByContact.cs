@@ -228,7 +228,7 @@ public class DestroyByContact : Utilities
         }
 
         isDead = true;
-        GameController.CountDestroyed();
+        GameController.CountDestroyed(hazardType);
         UIController.instance.OrNull()?.AddScore(scoreValue);
         if (GameController.instance.OrNull() is { aiMode: true } && player.Exists() && player.CompareTag("PlayerAI"))
         {

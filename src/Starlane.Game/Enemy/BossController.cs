@@ -169,7 +169,7 @@ public class BossController : Behaviour
     {
         // Two contacts in one step could both find the health used up; the boss dies and scores once.
         isDefeated = true;
-        GameController.CountDestroyed();
+        GameController.CountDestroyed(HazardType.shipBoss);
         if (explosion is not null)
         {
             Instantiate(explosion, Transform.Position, Transform.Rotation);

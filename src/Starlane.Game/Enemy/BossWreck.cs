@@ -26,7 +26,7 @@ public class BossWreck : Behaviour
     /// <summary>The score the climax shows.</summary>
     public int score;
 
-    private readonly List<(Renderer Renderer, Rgba Colour, Rgba Emission)> parts = [];
+    private readonly List<(Renderer Renderer, Rgba Color, Rgba Emission)> parts = [];
     private Vector3 start;
     private Vector3 startScale;
     private Quaternion startRotation;
@@ -119,11 +119,11 @@ public class BossWreck : Behaviour
         var beat = age * (14f + (30f * t));
         var lit = MathF.Sin(beat) + MathF.Sin(beat * 0.37f) > -0.5f;
         var level = (1f - (0.6f * t)) * (lit ? 1f : 0.55f);
-        foreach (var (renderer, colour, emission) in parts)
+        foreach (var (renderer, color, emission) in parts)
         {
             if (renderer.Exists())
             {
-                renderer.Material.Color = (colour * level).WithAlpha(colour.A);
+                renderer.Material.Color = (color * level).WithAlpha(color.A);
                 renderer.Material.EmissionColor = emission * (lit ? level : 0.1f);
             }
         }

@@ -17,7 +17,7 @@ public class DebrisFade : Behaviour
 
     public float fadeSeconds = 1.3f;
 
-    private readonly List<(MeshRenderer Renderer, Material Material, Rgba Colour, Rgba Emission)> surfaces = [];
+    private readonly List<(MeshRenderer Renderer, Material Material, Rgba Color, Rgba Emission)> surfaces = [];
     private float age;
     private bool gone;
 
@@ -60,9 +60,9 @@ public class DebrisFade : Behaviour
         age += Time.DeltaTime;
         var brightness = Brightness(age);
         var opacity = Opacity(age, fadeSeconds);
-        foreach (var (renderer, material, colour, emission) in surfaces)
+        foreach (var (renderer, material, color, emission) in surfaces)
         {
-            material.Color = (colour * brightness).WithAlpha(colour.A * opacity);
+            material.Color = (color * brightness).WithAlpha(color.A * opacity);
             material.EmissionColor = emission * (brightness * opacity);
             if (opacity <= 0f && renderer.Exists())
             {

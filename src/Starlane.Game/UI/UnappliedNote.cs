@@ -25,7 +25,7 @@ public class UnappliedNote : Behaviour
 
     public float rimWidth = 6f;
 
-    private Rgba restColour;
+    private Rgba restColor;
     private float restWidth;
     private bool captured;
 
@@ -35,7 +35,7 @@ public class UnappliedNote : Behaviour
     {
         if (apply.Exists() && !captured)
         {
-            restColour = apply.OutlineColor;
+            restColor = apply.OutlineColor;
             restWidth = apply.OutlineWidth;
             captured = true;
         }
@@ -50,7 +50,7 @@ public class UnappliedNote : Behaviour
         note.OrNull()?.SetActive(pending);
         if (apply.Exists())
         {
-            apply.OutlineColor = pending ? rim : restColour;
+            apply.OutlineColor = pending ? rim : restColor;
             apply.OutlineWidth = pending ? rimWidth : restWidth;
         }
     }

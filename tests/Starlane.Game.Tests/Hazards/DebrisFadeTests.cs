@@ -22,7 +22,7 @@ public class DebrisFadeTests
     }
 
     [Fact]
-    public void A_broken_part_keeps_its_colours_while_it_fades_and_leaves_no_dark_shape_behind()
+    public void A_broken_part_keeps_its_colors_while_it_fades_and_leaves_no_dark_shape_behind()
     {
         var bed = new HazardBed();
         var red = new Rgba(0.8f, 0.1f, 0.1f);
@@ -45,7 +45,7 @@ public class DebrisFadeTests
         }
     }
 
-    private static Material Lit(Rgba colour) => new("Piece", ShaderKind.Lit) { Color = colour };
+    private static Material Lit(Rgba color) => new("Piece", ShaderKind.Lit) { Color = color };
 
     private static SceneObject Piece(string name, Material[] materials)
     {

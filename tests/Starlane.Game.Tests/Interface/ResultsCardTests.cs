@@ -54,7 +54,7 @@ public class ResultsCardTests
 
         for (var i = 0; i < 5; i++)
         {
-            GameController.CountDestroyed();
+            GameController.CountDestroyed(HazardType.asteroidSmall);
         }
 
         var zeziro = GameHarness.Zeziro;

@@ -43,7 +43,7 @@ public class ShopStateNoteTests
     }
 
     [Fact]
-    public void Random_paint_shows_the_colour_lists_off_with_the_reason_and_gives_them_back_when_off()
+    public void Random_paint_shows_the_color_lists_off_with_the_reason_and_gives_them_back_when_off()
     {
         var h = InterfaceDriver.MenuUp();
         h.Ui.ShowPaintPanel();

@@ -97,7 +97,8 @@ public sealed class BloomPass : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb + texture(uGlow, fragTexCoord).rgb * uStrength;
+            // The picture is read back one to one: the texel under the pixel, unfiltered (a quarter of the reads).
+            vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb + texture(uGlow, fragTexCoord).rgb * uStrength;
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -211,6 +211,7 @@ internal static class IngameLayout
         Block(restart.GameObject);
         ui.restartButton = restart.GameObject;
         restart.GameObject.SetActive(false);
+        ResultsLayout.BuildReplayRow(panel, restart.GameObject);
     }
 
     // Keeps taps on this element from steering the ship or firing.

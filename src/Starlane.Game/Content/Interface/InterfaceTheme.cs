@@ -3,7 +3,7 @@ using Starlane.Engine.Rendering;
 namespace Starlane.Game.Content.Interface;
 
 /// <summary>The one palette and the type scale of the whole interface (reference pixels of a 1080 × 1920 screen).</summary>
-internal static class InterfaceTheme
+public static class InterfaceTheme
 {
     public static readonly Rgba Night = Rgba.FromHex("#060A1C");
     public static readonly Rgba Navy = Rgba.FromHex("#0F1636");

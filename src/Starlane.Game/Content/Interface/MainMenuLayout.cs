@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Animation;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Ui;
+using Starlane.Game.Boot;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
 
@@ -47,6 +48,8 @@ internal static class MainMenuLayout
             .Place(new Vector2(0, 1), new Vector2(0, -510), new Vector2(355, 130));
         ActionButton("Options Button", column.Transform, "OPTIONS", InterfaceIcons.Gear, ButtonStyle.Secondary, ui.ShowOptionsPanel)
             .Place(new Vector2(1, 1), new Vector2(0, -510), new Vector2(355, 130));
+        ActionButton("Replays Button", column.Transform, "REPLAYS", InterfaceIcons.Film, ButtonStyle.Secondary, () => ReplayDeskSlot.Current?.OpenReplays(), 44)
+            .Place(new Vector2(0.5f, 1), new Vector2(0, -662), new Vector2(740, 90));
 
         IconButton("Video Button", panel.Transform, InterfaceIcons.Film, ui.ButtonVideoAd, 110, Amber)
             .Place(new Vector2(1, 1), new Vector2(-470, -44), new Vector2(110, 110));

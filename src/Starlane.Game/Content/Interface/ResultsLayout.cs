@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
+using Starlane.Game.Boot;
 using Starlane.Game.Content.Sounds;
 using static Starlane.Game.Content.Interface.InterfaceKit;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
@@ -19,6 +20,7 @@ internal static class ResultsLayout
     public static readonly Vector2 HighscorePlace = new(0, 545);
     public static readonly Vector2 RestartPlace = new(0, -110);
     public static readonly Vector2 MenuPlace = new(0, -270);
+    private static readonly Vector2 ReplayRowPlace = new(0, -420);
 
     private static readonly Vector2 CardPlace = new(0, 215);
     private const float CardWidth = 860f;
@@ -29,6 +31,7 @@ internal static class ResultsLayout
     {
         var root = Group("Results", panel.Transform);
         var results = root.GameObject.AddComponent<ResultsCard>();
+        root.GameObject.AddComponent<RunRecorder>();
 
         // The card repeats the run's figures; the HUD's dimmed copies would only crowd the title over it.
         foreach (var name in (ReadOnlySpan<string>)["Score Text", "Highscore", "Objects Text", "AI Stats"])
@@ -74,6 +77,21 @@ internal static class ResultsLayout
     {
         results.menuButton = menuButton.GetComponent<RectTransform>();
         results.menuButtonPlace = MenuPlace;
+    }
+
+    /// <summary>"Save replay" and "Watch" under the menu button, shown with the restart button.</summary>
+    public static void BuildReplayRow(RectTransform panel, SceneObject restart)
+    {
+        var row = Group("Replay Row", panel.Transform).Place(new Vector2(0.5f), ReplayRowPlace, new Vector2(620, 110));
+        ActionButton("Save Replay Button", row.Transform, "Save replay", InterfaceIcons.Check, ButtonStyle.Secondary, () => ReplayDeskSlot.Current?.SaveRun(), 40)
+            .Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(300, 110));
+        ActionButton("Watch Button", row.Transform, "Watch", InterfaceIcons.Film, ButtonStyle.Secondary, () => ReplayDeskSlot.Current?.WatchRun(), 40)
+            .Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(300, 110));
+        row.GameObject.AddComponent<UIMouseDetector>();
+        var follow = panel.GameObject.AddComponent<ShownWith>();
+        follow.leader = restart;
+        follow.follower = row.GameObject;
+        row.GameObject.SetActive(false);
     }
 
     private static (Text Label, Text Value) Row(Image card, int index, Sprite icon, Rgba tint, string label = "")

@@ -3,7 +3,7 @@ using Starlane.Engine.Rendering;
 
 namespace Starlane.Desktop.Tests.Effects;
 
-public sealed class ShownColourTests
+public sealed class ShownColorTests
 {
     // Paint, what "_Color" holds now, and whether a hit covers the paint.
     [Theory]
@@ -18,7 +18,7 @@ public sealed class ShownColourTests
             material.SetColor(Material.TintBaseProperty, new Rgba(paint, paint, paint));
         }
 
-        var shown = ShownColour.Of(material).R;
+        var shown = ShownColor.Of(material).R;
 
         if (!hit)
         {
@@ -27,6 +27,6 @@ public sealed class ShownColourTests
         }
 
         Assert.InRange(shown, paint + 0.01f, 1f);
-        Assert.Equal(paint + (ShownColour.HitShare * (MathF.Min(current, 1f) - paint)), shown, 3);
+        Assert.Equal(paint + (ShownColor.HitShare * (MathF.Min(current, 1f) - paint)), shown, 3);
     }
 }

@@ -3,7 +3,7 @@ using Starlane.Engine.Rendering;
 namespace Starlane.Desktop.Drawing.Effects;
 
 /// <summary>A material's main colour as the screen shows it: a hit is a strong tint of the paint it covers, never a flat fill.</summary>
-internal static class ShownColour
+internal static class ShownColor
 {
     /// <summary>How far toward the hit colour a hit model goes.</summary>
     public const float HitShare = 0.65f;
