@@ -151,6 +151,7 @@ public sealed class SessionReplayTests : IDisposable
             }
 
             var report = playback.Session.Launch.Report!;
+            Assert.NotNull(playback.Session.Runtime.Rendering.MainCamera);
             Assert.Equal(outcome, (report.Mode, report.Wave, report.Score));
         }
     }

@@ -32,9 +32,8 @@ public sealed class ReplayPlayback : IDisposable
 
         prepare(Session.Runtime);
 
-        // The game builds its looks in the first frame, so that one is seen; the frames up to the run are not.
+        // Presentation stays on while finding: what the screen reads is kept up as it changes, not rebuilt later.
         Session.Boot(0);
-        Session.Runtime.Presentation.IsOn = !Finding;
     }
 
     public GameSession Session { get; }
@@ -71,7 +70,6 @@ public sealed class ReplayPlayback : IDisposable
             if (!Finding)
             {
                 startSeconds = Session.Seconds;
-                Session.Runtime.Presentation.IsOn = true;
             }
 
             return;

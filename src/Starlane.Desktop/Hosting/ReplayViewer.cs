@@ -433,12 +433,14 @@ public sealed class ReplayViewer : IDisposable
 
     private void Click()
     {
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left))
+        // The input runtime's press catches a click quicker than a frame; its pointer counts from the bottom.
+        if (!controls.Input.GetMouseButtonDown(0))
         {
             return;
         }
 
-        var at = Raylib.GetMousePosition();
+        var pointer = controls.Input.MousePosition;
+        var at = new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y);
         foreach (var (area, act) in clickable)
         {
             if (Raylib.CheckCollisionPointRec(at, area))
