@@ -141,9 +141,9 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(("game", outcome.Wave, (int)outcome.Score), (kept.Summary!.Mode, kept.Summary.Wave, kept.Summary.Score));
 
         // Every speed plays the same frames to the same end as the run itself.
+        var liveGame = GameController.instance;
         foreach (var speed in new[] { 1, 2, 4 })
         {
-            HeadlessGame.ForgetClassWideState();
             using var playback = new ReplayPlayback(RecordedRun.Load(kept.Path), kept.Summary, hasSound: false, _ => { }) { Speed = speed };
             while (!playback.Ended)
             {
@@ -154,6 +154,8 @@ public sealed class SessionReplayTests : IDisposable
             Assert.NotNull(playback.Session.Runtime.Rendering.MainCamera);
             Assert.Equal(outcome, (report.Mode, report.Wave, report.Score));
         }
+
+        Assert.Same(liveGame, GameController.instance);
     }
 
     private (GameSession Session, (string Mode, int Wave, long Score) Outcome) PlayToGameOver(int keep)

@@ -3,6 +3,7 @@ using Starlane.Desktop.Cli;
 using Starlane.Desktop.Replay;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
+using Starlane.Game.Hosting;
 
 namespace Starlane.Desktop.Hosting;
 
@@ -17,6 +18,9 @@ public sealed class ReplayPlayback : IDisposable
     private const double FindingMsPerFrame = 30;
 
     private readonly RecordedRun run;
+
+    // The live game's class-wide fields: a second game in the process must not find them.
+    private readonly ClassWideState live = ClassWideState.SetAside();
     private readonly long startFrame;
     private double startSeconds;
 
@@ -85,5 +89,6 @@ public sealed class ReplayPlayback : IDisposable
     {
         Session.Finish();
         Session.Dispose();
+        live.PutBack();
     }
 }

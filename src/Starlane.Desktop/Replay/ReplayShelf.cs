@@ -102,7 +102,7 @@ public sealed class ReplayShelf(string dataFolder, long capBytes = ReplayShelf.D
             using var run = RecordedRun.Load(path);
             if (run.Header.Build != build)
             {
-                return new ShelfEntry(path, summary, $"Made by build {run.Header.Build}: this build cannot play it", true, bytes);
+                return new ShelfEntry(path, summary, $"Made by another build ({Shortened(run.Header.Build)}): this one cannot play it", true, bytes);
             }
 
             return run.FrameCount <= summary.StartFrame
@@ -114,6 +114,8 @@ public sealed class ReplayShelf(string dataFolder, long capBytes = ReplayShelf.D
             return new ShelfEntry(path, summary, "Damaged: " + e.Message, false, bytes);
         }
     }
+
+    private static string Shortened(string build) => build.Length <= 24 ? build : build[..23] + "…";
 
     private string FreeName(RunSummary summary)
     {
