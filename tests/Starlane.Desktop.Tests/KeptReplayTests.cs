@@ -158,6 +158,24 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Same(liveGame, GameController.instance);
     }
 
+    [Fact]
+    public void A_replays_folder_that_cannot_be_made_costs_the_replay_not_the_run()
+    {
+        File.WriteAllText(Path.Combine(temp.Path, ReplayShelf.FolderName), "a file where the folder would go");
+        var (session, _) = PlayToGameOver(keep: 1);
+        using (session)
+        {
+            for (var frame = 0; frame < 120; frame++)
+            {
+                session.Step(1.0 / 60.0);
+            }
+
+            Assert.Single(session.Runtime.App.Warnings, w => w.StartsWith("A replay could not be written", StringComparison.Ordinal));
+            Assert.Equal(0, session.Runtime.UnhandledExceptions);
+            Assert.Equal(1, PlayerRecords.Read().Runs);
+        }
+    }
+
     private (GameSession Session, (string Mode, int Wave, long Score) Outcome) PlayToGameOver(int keep)
     {
         using (var store = PreferenceStores.OpenUserStore(temp.Path, _ => { }))

@@ -48,8 +48,11 @@ public sealed class SessionReplays : IReplayDesk, IDisposable
 
     public ReplayShelf Shelf => shelf;
 
-    /// <summary>Milliseconds the last cut of the tape took on the frame that asked for it.</summary>
-    public double? LastCutMs { get; private set; }
+    /// <summary>How many times the tape was cut (a run kept or watched).</summary>
+    public int Cuts { get; private set; }
+
+    /// <summary>Milliseconds the slowest cut of the tape took on the frame that asked for it.</summary>
+    public double? SlowestCutMs { get; private set; }
 
     /// <summary>Follows the run after each frame: its start, its end (kept at once with the option on), and the writer's news.</summary>
     public void AfterFrame(double seconds)
@@ -141,7 +144,8 @@ public sealed class SessionReplays : IReplayDesk, IDisposable
     {
         var watch = Stopwatch.StartNew();
         var bytes = tape.Cut();
-        LastCutMs = watch.Elapsed.TotalMilliseconds;
+        Cuts++;
+        SlowestCutMs = Math.Max(SlowestCutMs ?? 0, watch.Elapsed.TotalMilliseconds);
         return bytes;
     }
 

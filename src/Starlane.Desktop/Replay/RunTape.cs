@@ -11,6 +11,9 @@ public sealed class RunTape : IDisposable
 
     public long Frames => Writer.Frames;
 
+    /// <summary>Bytes held so far (whole blocks).</summary>
+    public long Bytes => memory.Length;
+
     /// <summary>A whole replay of every frame so far, end record included; the tape records on.</summary>
     public byte[] Cut()
     {
