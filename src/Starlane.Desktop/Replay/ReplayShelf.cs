@@ -102,7 +102,7 @@ public sealed class ReplayShelf(string dataFolder, long capBytes = ReplayShelf.D
             using var run = RecordedRun.Load(path);
             if (run.Header.Build != build)
             {
-                return new ShelfEntry(path, summary, $"Made by another build ({Shortened(run.Header.Build)}): this one cannot play it", true, bytes);
+                return new ShelfEntry(path, summary, $"Made by another build ({Shortened(run.Header.Build)}): it cannot play here", true, bytes);
             }
 
             return run.FrameCount <= summary.StartFrame
@@ -115,7 +115,7 @@ public sealed class ReplayShelf(string dataFolder, long capBytes = ReplayShelf.D
         }
     }
 
-    private static string Shortened(string build) => build.Length <= 24 ? build : build[..23] + "…";
+    private static string Shortened(string build) => build.Length <= 16 ? build : build[..15] + "…";
 
     private string FreeName(RunSummary summary)
     {
