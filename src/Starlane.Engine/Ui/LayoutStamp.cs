@@ -13,4 +13,14 @@ internal static class LayoutStamp
     public static long Current => Interlocked.Read(ref current);
 
     public static void Changed() => Interlocked.Increment(ref current);
+
+    /// <summary>Sets a field the walk reads, counting a change only when the value differs (many are set every frame).</summary>
+    public static void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Changed();
+        }
+    }
 }

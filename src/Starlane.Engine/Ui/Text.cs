@@ -75,11 +75,7 @@ public sealed class Text : Graphic
     public TextOverflow Overflow
     {
         get => overflow;
-        set
-        {
-            overflow = value;
-            LayoutStamp.Changed();
-        }
+        set => LayoutStamp.Set(ref overflow, value);
     }
 
     public bool Bold { get; set; }
