@@ -109,6 +109,9 @@ public sealed class SessionReplayTests : IDisposable
 {
     private readonly TempFolder temp = new();
 
+    // Another test may have left its game behind in the class-wide fields: this one starts from none.
+    public SessionReplayTests() => HeadlessGame.ForgetClassWideState();
+
     public void Dispose()
     {
         HeadlessGame.ForgetClassWideState();
