@@ -109,6 +109,9 @@ public sealed class SessionReplayTests : IDisposable
 {
     private readonly TempFolder temp = new();
 
+    // A game an earlier test played in this process keeps its controllers: the new session's would give way to them.
+    public SessionReplayTests() => HeadlessGame.ForgetClassWideState();
+
     public void Dispose()
     {
         HeadlessGame.ForgetClassWideState();
