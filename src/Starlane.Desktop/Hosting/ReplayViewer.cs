@@ -21,7 +21,7 @@ namespace Starlane.Desktop.Hosting;
 public sealed class ReplayViewer : IDisposable
 {
     private static readonly int[] Speeds = [1, 2, 4];
-    private static readonly string[] ListActions = ["Play", "Show file", "Records", "Sort", "Keep", "Back"];
+    private static readonly ListAction[] ListActions = Enum.GetValues<ListAction>();
 
     private readonly GameSession live;
     private readonly SessionReplays replays;
@@ -189,23 +189,23 @@ public sealed class ReplayViewer : IDisposable
         action = which;
         switch (ListActions[which])
         {
-            case "Play":
+            case ListAction.Play:
                 PlaySelected();
                 break;
-            case "Show file":
+            case ListAction.ShowFile:
                 ShowFile();
                 break;
-            case "Sort":
+            case ListAction.Sort:
                 byScore = !byScore;
                 Refresh();
                 break;
-            case "Keep":
+            case ListAction.Keep:
                 live.Runtime.Preferences.Set(SessionReplays.KeepKey, PreferenceValue.Of(KeepsEveryRun ? 0 : 1));
                 Say(KeepsEveryRun
                     ? $"Every run's replay is kept now: the last {ReplayShelf.KeptRuns} and the best of each mode, in {replays.Shelf.Folder}"
                     : "Only the replays you save are kept now.");
                 break;
-            case "Records":
+            case ListAction.Records:
                 records = true;
                 break;
             default:
@@ -374,9 +374,12 @@ public sealed class ReplayViewer : IDisposable
             var button = new Rectangle(left + (40 * unit) + (i % 3 * (width + (11 * unit))), barTop + (i / 3 * 120 * unit), width, 105 * unit);
             var label = ListActions[i] switch
             {
-                "Sort" => byScore ? "By date" : "By score",
-                "Keep" => KeepsEveryRun ? "Keep all: on" : "Keep all: off",
-                var name => name,
+                ListAction.Play => "Play",
+                ListAction.ShowFile => "Show file",
+                ListAction.Records => "Records",
+                ListAction.Sort => byScore ? "By date" : "By score",
+                ListAction.Keep => KeepsEveryRun ? "Keep all: on" : "Keep all: off",
+                _ => "Back",
             };
             Button(button, label, i == action, unit);
             var which = i;
@@ -574,4 +577,15 @@ public sealed class ReplayViewer : IDisposable
             ? string.Create(CultureInfo.InvariantCulture, $"{whole / 3600}:{whole / 60 % 60:D2}:{whole % 60:D2}")
             : string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:D2}");
     }
+}
+
+/// <summary>The list's buttons, in the order the keys go through them (two rows of three).</summary>
+internal enum ListAction
+{
+    Play,
+    ShowFile,
+    Records,
+    Sort,
+    Keep,
+    Back,
 }
