@@ -23,12 +23,12 @@ public sealed class ReplayShelfTests : IDisposable
     {
         var shelf = new ReplayShelf(temp.Path);
         var replay = Replay(Build);
-        shelf.Save(replay, Run("game", 9_999, minutesAgo: 100));
-        shelf.Save(replay, Run("boss", 3, minutesAgo: 99));
-        shelf.Save(replay, Run("game", 1, minutesAgo: 98) with { PlayerSaved = true });
+        shelf.Save([replay], Run("game", 9_999, minutesAgo: 100));
+        shelf.Save([replay], Run("boss", 3, minutesAgo: 99));
+        shelf.Save([replay], Run("game", 1, minutesAgo: 98) with { PlayerSaved = true });
         for (var i = 0; i < 25; i++)
         {
-            shelf.Save(replay, Run(i % 2 == 0 ? "game" : "ai", 10 + i, minutesAgo: 50 - i));
+            shelf.Save([replay], Run(i % 2 == 0 ? "game" : "ai", 10 + i, minutesAgo: 50 - i));
         }
 
         shelf.Trim(Build);
@@ -47,10 +47,10 @@ public sealed class ReplayShelfTests : IDisposable
     {
         var replay = Replay(Build);
         var shelf = new ReplayShelf(temp.Path, capBytes: (replay.Length * 3) + (replay.Length / 2));
-        shelf.Save(replay, Run("game", 500, minutesAgo: 10));
+        shelf.Save([replay], Run("game", 500, minutesAgo: 10));
         for (var i = 0; i < 4; i++)
         {
-            shelf.Save(replay, Run("game", i, minutesAgo: 5 - i));
+            shelf.Save([replay], Run("game", i, minutesAgo: 5 - i));
         }
 
         shelf.Trim(Build);
@@ -63,9 +63,9 @@ public sealed class ReplayShelfTests : IDisposable
     public void A_damaged_and_a_foreign_replay_are_listed_as_such_and_do_not_play()
     {
         var shelf = new ReplayShelf(temp.Path);
-        var good = shelf.Save(Replay(Build), Run("game", 1, minutesAgo: 3));
-        var foreign = shelf.Save(Replay("another-build"), Run("game", 2, minutesAgo: 2));
-        var damaged = shelf.Save(Replay(Build), Run("game", 3, minutesAgo: 1));
+        var good = shelf.Save([Replay(Build)], Run("game", 1, minutesAgo: 3));
+        var foreign = shelf.Save([Replay("another-build")], Run("game", 2, minutesAgo: 2));
+        var damaged = shelf.Save([Replay(Build)], Run("game", 3, minutesAgo: 1));
         var bytes = File.ReadAllBytes(damaged);
         bytes[^20] ^= 0xFF;
         File.WriteAllBytes(damaged, bytes);
@@ -108,6 +108,9 @@ public sealed class ReplayShelfTests : IDisposable
 public sealed class SessionReplayTests : IDisposable
 {
     private readonly TempFolder temp = new();
+
+    // A game an earlier test played in this process keeps its controllers: the new session's would give way to them.
+    public SessionReplayTests() => HeadlessGame.ForgetClassWideState();
 
     public void Dispose()
     {

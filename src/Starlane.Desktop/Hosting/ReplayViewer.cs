@@ -100,7 +100,8 @@ public sealed class ReplayViewer : IDisposable
     public void Draw(int width, int height)
     {
         clickable.Clear();
-        var unit = MathF.Min(width / 1080f, height / 1920f);
+        // A column of 1080 reference pixels, as the game's canvas; a wide window lets it grow past the portrait height.
+        var unit = MathF.Min(width / 1080f, height / 1500f);
         var left = (width - (1080 * unit)) / 2;
         if (playing is { } playback)
         {
@@ -121,8 +122,13 @@ public sealed class ReplayViewer : IDisposable
 
         if (notice is not null && clock < noticeUntil)
         {
-            Box(new Rectangle(left + (40 * unit), height - (200 * unit), 1000 * unit, 150 * unit), Navy, Amber, unit);
-            Text(notice, left + (70 * unit), height - (185 * unit), 30 * unit, Ink, false, 940 * unit);
+            var lines = Wrapped(notice, 30 * unit, 940 * unit);
+            var boxHeight = (40 + (lines.Count * 40)) * unit;
+            Box(new Rectangle(left + (40 * unit), height - boxHeight - (30 * unit), 1000 * unit, boxHeight), Navy, Amber, unit);
+            for (var i = 0; i < lines.Count; i++)
+            {
+                Text(lines[i], left + (70 * unit), height - boxHeight - (10 * unit) + (i * 40 * unit), 30 * unit, Ink, false);
+            }
         }
 
         Click();
@@ -404,6 +410,11 @@ public sealed class ReplayViewer : IDisposable
             Line(KindName(kind), count.ToString(CultureInfo.InvariantCulture), Ink);
         }
 
+        if (sheet.Destroyed.Count == 0)
+        {
+            Line("Nothing yet", "", InkMuted);
+        }
+
         y += 30 * unit;
         Text("Best wave by start wave", left + (60 * unit), y, 44 * unit, Cyan, true);
         y += 70 * unit;
@@ -475,7 +486,7 @@ public sealed class ReplayViewer : IDisposable
 
     private void Tag(Rectangle row, string label, Engine.Rendering.Rgba fill, float unit)
     {
-        var area = new Rectangle(row.X + row.Width - (130 * unit), row.Y + row.Height - (56 * unit), 110 * unit, 44 * unit);
+        var area = new Rectangle(row.X + row.Width - (130 * unit), row.Y + (14 * unit), 110 * unit, 44 * unit);
         Raylib.DrawRectangleRounded(area, 0.5f, 8, fill.ToColor());
         Text(label, area.X + (16 * unit), area.Y + (6 * unit), 30 * unit, InkOnAccent, true);
     }
@@ -504,6 +515,43 @@ public sealed class ReplayViewer : IDisposable
         }
 
         Raylib.DrawTextEx(font, shown, new Vector2(x, y), size, 0, color.ToColor());
+    }
+
+    // Lines no wider than the room: broken at spaces, and a word longer than a line (a path) anywhere.
+    private List<string> Wrapped(string text, float size, float room)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var next = line.Length == 0 ? word : line + " " + word;
+            if (fonts.MeasureWidth(next, size, false) <= room)
+            {
+                line = next;
+                continue;
+            }
+
+            if (line.Length > 0)
+            {
+                lines.Add(line);
+            }
+
+            line = word;
+            while (line.Length > 1 && fonts.MeasureWidth(line, size, false) > room)
+            {
+                var fit = line.Length - 1;
+                while (fit > 1 && fonts.MeasureWidth(line.AsSpan(0, fit), size, false) > room)
+                {
+                    fit--;
+                }
+
+                lines.Add(line[..fit]);
+                line = line[fit..];
+            }
+        }
+
+        lines.Add(line);
+        return lines;
     }
 
     private static string KindName(HazardType kind) => kind switch

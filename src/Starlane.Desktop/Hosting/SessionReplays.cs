@@ -129,7 +129,7 @@ public sealed class SessionReplays : IReplayDesk, IDisposable
     {
         if (last is { } run)
         {
-            request = new ReplayRequest(Cut(), run.Summary);
+            request = new ReplayRequest(RunTape.Joined(Cut()), run.Summary);
         }
     }
 
@@ -140,7 +140,7 @@ public sealed class SessionReplays : IReplayDesk, IDisposable
 
     private static string Mode(GameController game) => game.aiMode ? "ai" : game.bossMode ? "boss" : "game";
 
-    private byte[] Cut()
+    private IReadOnlyList<ReadOnlyMemory<byte>> Cut()
     {
         var watch = Stopwatch.StartNew();
         var bytes = tape.Cut();
