@@ -23,12 +23,12 @@ public sealed class ReplayShelfTests : IDisposable
     {
         var shelf = new ReplayShelf(temp.Path);
         var replay = Replay(Build);
-        shelf.Save(replay, Run("game", 9_999, minutesAgo: 100));
-        shelf.Save(replay, Run("boss", 3, minutesAgo: 99));
-        shelf.Save(replay, Run("game", 1, minutesAgo: 98) with { PlayerSaved = true });
+        shelf.Save([replay], Run("game", 9_999, minutesAgo: 100));
+        shelf.Save([replay], Run("boss", 3, minutesAgo: 99));
+        shelf.Save([replay], Run("game", 1, minutesAgo: 98) with { PlayerSaved = true });
         for (var i = 0; i < 25; i++)
         {
-            shelf.Save(replay, Run(i % 2 == 0 ? "game" : "ai", 10 + i, minutesAgo: 50 - i));
+            shelf.Save([replay], Run(i % 2 == 0 ? "game" : "ai", 10 + i, minutesAgo: 50 - i));
         }
 
         shelf.Trim(Build);
@@ -47,10 +47,10 @@ public sealed class ReplayShelfTests : IDisposable
     {
         var replay = Replay(Build);
         var shelf = new ReplayShelf(temp.Path, capBytes: (replay.Length * 3) + (replay.Length / 2));
-        shelf.Save(replay, Run("game", 500, minutesAgo: 10));
+        shelf.Save([replay], Run("game", 500, minutesAgo: 10));
         for (var i = 0; i < 4; i++)
         {
-            shelf.Save(replay, Run("game", i, minutesAgo: 5 - i));
+            shelf.Save([replay], Run("game", i, minutesAgo: 5 - i));
         }
 
         shelf.Trim(Build);
@@ -63,9 +63,9 @@ public sealed class ReplayShelfTests : IDisposable
     public void A_damaged_and_a_foreign_replay_are_listed_as_such_and_do_not_play()
     {
         var shelf = new ReplayShelf(temp.Path);
-        var good = shelf.Save(Replay(Build), Run("game", 1, minutesAgo: 3));
-        var foreign = shelf.Save(Replay("another-build"), Run("game", 2, minutesAgo: 2));
-        var damaged = shelf.Save(Replay(Build), Run("game", 3, minutesAgo: 1));
+        var good = shelf.Save([Replay(Build)], Run("game", 1, minutesAgo: 3));
+        var foreign = shelf.Save([Replay("another-build")], Run("game", 2, minutesAgo: 2));
+        var damaged = shelf.Save([Replay(Build)], Run("game", 3, minutesAgo: 1));
         var bytes = File.ReadAllBytes(damaged);
         bytes[^20] ^= 0xFF;
         File.WriteAllBytes(damaged, bytes);
@@ -109,6 +109,9 @@ public sealed class SessionReplayTests : IDisposable
 {
     private readonly TempFolder temp = new();
 
+    // A game an earlier test played in this process keeps its controllers: the new session's would give way to them.
+    public SessionReplayTests() => HeadlessGame.ForgetClassWideState();
+
     public void Dispose()
     {
         HeadlessGame.ForgetClassWideState();
@@ -141,9 +144,9 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(("game", outcome.Wave, (int)outcome.Score), (kept.Summary!.Mode, kept.Summary.Wave, kept.Summary.Score));
 
         // Every speed plays the same frames to the same end as the run itself.
+        var liveGame = GameController.instance;
         foreach (var speed in new[] { 1, 2, 4 })
         {
-            HeadlessGame.ForgetClassWideState();
             using var playback = new ReplayPlayback(RecordedRun.Load(kept.Path), kept.Summary, hasSound: false, _ => { }) { Speed = speed };
             while (!playback.Ended)
             {
@@ -151,7 +154,28 @@ public sealed class SessionReplayTests : IDisposable
             }
 
             var report = playback.Session.Launch.Report!;
+            Assert.NotNull(playback.Session.Runtime.Rendering.MainCamera);
             Assert.Equal(outcome, (report.Mode, report.Wave, report.Score));
+        }
+
+        Assert.Same(liveGame, GameController.instance);
+    }
+
+    [Fact]
+    public void A_replays_folder_that_cannot_be_made_costs_the_replay_not_the_run()
+    {
+        File.WriteAllText(Path.Combine(temp.Path, ReplayShelf.FolderName), "a file where the folder would go");
+        var (session, _) = PlayToGameOver(keep: 1);
+        using (session)
+        {
+            for (var frame = 0; frame < 120; frame++)
+            {
+                session.Step(1.0 / 60.0);
+            }
+
+            Assert.Single(session.Runtime.App.Warnings, w => w.StartsWith("A replay could not be written", StringComparison.Ordinal));
+            Assert.Equal(0, session.Runtime.UnhandledExceptions);
+            Assert.Equal(1, PlayerRecords.Read().Runs);
         }
     }
 

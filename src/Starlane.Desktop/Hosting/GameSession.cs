@@ -46,8 +46,9 @@ public sealed class GameSession : IDisposable
         this.options = options;
 
         // A recorded or replayed run keeps a calendar that moves with its frames, so both see the same dates.
-        // A window's game keeps the whole session in memory: any run of it can be saved or watched when it ends.
-        var keepsTape = !options.Headless && options.Scene == SceneChoice.Game && options.RecordFile is null && options.Replay is null;
+        // A window's game keeps the whole session in memory: any run of it can be saved or watched when it ends. Not
+        // under the chaos pilot: the Replays screen reads the real devices, which the pilot does not drive.
+        var keepsTape = !options.Headless && !options.Monkey && options.Scene == SceneChoice.Game && options.RecordFile is null && options.Replay is null;
         var taped = options.RecordFile is not null || options.Replay is not null || keepsTape;
         simulatedCalendar = taped ? new ManualClock(options.Replay?.Header.Start ?? DateTime.Now) : null;
         Runtime = new Runtime(simulatedCalendar);
@@ -252,6 +253,9 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>A frame in which the game is held behind the Replays screen: the loop's clock moves (--quit-after still ends it), the game does not.</summary>
+    public void Hold(double seconds) => Seconds += seconds;
+
     /// <summary>Wall time the frame took, from the start of one frame to the start of the next.</summary>
     public void RecordFrameTime(double milliseconds) => FrameTimes.Add(milliseconds);
 
@@ -320,7 +324,8 @@ public sealed class GameSession : IDisposable
             app.Entries.Count(e => e.Level == LogLevel.Error),
             app.Warnings.Count(),
             app.Warnings.Take(ReportedWarningLines).ToList(),
-            Monkey is null ? null : new MonkeyReport(monkeySeed, Monkey.Events, Monkey.ControlsWorked.Count, monkeyQuits, Monkey.PadEvents, monkeyActions.Count, monkeyResizes));
+            Monkey is null ? null : new MonkeyReport(monkeySeed, Monkey.Events, Monkey.ControlsWorked.Count, monkeyQuits, Monkey.PadEvents, monkeyActions.Count, monkeyResizes),
+            tape is null ? null : new TapeReport(tape.Frames, tape.Bytes, Replays!.Cuts, Replays.SlowestCutMs is { } cut ? Math.Round(cut, 3) : null));
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Starlane.Desktop.Cli;
 using Starlane.Desktop.Replay;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Loop;
+using Starlane.Game.Hosting;
 
 namespace Starlane.Desktop.Hosting;
 
@@ -17,6 +18,9 @@ public sealed class ReplayPlayback : IDisposable
     private const double FindingMsPerFrame = 30;
 
     private readonly RecordedRun run;
+
+    // The live game's class-wide fields: a second game in the process must not find them.
+    private readonly ClassWideState live = ClassWideState.SetAside();
     private readonly long startFrame;
     private double startSeconds;
 
@@ -32,9 +36,8 @@ public sealed class ReplayPlayback : IDisposable
 
         prepare(Session.Runtime);
 
-        // The game builds its looks in the first frame, so that one is seen; the frames up to the run are not.
+        // Presentation stays on while finding: what the screen reads is kept up as it changes, not rebuilt later.
         Session.Boot(0);
-        Session.Runtime.Presentation.IsOn = !Finding;
     }
 
     public GameSession Session { get; }
@@ -71,7 +74,6 @@ public sealed class ReplayPlayback : IDisposable
             if (!Finding)
             {
                 startSeconds = Session.Seconds;
-                Session.Runtime.Presentation.IsOn = true;
             }
 
             return;
@@ -87,5 +89,6 @@ public sealed class ReplayPlayback : IDisposable
     {
         Session.Finish();
         Session.Dispose();
+        live.PutBack();
     }
 }

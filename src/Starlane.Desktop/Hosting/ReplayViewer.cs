@@ -6,6 +6,7 @@ using Starlane.Desktop.Drawing;
 using Starlane.Desktop.Input;
 using Starlane.Desktop.Replay;
 using Starlane.Engine.Loop;
+using Starlane.Engine.Storage;
 using Starlane.Game;
 using Starlane.Game.Controls;
 using static Starlane.Game.Content.Interface.InterfaceTheme;
@@ -20,7 +21,7 @@ namespace Starlane.Desktop.Hosting;
 public sealed class ReplayViewer : IDisposable
 {
     private static readonly int[] Speeds = [1, 2, 4];
-    private static readonly string[] ListActions = ["Play", "Show file", "Sort", "Records", "Back"];
+    private static readonly string[] ListActions = ["Play", "Show file", "Records", "Sort", "Keep", "Back"];
 
     private readonly GameSession live;
     private readonly SessionReplays replays;
@@ -99,7 +100,8 @@ public sealed class ReplayViewer : IDisposable
     public void Draw(int width, int height)
     {
         clickable.Clear();
-        var unit = MathF.Min(width / 1080f, height / 1920f);
+        // A column of 1080 reference pixels, as the game's canvas; a wide window lets it grow past the portrait height.
+        var unit = MathF.Min(width / 1080f, height / 1500f);
         var left = (width - (1080 * unit)) / 2;
         if (playing is { } playback)
         {
@@ -107,7 +109,7 @@ public sealed class ReplayViewer : IDisposable
         }
         else
         {
-            Raylib.DrawRectangle(0, 0, width, height, Night.WithAlpha(0.88f).ToColor());
+            Raylib.DrawRectangle(0, 0, width, height, Night.WithAlpha(0.95f).ToColor());
             if (records)
             {
                 DrawRecords(unit, left);
@@ -120,8 +122,13 @@ public sealed class ReplayViewer : IDisposable
 
         if (notice is not null && clock < noticeUntil)
         {
-            Box(new Rectangle(left + (40 * unit), height - (200 * unit), 1000 * unit, 150 * unit), Navy, Amber, unit);
-            Text(notice, left + (70 * unit), height - (185 * unit), 30 * unit, Ink, false, 940 * unit);
+            var lines = Wrapped(notice, 30 * unit, 940 * unit);
+            var boxHeight = (40 + (lines.Count * 40)) * unit;
+            Box(new Rectangle(left + (40 * unit), height - boxHeight - (30 * unit), 1000 * unit, boxHeight), Navy, Amber, unit);
+            for (var i = 0; i < lines.Count; i++)
+            {
+                Text(lines[i], left + (70 * unit), height - boxHeight - (10 * unit) + (i * 40 * unit), 30 * unit, Ink, false);
+            }
         }
 
         Click();
@@ -132,6 +139,8 @@ public sealed class ReplayViewer : IDisposable
         Stop();
         live.Runtime.MakeCurrent();
     }
+
+    private bool KeepsEveryRun => live.Runtime.Preferences.TryGet(SessionReplays.KeepKey, out var value) && value is { Kind: PreferenceKind.Int, IntValue: 1 };
 
     private void Refresh()
     {
@@ -189,6 +198,12 @@ public sealed class ReplayViewer : IDisposable
             case "Sort":
                 byScore = !byScore;
                 Refresh();
+                break;
+            case "Keep":
+                live.Runtime.Preferences.Set(SessionReplays.KeepKey, PreferenceValue.Of(KeepsEveryRun ? 0 : 1));
+                Say(KeepsEveryRun
+                    ? $"Every run's replay is kept now: the last {ReplayShelf.KeptRuns} and the best of each mode, in {replays.Shelf.Folder}"
+                    : "Only the replays you save are kept now.");
                 break;
             case "Records":
                 records = true;
@@ -306,7 +321,7 @@ public sealed class ReplayViewer : IDisposable
         Text(byScore ? "Best score first" : "Newest first", left + (64 * unit), 180 * unit, 34 * unit, Cyan, true);
         var bestByMode = entries.Where(e => e.Summary is not null).GroupBy(e => e.Summary!.Mode).Select(g => g.MaxBy(e => e.Summary!.Score)!).ToHashSet();
         var top = 250 * unit;
-        var rowHeight = 118 * unit;
+        var rowHeight = 150 * unit;
         var room = (int)Math.Max(1, ((height - (430 * unit)) - top) / rowHeight);
         var first = Math.Clamp(selected - (room / 2), 0, Math.Max(0, entries.Count - room));
         if (entries.Count == 0)
@@ -347,22 +362,28 @@ public sealed class ReplayViewer : IDisposable
 
             if (entry.Problem is { } problem)
             {
-                Text(problem, row.X + (24 * unit), row.Y + (entry.Summary is null ? 56 : 12) * unit, 28 * unit, Rose, true, 960 * unit, rightAlign: entry.Summary is not null);
+                Text(problem, row.X + (24 * unit), row.Y + (96 * unit), 28 * unit, Rose, true, 950 * unit);
             }
         }
 
-        var barTop = height - (400 * unit);
-        var width = 192 * unit;
+        // Two rows of three: what to do with the chosen replay, then how the list and the folder behave.
+        var barTop = height - (430 * unit);
+        var width = 326 * unit;
         for (var i = 0; i < ListActions.Length; i++)
         {
-            var button = new Rectangle(left + (40 * unit) + (i * (width + (10 * unit))), barTop, width, 110 * unit);
-            var label = ListActions[i] == "Sort" ? (byScore ? "By date" : "By score") : ListActions[i];
+            var button = new Rectangle(left + (40 * unit) + (i % 3 * (width + (11 * unit))), barTop + (i / 3 * 120 * unit), width, 105 * unit);
+            var label = ListActions[i] switch
+            {
+                "Sort" => byScore ? "By date" : "By score",
+                "Keep" => KeepsEveryRun ? "Keep all: on" : "Keep all: off",
+                var name => name,
+            };
             Button(button, label, i == action, unit);
             var which = i;
             clickable.Add((button, () => Act(which)));
         }
 
-        Text("Arrows or pad: choose   Enter / A: do it   Esc / B: back", left + (60 * unit), barTop + (130 * unit), 28 * unit, InkMuted, false);
+        Text("Arrows or pad: choose   Enter / A: do it   Esc / B: back", left + (60 * unit), barTop + (250 * unit), 28 * unit, InkMuted, false);
     }
 
     private void DrawRecords(float unit, float left)
@@ -389,6 +410,11 @@ public sealed class ReplayViewer : IDisposable
             Line(KindName(kind), count.ToString(CultureInfo.InvariantCulture), Ink);
         }
 
+        if (sheet.Destroyed.Count == 0)
+        {
+            Line("Nothing yet", "", InkMuted);
+        }
+
         y += 30 * unit;
         Text("Best wave by start wave", left + (60 * unit), y, 44 * unit, Cyan, true);
         y += 70 * unit;
@@ -410,7 +436,7 @@ public sealed class ReplayViewer : IDisposable
         Raylib.DrawRectangleRounded(bar, 1f, 8, Indigo.ToColor());
         Raylib.DrawRectangleRounded(bar with { Width = bar.Width * (float)playback.Progress }, 1f, 8, (playback.Finding ? Steel : Cyan).ToColor());
         var status = playback.Finding ? "Finding the run…" : playback.Ended ? "End of replay" : playback.Paused ? "Paused" : $"{playback.Speed}x";
-        Text($"{Clock(playback.Elapsed)} / {Clock(playback.Length)}", bar.X, bar.Y + (30 * unit), 32 * unit, Ink, true);
+        Text($"REPLAY   {Clock(playback.Elapsed)} / {Clock(playback.Length)}", bar.X, bar.Y + (30 * unit), 32 * unit, Ink, true);
         Text(status, bar.X, bar.Y + (30 * unit), 32 * unit, Amber, true, bar.Width, rightAlign: true);
         var buttons = new (string Label, bool On, Action Act)[]
         {
@@ -428,17 +454,18 @@ public sealed class ReplayViewer : IDisposable
             clickable.Add((area, buttons[i].Act));
         }
 
-        Text("REPLAY", left + (40 * unit), 30 * unit, 40 * unit, Amber.WithAlpha(0.9f), true);
     }
 
     private void Click()
     {
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left))
+        // The input runtime's press catches a click quicker than a frame; its pointer counts from the bottom.
+        if (!controls.Input.GetMouseButtonDown(0))
         {
             return;
         }
 
-        var at = Raylib.GetMousePosition();
+        var pointer = controls.Input.MousePosition;
+        var at = new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y);
         foreach (var (area, act) in clickable)
         {
             if (Raylib.CheckCollisionPointRec(at, area))
@@ -459,7 +486,7 @@ public sealed class ReplayViewer : IDisposable
 
     private void Tag(Rectangle row, string label, Engine.Rendering.Rgba fill, float unit)
     {
-        var area = new Rectangle(row.X + row.Width - (130 * unit), row.Y + row.Height - (56 * unit), 110 * unit, 44 * unit);
+        var area = new Rectangle(row.X + row.Width - (130 * unit), row.Y + (14 * unit), 110 * unit, 44 * unit);
         Raylib.DrawRectangleRounded(area, 0.5f, 8, fill.ToColor());
         Text(label, area.X + (16 * unit), area.Y + (6 * unit), 30 * unit, InkOnAccent, true);
     }
@@ -488,6 +515,43 @@ public sealed class ReplayViewer : IDisposable
         }
 
         Raylib.DrawTextEx(font, shown, new Vector2(x, y), size, 0, color.ToColor());
+    }
+
+    // Lines no wider than the room: broken at spaces, and a word longer than a line (a path) anywhere.
+    private List<string> Wrapped(string text, float size, float room)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var next = line.Length == 0 ? word : line + " " + word;
+            if (fonts.MeasureWidth(next, size, false) <= room)
+            {
+                line = next;
+                continue;
+            }
+
+            if (line.Length > 0)
+            {
+                lines.Add(line);
+            }
+
+            line = word;
+            while (line.Length > 1 && fonts.MeasureWidth(line, size, false) > room)
+            {
+                var fit = line.Length - 1;
+                while (fit > 1 && fonts.MeasureWidth(line.AsSpan(0, fit), size, false) > room)
+                {
+                    fit--;
+                }
+
+                lines.Add(line[..fit]);
+                line = line[fit..];
+            }
+        }
+
+        lines.Add(line);
+        return lines;
     }
 
     private static string KindName(HazardType kind) => kind switch

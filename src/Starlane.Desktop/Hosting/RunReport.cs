@@ -27,7 +27,8 @@ public sealed record RunReport(
     int Errors,
     int Warnings,
     IReadOnlyList<string> WarningMessages,
-    MonkeyReport? Monkey)
+    MonkeyReport? Monkey,
+    TapeReport? Tape = null)
 {
     public string ToJson() => JsonSerializer.Serialize(this, HostingJson.Default.RunReport);
 
@@ -36,3 +37,6 @@ public sealed record RunReport(
 
 /// <summary>What the chaos pilot did: the seed to play it again with, the actions it started, the distinct controls it worked, and the game's quit requests it was kept from.</summary>
 public sealed record MonkeyReport(int Seed, long Events, int Controls, int QuitsIgnored, long PadEvents = 0, int Actions = 0, int Resizes = 0);
+
+/// <summary>The window session's in-memory recording: its size at exit, and the slowest cut of it (the copy a kept or watched run takes, on the frame that asks).</summary>
+public sealed record TapeReport(long Frames, long Bytes, int Cuts, double? SlowestCutMs);

@@ -48,8 +48,11 @@ public sealed class SessionReplays : IReplayDesk, IDisposable
 
     public ReplayShelf Shelf => shelf;
 
-    /// <summary>Milliseconds the last cut of the tape took on the frame that asked for it.</summary>
-    public double? LastCutMs { get; private set; }
+    /// <summary>How many times the tape was cut (a run kept or watched).</summary>
+    public int Cuts { get; private set; }
+
+    /// <summary>Milliseconds the slowest cut of the tape took on the frame that asked for it.</summary>
+    public double? SlowestCutMs { get; private set; }
 
     /// <summary>Follows the run after each frame: its start, its end (kept at once with the option on), and the writer's news.</summary>
     public void AfterFrame(double seconds)
@@ -126,7 +129,7 @@ public sealed class SessionReplays : IReplayDesk, IDisposable
     {
         if (last is { } run)
         {
-            request = new ReplayRequest(Cut(), run.Summary);
+            request = new ReplayRequest(RunTape.Joined(Cut()), run.Summary);
         }
     }
 
@@ -137,11 +140,12 @@ public sealed class SessionReplays : IReplayDesk, IDisposable
 
     private static string Mode(GameController game) => game.aiMode ? "ai" : game.bossMode ? "boss" : "game";
 
-    private byte[] Cut()
+    private IReadOnlyList<ReadOnlyMemory<byte>> Cut()
     {
         var watch = Stopwatch.StartNew();
         var bytes = tape.Cut();
-        LastCutMs = watch.Elapsed.TotalMilliseconds;
+        Cuts++;
+        SlowestCutMs = Math.Max(SlowestCutMs ?? 0, watch.Elapsed.TotalMilliseconds);
         return bytes;
     }
 

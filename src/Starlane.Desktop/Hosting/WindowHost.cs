@@ -150,6 +150,7 @@ public static class WindowHost
             if (viewing)
             {
                 viewer!.Step(frameSeconds);
+                session.Hold(frameSeconds);
             }
             else if (!held)
             {

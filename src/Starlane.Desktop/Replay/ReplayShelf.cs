@@ -28,18 +28,18 @@ public sealed class ReplayShelf(string dataFolder, long capBytes = ReplayShelf.D
     public string Folder { get; } = System.IO.Path.Combine(dataFolder, FolderName);
 
     /// <summary>Writes a replay and its side record; the path of the replay. Throws IO errors (a full disc, no rights).</summary>
-    public string Save(byte[] replay, RunSummary summary)
+    public string Save(IReadOnlyList<ReadOnlyMemory<byte>> replay, RunSummary summary)
     {
         Directory.CreateDirectory(Folder);
         var path = FreeName(summary);
         WriteWhole(path, replay);
-        WriteWhole(SideOf(path), JsonSerializer.SerializeToUtf8Bytes(summary, HostingJson.Default.RunSummary));
+        WriteWhole(SideOf(path), [JsonSerializer.SerializeToUtf8Bytes(summary, HostingJson.Default.RunSummary)]);
         return path;
     }
 
     /// <summary>Marks a kept replay as the player's own, so the keep rule leaves it.</summary>
     public void MarkSaved(string path, RunSummary summary) =>
-        WriteWhole(SideOf(path), JsonSerializer.SerializeToUtf8Bytes(summary with { PlayerSaved = true }, HostingJson.Default.RunSummary));
+        WriteWhole(SideOf(path), [JsonSerializer.SerializeToUtf8Bytes(summary with { PlayerSaved = true }, HostingJson.Default.RunSummary)]);
 
     /// <summary>Every replay in the folder, newest first; damaged and foreign ones included, said so.</summary>
     public IReadOnlyList<ShelfEntry> List(string build)
@@ -102,7 +102,7 @@ public sealed class ReplayShelf(string dataFolder, long capBytes = ReplayShelf.D
             using var run = RecordedRun.Load(path);
             if (run.Header.Build != build)
             {
-                return new ShelfEntry(path, summary, $"Made by build {run.Header.Build}: this build cannot play it", true, bytes);
+                return new ShelfEntry(path, summary, $"Made by another build ({Shortened(run.Header.Build)}): it cannot play here", true, bytes);
             }
 
             return run.FrameCount <= summary.StartFrame
@@ -114,6 +114,8 @@ public sealed class ReplayShelf(string dataFolder, long capBytes = ReplayShelf.D
             return new ShelfEntry(path, summary, "Damaged: " + e.Message, false, bytes);
         }
     }
+
+    private static string Shortened(string build) => build.Length <= 16 ? build : build[..15] + "…";
 
     private string FreeName(RunSummary summary)
     {
@@ -130,12 +132,19 @@ public sealed class ReplayShelf(string dataFolder, long capBytes = ReplayShelf.D
     private static string SideOf(string path) => System.IO.Path.ChangeExtension(path, SideExtension);
 
     // Written beside its place and moved in: a file cut short by a full disc never takes a replay's name.
-    private static void WriteWhole(string path, byte[] bytes)
+    private static void WriteWhole(string path, IReadOnlyList<ReadOnlyMemory<byte>> pieces)
     {
         var part = path + ".part";
         try
         {
-            File.WriteAllBytes(part, bytes);
+            using (var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
+            {
+                foreach (var piece in pieces)
+                {
+                    file.Write(piece.Span);
+                }
+            }
+
             File.Move(part, path, overwrite: true);
         }
         catch

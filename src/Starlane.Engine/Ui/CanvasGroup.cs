@@ -17,42 +17,26 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => alpha;
-        set
-        {
-            alpha = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
-            LayoutStamp.Changed();
-        }
+        set => LayoutStamp.Set(ref alpha, float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f));
     }
 
     public bool Interactable
     {
         get => interactable;
-        set
-        {
-            interactable = value;
-            LayoutStamp.Changed();
-        }
+        set => LayoutStamp.Set(ref interactable, value);
     }
 
     public bool BlocksRaycasts
     {
         get => blocksRaycasts;
-        set
-        {
-            blocksRaycasts = value;
-            LayoutStamp.Changed();
-        }
+        set => LayoutStamp.Set(ref blocksRaycasts, value);
     }
 
     /// <summary>Start afresh here instead of combining with the groups above.</summary>
     public bool IgnoreParentGroups
     {
         get => ignoreParentGroups;
-        set
-        {
-            ignoreParentGroups = value;
-            LayoutStamp.Changed();
-        }
+        set => LayoutStamp.Set(ref ignoreParentGroups, value);
     }
 
     internal override bool ShapesInterface => true;

@@ -13,4 +13,24 @@ internal static class LayoutStamp
     public static long Current => Interlocked.Read(ref current);
 
     public static void Changed() => Interlocked.Increment(ref current);
+
+    /// <summary>Sets a field the walk reads, counting a change only when the value differs (many are set every frame).</summary>
+    public static void Set(ref float field, float value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Changed();
+        }
+    }
+
+    /// <inheritdoc cref="Set(ref float, float)"/>
+    public static void Set(ref bool field, bool value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Changed();
+        }
+    }
 }

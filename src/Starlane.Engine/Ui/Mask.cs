@@ -11,11 +11,7 @@ public sealed class Mask : Component
     public bool ShowMaskGraphic
     {
         get => showMaskGraphic;
-        set
-        {
-            showMaskGraphic = value;
-            LayoutStamp.Changed();
-        }
+        set => LayoutStamp.Set(ref showMaskGraphic, value);
     }
 
     internal override bool ShapesInterface => true;

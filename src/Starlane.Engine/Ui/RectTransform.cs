@@ -30,6 +30,9 @@ public sealed class RectTransform : Component, ITransformListener
     [NonCloned]
     private bool cacheValid;
 
+    [NonCloned]
+    private Vector3 heardScale;
+
     public Vector2 AnchorMin
     {
         get => anchorMin;
@@ -65,8 +68,13 @@ public sealed class RectTransform : Component, ITransformListener
             // Keep position and size, as moving the pivot in the classic editor does in code.
             var position = AnchoredPosition;
             var size = SizeDelta;
+            var moved = pivot != value;
             pivot = value;
             SetPositionAndSize(position, size);
+            if (moved)
+            {
+                Invalidate();
+            }
         }
     }
 
@@ -126,16 +134,22 @@ public sealed class RectTransform : Component, ITransformListener
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        anchorMin = min;
-        anchorMax = max;
-        Invalidate();
+        if (min != anchorMin || max != anchorMax)
+        {
+            anchorMin = min;
+            anchorMax = max;
+            Invalidate();
+        }
     }
 
     public void SetOffsets(Vector2 min, Vector2 max)
     {
-        offsetMin = min;
-        offsetMax = max;
-        Invalidate();
+        if (min != offsetMin || max != offsetMax)
+        {
+            offsetMin = min;
+            offsetMax = max;
+            Invalidate();
+        }
     }
 
     /// <summary>True when the screen point lies inside <see cref="ScreenRect"/>.</summary>
@@ -150,17 +164,16 @@ public sealed class RectTransform : Component, ITransformListener
         return new Vector2(size.X == 0 ? 0 : local.X / size.X, size.Y == 0 ? 0 : local.Y / size.Y);
     }
 
-    private void SetPositionAndSize(Vector2 position, Vector2 size)
-    {
-        offsetMin = position - size * pivot;
-        offsetMax = position + size * (Vector2.One - pivot);
-        Invalidate();
-    }
+    private void SetPositionAndSize(Vector2 position, Vector2 size) =>
+        SetOffsets(position - size * pivot, position + size * (Vector2.One - pivot));
 
     private void Set(ref Vector2 field, Vector2 value)
     {
-        field = value;
-        Invalidate();
+        if (field != value)
+        {
+            field = value;
+            Invalidate();
+        }
     }
 
     private void Invalidate()
@@ -169,10 +182,23 @@ public sealed class RectTransform : Component, ITransformListener
         LayoutStamp.Changed();
     }
 
-    // The element's scale lives on its transform.
-    void ITransformListener.TransformChanged() => LayoutStamp.Changed();
+    // Of its transform the interface reads only the scale. Reading the version is the look that lets the next
+    // change of the transform be heard too.
+    void ITransformListener.TransformChanged()
+    {
+        _ = Transform.Version;
+        if (Transform.LocalScale != heardScale)
+        {
+            heardScale = Transform.LocalScale;
+            LayoutStamp.Changed();
+        }
+    }
 
-    protected internal override void OnActivated() => Transform.AddListener(this);
+    protected internal override void OnActivated()
+    {
+        heardScale = Transform.LocalScale;
+        Transform.AddListener(this);
+    }
 
     protected internal override void OnDeactivated() => Transform.RemoveListener(this);
 }

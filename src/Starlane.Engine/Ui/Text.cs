@@ -77,8 +77,11 @@ public sealed class Text : Graphic
         get => overflow;
         set
         {
-            overflow = value;
-            LayoutStamp.Changed();
+            if (overflow != value)
+            {
+                overflow = value;
+                LayoutStamp.Changed();
+            }
         }
     }
 

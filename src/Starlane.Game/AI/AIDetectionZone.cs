@@ -42,6 +42,12 @@ public class AIDetectionZone : Behaviour
     /// <summary>Empties the stay-time table, as a fresh process starts (for tests that run many games in one).</summary>
     internal static void ForgetStayTimes() => timeStayed = new float[InitialStaySlots];
 
+    internal static float[] StayTimes
+    {
+        get => timeStayed;
+        set => timeStayed = value;
+    }
+
     protected override void Start()
     {
         playerAI = GetComponentInParent<AI>();

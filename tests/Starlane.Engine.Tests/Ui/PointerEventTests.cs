@@ -231,6 +231,12 @@ public class PointerEventTests
                 Assert.Equal("Front", ui.Runtime.Interface.Raycast(new Vector2(100, 100))?.Name);
                 front.Transform.SetParent(far.Transform, keepWorld: false);
             }, "Back"),
+        ["scaled about a pivot moved to its corner"] = ((ui, front) =>
+            {
+                front.Transform.LocalScale = new Vector3(0.5f);
+                Assert.Equal("Back", ui.Runtime.Interface.Raycast(new Vector2(100, 100))?.Name);
+                front.RectTransform!.Pivot = Vector2.Zero;
+            }, "Front"),
         ["screen narrowed"] = ((ui, _) => ui.Runtime.App.ScreenWidth = 200, "Back"),
         ["destroyed"] = ((_, front) => World.DestroyImmediate(front.GameObject), "Back"),
         ["a copy laid over it"] = ((ui, front) => World.Instantiate(front.GameObject, ui.Root.Transform).Name = "Copy", "Copy"),
