@@ -15,9 +15,19 @@ internal static class LayoutStamp
     public static void Changed() => Interlocked.Increment(ref current);
 
     /// <summary>Sets a field the walk reads, counting a change only when the value differs (many are set every frame).</summary>
-    public static void Set<T>(ref T field, T value)
+    public static void Set(ref float field, float value)
     {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
+        if (field != value)
+        {
+            field = value;
+            Changed();
+        }
+    }
+
+    /// <inheritdoc cref="Set(ref float, float)"/>
+    public static void Set(ref bool field, bool value)
+    {
+        if (field != value)
         {
             field = value;
             Changed();

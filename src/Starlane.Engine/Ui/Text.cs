@@ -75,7 +75,14 @@ public sealed class Text : Graphic
     public TextOverflow Overflow
     {
         get => overflow;
-        set => LayoutStamp.Set(ref overflow, value);
+        set
+        {
+            if (overflow != value)
+            {
+                overflow = value;
+                LayoutStamp.Changed();
+            }
+        }
     }
 
     public bool Bold { get; set; }

@@ -6,9 +6,10 @@ namespace Starlane.Desktop.Drawing.Effects;
 
 /// <summary>
 /// Glow around bright things: the world is drawn into a texture, its bright part is taken at half size, blurred down a
-/// chain of half, quarter and eighth size and back up, and added over the picture. A software rasteriser starts the
-/// chain at quarter size, which costs it far less and looks nearly the same. Follows the "Bloom glow" option; with it
-/// off the world is drawn straight to the window.
+/// chain of half, quarter and eighth size and back up, and added over the picture. A software rasteriser instead takes
+/// and blurs the bright part in one quarter-size pass: there every pass that reads the one before waits for the
+/// rasteriser's threads, and on a busy machine those waits, not the pixels, cost the frame. Follows the "Bloom glow"
+/// option; with it off the world is drawn straight to the window.
 /// </summary>
 public sealed class BloomPass : IDisposable
 {
@@ -20,29 +21,64 @@ public sealed class BloomPass : IDisposable
 
     private const int ChainLevels = 3;
 
+    // How much of a colour glows: a soft knee, so glow grows in rather than switching on at the threshold.
+    private const string GlowShare = """
+        uniform float uThreshold;
+        vec3 glowOf(vec3 c)
+        {
+            float bright = max(c.r, max(c.g, c.b));
+            float knee = 0.15;
+            float soft = clamp(bright - uThreshold + knee, 0.0, 2.0 * knee);
+            soft = soft * soft / (4.0 * knee + 1e-4);
+            return c * (max(soft, bright - uThreshold) / max(bright, 1e-4));
+        }
+        """;
+
     // The library's own vertex program feeds these: texture coordinates, the tint and the texture.
-    private const string BrightFragment = """
+    private const string BrightFragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 uTexel;
-        uniform float uThreshold;
         out vec4 finalColor;
+        {{GlowShare}}
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord + uTexel * vec2(-1.0, -1.0)).rgb
                    + texture(texture0, fragTexCoord + uTexel * vec2(1.0, -1.0)).rgb
                    + texture(texture0, fragTexCoord + uTexel * vec2(-1.0, 1.0)).rgb
                    + texture(texture0, fragTexCoord + uTexel * vec2(1.0, 1.0)).rgb;
-            c *= 0.25;
-            float bright = max(c.r, max(c.g, c.b));
-            // A soft knee, so glow grows in rather than switching on at the threshold.
-            float knee = 0.15;
-            float soft = clamp(bright - uThreshold + knee, 0.0, 2.0 * knee);
-            soft = soft * soft / (4.0 * knee + 1e-4);
-            float share = max(soft, bright - uThreshold) / max(bright, 1e-4);
-            finalColor = vec4(c * share, 1.0);
+            finalColor = vec4(glowOf(c * 0.25), 1.0);
+        }
+        """;
+
+    // Bright part and blur at once, straight from the full-size picture into a quarter-size target: a 5 x 5 grid of
+    // filtered reads three pixels apart, each thresholded, weighted as a tent; filtering the result up widens it. The
+    // weights add up to 2, as the chain adds its blurred levels onto its first, so both glows are as bright.
+    private const string BrightBlurFragment = $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 uTexel;
+        out vec4 finalColor;
+        {{GlowShare}}
+        const float offsets[5] = float[](-6.0, -3.0, 0.0, 3.0, 6.0);
+        const float weights[5] = float[](1.0, 2.0, 3.0, 2.0, 1.0);
+        void main()
+        {
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < 5; y++)
+            {
+                for (int x = 0; x < 5; x++)
+                {
+                    vec3 c = texture(texture0, fragTexCoord + uTexel * vec2(offsets[x], offsets[y])).rgb;
+                    sum += glowOf(c) * (weights[x] * weights[y] * (2.0 / 81.0));
+                }
+            }
+
+            finalColor = vec4(sum, 1.0);
         }
         """;
 
@@ -103,7 +139,7 @@ public sealed class BloomPass : IDisposable
         }
         """;
 
-    private readonly BlurProgram bright = new(BrightFragment);
+    private readonly BlurProgram bright;
     private readonly BlurProgram composite = new(CompositeFragment);
     private readonly BlurProgram down = new(DownFragment);
     private readonly BlurProgram up = new(UpFragment);
@@ -116,11 +152,12 @@ public sealed class BloomPass : IDisposable
     private int width;
     private int height;
 
-    /// <param name="lean">Start the chain at quarter size (for a software rasteriser).</param>
+    /// <param name="lean">Take and blur the bright part in one quarter-size pass (for a software rasteriser).</param>
     public BloomPass(bool lean)
     {
         firstShift = lean ? 2 : 1;
-        levels = new RenderTexture2D[lean ? ChainLevels - 1 : ChainLevels];
+        levels = new RenderTexture2D[lean ? 1 : ChainLevels];
+        bright = new BlurProgram(lean ? BrightBlurFragment : BrightFragment);
         Raylib.SetShaderValue(bright.Shader, Raylib.GetShaderLocation(bright.Shader, "uThreshold"), Threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite.Shader, Raylib.GetShaderLocation(composite.Shader, "uStrength"), Strength, ShaderUniformDataType.Float);
         glowSampler = Raylib.GetShaderLocation(composite.Shader, "uGlow");
