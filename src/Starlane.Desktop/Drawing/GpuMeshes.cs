@@ -17,6 +17,7 @@ public sealed class GpuMeshes : IDisposable
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = [];
+    private readonly Dictionary<uint, HiddenFaces> hidden = [];
     private long frame;
 
     /// <summary>The uploaded parts of <paramref name="mesh"/>, one per sub-mesh (uploading them if needed).</summary>
@@ -24,14 +25,17 @@ public sealed class GpuMeshes : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version)
         {
-            entry?.Release();
-            entry = new Entry(mesh.Version, Upload(mesh));
+            entry?.Release(hidden);
+            entry = new Entry(mesh.Version, Upload(mesh, hidden));
             entries[mesh] = entry;
         }
 
         entry.LastUsed = frame;
         return entry.Parts;
     }
+
+    /// <summary>The faces of an uploaded part that are inside its solid, if it is one.</summary>
+    public HiddenFaces Hidden(LibMesh part) => hidden.GetValueOrDefault(part.VaoId);
 
     /// <summary>Call once per frame: releases copies of meshes that are destroyed or were not drawn lately.</summary>
     public void EndFrame()
@@ -52,7 +56,7 @@ public sealed class GpuMeshes : IDisposable
 
         foreach (var mesh in stale)
         {
-            entries[mesh].Release();
+            entries[mesh].Release(hidden);
             entries.Remove(mesh);
         }
 
@@ -63,25 +67,32 @@ public sealed class GpuMeshes : IDisposable
     {
         foreach (var entry in entries.Values)
         {
-            entry.Release();
+            entry.Release(hidden);
         }
 
         entries.Clear();
     }
 
-    private static List<LibMesh> Upload(Mesh mesh)
+    private static List<LibMesh> Upload(Mesh mesh, Dictionary<uint, HiddenFaces> hidden)
     {
         var parts = new List<LibMesh>(mesh.SubMeshCount);
         foreach (var range in mesh.SubMeshes)
         {
-            parts.Add(UploadRange(mesh, range));
+            var part = UploadRange(mesh, range, out var inside);
+            if (inside != HiddenFaces.None && part.VaoId != 0)
+            {
+                hidden[part.VaoId] = inside;
+            }
+
+            parts.Add(part);
         }
 
         return parts;
     }
 
-    private static unsafe LibMesh UploadRange(Mesh mesh, SubMesh range)
+    private static unsafe LibMesh UploadRange(Mesh mesh, SubMesh range, out HiddenFaces inside)
     {
+        inside = HiddenFaces.None;
         var indices = mesh.Indices.AsSpan(range.IndexStart, range.IndexCount);
         var positions = mesh.Positions;
 
@@ -135,6 +146,13 @@ public sealed class GpuMeshes : IDisposable
             part.AllocTexCoords();
         }
 
+        var corners = new Vector3[used.Count];
+        for (var v = 0; v < used.Count; v++)
+        {
+            corners[v] = EngineSpace.ToLibrary(positions[used[v]]);
+        }
+
+        inside = ClosedSurface.Hidden(corners, valid);
         for (var v = 0; v < source.Count; v++)
         {
             var index = source[v];
@@ -195,12 +213,13 @@ public sealed class GpuMeshes : IDisposable
 
         public long LastUsed { get; set; }
 
-        public void Release()
+        public void Release(Dictionary<uint, HiddenFaces> hidden)
         {
             foreach (var part in Parts)
             {
                 if (part.VaoId != 0)
                 {
+                    hidden.Remove(part.VaoId);
                     Raylib.UnloadMesh(part);
                 }
             }

@@ -15,12 +15,17 @@ namespace Starlane.Desktop.Drawing;
 /// </summary>
 public sealed class OpaqueBatches
 {
+    // The library's face-culling modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly Dictionary<BatchKey, Batch> batches = [];
     private readonly List<BatchKey> unused = [];
 
-    public void Add(LibMesh part, EngineMaterial material, Matrix4x4 model)
+    /// <param name="cull">The faces that cannot show in this placement (see <see cref="ClosedSurface"/>).</param>
+    public void Add(LibMesh part, EngineMaterial material, Matrix4x4 model, HiddenFaces cull)
     {
-        var key = new BatchKey(part.VaoId, material.Shader == ShaderKind.Lit, ShownColor.Of(material), material.EmissionColor, material.Texture);
+        var key = new BatchKey(part.VaoId, material.Shader == ShaderKind.Lit, ShownColor.Of(material), material.EmissionColor, material.Texture, cull);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch();
@@ -46,6 +51,7 @@ public sealed class OpaqueBatches
             var shader = key.Lit ? shaders.LitInstanced : shaders.GlowInstanced;
             shader.SetSurface(new Vector4(key.Color.R, key.Color.G, key.Color.B, key.Color.A), new Vector3(key.Emission.R, key.Emission.G, key.Emission.B), soft: false);
             shader.SetTexture(key.Texture is { } texture ? textures.Get(texture) : null);
+            SetCulling(key.Cull);
             var transforms = CollectionsMarshal.AsSpan(batch.Transforms);
             fixed (Matrix4x4* first = transforms)
             {
@@ -55,6 +61,7 @@ public sealed class OpaqueBatches
             batch.Transforms.Clear();
         }
 
+        SetCulling(HiddenFaces.None);
         foreach (var key in unused)
         {
             batches.Remove(key);
@@ -63,7 +70,21 @@ public sealed class OpaqueBatches
         unused.Clear();
     }
 
-    private readonly record struct BatchKey(uint Vao, bool Lit, Rgba Color, Rgba Emission, EngineTexture? Texture);
+    // A software rasteriser pays for every inside face it shades and then hides, so solids skip theirs.
+    private static void SetCulling(HiddenFaces faces)
+    {
+        if (faces == HiddenFaces.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
+            return;
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(faces == HiddenFaces.Back ? CullBack : CullFront);
+    }
+
+    private readonly record struct BatchKey(uint Vao, bool Lit, Rgba Color, Rgba Emission, EngineTexture? Texture, HiddenFaces Cull);
 
     private sealed class Batch
     {

@@ -170,12 +170,24 @@ public sealed class WorldPainter : IDisposable
                 if (parts[i].VaoId != 0)
                 {
                     model ??= EngineSpace.ToLibrary(renderer.Transform.LocalToWorldMatrix);
-                    opaque.Add(parts[i], material, model.Value);
+                    opaque.Add(parts[i], material, model.Value, HiddenIn(parts[i], model.Value, renderer.Bounds, view));
                 }
             }
         }
 
         opaque.Draw(shaders, textures);
+    }
+
+    // A solid's inside faces, unless the near plane may cut it open; a mirroring placement turns its winding round.
+    private HiddenFaces HiddenIn(Raylib_cs.Mesh part, Matrix4x4 model, Bounds bounds, CameraView view)
+    {
+        var inside = meshes.Hidden(part);
+        if (inside == HiddenFaces.None || !view.WhollyInFront(bounds))
+        {
+            return HiddenFaces.None;
+        }
+
+        return model.GetDeterminant() > 0f ? inside : inside == HiddenFaces.Back ? HiddenFaces.Front : HiddenFaces.Back;
     }
 
     private void DrawBlended()
@@ -262,6 +274,7 @@ public readonly struct CameraView
     private readonly Vector3 position;
     private readonly Vector3 forward;
     private readonly Bounds visible;
+    private readonly float near;
 
     /// <param name="shakeOffset">Shift of the drawn view in view heights (x right, y up); the engine's camera stays put.</param>
     /// <param name="rollDegrees">Roll of the drawn view about its forward axis.</param>
@@ -270,6 +283,7 @@ public readonly struct CameraView
         var transform = camera.Transform;
         forward = transform.Forward;
         visible = camera.ViewBounds;
+        near = camera.NearClipPlane;
         var viewHeight = camera.Orthographic ? camera.OrthographicSize * 2f : 1f;
         position = transform.Position + (transform.Right * (shakeOffset.X * viewHeight)) + (transform.Up * (shakeOffset.Y * viewHeight));
         var roll = Quaternion.CreateFromAxisAngle(forward, rollDegrees * MathF.PI / 180f);
@@ -298,6 +312,9 @@ public readonly struct CameraView
     public Vector3 TowardCamera { get; }
 
     public bool Sees(Bounds bounds) => visible.Intersects(bounds);
+
+    /// <summary>The box lies past the near plane, so the camera sees it from outside and nothing of it is clipped open.</summary>
+    public bool WhollyInFront(Bounds bounds) => Depth(bounds.Center) - bounds.Extents.Length() > near;
 
     /// <summary>Distance in front of the camera of an engine-space point.</summary>
     public float Depth(Vector3 enginePoint) => Vector3.Dot(enginePoint - position, forward);
