@@ -39,9 +39,6 @@ public class AIDetectionZone : Behaviour
     /// <summary>Contact time gathered for the object with <paramref name="id"/> since its last decision.</summary>
     public static float TimeStayed(int id) => id >= 0 && id < timeStayed.Length ? timeStayed[id] : 0f;
 
-    /// <summary>Empties the stay-time table, as a fresh process starts (for tests that run many games in one).</summary>
-    internal static void ForgetStayTimes() => timeStayed = new float[InitialStaySlots];
-
     internal static float[] StayTimes
     {
         get => timeStayed;

@@ -6,33 +6,54 @@ namespace Starlane.Game.Hosting;
 /// </summary>
 public sealed class ClassWideState
 {
-    private readonly GameController? game = GameController.instance;
-    private readonly UIController? ui = UIController.instance;
-    private readonly UpgradeController? upgrades = UpgradeController.instance;
-    private readonly ShipController? ships = ShipController.instance;
-    private readonly AudioController? audio = AudioController.instance;
-    private readonly LoadingController? loading = LoadingController.instance;
-    private readonly CameraController? camera = CameraController.instance;
-    private readonly PlayerStatus? status = PlayerStatus.instance;
-    private readonly List<AIDetectionZone.SituationMoveList> moves = [.. AIDetectionZone.sML];
-    private readonly int objectId = AIDetectionZone.stcObjectID;
-    private readonly float[] stayTimes = AIDetectionZone.StayTimes;
+    private readonly GameController? game;
+    private readonly UIController? ui;
+    private readonly UpgradeController? upgrades;
+    private readonly ShipController? ships;
+    private readonly AudioController? audio;
+    private readonly LoadingController? loading;
+    private readonly CameraController? camera;
+    private readonly PlayerStatus? status;
+    private readonly List<AIDetectionZone.SituationMoveList> moves;
+    private readonly int objectId;
+    private readonly float[] stayTimes;
 
-    private ClassWideState()
+    // The running game's fields, or (fresh) what a new process starts with.
+    private ClassWideState(bool fresh)
     {
+        if (fresh)
+        {
+            moves = [];
+            stayTimes = new float[AIDetectionZone.InitialStaySlots];
+            return;
+        }
+
+        game = GameController.instance;
+        ui = UIController.instance;
+        upgrades = UpgradeController.instance;
+        ships = ShipController.instance;
+        audio = AudioController.instance;
+        loading = LoadingController.instance;
+        camera = CameraController.instance;
+        status = PlayerStatus.instance;
+        moves = [.. AIDetectionZone.sML];
+        objectId = AIDetectionZone.stcObjectID;
+        stayTimes = AIDetectionZone.StayTimes;
     }
 
     /// <summary>Takes the running game's fields and clears them, as a fresh process would have them.</summary>
     public static ClassWideState SetAside()
     {
-        var kept = new ClassWideState();
-        HeadlessGame.ForgetClassWideState();
+        var kept = new ClassWideState(fresh: false);
+        Forget();
         return kept;
     }
 
+    /// <summary>Clears the fields a game made earlier in the same process left behind, as a fresh process would not know them.</summary>
+    public static void Forget() => new ClassWideState(fresh: true).PutBack();
+
     public void PutBack()
     {
-        HeadlessGame.ForgetClassWideState();
         GameController.instance = game;
         UIController.instance = ui;
         UpgradeController.instance = upgrades;
@@ -41,6 +62,7 @@ public sealed class ClassWideState
         LoadingController.instance = loading;
         CameraController.instance = camera;
         PlayerStatus.instance = status;
+        AIDetectionZone.sML.Clear();
         AIDetectionZone.sML.AddRange(moves);
         AIDetectionZone.stcObjectID = objectId;
         AIDetectionZone.StayTimes = stayTimes;

@@ -47,18 +47,5 @@ public sealed class HeadlessGame
     /// A runtime made earlier in the same process never destroyed its scene's controllers; forget them
     /// as a fresh process would not know them.
     /// </summary>
-    public static void ForgetClassWideState()
-    {
-        GameController.instance = null;
-        UIController.instance = null;
-        UpgradeController.instance = null;
-        ShipController.instance = null;
-        AudioController.instance = null;
-        LoadingController.instance = null;
-        CameraController.instance = null;
-        PlayerStatus.instance = null;
-        AIDetectionZone.sML.Clear();
-        AIDetectionZone.stcObjectID = 0;
-        AIDetectionZone.ForgetStayTimes();
-    }
+    public static void ForgetClassWideState() => ClassWideState.Forget();
 }

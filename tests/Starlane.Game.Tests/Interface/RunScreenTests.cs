@@ -72,6 +72,42 @@ public class RunScreenTests
     }
 
     [Theory]
+    [InlineData(StartMode.Game, null, null)]
+    [InlineData(StartMode.Boss, "Bosses Destroyed", "1")]
+    public void A_counter_with_a_caption_draws_its_number_as_big_as_the_score(StartMode mode, string? caption, string? count)
+    {
+        var h = InterfaceDriver.MenuUp();
+        h.Press(mode);
+        if (mode == StartMode.Boss)
+        {
+            h.Ui.UpdateBossScore();
+        }
+
+        var held = h.Ui.scoreText!.Value;
+        h.StepSeconds(0.1);
+        var split = h.Ui.scoreText.GetComponent<CaptionedCount>()!;
+        Assert.Equal(held, h.Ui.scoreText.Value);
+        Assert.Equal(caption is null, h.Ui.scoreText.Enabled);
+        Assert.Equal(caption is not null, split.caption!.GameObject.ActiveInHierarchy);
+        Assert.Equal(caption is not null, split.count!.GameObject.ActiveInHierarchy);
+        if (caption is not null)
+        {
+            Assert.Equal((caption, count), (split.caption.Value, split.count.Value));
+            Assert.Equal(h.Ui.scoreText.FontSize, split.count.FontSize);
+            Assert.True(split.caption.FontSize < split.count.FontSize);
+        }
+    }
+
+    [Theory]
+    [InlineData("Bosses Destroyed: 12", "Bosses Destroyed", "12")]
+    [InlineData("000000", null, null)]
+    [InlineData("Score: ", null, null)]
+    [InlineData(": 3", null, null)]
+    [InlineData("Time: 1:30", null, null)]
+    public void Only_a_caption_and_a_whole_number_split(string text, string? caption, string? count) =>
+        Assert.Equal(caption is null ? null : (caption, count!), CaptionedCount.Split(text));
+
+    [Theory]
     [InlineData(4, "AI progress: 3")]
     [InlineData(0, "AI progress: 15")]
     public void The_ai_ratio_is_kills_and_passes_per_damage(int damage, string shown)

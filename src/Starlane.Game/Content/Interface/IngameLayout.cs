@@ -17,6 +17,10 @@ internal static class IngameLayout
 {
     private const float CentreColumn = 360f;
 
+    // Where a counter's caption ends and its number begins: a caption of two short lines and a count of one or two
+    // digits then sit centred under the column.
+    private const float CaptionShare = 0.6f;
+
     private static readonly Vector2 Middle = new(0.5f);
 
     public static void Build(UIController ui, RectTransform canvas)
@@ -81,6 +85,7 @@ internal static class IngameLayout
         score.Shadow = true;
         score.Wrap = false;
         ui.scoreText = score;
+        CaptionCounts(score);
 
         var best = Group("Highscore", panel.Transform).Place(new Vector2(0.5f, 1), new Vector2(0, -142), new Vector2(CentreColumn, 58));
         Picture("Trophy", best.Transform, InterfaceIcons.Trophy, Amber).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(50, 50));
@@ -100,6 +105,25 @@ internal static class IngameLayout
         // Under the AI counters, tall enough for the pilot's five lines of ratings.
         ui.debugText = Label("Debug Text", panel.Transform, "", 30, Ink, TextAnchor.UpperLeft).Place(new Vector2(0, 1), new Vector2(44, AiStatsLayout.Bottom - 16), new Vector2(640, 230));
         ui.debugText.Shadow = true;
+    }
+
+    // Boss Mode's "Bosses Destroyed: N" reads as the wave game's score does: the number at the score's full size,
+    // its caption in two small lines beside it. (AI mode shows its counters in its own panel instead.)
+    private static void CaptionCounts(Text score)
+    {
+        var caption = Label("Count Caption", score.Transform, "", 30, InkMuted, TextAnchor.MiddleRight, bold: true)
+            .Stretch(Vector2.Zero, new Vector2(CaptionShare, 1), Vector2.Zero, new Vector2(-8, 0));
+        caption.Shadow = true;
+        var count = Label("Count", score.Transform, "", score.FontSize, score.Color, TextAnchor.MiddleLeft, bold: true)
+            .Stretch(new Vector2(CaptionShare, 0), Vector2.One, new Vector2(8, 0), Vector2.Zero);
+        count.Shadow = true;
+        count.Wrap = false;
+        caption.GameObject.SetActive(false);
+        count.GameObject.SetActive(false);
+        var split = score.GameObject.AddComponent<CaptionedCount>();
+        split.label = score;
+        split.caption = caption;
+        split.count = count;
     }
 
     // Hidden while paused and after game over: status bars, warning box, item button and panel.
