@@ -21,6 +21,16 @@ public sealed class BloomPass : IDisposable
 
     private const int ChainLevels = 3;
 
+    // What every pass that reads one picture by its texel size starts with; the library's vertex program feeds it.
+    private const string TexelPassHeader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 uTexel;
+        out vec4 finalColor;
+        """;
+
     // How much of a colour glows: a soft knee, so glow grows in rather than switching on at the threshold.
     private const string GlowShare = """
         uniform float uThreshold;
@@ -34,14 +44,8 @@ public sealed class BloomPass : IDisposable
         }
         """;
 
-    // The library's own vertex program feeds these: texture coordinates, the tint and the texture.
     private const string BrightFragment = $$"""
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 uTexel;
-        out vec4 finalColor;
+        {{TexelPassHeader}}
         {{GlowShare}}
         void main()
         {
@@ -57,12 +61,7 @@ public sealed class BloomPass : IDisposable
     // filtered reads three pixels apart, each thresholded, weighted as a tent; filtering the result up widens it. The
     // weights add up to 2, as the chain adds its blurred levels onto its first, so both glows are as bright.
     private const string BrightBlurFragment = $$"""
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 uTexel;
-        out vec4 finalColor;
+        {{TexelPassHeader}}
         {{GlowShare}}
         const float offsets[5] = float[](-6.0, -3.0, 0.0, 3.0, 6.0);
         const float weights[5] = float[](1.0, 2.0, 3.0, 2.0, 1.0);
@@ -82,13 +81,8 @@ public sealed class BloomPass : IDisposable
         }
         """;
 
-    private const string DownFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 uTexel;
-        out vec4 finalColor;
+    private const string DownFragment = $$"""
+        {{TexelPassHeader}}
         void main()
         {
             vec3 sum = texture(texture0, fragTexCoord).rgb * 4.0
@@ -100,13 +94,8 @@ public sealed class BloomPass : IDisposable
         }
         """;
 
-    private const string UpFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 uTexel;
-        out vec4 finalColor;
+    private const string UpFragment = $$"""
+        {{TexelPassHeader}}
         void main()
         {
             vec2 t = uTexel;
