@@ -73,6 +73,7 @@ internal sealed class BehaviourRegistry
         }
 
         pendingStarts.Clear();
+        runtime.Recycler.Release();
     }
 
     public void RunFixedUpdate(Runtime runtime) => Run(fixedUpdates, runtime, CallFixedUpdate);
