@@ -223,21 +223,52 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    /// <summary>Whether any behaviour here overrides a trigger hook (live or not): contacts skip objects without one.</summary>
-    internal bool HasTriggerHooks { get; private set; }
+    /// <summary>
+    /// Bit i set: component i is a behaviour that overrides a trigger hook (live or not). Contacts skip objects
+    /// without one and look only at those, with no type test per component.
+    /// </summary>
+    internal ulong TriggerHookComponents { get; private set; }
+
+    /// <summary>A behaviour past the 64th component overrides a trigger hook: contacts look at every component.</summary>
+    internal bool TriggerHooksBeyondMask { get; private set; }
+
+    /// <summary>Whether any behaviour here overrides a trigger hook (live or not).</summary>
+    internal bool HasTriggerHooks => TriggerHookComponents != 0 || TriggerHooksBeyondMask;
 
     internal void AttachComponent(Component component)
     {
         component.Attach(this);
         components.Add(component);
-        HasTriggerHooks |= component is Behaviour { Hooks.Triggers: true };
+        NoteTriggerHooks(component, components.Count - 1);
         component.OnAttached();
     }
 
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
-        HasTriggerHooks = components.Exists(c => c is Behaviour { Hooks.Triggers: true });
+        TriggerHookComponents = 0;
+        TriggerHooksBeyondMask = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            NoteTriggerHooks(components[i], i);
+        }
+    }
+
+    private void NoteTriggerHooks(Component component, int index)
+    {
+        if (component is not Behaviour { Hooks.Triggers: true })
+        {
+            return;
+        }
+
+        if (index < 64)
+        {
+            TriggerHookComponents |= 1UL << index;
+        }
+        else
+        {
+            TriggerHooksBeyondMask = true;
+        }
     }
 
     internal void SetActiveSilently(bool value) => activeSelf = value;
