@@ -167,9 +167,9 @@ internal static class Cloner
                 continue;
             }
 
-            var shell = copy.Components[index++];
+            var shell = copy.Components[index];
             shell.RemakeShell(component);
-            copy.ReattachComponent(shell);
+            copy.ReattachComponent(index++);
             session.Add(component, shell);
         }
 

@@ -282,19 +282,20 @@ public sealed class SceneObject : EngineObject
         KeepOnSceneLoad = false;
         RootSlot = -1;
         IsDestroyed = false;
-        HasTriggerHooks = false;
+        TriggerHookComponents = 0;
+        TriggerHooksBeyondMask = false;
         Transform.RemakeShell(null);
-        ReattachComponent(Transform);
+        ReattachComponent(0);
         activeSelf = active;
         Tag = "Untagged";
         layer = 0;
     }
 
-    /// <summary>What attaching does, for a component that is already in the list.</summary>
-    internal void ReattachComponent(Component component)
+    /// <summary>What attaching does, for the component already in the list at <paramref name="index"/>.</summary>
+    internal void ReattachComponent(int index)
     {
-        HasTriggerHooks |= component is Behaviour { Hooks.Triggers: true };
-        component.OnAttached();
+        NoteTriggerHooks(components[index], index);
+        components[index].OnAttached();
     }
 
     /// <summary>A destroyed copy going back to be recycled loses what was added to it in play.</summary>
