@@ -7,8 +7,8 @@ namespace Starlane.Engine.Physics;
 /// field is long on z and narrow on x, so one sorted axis would put many unrelated colliders side by side, and a
 /// sort costs more the more bodies pass each other. A sync re-files only the colliders that moved, changed shape
 /// or joined since the last one, and only when they left their cells. Colliders covering very many cells (a
-/// play-area volume) are listed apart and are candidates of every query and pair; an empty shape or one gone to
-/// NaN or infinity is filed nowhere and touches nothing.
+/// play-area volume) are listed apart and tried by every query and pair; an empty shape or one gone to NaN or
+/// infinity is filed nowhere and touches nothing. Pairs and queries give only colliders whose bounds meet.
 /// </summary>
 internal sealed class CellGrid
 {
@@ -22,11 +22,14 @@ internal sealed class CellGrid
     private const float MaxCoordinate = 1 << 24;
 
     private readonly List<Collider> registered = [];
+    // By grid slot, the bounds each collider was filed with (its shape's as of the last sync), side by side so
+    // pair finding and queries test bounds without touching the colliders.
+    private Bounds[] filedBounds = new Bounds[64];
     private readonly List<Collider> moved = [];
     private readonly List<Collider> followers = [];
     private readonly List<Collider> wide = [];
-    private readonly Dictionary<long, List<Collider>> cells = [];
-    private readonly Stack<List<Collider>> spareCells = new();
+    private readonly Dictionary<long, Cell> cells = [];
+    private readonly Stack<Cell> spareCells = new();
 
     /// <summary>Registered colliders.</summary>
     public int Count => registered.Count;
@@ -36,6 +39,11 @@ internal sealed class CellGrid
         collider.GridSlot = registered.Count;
         collider.Cells = CellSpan.Nowhere;
         registered.Add(collider);
+        if (registered.Count > filedBounds.Length)
+        {
+            Array.Resize(ref filedBounds, filedBounds.Length * 2);
+        }
+
         if (collider.FollowsExternalShape)
         {
             followers.Add(collider);
@@ -63,10 +71,17 @@ internal sealed class CellGrid
 
         Unfile(collider);
         var slot = collider.GridSlot;
-        var last = registered[^1];
+        var lastSlot = registered.Count - 1;
+        var last = registered[lastSlot];
         registered[slot] = last;
         last.GridSlot = slot;
-        registered.RemoveAt(registered.Count - 1);
+        filedBounds[slot] = filedBounds[lastSlot];
+        if (last != collider)
+        {
+            Reslot(last, lastSlot);
+        }
+
+        registered.RemoveAt(lastSlot);
         collider.GridSlot = -1;
         if (collider.FollowsExternalShape)
         {
@@ -82,6 +97,11 @@ internal sealed class CellGrid
             if (follower.Refresh())
             {
                 Moved(follower);
+            }
+            else
+            {
+                // Its shape may have been refreshed by a look since the last sync; the cells stay as they were.
+                filedBounds[follower.GridSlot] = follower.CachedShape.Bounds;
             }
         }
 
@@ -103,26 +123,29 @@ internal sealed class CellGrid
     }
 
     /// <summary>
-    /// Gives every pair of colliders whose cells meet exactly once (both filed in a shared cell, or one of them
-    /// wide); the sink tests whether they really touch.
+    /// Gives every pair of colliders whose cells meet (both filed in a shared cell, or one of them wide) and whose
+    /// bounds meet, exactly once; the sink tests whether they really touch.
     /// </summary>
     public void FindPairs<TSink>(ref TSink sink)
         where TSink : struct, IPairSink
     {
+        var bounds = filedBounds;
         foreach (var (key, cell) in cells)
         {
             var x = KeyX(key);
             var z = KeyZ(key);
-            for (var i = 0; i < cell.Count; i++)
+            var entries = cell.Entries.AsSpan(0, cell.Count);
+            for (var i = 0; i < entries.Length; i++)
             {
-                var a = cell[i];
-                for (var j = i + 1; j < cell.Count; j++)
+                ref readonly var a = ref entries[i];
+                ref readonly var boundsA = ref bounds[a.Slot];
+                for (var j = i + 1; j < entries.Length; j++)
                 {
                     // A pair sharing several cells is given by the first of them only.
-                    var b = cell[j];
-                    if (Math.Max(a.Cells.MinX, b.Cells.MinX) == x && Math.Max(a.Cells.MinZ, b.Cells.MinZ) == z)
+                    ref readonly var b = ref entries[j];
+                    if (Math.Max(a.MinX, b.MinX) == x && Math.Max(a.MinZ, b.MinZ) == z && boundsA.Intersects(bounds[b.Slot]))
                     {
-                        sink.Candidate(a, b);
+                        sink.Candidate(a.Collider, b.Collider);
                     }
                 }
             }
@@ -131,9 +154,16 @@ internal sealed class CellGrid
         for (var i = 0; i < wide.Count; i++)
         {
             var a = wide[i];
-            foreach (var b in registered)
+            var boundsA = bounds[a.GridSlot];
+            for (var slot = 0; slot < registered.Count; slot++)
             {
+                if (!boundsA.Intersects(bounds[slot]))
+                {
+                    continue;
+                }
+
                 // Wide against wide only once, in list order.
+                var b = registered[slot];
                 if (b.Cells.Kind == CellSpan.Filing.Filed || (b.Cells.Kind == CellSpan.Filing.Wide && b.Cells.WideSlot > i))
                 {
                     sink.Candidate(a, b);
@@ -142,8 +172,11 @@ internal sealed class CellGrid
         }
     }
 
-    /// <summary>Adds to <paramref name="into"/> once each the colliders whose cells meet the box on x and z, then the wide ones.</summary>
-    public void Gather(in Bounds box, List<Collider> into)
+    /// <summary>
+    /// Adds to <paramref name="into"/> once each the colliders whose cells meet the box on x and z and whose bounds
+    /// meet it, then the wide ones whose bounds meet it.
+    /// </summary>
+    public void Gather(in Bounds box, List<Candidate> into)
     {
         var query = CellSpan.Of(box);
         if (query.Kind == CellSpan.Filing.Filed && query.CellCount <= cells.Count)
@@ -154,7 +187,7 @@ internal sealed class CellGrid
                 {
                     if (cells.TryGetValue(Key(x, z), out var cell))
                     {
-                        GatherFrom(cell, x, z, query, into);
+                        GatherFrom(cell, x, z, query, box, into);
                     }
                 }
             }
@@ -168,22 +201,33 @@ internal sealed class CellGrid
                 var z = KeyZ(key);
                 if (query.Covers(x, z))
                 {
-                    GatherFrom(cell, x, z, query, into);
+                    GatherFrom(cell, x, z, query, box, into);
                 }
             }
         }
 
-        into.AddRange(wide);
+        foreach (var collider in wide)
+        {
+            ref readonly var bounds = ref filedBounds[collider.GridSlot];
+            if (bounds.Intersects(box))
+            {
+                into.Add(new Candidate(collider, bounds));
+            }
+        }
     }
 
-    private static void GatherFrom(List<Collider> cell, int x, int z, in CellSpan query, List<Collider> into)
+    private void GatherFrom(Cell cell, int x, int z, in CellSpan query, in Bounds box, List<Candidate> into)
     {
-        foreach (var collider in cell)
+        foreach (ref readonly var entry in cell.Entries.AsSpan(0, cell.Count))
         {
             // A collider filed in several cells of the query is taken from the first of them only.
-            if (Math.Max(collider.Cells.MinX, query.MinX) == x && Math.Max(collider.Cells.MinZ, query.MinZ) == z)
+            if (Math.Max(entry.MinX, query.MinX) == x && Math.Max(entry.MinZ, query.MinZ) == z)
             {
-                into.Add(collider);
+                ref readonly var bounds = ref filedBounds[entry.Slot];
+                if (bounds.Intersects(box))
+                {
+                    into.Add(new Candidate(entry.Collider, bounds));
+                }
             }
         }
     }
@@ -195,6 +239,7 @@ internal sealed class CellGrid
     private void Refile(Collider collider)
     {
         ref readonly var shape = ref collider.CachedShape;
+        filedBounds[collider.GridSlot] = shape.Bounds;
         var span = shape.IsEmpty ? CellSpan.Nowhere : CellSpan.Of(shape.Bounds);
         if (span.SameCells(collider.Cells))
         {
@@ -212,6 +257,7 @@ internal sealed class CellGrid
 
         if (span.Kind == CellSpan.Filing.Filed)
         {
+            var entry = new Entry(collider, collider.GridSlot, span.MinX, span.MinZ);
             for (var x = span.MinX; x <= span.MaxX; x++)
             {
                 for (var z = span.MinZ; z <= span.MaxZ; z++)
@@ -219,11 +265,11 @@ internal sealed class CellGrid
                     var key = Key(x, z);
                     if (!cells.TryGetValue(key, out var cell))
                     {
-                        cell = spareCells.Count > 0 ? spareCells.Pop() : [];
+                        cell = spareCells.Count > 0 ? spareCells.Pop() : new Cell();
                         cells.Add(key, cell);
                     }
 
-                    cell.Add(collider);
+                    cell.Add(entry);
                 }
             }
         }
@@ -255,14 +301,31 @@ internal sealed class CellGrid
             {
                 var key = Key(x, z);
                 var cell = cells[key];
-                var at = cell.IndexOf(collider);
-                cell[at] = cell[^1];
-                cell.RemoveAt(cell.Count - 1);
+                cell.RemoveAt(cell.IndexOf(collider.GridSlot));
                 if (cell.Count == 0)
                 {
                     cells.Remove(key);
                     spareCells.Push(cell);
                 }
+            }
+        }
+    }
+
+    /// <summary>A collider moved to another grid slot: its entries follow, in the places they had.</summary>
+    private void Reslot(Collider collider, int oldSlot)
+    {
+        var span = collider.Cells;
+        if (span.Kind != CellSpan.Filing.Filed)
+        {
+            return;
+        }
+
+        for (var x = span.MinX; x <= span.MaxX; x++)
+        {
+            for (var z = span.MinZ; z <= span.MaxZ; z++)
+            {
+                var cell = cells[Key(x, z)];
+                cell.Entries[cell.IndexOf(oldSlot)].Slot = collider.GridSlot;
             }
         }
     }
@@ -277,6 +340,53 @@ internal sealed class CellGrid
     internal interface IPairSink
     {
         void Candidate(Collider a, Collider b);
+    }
+
+    /// <summary>A collider a query found, with the bounds it was filed with.</summary>
+    internal readonly record struct Candidate(Collider Collider, Bounds Bounds);
+
+    /// <summary>A collider filed in a cell: its slot for its bounds, and its first cell for giving each pair once.</summary>
+    private struct Entry(Collider collider, int slot, int minX, int minZ)
+    {
+        public readonly Collider Collider = collider;
+        public int Slot = slot;
+        public readonly int MinX = minX;
+        public readonly int MinZ = minZ;
+    }
+
+    /// <summary>The entries of one cell; removing one moves the last into its place.</summary>
+    private sealed class Cell
+    {
+        public Entry[] Entries = new Entry[4];
+
+        public int Count { get; private set; }
+
+        public void Add(in Entry entry)
+        {
+            if (Count == Entries.Length)
+            {
+                Array.Resize(ref Entries, Count * 2);
+            }
+
+            Entries[Count++] = entry;
+        }
+
+        public int IndexOf(int slot)
+        {
+            var at = 0;
+            while (Entries[at].Slot != slot)
+            {
+                at++;
+            }
+
+            return at;
+        }
+
+        public void RemoveAt(int at)
+        {
+            Entries[at] = Entries[--Count];
+            Entries[Count] = default;
+        }
     }
 
     /// <summary>The cells a collider (or a query) covers on x and z.</summary>

@@ -17,9 +17,11 @@ public abstract class Behaviour : Component
     private static readonly Action<Behaviour> Destroying = static b => b.OnDestroy();
 
     /// <summary>This behaviour's sequences that are still running (none until it starts one).</summary>
+    [field: KeptEmptyOnReuse]
     internal List<Sequence>? RunningSequences { get; set; }
 
     /// <summary>This behaviour's delayed calls still to come (none until it sets one).</summary>
+    [field: KeptEmptyOnReuse]
     internal List<DelayedCalls.DelayedCall>? PendingCalls { get; set; }
 
     internal bool HasAwoken { get; private set; }

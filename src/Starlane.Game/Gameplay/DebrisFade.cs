@@ -10,6 +10,7 @@ namespace Starlane.Game;
 /// pick-ups stay bright and nothing dark drifts over the background. Looks only: the piece lives on as long as its
 /// owner says, unseen once faded.
 /// </summary>
+[PresentationOnly]
 public class DebrisFade : Behaviour
 {
     public const float DimSeconds = 0.3f;
