@@ -47,6 +47,9 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => owner is not null;
 
+    /// <summary>Added with AddComponent rather than made with its object or copy.</summary>
+    internal bool AddedInPlay { get; set; }
+
     internal void Attach(SceneObject target) => owner = target;
 
     /// <summary>A fresh, unattached instance of the same type with the same enabled flag; the cloner fills its fields.</summary>
@@ -55,6 +58,16 @@ public abstract class Component : EngineObject
         var shell = (Component)Activator.CreateInstance(GetType(), nonPublic: true)!;
         shell.enabled = enabled;
         return shell;
+    }
+
+    /// <summary>A recycled copy's component back to a fresh shell of <paramref name="source"/> (constructed, attached, same enabled flag).</summary>
+    internal void RemakeShell(Component? source)
+    {
+        FreshState.For(GetType()).Reset(this);
+        if (source is not null)
+        {
+            enabled = source.enabled;
+        }
     }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

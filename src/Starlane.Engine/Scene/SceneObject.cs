@@ -60,6 +60,19 @@ public sealed class SceneObject : EngineObject
 
     public bool KeepOnSceneLoad { get; internal set; }
 
+    /// <summary>
+    /// Set on a template whose copies are short-lived and many (shots, blasts): a copy destroyed whole is kept and
+    /// made again, exactly as a fresh copy, the next time the template is copied. Only for copies nothing holds on
+    /// to once they are destroyed: a reference kept past that would see the remade copy.
+    /// </summary>
+    public bool RecyclesCopies { get; set; }
+
+    /// <summary>The bookkeeping of a recycling template's copy (on its root), else null.</summary>
+    internal RecycledCopy? Recycled { get; set; }
+
+    /// <summary>Counts the times this object was remade from a recycled copy: a request made in an earlier life is void.</summary>
+    internal int Incarnation { get; private set; }
+
     /// <summary>Index in the scene's root list while this is a root of it, else -1.</summary>
     internal int RootSlot { get; set; } = -1;
 
@@ -99,6 +112,7 @@ public sealed class SceneObject : EngineObject
     public T AddComponent<T>() where T : Component, new()
     {
         var component = new T();
+        component.AddedInPlay = true;
         AttachComponent(component);
         component.RefreshLive();
         return component;
@@ -112,6 +126,7 @@ public sealed class SceneObject : EngineObject
         }
 
         var component = (Component)Activator.CreateInstance(type)!;
+        component.AddedInPlay = true;
         AttachComponent(component);
         component.RefreshLive();
         return component;
@@ -257,6 +272,43 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    /// <summary>Back to the state <see cref="CreateDetached"/> leaves a new object in, keeping its components and their order.</summary>
+    internal void Remake(string name, bool active)
+    {
+        Incarnation++;
+        Name = name;
+        InScene = false;
+        KeepOnSceneLoad = false;
+        RootSlot = -1;
+        IsDestroyed = false;
+        TriggerHookComponents = 0;
+        TriggerHooksBeyondMask = false;
+        Transform.RemakeShell(null);
+        ReattachComponent(0);
+        activeSelf = active;
+        Tag = "Untagged";
+        layer = 0;
+    }
+
+    /// <summary>What attaching does, for the component already in the list at <paramref name="index"/>.</summary>
+    internal void ReattachComponent(int index)
+    {
+        NoteTriggerHooks(components[index], index);
+        components[index].OnAttached();
+    }
+
+    /// <summary>A destroyed copy going back to be recycled loses what was added to it in play.</summary>
+    internal void DropComponentsAddedInPlay()
+    {
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i].AddedInPlay)
+            {
+                RemoveComponent(components[i]);
+            }
+        }
+    }
 
     /// <summary>Brings every component of this object and its descendants up to date with its active state.</summary>
     internal void RefreshLiveInHierarchy()
