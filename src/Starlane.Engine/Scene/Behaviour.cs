@@ -95,6 +95,12 @@ public abstract class Behaviour : Component
     // Shortcuts the game scripts use all the time.
     public Sequence StartSequence(IEnumerator routine) => Runtime.Require().Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a sequence that nobody waits on or stops by itself (it still ends with its owner, like any other). Its
+    /// bookkeeping is reused once it ends, so a routine started for every sound or hit allocates nothing here.
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => Runtime.Require().Sequences.Run(this, routine);
+
     public void StopSequence(Sequence? sequence) => Runtime.Current?.Sequences.Stop(sequence);
 
     public void StopAllSequences() => Runtime.Current?.Sequences.StopAll(this);

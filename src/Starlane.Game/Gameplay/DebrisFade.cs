@@ -38,8 +38,9 @@ public class DebrisFade : Behaviour
     {
         foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
         {
-            foreach (var material in renderer.Materials)
+            for (var slot = 0; slot < renderer.MaterialSlots.Length; slot++)
             {
+                var material = renderer.OwnMaterial(slot);
                 // Lit and blended, so the piece keeps its shading while it turns see-through.
                 if (material.Shader == ShaderKind.Lit)
                 {
@@ -63,9 +64,15 @@ public class DebrisFade : Behaviour
         var opacity = Opacity(age, fadeSeconds);
         foreach (var (renderer, material, color, emission) in surfaces)
         {
+            // A part gone on its own has handed its material on to the next renderer that needs one.
+            if (renderer.IsMissing())
+            {
+                continue;
+            }
+
             material.Color = (color * brightness).WithAlpha(color.A * opacity);
             material.EmissionColor = emission * (brightness * opacity);
-            if (opacity <= 0f && renderer.Exists())
+            if (opacity <= 0f)
             {
                 renderer.Enabled = false;
             }

@@ -20,6 +20,12 @@ public abstract class Utilities : Behaviour
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodsByName = new();
 
+    [NonCloned]
+    private MethodInfo? boundMethod;
+
+    [NonCloned]
+    private Action? boundCall;
+
     /// <summary>Zeziro taken for ship purchases not confirmed yet.</summary>
     public int spendZeziroForShips;
 
@@ -61,7 +67,7 @@ public abstract class Utilities : Behaviour
     public bool IsTimeUp(int oldDateTime, int daysBeforeTimeUp) => Today >= (long)oldDateTime + daysBeforeTimeUp;
 
     /// <summary>Calls the method <paramref name="name"/> of this component after <paramref name="duration"/> seconds of real time.</summary>
-    public void InvokeRealTime(string name, float duration) => StartSequence(CallAfterRealTime(name, duration));
+    public void InvokeRealTime(string name, float duration) => RunSequence(RealTimeCall.Start(this, name, duration));
 
     /// <summary>The first element whose text form ("Name (Type)") equals <paramref name="objectNamePlusType"/>.</summary>
     public T? GetObjectFromListByName<T>(IEnumerable<T?> objects, string objectNamePlusType) where T : EngineObject
@@ -133,17 +139,70 @@ public abstract class Utilities : Behaviour
         UIController.instance.OrNull()?.ChangeZeziroCount(count, withSound, isPurchase);
     }
 
-    private IEnumerator CallAfterRealTime(string name, float duration)
+    // The method bound to this component, kept for the next call by the same name (a hazard resets its hit colour
+    // after every hit).
+    private Action Bound(MethodInfo method)
     {
-        yield return Wait.RealSeconds(duration);
-        var method = MethodsByName.GetOrAdd((GetType(), name), static key => FindMethod(key.Item1, key.Item2));
-        if (method is null)
+        if (!ReferenceEquals(boundMethod, method))
         {
-            App.LogWarning($"Trying to invoke {GetType().Name}.{name}, but there is no such method without parameters.");
-            yield break;
+            boundMethod = method;
+            boundCall = method.CreateDelegate<Action>(this);
         }
 
-        method.CreateDelegate<Action>(this)();
+        return boundCall!;
+    }
+
+    /// <summary>
+    /// Waits <c>duration</c> real seconds, then calls the method by its name. Written out rather than as an iterator
+    /// so that each one, once ended, serves the next call.
+    /// </summary>
+    private sealed class RealTimeCall : IEnumerator
+    {
+        [ThreadStatic]
+        private static Stack<RealTimeCall>? spares;
+
+        private Utilities? owner;
+        private string name = "";
+        private float duration;
+        private bool waited;
+
+        public object? Current { get; private set; }
+
+        public static RealTimeCall Start(Utilities owner, string name, float duration)
+        {
+            var call = (spares ??= new Stack<RealTimeCall>()).TryPop(out var ended) ? ended : new RealTimeCall();
+            call.owner = owner;
+            call.name = name;
+            call.duration = duration;
+            call.waited = false;
+            return call;
+        }
+
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = Wait.RealSeconds(duration);
+                return true;
+            }
+
+            var target = owner!;
+            var method = MethodsByName.GetOrAdd((target.GetType(), name), static key => FindMethod(key.Item1, key.Item2));
+            owner = null;
+            Current = null;
+            (spares ??= new Stack<RealTimeCall>()).Push(this);
+            if (method is null)
+            {
+                App.LogWarning($"Trying to invoke {target.GetType().Name}.{name}, but there is no such method without parameters.");
+                return false;
+            }
+
+            target.Bound(method)();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static MethodInfo? FindMethod(Type type, string name)

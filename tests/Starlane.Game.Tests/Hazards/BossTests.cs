@@ -216,14 +216,15 @@ public class BossTests
     {
         var bed = new HazardBed(mode);
         var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
-        var hull = boss.GetComponentInChildren<Renderer>()!;
+        // The hull's own paint, taken before the hit: once destroyed, a renderer's slots go back to the shared asset.
+        var paint = boss.GetComponentInChildren<Renderer>()!.Material;
         boss.bossHealth = 1;
         var destroyedBefore = bed.Game.bossDestroyed;
 
         Probe("Bolt", boss.Transform.Position);
         Probe("Bolt", boss.Transform.Position + new Vector3(1f, 0f, 0f));
         bed.H.StepFrames(1);
-        Assert.Equal(boss.hitColor, hull.Material.GetColor(Material.MainColorProperty));
+        Assert.Equal(boss.hitColor, paint.GetColor(Material.MainColorProperty));
         bed.Settle();
 
         Assert.True(boss.GameObject.IsDestroyed);
