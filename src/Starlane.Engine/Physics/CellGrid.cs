@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Physics;
@@ -21,6 +22,9 @@ internal sealed class CellGrid
     /// <summary>Cell coordinates are kept well inside int so spans and keys never overflow.</summary>
     private const float MaxCoordinate = 1 << 24;
 
+    /// <summary>A cast moving less than this along both x and z is gathered whole rather than walked.</summary>
+    private const float MinWalkSpeed = 1e-3f;
+
     private readonly List<Collider> registered = [];
     // By grid slot, the bounds each collider was filed with (its shape's as of the last sync), side by side so
     // pair finding and queries test bounds without touching the colliders.
@@ -28,6 +32,8 @@ internal sealed class CellGrid
     private readonly List<Collider> moved = [];
     private readonly List<Collider> followers = [];
     private readonly List<Collider> wide = [];
+    // Colliders whose cells may not hold their bounds (see Sync), rarely any: a walk looks at them apart.
+    private readonly List<Collider> loose = [];
     private readonly Dictionary<long, Cell> cells = [];
     private readonly Stack<Cell> spareCells = new();
 
@@ -83,6 +89,7 @@ internal sealed class CellGrid
 
         registered.RemoveAt(lastSlot);
         collider.GridSlot = -1;
+        Tighten(collider);
         if (collider.FollowsExternalShape)
         {
             followers.Remove(collider);
@@ -98,10 +105,16 @@ internal sealed class CellGrid
             {
                 Moved(follower);
             }
-            else
+            else if (filedBounds[follower.GridSlot] != follower.CachedShape.Bounds)
             {
-                // Its shape may have been refreshed by a look since the last sync; the cells stay as they were.
+                // Its shape was refreshed by a look since the last sync; the cells stay as they were, so they may
+                // no longer hold its bounds.
                 filedBounds[follower.GridSlot] = follower.CachedShape.Bounds;
+                if (!follower.LooseInGrid)
+                {
+                    follower.LooseInGrid = true;
+                    loose.Add(follower);
+                }
             }
         }
 
@@ -208,11 +221,127 @@ internal sealed class CellGrid
 
         foreach (var collider in wide)
         {
-            ref readonly var bounds = ref filedBounds[collider.GridSlot];
-            if (bounds.Intersects(box))
+            AddIfMeets(collider, box, into);
+        }
+    }
+
+    /// <summary>
+    /// Starts walking a cast's box a row of cells at a time, nearest row first along the ground axis the cast moves
+    /// along more; false for a box the walk doesn't suit (a long one, or a cast nearly straight up or down), which
+    /// is gathered whole. Before the rows, <paramref name="into"/> gets what is listed apart and meets the box.
+    /// </summary>
+    public bool TryWalk(in Bounds box, Vector3 origin, Vector3 direction, float radius, List<Candidate> into, out RowWalk walk)
+    {
+        var query = CellSpan.Of(box);
+        var alongX = MathF.Abs(direction.X) > MathF.Abs(direction.Z);
+        var speed = alongX ? direction.X : direction.Z;
+        walk = default;
+        if (query.Kind != CellSpan.Filing.Filed || query.CellCount > cells.Count || MathF.Abs(speed) < MinWalkSpeed || query.NearClampedEdge)
+        {
+            return false;
+        }
+
+        var first = alongX ? query.MinX : query.MinZ;
+        var last = alongX ? query.MaxX : query.MaxZ;
+        walk = speed > 0f
+            ? new RowWalk(query, alongX, 1, first, last + 1, alongX ? origin.X : origin.Z, speed, radius)
+            : new RowWalk(query, alongX, -1, last, first - 1, alongX ? origin.X : origin.Z, speed, radius);
+        foreach (var collider in wide)
+        {
+            AddIfMeets(collider, box, into);
+        }
+
+        foreach (var collider in loose)
+        {
+            if (collider.Cells.Kind == CellSpan.Filing.Filed && collider.Cells.Overlaps(query))
             {
-                into.Add(new Candidate(collider, bounds));
+                AddIfMeets(collider, box, into);
             }
+        }
+
+        return true;
+    }
+
+    /// <summary>Gathers the walk's next row: the colliders the walk meets there first and whose bounds meet the box.</summary>
+    public void GatherRow(ref RowWalk walk, in Bounds box, List<Candidate> into)
+    {
+        var query = walk.Query;
+        var row = walk.Next;
+        walk.Next += walk.Step;
+        var (first, last) = walk.AlongX ? (query.MinZ, query.MaxZ) : (query.MinX, query.MaxX);
+        for (var across = first; across <= last; across++)
+        {
+            var key = walk.AlongX ? Key(row, across) : Key(across, row);
+            if (!cells.TryGetValue(key, out var cell))
+            {
+                continue;
+            }
+
+            foreach (ref readonly var entry in cell.Entries.AsSpan(0, cell.Count))
+            {
+                var (low, high, side) = walk.AlongX ? (entry.MinX, entry.MaxX, entry.MinZ) : (entry.MinZ, entry.MaxZ, entry.MinX);
+                var firstMet = walk.Step > 0 ? Math.Max(low, walk.FirstRow) : Math.Min(high, walk.FirstRow);
+                if (firstMet != row || Math.Max(side, first) != across)
+                {
+                    continue;
+                }
+
+                ref readonly var bounds = ref filedBounds[entry.Slot];
+                if (bounds.Intersects(box) && !(loose.Count > 0 && entry.Collider.LooseInGrid))
+                {
+                    into.Add(new Candidate(entry.Collider, bounds));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A distance the cast cannot touch anything first met in the walk's next row before (negative infinity for the
+    /// first row, positive infinity past the last): where the row starts along the cast, less the radius and a margin.
+    /// </summary>
+    public static float RowReach(in RowWalk walk)
+    {
+        if (walk.Next == walk.End)
+        {
+            return float.PositiveInfinity;
+        }
+
+        if (walk.Next == walk.FirstRow)
+        {
+            return float.NegativeInfinity;
+        }
+
+        // A collider first met in row r going up lies at or past r's low edge; going down, short of its high edge.
+        var edge = (walk.Step > 0 ? walk.Next : walk.Next + 1) * CellSize;
+        var along = (edge - walk.Origin) / walk.Speed;
+        var grown = walk.Radius / MathF.Abs(walk.Speed);
+        return ShapeCast.SafelyShort(along - grown, MathF.Abs(along) + grown);
+    }
+
+    /// <summary>Whether gathering the walk's box whole would give <paramref name="a"/> before <paramref name="b"/>.</summary>
+    public bool GatheredBefore(in RowWalk walk, Collider a, Collider b) => GatheredAt(walk.Query, a).CompareTo(GatheredAt(walk.Query, b)) < 0;
+
+    // Where a whole gather of the query gives the collider: its first cell in x then z order and its place there,
+    // the ones listed apart after every cell.
+    private (long Cell, int Place) GatheredAt(in CellSpan query, Collider collider)
+    {
+        var span = collider.Cells;
+        if (span.Kind == CellSpan.Filing.Wide)
+        {
+            return (long.MaxValue, span.WideSlot);
+        }
+
+        var x = Math.Max(span.MinX, query.MinX);
+        var z = Math.Max(span.MinZ, query.MinZ);
+        return ((((long)x - query.MinX) * ((long)query.MaxZ - query.MinZ + 1)) + z - query.MinZ, cells[Key(x, z)].IndexOf(collider.GridSlot));
+    }
+
+    private void AddIfMeets(Collider collider, in Bounds box, List<Candidate> into)
+    {
+        ref readonly var bounds = ref filedBounds[collider.GridSlot];
+        if (bounds.Intersects(box))
+        {
+            into.Add(new Candidate(collider, bounds));
         }
     }
 
@@ -240,6 +369,7 @@ internal sealed class CellGrid
     {
         ref readonly var shape = ref collider.CachedShape;
         filedBounds[collider.GridSlot] = shape.Bounds;
+        Tighten(collider);
         var span = shape.IsEmpty ? CellSpan.Nowhere : CellSpan.Of(shape.Bounds);
         if (span.SameCells(collider.Cells))
         {
@@ -257,7 +387,7 @@ internal sealed class CellGrid
 
         if (span.Kind == CellSpan.Filing.Filed)
         {
-            var entry = new Entry(collider, collider.GridSlot, span.MinX, span.MinZ);
+            var entry = new Entry(collider, collider.GridSlot, span);
             for (var x = span.MinX; x <= span.MaxX; x++)
             {
                 for (var z = span.MinZ; z <= span.MaxZ; z++)
@@ -342,16 +472,44 @@ internal sealed class CellGrid
         void Candidate(Collider a, Collider b);
     }
 
+    /// <summary>The collider was re-filed or left: its cells hold its bounds again.</summary>
+    private void Tighten(Collider collider)
+    {
+        if (collider.LooseInGrid)
+        {
+            collider.LooseInGrid = false;
+            loose.Remove(collider);
+        }
+    }
+
+    /// <summary>Where a walk along a cast's box stands: rows are cells across the axis it moves along more.</summary>
+    internal struct RowWalk(CellSpan query, bool alongX, int step, int first, int end, float origin, float speed, float radius)
+    {
+        public readonly CellSpan Query = query;
+        public readonly bool AlongX = alongX;
+        public readonly int Step = step;
+        public readonly int FirstRow = first;
+        public readonly int End = end;
+        public readonly float Origin = origin;
+        public readonly float Speed = speed;
+        public readonly float Radius = radius;
+        public int Next = first;
+
+        public readonly bool HasRows => Next != End;
+    }
+
     /// <summary>A collider a query found, with the bounds it was filed with.</summary>
     internal readonly record struct Candidate(Collider Collider, Bounds Bounds);
 
-    /// <summary>A collider filed in a cell: its slot for its bounds, and its first cell for giving each pair once.</summary>
-    private struct Entry(Collider collider, int slot, int minX, int minZ)
+    /// <summary>A collider filed in a cell: its slot for its bounds, and its span of cells for giving each pair once.</summary>
+    private struct Entry(Collider collider, int slot, in CellSpan span)
     {
         public readonly Collider Collider = collider;
         public int Slot = slot;
-        public readonly int MinX = minX;
-        public readonly int MinZ = minZ;
+        public readonly int MinX = span.MinX;
+        public readonly int MinZ = span.MinZ;
+        public readonly int MaxX = span.MaxX;
+        public readonly int MaxZ = span.MaxZ;
     }
 
     /// <summary>The entries of one cell; removing one moves the last into its place.</summary>
@@ -417,6 +575,13 @@ internal sealed class CellGrid
         }
 
         public bool Covers(int x, int z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
+
+        /// <summary>Touches the cells where coordinates are clamped, whose colliders may lie anywhere beyond.</summary>
+        public bool NearClampedEdge => Math.Min(MinX, MinZ) <= -EdgeCell || Math.Max(MaxX, MaxZ) >= EdgeCell - 1;
+
+        private static int EdgeCell => (int)(MaxCoordinate * InverseCellSize);
+
+        public bool Overlaps(in CellSpan other) => MinX <= other.MaxX && other.MinX <= MaxX && MinZ <= other.MaxZ && other.MinZ <= MaxZ;
 
         public bool SameCells(in CellSpan other) =>
             Kind == other.Kind && (Kind == Filing.Nowhere || (MinX == other.MinX && MinZ == other.MinZ && MaxX == other.MaxX && MaxZ == other.MaxZ));

@@ -23,10 +23,6 @@ public sealed class PhysicsWorld
     private readonly int[] meets = Enumerable.Repeat(~0, Layers.Count).ToArray();
     private int nextStamp;
 
-    /// <summary>How far short of a box's start a cast still looks (a hundred times the worst rounding of its tests).</summary>
-    private const float CastMargin = 0.05f;
-    private const float CastRelativeMargin = 0.01f;
-
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     /// <summary>Acceleration of bodies that use gravity ((0, -9.81, 0) by default).</summary>
@@ -131,8 +127,25 @@ public sealed class PhysicsWorld
         var swept = Bounds.FromMinMax(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
 
         grid.Sync();
-        grid.Gather(swept, candidates);
-        var best = NearestHit(origin, direction, radius, swept, maxDistance, layerMask, includeTriggers);
+        var best = new CastResult(maxDistance, layerMask, includeTriggers);
+        if (grid.TryWalk(swept, origin, direction, radius, candidates, out var walk))
+        {
+            // Row by row from the origin's end, until every row left starts strictly beyond the best hit.
+            best.TieBreak = walk;
+            TryNearestFirst(ref best, origin, direction, radius);
+            while (walk.HasRows && !(CellGrid.RowReach(walk) > best.Distance))
+            {
+                candidates.Clear();
+                grid.GatherRow(ref walk, swept, candidates);
+                TryNearestFirst(ref best, origin, direction, radius);
+            }
+        }
+        else
+        {
+            grid.Gather(swept, candidates);
+            TryNearestFirst(ref best, origin, direction, radius);
+        }
+
         candidates.Clear();
 
         if (best.Collider is null)
@@ -146,11 +159,10 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// The hit of the gathered candidates that is nearest, the first gathered of equally near ones. Candidates are
-    /// tried nearest box first, and the walk ends once every box left starts strictly beyond the best hit, so a
-    /// long cast through a crowd stops at its first hits.
+    /// Tries the candidates nearest box first, until every box left starts strictly beyond the best hit, so a cast
+    /// through a crowd stops at its first hits.
     /// </summary>
-    private CastResult NearestHit(Vector3 origin, Vector3 direction, float radius, in Bounds swept, float maxDistance, int layerMask, bool includeTriggers)
+    private void TryNearestFirst(ref CastResult best, Vector3 origin, Vector3 direction, float radius)
     {
         if (nearest.Length < candidates.Count)
         {
@@ -166,24 +178,18 @@ public sealed class PhysicsWorld
         }
 
         nearest.AsSpan(0, gathered.Length).Sort(places.AsSpan(0, gathered.Length));
-        var best = new CastResult(maxDistance);
         for (var i = 0; i < gathered.Length && !(nearest[i] > best.Distance); i++)
         {
-            best.Consider(gathered[places[i]].Collider, places[i], origin, direction, radius, layerMask, includeTriggers);
+            best.Consider(grid, gathered[places[i]].Collider, places[i], origin, direction, radius);
         }
-
-        return best;
     }
 
-    /// <summary>
-    /// A distance the cast cannot touch anything in the box before: where the box starts along the direction, less
-    /// the radius and a margin far wider than the rounding of any shape test.
-    /// </summary>
+    /// <summary>A distance the cast cannot touch anything in the box before: where the box starts along the direction, less the radius.</summary>
     private static float NearestReach(in Bounds box, Vector3 origin, Vector3 direction, float radius)
     {
         var along = Vector3.Dot(box.Center - origin, direction);
         var depth = Vector3.Dot(Vector3.Abs(direction), box.Extents);
-        return along - depth - radius - (CastMargin + (CastRelativeMargin * (MathF.Abs(along) + depth + radius)));
+        return ShapeCast.SafelyShort(along - depth - radius, MathF.Abs(along) + depth + radius);
     }
 
     /// <summary>Live colliders on the mask that overlap the sphere, in no set order.</summary>
@@ -241,16 +247,20 @@ public sealed class PhysicsWorld
         }
     }
 
-    private struct CastResult(float maxDistance)
+    /// <summary>The nearest hit so far; of equally near hits the one a whole gather in cell order gives first.</summary>
+    private struct CastResult(float maxDistance, int layerMask, bool includeTriggers)
     {
         public Collider? Collider;
         public float Distance = maxDistance;
         public Vector3 Normal;
 
-        /// <summary>Where the best hit's collider was gathered: of equally near hits the first gathered wins.</summary>
+        /// <summary>For a walked cast, the walk (it knows where a whole gather gives each collider).</summary>
+        public CellGrid.RowWalk? TieBreak;
+
+        /// <summary>For a cast gathered whole, where the best hit's collider was gathered.</summary>
         private int place = int.MaxValue;
 
-        public void Consider(Collider collider, int gathered, Vector3 origin, Vector3 direction, float radius, int layerMask, bool includeTriggers)
+        public void Consider(CellGrid grid, Collider collider, int gathered, Vector3 origin, Vector3 direction, float radius)
         {
             if (!Accepts(collider, layerMask, includeTriggers))
             {
@@ -259,7 +269,7 @@ public sealed class PhysicsWorld
 
             ref readonly var shape = ref collider.CachedShape;
             if (!ShapeCast.Sphere(origin, direction, radius, Distance, shape, out var distance, out var normal)
-                || !(distance < Distance || gathered < place))
+                || !(distance < Distance || Collider is null || GatheredFirst(grid, collider, gathered)))
             {
                 return;
             }
@@ -275,5 +285,8 @@ public sealed class PhysicsWorld
             Normal = normal;
             place = gathered;
         }
+
+        private readonly bool GatheredFirst(CellGrid grid, Collider collider, int gathered) =>
+            TieBreak is { } walk ? grid.GatheredBefore(walk, collider, Collider!) : gathered < place;
     }
 }

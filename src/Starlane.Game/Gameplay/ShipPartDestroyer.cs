@@ -134,6 +134,8 @@ public class ShipPartDestroyer : Behaviour
     {
         part.Transform.SetParent(null);
         part.Tag = "Untagged";
+        // Nothing holds on to a loose piece: what it gets here serves the next one.
+        part.RecyclesAddedComponents = true;
         part.AddComponent<DestroyByTime>().lifetime = LoosePieceLifetime;
         var hadBody = part.GetComponent<Rigidbody>() is not null;
         var body = hadBody ? null : part.AddComponent<Rigidbody>();

@@ -12,7 +12,7 @@ namespace Starlane.Engine.Tests.Physics;
 /// </summary>
 public class CastOracleTests
 {
-    private const int Casts = 400;
+    private const int Casts = 1500;
 
     [Theory]
     [InlineData(1)]
@@ -102,21 +102,21 @@ public class CastOracleTests
     }
 
     /// <summary>
-    /// Spheres, boxes and capsules on a lattice (faces on shared planes), some turned and scaled, a third of them
-    /// exact copies of one made before, on two layers, half of them triggers.
+    /// Spheres, boxes and capsules on a lattice (faces on shared planes), some turned and some stretched across
+    /// cell lines, a third of them exact copies of one made before, on two layers, half of them triggers.
     /// </summary>
     private static List<Collider> Field(Random random)
     {
         var made = new List<(int Kind, Vector3 Position, Quaternion Rotation, Vector3 Scale)>();
         var colliders = new List<Collider>();
-        for (var i = 0; i < 240; i++)
+        for (var i = 0; i < 400; i++)
         {
             (int Kind, Vector3 Position, Quaternion Rotation, Vector3 Scale) look = made.Count > 0 && random.Next(3) == 0
                 ? made[random.Next(made.Count)]
                 : (random.Next(3),
                     new Vector3(random.Next(-12, 13), random.Next(-1, 2) * 0.5f, random.Next(-30, 31)),
                     random.Next(2) == 0 ? Quaternion.Identity : Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle(), 0f),
-                    random.Next(4) == 0 ? new Vector3(1f + random.NextSingle(), 1f, 0.5f + random.NextSingle()) : Vector3.One);
+                    random.Next(3) == 0 ? new Vector3(1f + random.NextSingle(), 1f, 0.5f + (3f * random.NextSingle())) : Vector3.One);
             made.Add(look);
             var obj = SceneObject.CreateTemplate("Part " + i);
             obj.Layer = random.Next(2) == 0 ? 8 : 9;
