@@ -75,6 +75,7 @@ internal sealed class BehaviourRegistry(PresentationSwitch presentation)
         }
 
         pendingStarts.Clear();
+        runtime.Recycler.Release();
     }
 
     public void RunFixedUpdate(Runtime runtime) => Run(fixedUpdates, runtime, CallFixedUpdate);

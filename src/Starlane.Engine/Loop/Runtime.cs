@@ -85,6 +85,8 @@ public class Runtime
 
     internal Destroyer Destroyer { get; }
 
+    internal Recycler Recycler { get; } = new();
+
     /// <summary>Runs after the end of every frame (scene loads complete here).</summary>
     public event Action? FrameEnded;
 
