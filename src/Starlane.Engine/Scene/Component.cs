@@ -90,6 +90,8 @@ public abstract class Component : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren(results, includeInactive);
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     /// <summary>The interface walk reads this component: its going live or not changes what the walk finds.</summary>
