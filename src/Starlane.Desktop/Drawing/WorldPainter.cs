@@ -242,7 +242,7 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetTexture(glow.Dot.Id);
         foreach (var halo in halos)
         {
-            GlowQuads.Billboard(halo.Centre, view.Right * halo.Half, view.Up * halo.Half, halo.Color.ToColor());
+            GlowQuads.Disc(halo.Centre, view.Right * halo.Half, view.Up * halo.Half, GlowSprites.DotReach, halo.Color.ToColor());
         }
 
         Rlgl.SetTexture(0);
