@@ -231,6 +231,9 @@ public sealed class InputState
         return false;
     }
 
+    // The array itself, walked without the boxed enumerator of the read-only list: these checks run every frame.
+    private ReadOnlySpan<InputBinding> Held(string name) => bindings.TryGetValue(name, out var held) ? held : [];
+
     private bool IsHeld(string name, InputFrame frame)
     {
         if (frame.HeldButtons.Contains(name))
@@ -238,7 +241,7 @@ public sealed class InputState
             return true;
         }
 
-        foreach (var binding in BindingsOf(name))
+        foreach (var binding in Held(name))
         {
             if (binding.IsHeld(frame))
             {
@@ -251,7 +254,7 @@ public sealed class InputState
 
     private bool AnyBindingChanged(string name, bool pressed)
     {
-        foreach (var binding in BindingsOf(name))
+        foreach (var binding in Held(name))
         {
             if (binding.Changed(current, pressed))
             {

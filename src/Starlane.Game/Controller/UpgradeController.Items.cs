@@ -37,6 +37,9 @@ public partial class UpgradeController
 
     private readonly List<ItemSlot> itemSlotList = [];
 
+    // The slots in stock, gathered anew on every pick-up and use.
+    private readonly List<ItemSlot> shownSlots = [];
+
     // Player Upgrades
     public int armorRepairCount;
 
@@ -159,7 +162,16 @@ public partial class UpgradeController
     /// </summary>
     public void UpdateItemSlots()
     {
-        var shown = itemSlotList.Where(slot => GetItemCount(slot) > 0).ToList();
+        var shown = shownSlots;
+        shown.Clear();
+        foreach (var slot in itemSlotList)
+        {
+            if (GetItemCount(slot) > 0)
+            {
+                shown.Add(slot);
+            }
+        }
+
         var n = Math.Max(1, shown.Count);
         UpdateAllIngameItemTexts();
         CheckIngameButtonInteractivity();
