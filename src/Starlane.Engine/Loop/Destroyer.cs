@@ -7,7 +7,7 @@ internal sealed class Destroyer(Runtime runtime)
 {
     private readonly List<EngineObject> due = [];
     // With the incarnation of the target's object: a recycled copy made again is not what was meant to go.
-    private readonly List<(EngineObject Target, double At, int Incarnation)> delayed = [];
+    private readonly List<(EngineObject Target, double At, (int, int) Incarnation)> delayed = [];
 
     public void Request(EngineObject target, float delay)
     {
@@ -74,11 +74,12 @@ internal sealed class Destroyer(Runtime runtime)
         }
     }
 
-    private static int IncarnationOf(EngineObject target) => target switch
+    // A component added in play may be reused on another object: its own count and its object's both tell.
+    private static (int, int) IncarnationOf(EngineObject target) => target switch
     {
-        SceneObject obj => obj.Incarnation,
-        Component { IsAttached: true } component => component.GameObject.Incarnation,
-        _ => 0,
+        SceneObject obj => (obj.Incarnation, 0),
+        Component { IsAttached: true } component => (component.GameObject.Incarnation, component.Incarnation),
+        _ => (0, 0),
     };
 
     private void DestroyHierarchy(SceneObject obj)

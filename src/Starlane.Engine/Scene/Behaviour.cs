@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 
@@ -25,6 +26,21 @@ public abstract class Behaviour : Component
     internal List<DelayedCalls.DelayedCall>? PendingCalls { get; set; }
 
     internal bool HasAwoken { get; private set; }
+
+    // The method last called by name on this behaviour, bound to it: fire calls come back to the same one.
+    [NonCloned]
+    private (MethodInfo Method, Action Call)? bound;
+
+    /// <summary>A parameterless method of this behaviour as a delegate, bound once while the same method is asked for.</summary>
+    protected internal Action BoundCall(MethodInfo method)
+    {
+        if (bound is not { } last || last.Method != method)
+        {
+            bound = last = (method, method.CreateDelegate<Action>(this));
+        }
+
+        return last.Call;
+    }
 
     internal bool HasStarted { get; set; }
 

@@ -73,7 +73,7 @@ internal static class Cloner
 
         if (recycled is null && containers is not null && Recyclable(session))
         {
-            copy.Recycled = new RecycledCopy(original, [.. ObjectsInOrder(session)], containers);
+            RecycledCopy.Follow(original, [.. ObjectsInOrder(session)], containers);
         }
 
         // A template is inactive only to keep it asleep; its copies come alive.

@@ -8,6 +8,10 @@ namespace Starlane.Engine.Scene;
 [AttributeUsage(AttributeTargets.Field)]
 internal sealed class KeptEmptyOnReuseAttribute : Attribute;
 
+/// <summary>Marks a field that outlives a reuse (what the component hangs from, how often it was reused).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+internal sealed class KeptOnReuseAttribute : Attribute;
+
 /// <summary>
 /// Puts a used component back into the state its constructor leaves it in, attachment kept, so a recycled copy
 /// starts as a freshly made one. Worked out once per type from two constructed instances: a value both share is
@@ -18,12 +22,12 @@ internal sealed class KeptEmptyOnReuseAttribute : Attribute;
 internal sealed class FreshState
 {
     private static readonly ConcurrentDictionary<Type, FreshState> States = new();
-    private static readonly FieldInfo OwnerField = typeof(Component).GetField("owner", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
     private readonly object prototype;
     private readonly List<FieldCopier> values = [];
     private readonly List<(FieldInfo Field, object? Value)> references = [];
     private readonly List<FieldInfo> emptied = [];
+    // Own lists the cloner writes for a copy, but a component added anew starts with them empty.
+    private readonly List<FieldInfo> emptiedWhenAdded = [];
 
     private FreshState(Type type)
     {
@@ -40,27 +44,31 @@ internal sealed class FreshState
     }
 
     /// <summary>Whether a copy being made again by the cloner can start from here (its copied fields are filled after).</summary>
-    public bool ResetsForClone => Reason is null;
+    public bool ResetsForClone => CloneReason is null;
+
+    /// <summary>Whether a component added in play can be reused for another AddComponent.</summary>
+    public bool ResetsForAdd => AddReason is null;
 
     /// <summary>Why not, if not: a field holding an own value the constructor made that can't be put back.</summary>
-    public string? Reason { get; private set; }
+    public string? CloneReason { get; private set; }
+
+    public string? AddReason { get; private set; }
 
     public static FreshState For(Type type) => States.GetOrAdd(type, static t => new FreshState(t));
 
     /// <summary>Back to the constructed state, but for the fields the cloner writes anyway.</summary>
-    public void Reset(Component component)
+    public void ResetForClone(Component component) => Reset(component, emptied);
+
+    /// <summary>Back to the constructed state, every field.</summary>
+    public void ResetForAdd(Component component)
     {
-        foreach (var copier in values)
-        {
-            copier.Copy(prototype, component);
-        }
+        Reset(component, emptied);
+        Empty(component, emptiedWhenAdded);
+    }
 
-        foreach (var (field, value) in references)
-        {
-            field.SetValue(component, value);
-        }
-
-        foreach (var field in emptied)
+    private static void Empty(Component component, List<FieldInfo> fields)
+    {
+        foreach (var field in fields)
         {
             switch (field.GetValue(component))
             {
@@ -74,9 +82,24 @@ internal sealed class FreshState
         }
     }
 
+    private void Reset(Component component, List<FieldInfo> lists)
+    {
+        foreach (var copier in values)
+        {
+            copier.Copy(prototype, component);
+        }
+
+        foreach (var (field, value) in references)
+        {
+            field.SetValue(component, value);
+        }
+
+        Empty(component, lists);
+    }
+
     private void Classify(FieldInfo field, object? twinValue, HashSet<FieldInfo> cloned)
     {
-        if (field == OwnerField)
+        if (field.GetCustomAttribute<KeptOnReuseAttribute>() is not null)
         {
             return;
         }
@@ -101,18 +124,20 @@ internal sealed class FreshState
         }
 
         // The instance's own: the cloner writes what it copies; the rest must be an empty list or map that stays put.
-        if (cloned.Contains(field) && Cloner.KindOf(value.GetType()) != ValueKind.KeepConstructed)
+        var written = cloned.Contains(field) && Cloner.KindOf(value.GetType()) != ValueKind.KeepConstructed;
+        var emptiable = field.IsInitOnly && value is IList { Count: 0 } or IDictionary { Count: 0 };
+        var reason = $"{field.DeclaringType?.Name}.{field.Name} holds its own {value.GetType().Name}";
+        if (emptiable)
         {
-            return;
-        }
-
-        if (field.IsInitOnly && value is IList { Count: 0 } or IDictionary { Count: 0 })
-        {
-            emptied.Add(field);
+            (written ? emptiedWhenAdded : emptied).Add(field);
         }
         else
         {
-            Reason ??= $"{field.DeclaringType?.Name}.{field.Name} holds its own {value.GetType().Name}";
+            AddReason ??= reason;
+            if (!written)
+            {
+                CloneReason ??= reason;
+            }
         }
     }
 

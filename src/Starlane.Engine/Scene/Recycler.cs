@@ -5,13 +5,17 @@ namespace Starlane.Engine.Scene;
 /// next time their template is copied, so spawning allocates nothing once a wave has warmed up. A copy made again
 /// starts exactly as a fresh one: every object and component is put back to its constructed state and the cloner
 /// then fills it as it fills a new copy. A copy comes back only whole and as it was made (the components added in
-/// play are dropped); one that lost or gained a part or child is left to the garbage collector.
+/// play are dropped); one that lost or gained a part or child is left to the garbage collector. Components added in
+/// play to a recycled copy (the ID label of a shot) or to an object marked <see cref="SceneObject.RecyclesAddedComponents"/>
+/// (a ship's loose pieces) are reused the same way by AddComponent.
 /// </summary>
 internal sealed class Recycler
 {
     private readonly Dictionary<SceneObject, Stack<RecycledCopy>> ready = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, Stack<Component>> spareComponents = [];
     // Destroyed this frame: a Start still queued from their last life must be swept out before they live again.
     private readonly List<RecycledCopy> cooling = [];
+    private readonly List<Component> coolingComponents = [];
 
     public RecycledCopy? Take(SceneObject original)
     {
@@ -31,10 +35,32 @@ internal sealed class Recycler
         return null;
     }
 
-    /// <summary>The destroyed object goes back to its template's store if it is a recycled copy still as it was made.</summary>
+    /// <summary>A component added in play and since destroyed, put back to its constructed state, or null.</summary>
+    public Component? TakeComponent(Type type)
+    {
+        if (!spareComponents.TryGetValue(type, out var spares) || !spares.TryPop(out var component))
+        {
+            return null;
+        }
+
+        component.Renew();
+        return component;
+    }
+
+    /// <summary>
+    /// The copy the destroyed object belongs to goes back to its template's store once all of it is destroyed, if
+    /// it is still as it was made; an object marked to recycle what was added to it gives that up.
+    /// </summary>
     public void Retire(SceneObject destroyed)
     {
-        if (destroyed.Recycled is { } copy && ReferenceEquals(copy.Root, destroyed) && copy.TakeBack())
+        if (destroyed.Recycled is not { } copy)
+        {
+            if (destroyed.RecyclesAddedComponents)
+            {
+                destroyed.DropComponentsAddedInPlay(coolingComponents);
+            }
+        }
+        else if (copy.AllDestroyed() && !cooling.Contains(copy) && copy.TakeBack(coolingComponents))
         {
             cooling.Add(copy);
         }
@@ -55,6 +81,18 @@ internal sealed class Recycler
         }
 
         cooling.Clear();
+        foreach (var component in coolingComponents)
+        {
+            if (!spareComponents.TryGetValue(component.GetType(), out var spares))
+            {
+                spares = new Stack<Component>();
+                spareComponents[component.GetType()] = spares;
+            }
+
+            spares.Push(component);
+        }
+
+        coolingComponents.Clear();
     }
 
     /// <summary>A new scene brings its own templates; the old ones' copies go.</summary>
@@ -62,21 +100,52 @@ internal sealed class Recycler
     {
         ready.Clear();
         cooling.Clear();
+        spareComponents.Clear();
+        coolingComponents.Clear();
     }
 }
 
-/// <summary>A copy of a recycling template: its objects in the cloner's order and the lists, arrays and records its cloner made.</summary>
-internal sealed class RecycledCopy(SceneObject original, SceneObject[] objects, object?[] containers)
+/// <summary>
+/// A copy of a recycling template: its objects in the cloner's order, how they hang together, and the lists, arrays
+/// and records its cloner made. Its parts may go before it does (a blast's debris times out first): it comes back
+/// once every one of them is destroyed.
+/// </summary>
+internal sealed class RecycledCopy
 {
-    public SceneObject Original { get; } = original;
+    private readonly int[] parents;
+    private readonly int[] childCounts;
 
-    public SceneObject Root => Objects[0];
+    private RecycledCopy(SceneObject original, SceneObject[] objects, object?[] containers)
+    {
+        Original = original;
+        Objects = objects;
+        Containers = containers;
+        parents = new int[objects.Length];
+        childCounts = new int[objects.Length];
+        for (var i = 0; i < objects.Length; i++)
+        {
+            parents[i] = objects[i].Transform.Parent is { } parent ? Array.IndexOf(objects, parent.GameObject) : -1;
+            childCounts[i] = objects[i].Transform.ChildCount;
+        }
+    }
+
+    public SceneObject Original { get; }
+
+    /// <summary>Keeps track of a fresh copy; <paramref name="objects"/> as the cloner made them (depth first, parents first), not yet placed.</summary>
+    public static void Follow(SceneObject original, SceneObject[] objects, object?[] containers)
+    {
+        var copy = new RecycledCopy(original, objects, containers);
+        foreach (var obj in objects)
+        {
+            obj.Recycled = copy;
+        }
+    }
 
     /// <summary>Depth first, parents before children, as the cloner visits them.</summary>
-    public SceneObject[] Objects { get; } = objects;
+    public SceneObject[] Objects { get; }
 
     /// <summary>Per copied field of every component, in the cloner's order: the list, array or record it holds from the cloner, else null.</summary>
-    public object?[] Containers { get; } = containers;
+    public object?[] Containers { get; }
 
     /// <summary>Whether the template still has the layout this copy was made with (same objects, same component types).</summary>
     public bool Fits(SceneObject original)
@@ -85,34 +154,11 @@ internal sealed class RecycledCopy(SceneObject original, SceneObject[] objects, 
         return Fits(original, ref next) && next == Objects.Length;
     }
 
-    /// <summary>Drops what was added in play; false when the copy is not whole and as it was made.</summary>
-    public bool TakeBack()
+    public bool AllDestroyed()
     {
         foreach (var obj in Objects)
         {
             if (!obj.IsDestroyed)
-            {
-                return false;
-            }
-
-            obj.DropComponentsAddedInPlay();
-        }
-
-        var next = 0;
-        return Root.Transform.Parent is null && IsTree(Root, ref next) && next == Objects.Length && Fits(Original);
-    }
-
-    private bool IsTree(SceneObject obj, ref int next)
-    {
-        if (next >= Objects.Length || !ReferenceEquals(Objects[next++], obj))
-        {
-            return false;
-        }
-
-        var transform = obj.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            if (!IsTree(transform.GetChild(i).GameObject, ref next))
             {
                 return false;
             }
@@ -121,6 +167,40 @@ internal sealed class RecycledCopy(SceneObject original, SceneObject[] objects, 
         return true;
     }
 
+    /// <summary>
+    /// Drops what was added in play (the reusable parts of it into <paramref name="salvaged"/>); false when the copy is not as it was made: a part hangs from something else,
+    /// something else hangs from a part, or the template's layout changed.
+    /// </summary>
+    public bool TakeBack(List<Component> salvaged)
+    {
+        for (var i = 0; i < Objects.Length; i++)
+        {
+            var transform = Objects[i].Transform;
+            if (transform.Parent is { } parent && (parents[i] < 0 || !ReferenceEquals(parent, Objects[parents[i]].Transform)))
+            {
+                return false;
+            }
+
+            for (var c = 0; c < transform.ChildCount; c++)
+            {
+                var child = IndexOf(transform.GetChild(c).GameObject);
+                if (child < 0 || parents[child] != i)
+                {
+                    return false;
+                }
+            }
+        }
+
+        foreach (var obj in Objects)
+        {
+            obj.DropComponentsAddedInPlay(salvaged);
+        }
+
+        return Fits(Original);
+    }
+
+    private int IndexOf(SceneObject obj) => ReferenceEquals(obj.Recycled, this) ? Array.IndexOf(Objects, obj) : -1;
+
     private bool Fits(SceneObject source, ref int next)
     {
         if (next >= Objects.Length)
@@ -128,8 +208,8 @@ internal sealed class RecycledCopy(SceneObject original, SceneObject[] objects, 
             return false;
         }
 
-        var copy = Objects[next++];
-        var copied = copy.Components;
+        var at = next++;
+        var copied = Objects[at].Components;
         var components = source.Components;
         var index = 1;
         for (var c = 0; c < components.Count; c++)
@@ -146,7 +226,7 @@ internal sealed class RecycledCopy(SceneObject original, SceneObject[] objects, 
             }
         }
 
-        if (index != copied.Count || copy.Transform.ChildCount != source.Transform.ChildCount)
+        if (index != copied.Count || childCounts[at] != source.Transform.ChildCount)
         {
             return false;
         }

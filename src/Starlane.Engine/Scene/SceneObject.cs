@@ -67,11 +67,20 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     public bool RecyclesCopies { get; set; }
 
-    /// <summary>The bookkeeping of a recycling template's copy (on its root), else null.</summary>
+    /// <summary>
+    /// Components added to this object in play are reused by later AddComponents once it is destroyed, each put back
+    /// to its constructed state. Only where nothing holds on to them past that.
+    /// </summary>
+    public bool RecyclesAddedComponents { get; set; }
+
+    /// <summary>The bookkeeping of the recycling template's copy this object is part of, else null.</summary>
     internal RecycledCopy? Recycled { get; set; }
 
-    /// <summary>Counts the times this object was remade from a recycled copy: a request made in an earlier life is void.</summary>
-    internal int Incarnation { get; private set; }
+    /// <summary>
+    /// Counts the times this object was remade from a recycled copy. Whoever keeps a reference past the object's
+    /// destruction keeps this beside it: a different count is another object that happens to reuse the same one.
+    /// </summary>
+    public int Incarnation { get; private set; }
 
     /// <summary>Index in the scene's root list while this is a root of it, else -1.</summary>
     internal int RootSlot { get; set; } = -1;
@@ -111,7 +120,7 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new()
     {
-        var component = new T();
+        var component = (T?)Runtime.Current?.Recycler.TakeComponent(typeof(T)) ?? new T();
         component.AddedInPlay = true;
         AttachComponent(component);
         component.RefreshLive();
@@ -125,7 +134,7 @@ public sealed class SceneObject : EngineObject
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
         }
 
-        var component = (Component)Activator.CreateInstance(type)!;
+        var component = Runtime.Current?.Recycler.TakeComponent(type) ?? (Component)Activator.CreateInstance(type)!;
         component.AddedInPlay = true;
         AttachComponent(component);
         component.RefreshLive();
@@ -205,6 +214,14 @@ public sealed class SceneObject : EngineObject
         return [.. found];
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="results"/> (emptied first) rather than a new array.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -246,6 +263,11 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
+        NoteAllTriggerHooks();
+    }
+
+    private void NoteAllTriggerHooks()
+    {
         TriggerHookComponents = 0;
         TriggerHooksBeyondMask = false;
         for (var i = 0; i < components.Count; i++)
@@ -280,6 +302,8 @@ public sealed class SceneObject : EngineObject
         Name = name;
         InScene = false;
         KeepOnSceneLoad = false;
+        RecyclesAddedComponents = false;
+        RecyclesCopies = false;
         RootSlot = -1;
         IsDestroyed = false;
         TriggerHookComponents = 0;
@@ -298,15 +322,27 @@ public sealed class SceneObject : EngineObject
         components[index].OnAttached();
     }
 
-    /// <summary>A destroyed copy going back to be recycled loses what was added to it in play.</summary>
-    internal void DropComponentsAddedInPlay()
+    /// <summary>A destroyed object loses what was added to it in play; those that can be reused go to <paramref name="salvaged"/>.</summary>
+    internal void DropComponentsAddedInPlay(List<Component> salvaged)
     {
+        var dropped = false;
         for (var i = components.Count - 1; i >= 0; i--)
         {
-            if (components[i].AddedInPlay)
+            var component = components[i];
+            if (component.AddedInPlay)
             {
-                RemoveComponent(components[i]);
+                components.RemoveAt(i);
+                dropped = true;
+                if (FreshState.For(component.GetType()).ResetsForAdd)
+                {
+                    salvaged.Add(component);
+                }
             }
+        }
+
+        if (dropped)
+        {
+            NoteAllTriggerHooks();
         }
     }
 

@@ -18,6 +18,10 @@ public class DebrisFade : Behaviour
 
     public float fadeSeconds = 1.3f;
 
+    // The pieces' renderers while Start gathers them: every ship that breaks up starts several of these.
+    [ThreadStatic]
+    private static List<MeshRenderer>? found;
+
     private readonly List<(MeshRenderer Renderer, Material Material, Rgba Color, Rgba Emission)> surfaces = [];
     private float age;
     private bool gone;
@@ -36,7 +40,9 @@ public class DebrisFade : Behaviour
 
     protected override void Start()
     {
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
+        var renderers = found ??= [];
+        GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
         {
             for (var slot = 0; slot < renderer.MaterialSlots.Length; slot++)
             {
@@ -50,6 +56,8 @@ public class DebrisFade : Behaviour
                 surfaces.Add((renderer, material, material.Color, material.EmissionColor));
             }
         }
+
+        renderers.Clear();
     }
 
     protected override void Update()

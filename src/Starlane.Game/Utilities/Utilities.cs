@@ -20,12 +20,6 @@ public abstract class Utilities : Behaviour
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodsByName = new();
 
-    [NonCloned]
-    private MethodInfo? boundMethod;
-
-    [NonCloned]
-    private Action? boundCall;
-
     /// <summary>Zeziro taken for ship purchases not confirmed yet.</summary>
     public int spendZeziroForShips;
 
@@ -139,18 +133,6 @@ public abstract class Utilities : Behaviour
         UIController.instance.OrNull()?.ChangeZeziroCount(count, withSound, isPurchase);
     }
 
-    // The method bound to this component, kept for the next call by the same name (a hazard resets its hit colour
-    // after every hit).
-    private Action Bound(MethodInfo method)
-    {
-        if (!ReferenceEquals(boundMethod, method))
-        {
-            boundMethod = method;
-            boundCall = method.CreateDelegate<Action>(this);
-        }
-
-        return boundCall!;
-    }
 
     /// <summary>
     /// Waits <c>duration</c> real seconds, then calls the method by its name. Written out rather than as an iterator
@@ -198,7 +180,7 @@ public abstract class Utilities : Behaviour
                 return false;
             }
 
-            target.Bound(method)();
+            target.BoundCall(method)();
             return false;
         }
 

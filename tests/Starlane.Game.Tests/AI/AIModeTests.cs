@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starlane.Engine;
+using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
@@ -64,5 +65,25 @@ public class AIModeTests
         }
 
         Assert.Equal(Fly(presentation: true), Fly(presentation: false));
+    }
+
+    [Fact]
+    public void The_ai_ship_is_found_only_while_it_is_in_the_scene_active_and_tagged()
+    {
+        var h = new GameHarness(seed: 2);
+        h.StartRun(StartMode.Ai);
+        var ship = h.Game.GetPlayer()!;
+
+        ship.SetActive(false);
+        Assert.Null(h.Game.GetPlayer());
+        ship.SetActive(true);
+        Assert.Same(ship, h.Game.GetPlayer());
+        ship.Tag = "Untagged";
+        Assert.Null(h.Game.GetPlayer());
+        ship.Tag = "PlayerAI";
+        Assert.Same(ship, h.Game.GetPlayer());
+        World.Destroy(ship);
+        h.StepFrames(1);
+        Assert.Null(h.Game.GetPlayer());
     }
 }

@@ -21,7 +21,8 @@ public class RecycledCopyTests
         var bed = new HazardBed();
         var template = TemplateOf(bed, which);
 
-        // A life in play: it moves, plays its sound, takes an ID label and a delayed call, then dies.
+        // A life in play: it moves, plays its sound, takes an ID label and a delayed call, loses a part first
+        // (as a blast's debris times out before the blast), then dies.
         var first = HazardBed.Spawn(template);
         bed.H.StepFrames(5);
         AIDetectionZone.SetObjectID(first);
@@ -29,6 +30,12 @@ public class RecycledCopyTests
         if (first.GetComponent<DestroyByContact>() is { } contact)
         {
             contact.HitByLaser();
+        }
+
+        if (first.Transform.ChildCount > 0)
+        {
+            World.Destroy(first.Transform.GetChild(0).GameObject);
+            bed.H.StepFrames(1);
         }
 
         World.Destroy(first);
@@ -73,20 +80,80 @@ public class RecycledCopyTests
         Assert.True(remade.Exists());
     }
 
-    [Fact]
-    public void A_copy_that_lost_a_part_is_not_remade()
+    [Theory]
+    [InlineData("a part lives on")]
+    [InlineData("something else hangs from it")]
+    public void A_copy_comes_back_only_all_destroyed_and_as_it_was_made(string change)
     {
         var bed = new HazardBed();
         var template = TemplateOf(bed, "enemy bolt");
         var first = HazardBed.Spawn(template);
-        first.Transform.GetChild(0).SetParent(null);
+        var part = first.Transform.GetChild(0).GameObject;
+        if (change == "a part lives on")
+        {
+            part.Transform.SetParent(null);
+        }
+        else
+        {
+            new SceneObject("Stranger").Transform.SetParent(first.Transform);
+        }
+
         World.Destroy(first);
         bed.H.StepFrames(2);
-
         var next = HazardBed.Spawn(template);
 
         Assert.NotSame(first, next);
-        Assert.Equal(template.Transform.ChildCount, next.Transform.ChildCount);
+        if (change == "a part lives on")
+        {
+            // Once the loose part goes too, the copy comes back whole.
+            World.Destroy(part);
+            bed.H.StepFrames(2);
+            var whole = HazardBed.Spawn(template);
+            Assert.Same(first, whole);
+            Assert.Equal(template.Transform.ChildCount, whole.Transform.ChildCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(typeof(DestroyByTime))]
+    [InlineData(typeof(Rigidbody))]
+    [InlineData(typeof(Resizer))]
+    [InlineData(typeof(DebrisFade))]
+    [InlineData(typeof(MeshCollider))]
+    public void A_component_a_loose_piece_got_is_reused_as_its_constructor_makes_it(Type type)
+    {
+        var bed = new HazardBed();
+        var ship = bed.Spawn("Enemy Medium");
+        bed.H.StepFrames(2);
+        ship.GetComponent<DestroyByContact>()!.ObjectTakesDamage(1_000);
+        bed.H.StepSeconds(1);
+        var pieces = bed.H.Runtime.Scene.Roots.Where(r => r.RecyclesAddedComponents).ToList();
+        var added = pieces.SelectMany(p => p.Components).Where(c => c.GetType() == type).ToHashSet();
+        Assert.NotEmpty(added);
+        foreach (var piece in pieces)
+        {
+            World.Destroy(piece);
+        }
+
+        bed.H.StepFrames(2);
+
+        // Spares go first; the first component that is none of them is a new one.
+        var reused = Probe(type);
+        Assert.Contains(reused.Components[1], added);
+        var fresh = Probe(type);
+        while (added.Contains(fresh.Components[1]))
+        {
+            fresh = Probe(type);
+        }
+
+        Assert.Empty(CopyComparer.Differences(fresh, reused));
+    }
+
+    private static SceneObject Probe(Type type)
+    {
+        var probe = new SceneObject("Probe");
+        probe.AddComponent(type);
+        return probe;
     }
 
     private static SceneObject TemplateOf(HazardBed bed, string which) => which switch
