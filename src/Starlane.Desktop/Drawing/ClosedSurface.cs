@@ -22,6 +22,13 @@ public enum HiddenFaces
 /// </summary>
 public static class ClosedSurface
 {
+    // Kept between calls (cleared, never shrunk): meshes are uploaded again whenever they come back into view.
+    [ThreadStatic]
+    private static Dictionary<Vector3, int>? weldedScratch;
+
+    [ThreadStatic]
+    private static HashSet<(int From, int To)>? edgesScratch;
+
     /// <param name="corners">Positions in a right-handed space.</param>
     public static HiddenFaces Hidden(IReadOnlyList<Vector3> corners, IReadOnlyList<int> triangles)
     {
@@ -30,8 +37,10 @@ public static class ClosedSurface
             return HiddenFaces.None;
         }
 
-        var welded = new Dictionary<Vector3, int>();
-        var edges = new HashSet<(int From, int To)>();
+        var welded = weldedScratch ??= [];
+        var edges = edgesScratch ??= [];
+        welded.Clear();
+        edges.Clear();
         var volume = 0f;
         for (var i = 0; i < triangles.Count; i += 3)
         {

@@ -25,7 +25,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     /// <summary>The font to draw <paramref name="fontSize"/> pixels with: the smallest loaded size at least that big.</summary>
     public LoadedFont For(float fontSize, bool bold)
     {
-        var size = Sizes.FirstOrDefault(s => s >= fontSize, Sizes[^1]);
+        var size = NearestSize(fontSize);
         var file = bold ? boldFile ?? regularFile : regularFile;
         if (file is null)
         {
@@ -54,6 +54,20 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         }
 
         loaded.Clear();
+    }
+
+    // A plain loop: this runs for every text drawn, every frame, and a lambda over the font size would allocate.
+    private static int NearestSize(float fontSize)
+    {
+        foreach (var size in Sizes)
+        {
+            if (size >= fontSize)
+            {
+                return size;
+            }
+        }
+
+        return Sizes[^1];
     }
 
     private Font Load(string file, int size)

@@ -96,10 +96,13 @@ public sealed class GpuMeshes : IDisposable
         var indices = mesh.Indices.AsSpan(range.IndexStart, range.IndexCount);
         var positions = mesh.Positions;
 
-        // Only the vertices this range uses, renumbered; past 16-bit indices the triangles are spelled out.
-        var remap = new Dictionary<int, int>();
-        var used = new List<int>();
-        var valid = new List<int>(indices.Length);
+        // Only the vertices this range uses, renumbered; past 16-bit indices the triangles are spelled out. The lists
+        // are kept between uploads: meshes come back (and are uploaded again) all through a run.
+        var (remap, used, valid, corners) = (Scratch.Remap, Scratch.Used, Scratch.Valid, Scratch.Corners);
+        remap.Clear();
+        used.Clear();
+        valid.Clear();
+        corners.Clear();
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             if ((uint)indices[i] >= (uint)positions.Length || (uint)indices[i + 1] >= (uint)positions.Length || (uint)indices[i + 2] >= (uint)positions.Length)
@@ -146,10 +149,9 @@ public sealed class GpuMeshes : IDisposable
             part.AllocTexCoords();
         }
 
-        var corners = new Vector3[used.Count];
         for (var v = 0; v < used.Count; v++)
         {
-            corners[v] = EngineSpace.ToLibrary(positions[used[v]]);
+            corners.Add(EngineSpace.ToLibrary(positions[used[v]]));
         }
 
         inside = ClosedSurface.Hidden(corners, valid);
@@ -187,6 +189,15 @@ public sealed class GpuMeshes : IDisposable
         Raylib.UploadMesh(ref part, false);
         FreeCpuCopies(ref part);
         return part;
+    }
+
+    // One upload at a time, on the drawing thread.
+    private static class Scratch
+    {
+        public static readonly Dictionary<int, int> Remap = [];
+        public static readonly List<int> Used = [];
+        public static readonly List<int> Valid = [];
+        public static readonly List<Vector3> Corners = [];
     }
 
     /// <summary>

@@ -195,8 +195,11 @@ public sealed class InterfacePainter(GpuTextures textures, FontLibrary fonts, Mo
         var lead = (layout.LineHeight - size) / 2;
         var alpha = item.Color.A;
         var step = Math.Max(1f, size / 24f);
-        foreach (var line in layout.Lines)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.Text.Length == 0)
             {
                 continue;

@@ -11,6 +11,8 @@ public sealed partial class InputFrame
     private const int MaxNamedButtons = 256;
     private const int MaxTouches = 64;
 
+    private readonly List<string> sortedButtons = [];
+
     public void WriteTo(BinaryWriter writer)
     {
         WriteFlags(writer, keys);
@@ -35,7 +37,7 @@ public sealed partial class InputFrame
 
         // Sorted, so the same held buttons always make the same bytes.
         writer.Write(buttons.Count);
-        foreach (var name in buttons.Order(StringComparer.Ordinal))
+        foreach (var name in SortedButtons())
         {
             writer.Write(name);
         }
@@ -96,6 +98,25 @@ public sealed partial class InputFrame
 
             touches.Add(new Touch(id, position, (TouchPhase)phase));
         }
+    }
+
+    // The held names in ordinal order, sorted in a list kept for it: a recording writes every frame, and a
+    // handful of names sort by insertion without the allocations of a general sort.
+    private List<string> SortedButtons()
+    {
+        sortedButtons.Clear();
+        foreach (var name in buttons)
+        {
+            var at = sortedButtons.Count;
+            while (at > 0 && string.CompareOrdinal(sortedButtons[at - 1], name) > 0)
+            {
+                at--;
+            }
+
+            sortedButtons.Insert(at, name);
+        }
+
+        return sortedButtons;
     }
 
     private static int Count(BinaryReader reader, int max, string what)

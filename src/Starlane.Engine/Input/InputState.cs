@@ -116,7 +116,14 @@ public sealed class InputState
     public float GetPadAxis(PadAxis axis) => current.GetPadAxis(axis);
 
     /// <summary>From now on <paramref name="name"/> is held through these bindings only (none: only when a source holds it directly).</summary>
-    public void Bind(string name, IEnumerable<InputBinding> held) => bindings[name] = [.. held.Where(b => !b.IsNone)];
+    public void Bind(string name, IEnumerable<InputBinding> held)
+    {
+        bindings[name] = [.. held.Where(b => !b.IsNone)];
+        BindingsVersion++;
+    }
+
+    /// <summary>Moves on with every <see cref="Bind"/>: what shows a binding needs to look again only when it changed.</summary>
+    public int BindingsVersion { get; private set; }
 
     /// <summary>What holds <paramref name="name"/> now.</summary>
     public IReadOnlyList<InputBinding> BindingsOf(string name) => bindings.TryGetValue(name, out var held) ? held : [];
@@ -231,6 +238,9 @@ public sealed class InputState
         return false;
     }
 
+    // The array itself, walked without the boxed enumerator of the read-only list: these checks run every frame.
+    private ReadOnlySpan<InputBinding> Held(string name) => bindings.TryGetValue(name, out var held) ? held : [];
+
     private bool IsHeld(string name, InputFrame frame)
     {
         if (frame.HeldButtons.Contains(name))
@@ -238,7 +248,7 @@ public sealed class InputState
             return true;
         }
 
-        foreach (var binding in BindingsOf(name))
+        foreach (var binding in Held(name))
         {
             if (binding.IsHeld(frame))
             {
@@ -251,7 +261,7 @@ public sealed class InputState
 
     private bool AnyBindingChanged(string name, bool pressed)
     {
-        foreach (var binding in BindingsOf(name))
+        foreach (var binding in Held(name))
         {
             if (binding.Changed(current, pressed))
             {

@@ -21,6 +21,7 @@ internal sealed class BehaviourHooks
         ApplicationPause = Overrides(type, "OnApplicationPause");
         ApplicationQuit = Overrides(type, "OnApplicationQuit");
         ApplicationFocus = Overrides(type, "OnApplicationFocus");
+        PresentationOnly = type.IsDefined(typeof(PresentationOnlyAttribute), inherit: true);
     }
 
     public bool FixedUpdate { get; }
@@ -44,6 +45,9 @@ internal sealed class BehaviourHooks
     public bool ApplicationQuit { get; }
 
     public bool ApplicationFocus { get; }
+
+    /// <summary>The frame hooks only change what is seen or heard (<see cref="PresentationOnlyAttribute"/>).</summary>
+    public bool PresentationOnly { get; }
 
     public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));
 

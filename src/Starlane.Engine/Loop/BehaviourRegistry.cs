@@ -3,7 +3,7 @@ using Starlane.Engine.Scene;
 namespace Starlane.Engine.Loop;
 
 /// <summary>The per-phase lists and the queue of pending Starts.</summary>
-internal sealed class BehaviourRegistry
+internal sealed class BehaviourRegistry(PresentationSwitch presentation)
 {
     private static readonly Action<Behaviour> CallFixedUpdate = b => b.FixedUpdate();
     private static readonly Action<Behaviour> CallUpdate = b => b.Update();
@@ -19,17 +19,19 @@ internal sealed class BehaviourRegistry
     public void Register(Behaviour behaviour)
     {
         var hooks = behaviour.Hooks;
-        if (hooks.FixedUpdate)
+        // While nobody sees or hears the run, what only shows or sounds joins no pass.
+        var framed = presentation.IsOn || !hooks.PresentationOnly;
+        if (framed && hooks.FixedUpdate)
         {
             fixedUpdates.Add(behaviour);
         }
 
-        if (hooks.Update)
+        if (framed && hooks.Update)
         {
             updates.Add(behaviour);
         }
 
-        if (hooks.LateUpdate)
+        if (framed && hooks.LateUpdate)
         {
             lateUpdates.Add(behaviour);
         }
@@ -73,6 +75,7 @@ internal sealed class BehaviourRegistry
         }
 
         pendingStarts.Clear();
+        runtime.Recycler.Release();
     }
 
     public void RunFixedUpdate(Runtime runtime) => Run(fixedUpdates, runtime, CallFixedUpdate);

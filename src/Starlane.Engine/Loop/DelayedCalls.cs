@@ -13,6 +13,9 @@ public sealed class DelayedCalls
     // In the order they were set; a cancelled call stays until the next pass sweeps it out.
     private readonly List<DelayedCall> calls = [];
     private readonly Action<DelayedCall> call;
+
+    // Calls swept out of the list, ready for the next Invoke: enemies set their fire calls as they come in.
+    private readonly Stack<DelayedCall> spare = new();
     private int cancelled;
 
     internal DelayedCalls(Runtime runtime)
@@ -37,7 +40,8 @@ public sealed class DelayedCalls
             return;
         }
 
-        var entry = new DelayedCall(this, owner, methodName, method, runtime.Time.PreciseTime + Math.Max(0f, delay), rate > 0 ? rate : -1f, runtime.Time.FrameCount);
+        var entry = spare.TryPop(out var swept) ? swept : new DelayedCall(this);
+        entry.Set(owner, methodName, method, runtime.Time.PreciseTime + Math.Max(0f, delay), rate > 0 ? rate : -1f, runtime.Time.FrameCount);
         calls.Add(entry);
         (owner.PendingCalls ??= []).Add(entry);
     }
@@ -102,7 +106,22 @@ public sealed class DelayedCalls
 
         if (cancelled > 0)
         {
-            calls.RemoveAll(static c => c.Cancelled);
+            // One sweep keeping the order of the rest; a swept call is on no list any more, so it can be set again.
+            var kept = 0;
+            for (var i = 0; i < calls.Count; i++)
+            {
+                if (calls[i].Cancelled)
+                {
+                    calls[i].Clear();
+                    spare.Push(calls[i]);
+                }
+                else
+                {
+                    calls[kept++] = calls[i];
+                }
+            }
+
+            calls.RemoveRange(kept, calls.Count - kept);
             cancelled = 0;
         }
     }
@@ -134,24 +153,42 @@ public sealed class DelayedCalls
         return null;
     }
 
-    internal sealed class DelayedCall(DelayedCalls scheduler, Behaviour owner, string methodName, MethodInfo method, double due, float rate, int setInFrame)
+    internal sealed class DelayedCall(DelayedCalls scheduler)
     {
         /// <summary>The runtime's list this call is in (cancelling through another runtime still counts it there).</summary>
         public DelayedCalls Scheduler { get; } = scheduler;
 
-        public Behaviour Owner { get; } = owner;
+        public Behaviour Owner { get; private set; } = null!;
 
-        public string MethodName { get; } = methodName;
+        public string MethodName { get; private set; } = "";
 
-        // Bound once: invoking a method through reflection makes the runtime emit code, which not every runtime can.
-        public Action Call { get; } = method.CreateDelegate<Action>(owner);
+        // Bound once per owner and method: invoking a method through reflection makes the runtime emit code, which
+        // not every runtime can.
+        public Action Call { get; private set; } = null!;
 
-        public double Due { get; set; } = due;
+        public double Due { get; set; }
 
-        public float Rate { get; } = rate;
+        public float Rate { get; private set; }
 
-        public int SetInFrame { get; } = setInFrame;
+        public int SetInFrame { get; private set; }
 
         public bool Cancelled { get; set; }
+
+        public void Set(Behaviour owner, string methodName, MethodInfo method, double due, float rate, int setInFrame)
+        {
+            Owner = owner;
+            MethodName = methodName;
+            Call = owner.BoundCall(method);
+            Due = due;
+            Rate = rate;
+            SetInFrame = setInFrame;
+            Cancelled = false;
+        }
+
+        public void Clear()
+        {
+            Owner = null!;
+            Call = null!;
+        }
     }
 }

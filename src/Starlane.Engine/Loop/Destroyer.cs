@@ -6,13 +6,14 @@ namespace Starlane.Engine.Loop;
 internal sealed class Destroyer(Runtime runtime)
 {
     private readonly List<EngineObject> due = [];
-    private readonly List<(EngineObject Target, double At)> delayed = [];
+    // With the incarnation of the target's object: a recycled copy made again is not what was meant to go.
+    private readonly List<(EngineObject Target, double At, (int, int) Incarnation)> delayed = [];
 
     public void Request(EngineObject target, float delay)
     {
         if (delay > 0)
         {
-            delayed.Add((target, runtime.Time.PreciseTime + delay));
+            delayed.Add((target, runtime.Time.PreciseTime + delay, IncarnationOf(target)));
         }
         else
         {
@@ -27,7 +28,11 @@ internal sealed class Destroyer(Runtime runtime)
         {
             if (delayed[i].At <= now)
             {
-                due.Add(delayed[i].Target);
+                if (delayed[i].Incarnation == IncarnationOf(delayed[i].Target))
+                {
+                    due.Add(delayed[i].Target);
+                }
+
                 delayed.RemoveAt(i);
             }
         }
@@ -54,6 +59,7 @@ internal sealed class Destroyer(Runtime runtime)
                 DestroyHierarchy(obj);
                 obj.Transform.DetachFromParentSilently();
                 runtime.Scene.RemoveRoot(obj);
+                runtime.Recycler.Retire(obj);
                 break;
             case Transform transform:
                 runtime.App.Write(LogLevel.Warning, $"Can't destroy the transform of {transform.GameObject.Name}; destroy the object instead.");
@@ -67,6 +73,14 @@ internal sealed class Destroyer(Runtime runtime)
                 break;
         }
     }
+
+    // A component added in play may be reused on another object: its own count and its object's both tell.
+    private static (int, int) IncarnationOf(EngineObject target) => target switch
+    {
+        SceneObject obj => (obj.Incarnation, 0),
+        Component { IsAttached: true } component => (component.GameObject.Incarnation, component.Incarnation),
+        _ => (0, 0),
+    };
 
     private void DestroyHierarchy(SceneObject obj)
     {

@@ -28,6 +28,7 @@ public class Runtime
     {
         Clock = clock ?? new SystemClock();
         current = this;
+        Behaviours = new BehaviourRegistry(Presentation);
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Destroyer = new Destroyer(this);
@@ -80,9 +81,11 @@ public class Runtime
 
     public long FixedStepCount { get; private set; }
 
-    internal BehaviourRegistry Behaviours { get; } = new();
+    internal BehaviourRegistry Behaviours { get; }
 
     internal Destroyer Destroyer { get; }
+
+    internal Recycler Recycler { get; } = new();
 
     /// <summary>Runs after the end of every frame (scene loads complete here).</summary>
     public event Action? FrameEnded;

@@ -11,14 +11,18 @@ public sealed class Sequence
 
     private readonly Stack<IEnumerator> routines = new(2);
 
-    internal Sequence(Behaviour owner, IEnumerator routine)
+    internal Sequence(Behaviour owner, IEnumerator routine, bool reusable = false)
     {
         Owner = owner;
+        Reusable = reusable;
         routines.Push(routine);
         (owner.RunningSequences ??= []).Add(this);
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
+
+    /// <summary>No caller holds this sequence, so once it has ended the scheduler may start another on it.</summary>
+    internal bool Reusable { get; }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -45,6 +49,20 @@ public sealed class Sequence
         routines.Clear();
         Condition = null;
         Awaited = null;
+    }
+
+    /// <summary>Starts over as a fresh sequence of <paramref name="owner"/> running <paramref name="routine"/>.</summary>
+    internal Sequence Restart(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        IsRunning = true;
+        Waiting = default;
+        WakeTime = 0;
+        NotBeforeFrame = 0;
+        NotBeforeFixedStep = 0;
+        routines.Push(routine);
+        (owner.RunningSequences ??= []).Add(this);
+        return this;
     }
 
     /// <summary>Runs the routine up to its next wait. Nested routines run at once, inside the same step.</summary>

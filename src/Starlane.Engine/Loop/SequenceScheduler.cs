@@ -8,6 +8,9 @@ public sealed class SequenceScheduler
 {
     private readonly Runtime runtime;
     private readonly List<Sequence> running = [];
+
+    // Ended sequences that nobody holds (started by Run), ready for the next one.
+    private readonly Stack<Sequence> spare = new();
     private readonly Action<Sequence> advance;
     private readonly Action<Sequence> advanceIfDueInFrame;
     private readonly Action<Sequence> advanceIfDueInFixedStep;
@@ -26,9 +29,22 @@ public sealed class SequenceScheduler
 
     public int Count => running.Count;
 
-    public Sequence Start(Behaviour owner, IEnumerator routine)
+    public Sequence Start(Behaviour owner, IEnumerator routine) => Begin(new Sequence(owner, routine));
+
+    /// <summary>Starts a sequence no caller keeps, on the bookkeeping of one that ended (see <see cref="Behaviour.RunSequence"/>).</summary>
+    public void Run(Behaviour owner, IEnumerator routine)
     {
-        var sequence = new Sequence(owner, routine);
+        var sequence = spare.TryPop(out var ended) ? ended.Restart(owner, routine) : new Sequence(owner, routine, reusable: true);
+        // One that ended at once is already off the running list.
+        if (!Begin(sequence).IsRunning)
+        {
+            spare.Push(sequence);
+        }
+    }
+
+    private Sequence Begin(Sequence sequence)
+    {
+        var owner = sequence.Owner;
         if (!owner.OnLiveObject)
         {
             // An inactive object can't run sequences (a disabled component on an active one can).
@@ -95,15 +111,31 @@ public sealed class SequenceScheduler
             }
         }
 
-        running.RemoveAll(static s => !s.IsRunning);
+        // Ended ones leave in one sweep, keeping the order of the rest; those nobody holds are kept for reuse.
+        var kept = 0;
         waitingForFixedStep = 0;
-        foreach (var sequence in running)
+        for (var i = 0; i < running.Count; i++)
         {
+            var sequence = running[i];
+            if (!sequence.IsRunning)
+            {
+                if (sequence.Reusable)
+                {
+                    spare.Push(sequence);
+                }
+
+                continue;
+            }
+
             if (sequence.Waiting == SequenceWait.FixedStep)
             {
                 waitingForFixedStep++;
             }
+
+            running[kept++] = sequence;
         }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private void AdvanceIfDue(Sequence sequence, bool fixedPass)

@@ -60,6 +60,10 @@ public abstract class Collider : Component, ITransformListener
     [field: NonCloned]
     internal CellGrid.CellSpan Cells { get; set; }
 
+    /// <summary>Its shape changed since its grid filed it, without a re-filing (see the grid's sync).</summary>
+    [field: NonCloned]
+    internal bool LooseInGrid { get; set; }
+
     /// <summary>The grid that will re-file this collider at its next sync, if any.</summary>
     [field: NonCloned]
     internal CellGrid? AwaitingSync { get; set; }
@@ -78,7 +82,10 @@ public abstract class Collider : Component, ITransformListener
     /// <summary>The shape as of the last refresh (the world refreshes all shapes before it looks for contacts).</summary>
     internal ref readonly WorldShape CachedShape => ref shape;
 
-    /// <summary>Brings the world shape up to date; true when it changed.</summary>
+    /// <summary>
+    /// Brings the world shape up to date; true when it was rebuilt, and for a collider that follows an outside shape
+    /// only when the rebuilt shape differs (the grid re-files those only then; the others it re-files when told).
+    /// </summary>
     internal bool Refresh()
     {
         var transform = Transform;
@@ -88,7 +95,7 @@ public abstract class Collider : Component, ITransformListener
         }
 
         var rebuilt = BuildShape(transform.LocalToWorldMatrix);
-        var changed = shapeStale || !SameShape(rebuilt, shape);
+        var changed = shapeStale || !followsExternalShape || !SameShape(rebuilt, shape);
         shape = rebuilt;
         shapeVersion = transform.Version;
         shapeStale = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 
@@ -13,7 +14,10 @@ public sealed class PhysicsWorld
 {
     private readonly List<Rigidbody> bodies = [];
     private readonly CellGrid grid = new();
-    private readonly List<Collider> candidates = [];
+    private readonly List<CellGrid.Candidate> candidates = [];
+    // Per candidate of a cast: where its box starts along the cast, and its place in gathered order.
+    private float[] nearest = [];
+    private int[] places = [];
     private readonly TriggerContacts contacts = new();
     // Per layer, the layers its colliders meet; every pair meets unless told otherwise.
     private readonly int[] meets = Enumerable.Repeat(~0, Layers.Count).ToArray();
@@ -123,11 +127,23 @@ public sealed class PhysicsWorld
         var swept = Bounds.FromMinMax(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
 
         grid.Sync();
-        var best = new CastResult(maxDistance);
-        grid.Gather(swept, candidates);
-        foreach (var collider in candidates)
+        var best = new CastResult(maxDistance, layerMask, includeTriggers);
+        if (grid.TryWalk(swept, origin, direction, radius, candidates, out var walk))
         {
-            best.Consider(collider, origin, direction, radius, swept, layerMask, includeTriggers);
+            // Row by row from the origin's end, until every row left starts strictly beyond the best hit.
+            best.TieBreak = walk;
+            TryNearestFirst(ref best, origin, direction, radius);
+            while (walk.HasRows && !(CellGrid.RowReach(walk) > best.Distance))
+            {
+                candidates.Clear();
+                grid.GatherRow(ref walk, swept, candidates);
+                TryNearestFirst(ref best, origin, direction, radius);
+            }
+        }
+        else
+        {
+            grid.Gather(swept, candidates);
+            TryNearestFirst(ref best, origin, direction, radius);
         }
 
         candidates.Clear();
@@ -142,6 +158,40 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Tries the candidates nearest box first, until every box left starts strictly beyond the best hit, so a cast
+    /// through a crowd stops at its first hits.
+    /// </summary>
+    private void TryNearestFirst(ref CastResult best, Vector3 origin, Vector3 direction, float radius)
+    {
+        if (nearest.Length < candidates.Count)
+        {
+            nearest = new float[candidates.Count * 2];
+            places = new int[nearest.Length];
+        }
+
+        var gathered = CollectionsMarshal.AsSpan(candidates);
+        for (var i = 0; i < gathered.Length; i++)
+        {
+            nearest[i] = NearestReach(gathered[i].Bounds, origin, direction, radius);
+            places[i] = i;
+        }
+
+        nearest.AsSpan(0, gathered.Length).Sort(places.AsSpan(0, gathered.Length));
+        for (var i = 0; i < gathered.Length && !(nearest[i] > best.Distance); i++)
+        {
+            best.Consider(grid, gathered[places[i]].Collider, places[i], origin, direction, radius);
+        }
+    }
+
+    /// <summary>A distance the cast cannot touch anything in the box before: where the box starts along the direction, less the radius.</summary>
+    private static float NearestReach(in Bounds box, Vector3 origin, Vector3 direction, float radius)
+    {
+        var along = Vector3.Dot(box.Center - origin, direction);
+        var depth = Vector3.Dot(Vector3.Abs(direction), box.Extents);
+        return ShapeCast.SafelyShort(along - depth - radius, MathF.Abs(along) + depth + radius);
+    }
+
     /// <summary>Live colliders on the mask that overlap the sphere, in no set order.</summary>
     internal int OverlapSphere(Vector3 center, float radius, Span<Collider> results, List<Collider>? all, int layerMask, bool includeTriggers)
     {
@@ -150,10 +200,9 @@ public sealed class PhysicsWorld
         grid.Sync();
         grid.Gather(box, candidates);
         var found = 0;
-        foreach (var collider in candidates)
+        foreach (var (collider, _) in candidates)
         {
-            ref readonly var shape = ref collider.CachedShape;
-            if (shape.IsEmpty || !shape.Bounds.Intersects(box) || !Accepts(collider, layerMask, includeTriggers) || !Overlap.Sphere(center, radius, shape))
+            if (!Accepts(collider, layerMask, includeTriggers) || !Overlap.Sphere(center, radius, collider.CachedShape))
             {
                 continue;
             }
@@ -178,7 +227,7 @@ public sealed class PhysicsWorld
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    /// <summary>Keeps the candidate pairs that make trigger contacts.</summary>
+    /// <summary>Keeps the candidate pairs (bounds meeting) that make trigger contacts.</summary>
     private readonly struct ContactFinder(int[] meets, TriggerContacts contacts) : CellGrid.IPairSink
     {
         public void Candidate(Collider a, Collider b)
@@ -188,15 +237,8 @@ public sealed class PhysicsWorld
                 return;
             }
 
-            ref readonly var shapeA = ref a.CachedShape;
-            ref readonly var shapeB = ref b.CachedShape;
-            if (shapeA.IsEmpty || shapeB.IsEmpty || !shapeA.Bounds.Intersects(shapeB.Bounds))
-            {
-                return;
-            }
-
             // Both without a body, or both on the same one.
-            if (a.AttachedRigidbody == b.AttachedRigidbody || !Overlap.Test(shapeA, shapeB))
+            if (a.AttachedRigidbody == b.AttachedRigidbody || !Overlap.Test(a.CachedShape, b.CachedShape))
             {
                 return;
             }
@@ -205,16 +247,29 @@ public sealed class PhysicsWorld
         }
     }
 
-    private struct CastResult(float maxDistance)
+    /// <summary>The nearest hit so far; of equally near hits the one a whole gather in cell order gives first.</summary>
+    private struct CastResult(float maxDistance, int layerMask, bool includeTriggers)
     {
         public Collider? Collider;
         public float Distance = maxDistance;
         public Vector3 Normal;
 
-        public void Consider(Collider collider, Vector3 origin, Vector3 direction, float radius, Bounds swept, int layerMask, bool includeTriggers)
+        /// <summary>For a walked cast, the walk (it knows where a whole gather gives each collider).</summary>
+        public CellGrid.RowWalk? TieBreak;
+
+        /// <summary>For a cast gathered whole, where the best hit's collider was gathered.</summary>
+        private int place = int.MaxValue;
+
+        public void Consider(CellGrid grid, Collider collider, int gathered, Vector3 origin, Vector3 direction, float radius)
         {
+            if (!Accepts(collider, layerMask, includeTriggers))
+            {
+                return;
+            }
+
             ref readonly var shape = ref collider.CachedShape;
-            if (shape.IsEmpty || !shape.Bounds.Intersects(swept) || !Accepts(collider, layerMask, includeTriggers))
+            if (!ShapeCast.Sphere(origin, direction, radius, Distance, shape, out var distance, out var normal)
+                || !(distance < Distance || Collider is null || GatheredFirst(grid, collider, gathered)))
             {
                 return;
             }
@@ -225,13 +280,13 @@ public sealed class PhysicsWorld
                 return;
             }
 
-            if (ShapeCast.Sphere(origin, direction, radius, Distance, shape, out var distance, out var normal)
-                && (Collider is null || distance < Distance))
-            {
-                Collider = collider;
-                Distance = distance;
-                Normal = normal;
-            }
+            Collider = collider;
+            Distance = distance;
+            Normal = normal;
+            place = gathered;
         }
+
+        private readonly bool GatheredFirst(CellGrid grid, Collider collider, int gathered) =>
+            TieBreak is { } walk ? grid.GatheredBefore(walk, collider, Collider!) : gathered < place;
     }
 }

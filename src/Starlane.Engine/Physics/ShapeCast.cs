@@ -8,6 +8,17 @@ namespace Starlane.Engine.Physics;
 /// </summary>
 internal static class ShapeCast
 {
+    // Far wider than the rounding of any test here (the worst, a grazing hit, is about 3e-4 of the distances).
+    private const float AbsoluteMargin = 0.05f;
+    private const float RelativeMargin = 0.01f;
+
+    /// <summary>
+    /// A distance shortened so that no test here, however its figures round, reports a hit before it where the
+    /// exact figures put the first touch at or beyond <paramref name="reach"/>; <paramref name="scale"/> is the size
+    /// of the figures it came from.
+    /// </summary>
+    public static float SafelyShort(float reach, float scale) => reach - (AbsoluteMargin + (RelativeMargin * scale));
+
     /// <summary>Distance along the unit direction at which the sphere first touches the shape, and the surface normal there.</summary>
     public static bool Sphere(Vector3 origin, Vector3 direction, float radius, float maxDistance, in WorldShape shape, out float distance, out Vector3 normal)
     {

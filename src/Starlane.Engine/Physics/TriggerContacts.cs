@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
@@ -17,21 +19,38 @@ internal sealed class TriggerContacts
 
     private readonly List<Behaviour> receivers = [];
 
+    // This step's pairs as found, with their keys and places for sorting.
+    private readonly List<Pair> found = [];
+    private long[] keys = [];
+    private int[] places = [];
+
     // Both sorted by key once dispatched: which pairs go on, begin or end is a walk along the two.
     private List<Pair> previous = [];
     private List<Pair> current = [];
 
     /// <summary>Pairs found this step.</summary>
-    public int Count => current.Count;
+    public int Count => found.Count;
 
     /// <summary>Records an overlapping trigger pair of this step.</summary>
-    public void Add(Collider a, Collider b) => current.Add(a.Stamp < b.Stamp ? new Pair(a, b) : new Pair(b, a));
+    public void Add(Collider a, Collider b)
+    {
+        var pair = a.Stamp < b.Stamp ? new Pair(a, b) : new Pair(b, a);
+        var at = found.Count;
+        if (at == keys.Length)
+        {
+            Array.Resize(ref keys, Math.Max(64, at * 2));
+            Array.Resize(ref places, keys.Length);
+        }
+
+        keys[at] = pair.Key;
+        places[at] = at;
+        found.Add(pair);
+    }
 
     /// <summary>Sends this step's calls, oldest registrations first, then makes this step the previous one.</summary>
     public void Dispatch(Runtime? runtime)
     {
-        // The grid gives each pair once, so sorting is all it takes.
-        CollectionsMarshal.AsSpan(current).Sort();
+        SortFound();
         var before = 0;
         foreach (var pair in current)
         {
@@ -50,6 +69,21 @@ internal sealed class TriggerContacts
 
         (previous, current) = (current, previous);
         current.Clear();
+    }
+
+    // The grid gives each pair once, so the keys are distinct and any sort gives the one order. Sorting the keys
+    // with their places moves no references (no write barriers), then the pairs are laid out once in that order.
+    private void SortFound()
+    {
+        var count = found.Count;
+        var foundPairs = CollectionsMarshal.AsSpan(found);
+        keys.AsSpan(0, count).Sort(places.AsSpan(0, count));
+        for (var i = 0; i < count; i++)
+        {
+            current.Add(foundPairs[places[i]]);
+        }
+
+        found.Clear();
     }
 
     // Moves along a sorted list to the first key not below this one; true when it is this one.
@@ -133,12 +167,31 @@ internal sealed class TriggerContacts
     private void Collect(SceneObject obj, ContactPhase phase)
     {
         var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (obj.TriggerHooksBeyondMask)
         {
-            if (components[i] is Behaviour { IsLive: true } behaviour && Overrides(behaviour.Hooks, phase))
+            for (var i = 0; i < components.Count; i++)
             {
-                receivers.Add(behaviour);
+                if (components[i] is Behaviour behaviour)
+                {
+                    Consider(behaviour, phase);
+                }
             }
+
+            return;
+        }
+
+        for (var hooked = obj.TriggerHookComponents; hooked != 0; hooked &= hooked - 1)
+        {
+            // The object marks only behaviours, so the cast needs no test.
+            Consider(Unsafe.As<Behaviour>(components[BitOperations.TrailingZeroCount(hooked)]), phase);
+        }
+    }
+
+    private void Consider(Behaviour behaviour, ContactPhase phase)
+    {
+        if (behaviour.IsLive && Overrides(behaviour.Hooks, phase))
+        {
+            receivers.Add(behaviour);
         }
     }
 
@@ -156,18 +209,15 @@ internal sealed class TriggerContacts
         Exit,
     }
 
-    private readonly struct Pair(Collider a, Collider b) : IComparable<Pair>
+    private readonly struct Pair(Collider a, Collider b)
     {
         public readonly Collider A = a;
         public readonly Collider B = b;
+
+        /// <summary>Both stamps: A's (the older) above, B's below.</summary>
         public readonly long Key = ((long)a.Stamp << 32) | (uint)b.Stamp;
-        private readonly int stampA = a.Stamp;
-        private readonly int stampB = b.Stamp;
 
         /// <summary>Both colliders are still in the life they had when the pair was found.</summary>
-        public bool IsLive => A.IsRegistered && A.Stamp == stampA && B.IsRegistered && B.Stamp == stampB;
-
-        // Sorting by itself (no comparer object) keeps the sort free of garbage and its compares inline.
-        public int CompareTo(Pair other) => Key.CompareTo(other.Key);
+        public bool IsLive => A.IsRegistered && A.Stamp == (int)(Key >> 32) && B.IsRegistered && B.Stamp == (int)Key;
     }
 }

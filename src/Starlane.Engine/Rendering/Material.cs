@@ -40,6 +40,8 @@ public sealed class Material : Asset
     private readonly Dictionary<string, Rgba> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private int? renderQueue;
+    private string? instanceName;
+    private string? instanceNameOf;
 
     public Material(string name = "Material", ShaderKind shader = ShaderKind.Lit)
     {
@@ -54,18 +56,7 @@ public sealed class Material : Asset
     {
         ArgumentNullException.ThrowIfNull(other);
         Name = other.Name;
-        Shader = other.Shader;
-        Texture = other.Texture;
-        renderQueue = other.renderQueue;
-        foreach (var (key, value) in other.colors)
-        {
-            colors[key] = value;
-        }
-
-        foreach (var (key, value) in other.floats)
-        {
-            floats[key] = value;
-        }
+        TakeLookOf(other);
     }
 
     public ShaderKind Shader { get; set; }
@@ -105,4 +96,47 @@ public sealed class Material : Asset
     public float GetFloat(string property) => floats.GetValueOrDefault(property);
 
     public void SetFloat(string property, float value) => floats[property ?? throw new ArgumentNullException(nameof(property))] = value;
+
+    /// <summary>The renderer whose own copy this is (see <see cref="Renderer.Material"/>), or none for an asset.</summary>
+    internal Renderer? Maker { get; set; }
+
+    /// <summary>What this own copy was copied from.</summary>
+    internal Material? CopiedFrom { get; set; }
+
+    /// <summary>Put into a slot of a renderer other than its maker: shared from then on, so never reused.</summary>
+    internal bool HandedOn { get; set; }
+
+    /// <summary>The name a renderer's own copy of this material gets, made once rather than per copy.</summary>
+    internal string InstanceName
+    {
+        get
+        {
+            if (!ReferenceEquals(instanceNameOf, Name))
+            {
+                instanceNameOf = Name;
+                instanceName = Name.EndsWith(" (Instance)", StringComparison.Ordinal) ? Name : Name + " (Instance)";
+            }
+
+            return instanceName!;
+        }
+    }
+
+    /// <summary>Takes shader, properties, texture and queue from <paramref name="other"/>, dropping its own.</summary>
+    internal void TakeLookOf(Material other)
+    {
+        Shader = other.Shader;
+        Texture = other.Texture;
+        renderQueue = other.renderQueue;
+        colors.Clear();
+        foreach (var (key, value) in other.colors)
+        {
+            colors[key] = value;
+        }
+
+        floats.Clear();
+        foreach (var (key, value) in other.floats)
+        {
+            floats[key] = value;
+        }
+    }
 }

@@ -6,17 +6,14 @@ namespace Starlane.Engine.Rendering;
 /// Something drawn with materials. <see cref="SharedMaterials"/> are the slots as assigned; <see cref="Material"/> and
 /// <see cref="Materials"/> first replace each slot that is not yet this renderer's own copy with one, so tinting
 /// through them never touches a shared asset or a sibling. Cloning gives the clone fresh copies of the original's
-/// own materials; shared ones stay shared.
+/// own materials; shared ones stay shared. A destroyed renderer's own copies that no other renderer was given go
+/// to <see cref="SpareMaterials"/> for the next copy, so hazards tinted on every spawn allocate no materials.
 /// </summary>
 public abstract class Renderer : RenderComponent
 {
     private static readonly Material DefaultMaterial = new("Default-Material");
 
     private Material[] materials = [];
-
-    // Copies this renderer made; cloning must not share them, so the cloner leaves this list alone.
-    [NonCloned]
-    private readonly List<Material> ownMaterials = [];
 
     /// <summary>The first slot as assigned, or none.</summary>
     public Material? SharedMaterial
@@ -66,6 +63,9 @@ public abstract class Renderer : RenderComponent
         set => materials = Sanitize(value);
     }
 
+    /// <summary>This renderer's own copy of slot <paramref name="slot"/> (made on first access), without the array <see cref="Materials"/> makes.</summary>
+    public Material OwnMaterial(int slot) => OwnSlot(slot);
+
     /// <summary>World-space box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -85,7 +85,23 @@ public abstract class Renderer : RenderComponent
         }
     }
 
-    private bool IsOwn(Material material) => ownMaterials.Contains(material);
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        for (var i = 0; i < materials.Length; i++)
+        {
+            var material = materials[i];
+            if (IsOwn(material) && !material.HandedOn && !material.IsDestroyed)
+            {
+                materials[i] = material.CopiedFrom!;
+                material.Maker = null;
+                material.CopiedFrom = null;
+                SpareMaterials.Give(material);
+            }
+        }
+    }
+
+    private bool IsOwn(Material material) => ReferenceEquals(material.Maker, this);
 
     private Material OwnSlot(int index)
     {
@@ -101,18 +117,22 @@ public abstract class Renderer : RenderComponent
 
     private Material MakeOwnCopy(Material shared)
     {
-        var copy = new Material(shared) { Name = shared.Name.EndsWith(" (Instance)", StringComparison.Ordinal) ? shared.Name : shared.Name + " (Instance)" };
-        // Copies replaced in their slot are no longer used: forget them so the list stays as small as the slots.
-        for (var i = ownMaterials.Count - 1; i >= 0; i--)
-        {
-            if (Array.IndexOf(materials, ownMaterials[i]) < 0)
-            {
-                ownMaterials.RemoveAt(i);
-            }
-        }
-
-        ownMaterials.Add(copy);
+        var copy = SpareMaterials.Take() ?? new Material();
+        copy.TakeLookOf(shared);
+        copy.Name = shared.InstanceName;
+        copy.Maker = this;
+        copy.CopiedFrom = shared;
+        copy.HandedOn = false;
         return copy;
+    }
+
+    // A copy of this renderer's put into another's slot is shared from then on: it stays when this one goes.
+    private void NoteHandedOn(Material material)
+    {
+        if (material.Maker is { } maker && !ReferenceEquals(maker, this))
+        {
+            material.HandedOn = true;
+        }
     }
 
     private void SetFirstSlot(Material? value)
@@ -132,6 +152,7 @@ public abstract class Renderer : RenderComponent
             return;
         }
 
+        NoteHandedOn(value);
         if (materials.Length == 0)
         {
             materials = [value];
@@ -157,6 +178,8 @@ public abstract class Renderer : RenderComponent
                 Loop.Runtime.Current?.App.Write(LogLevel.Warning, $"{Name}: material slot {i} was set to none; it draws with the default material.");
                 result[i] = DefaultMaterial;
             }
+
+            NoteHandedOn(result[i]);
         }
 
         return result;

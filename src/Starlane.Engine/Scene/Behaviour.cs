@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
 
@@ -17,12 +18,29 @@ public abstract class Behaviour : Component
     private static readonly Action<Behaviour> Destroying = static b => b.OnDestroy();
 
     /// <summary>This behaviour's sequences that are still running (none until it starts one).</summary>
+    [field: KeptEmptyOnReuse]
     internal List<Sequence>? RunningSequences { get; set; }
 
     /// <summary>This behaviour's delayed calls still to come (none until it sets one).</summary>
+    [field: KeptEmptyOnReuse]
     internal List<DelayedCalls.DelayedCall>? PendingCalls { get; set; }
 
     internal bool HasAwoken { get; private set; }
+
+    // The method last called by name on this behaviour, bound to it: fire calls come back to the same one.
+    [NonCloned]
+    private (MethodInfo Method, Action Call)? bound;
+
+    /// <summary>A parameterless method of this behaviour as a delegate, bound once while the same method is asked for.</summary>
+    protected internal Action BoundCall(MethodInfo method)
+    {
+        if (bound is not { } last || last.Method != method)
+        {
+            bound = last = (method, method.CreateDelegate<Action>(this));
+        }
+
+        return last.Call;
+    }
 
     internal bool HasStarted { get; set; }
 
@@ -92,6 +110,12 @@ public abstract class Behaviour : Component
 
     // Shortcuts the game scripts use all the time.
     public Sequence StartSequence(IEnumerator routine) => Runtime.Require().Sequences.Start(this, routine);
+
+    /// <summary>
+    /// Starts a sequence that nobody waits on or stops by itself (it still ends with its owner, like any other). Its
+    /// bookkeeping is reused once it ends, so a routine started for every sound or hit allocates nothing here.
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => Runtime.Require().Sequences.Run(this, routine);
 
     public void StopSequence(Sequence? sequence) => Runtime.Current?.Sequences.Stop(sequence);
 

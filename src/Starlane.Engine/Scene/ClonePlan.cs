@@ -14,6 +14,7 @@ internal sealed class ClonePlan
     private static readonly ConcurrentDictionary<Type, ClonePlan> Plans = new();
 
     private readonly FieldInfo[] plain;
+    private readonly FieldCopier[] plainCopiers;
 
     private ClonePlan(Type type)
     {
@@ -33,8 +34,12 @@ internal sealed class ClonePlan
         }
 
         plain = [.. plainFields];
+        plainCopiers = [.. plainFields.Select(FieldCopier.For)];
         Remapped = [.. remapped];
     }
+
+    /// <summary>Fields copied as they are.</summary>
+    public IReadOnlyList<FieldInfo> Plain => plain;
 
     /// <summary>Fields whose value may need a copy or a remap, depending on what they hold at the time.</summary>
     public FieldInfo[] Remapped { get; }
@@ -43,9 +48,9 @@ internal sealed class ClonePlan
 
     public void CopyPlainFields(Component source, Component target)
     {
-        foreach (var field in plain)
+        foreach (var copier in plainCopiers)
         {
-            field.SetValue(target, field.GetValue(source));
+            copier.Copy(source, target);
         }
     }
 

@@ -17,6 +17,7 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, ValueKind> KindsByType = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldCopier[]> RecordValueCopiers = new();
     private static readonly ConcurrentDictionary<Type, ListCopier> ListCopiers = new();
     private static readonly Func<object, object> FieldwiseCopy =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
@@ -52,18 +53,27 @@ internal static class Cloner
 
     private static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3 position, Quaternion rotation, bool keepLocal, Runtime runtime, CloneSession session)
     {
-        var copy = CopyObjects(original, session);
+        var recycled = original.RecyclesCopies ? runtime.Recycler.Take(original) : null;
+        var next = 0;
+        var copy = recycled is null ? CopyObjects(original, session) : RemakeObjects(original, recycled, session, ref next);
+        var containers = recycled?.Containers ?? (original.RecyclesCopies ? new object?[CopiedFieldCount(session)] : null);
+        var slot = 0;
         foreach (var (source, target) in session.Components)
         {
             if (source is not Transform)
             {
-                CopyFields(source, target, session);
+                CopyFields(source, target, session, containers, ref slot);
             }
         }
 
         foreach (var (source, target) in session.Components)
         {
             target.OnCloned(source, session.Remap);
+        }
+
+        if (recycled is null && containers is not null && Recyclable(session))
+        {
+            RecycledCopy.Follow(original, [.. ObjectsInOrder(session)], containers);
         }
 
         // A template is inactive only to keep it asleep; its copies come alive.
@@ -132,17 +142,168 @@ internal static class Cloner
         return copy;
     }
 
-    private static void CopyFields(Component source, Component target, CloneSession session)
+    // A copy made again puts the values into the lists, arrays and records its cloner made before, when its fields
+    // still hold those very ones (a field given another object's list in play gets a new one: the other keeps its own).
+    // The same steps as CopyObjects, on the objects and components of a recycled copy put back to their constructed state.
+    private static SceneObject RemakeObjects(SceneObject source, RecycledCopy recycled, CloneSession session, ref int next)
+    {
+        var copy = recycled.Objects[next++];
+        copy.Remake(source.Name, source.ActiveSelf);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        session.Map[source] = copy;
+        session.Add(source.Transform, copy.Transform);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+
+        var components = source.Components;
+        var index = 1;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Transform || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var shell = copy.Components[index];
+            shell.RemakeShell(component);
+            copy.ReattachComponent(index++);
+            session.Add(component, shell);
+        }
+
+        var children = source.Transform;
+        for (var i = 0; i < children.ChildCount; i++)
+        {
+            var childCopy = RemakeObjects(children.GetChild(i).GameObject, recycled, session, ref next);
+            childCopy.Transform.AttachToParentForClone(copy.Transform);
+        }
+
+        return copy;
+    }
+
+    private static int CopiedFieldCount(CloneSession session)
+    {
+        var count = 0;
+        foreach (var (source, _) in session.Components)
+        {
+            if (source is not Transform)
+            {
+                count += ClonePlan.For(source.GetType()).Remapped.Length;
+            }
+        }
+
+        return count;
+    }
+
+    // Every component can be put back to its constructed state.
+    private static bool Recyclable(CloneSession session)
+    {
+        foreach (var (_, target) in session.Components)
+        {
+            if (!FreshState.For(target.GetType()).ResetsForClone)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Transforms come in the cloner's order, one per object, parents first.
+    private static IEnumerable<SceneObject> ObjectsInOrder(CloneSession session)
+    {
+        foreach (var (_, target) in session.Components)
+        {
+            if (target is Transform transform)
+            {
+                yield return transform.GameObject;
+            }
+        }
+    }
+
+    private static void CopyFields(Component source, Component target, CloneSession session, object?[]? containers, ref int slot)
     {
         var plan = ClonePlan.For(source.GetType());
         plan.CopyPlainFields(source, target);
         foreach (var field in plan.Remapped)
         {
             var value = field.GetValue(source);
+            object? made = null;
             if (value is null || KindOf(value.GetType()) != ValueKind.KeepConstructed)
             {
-                field.SetValue(target, CopyValue(value, session));
+                var earlier = containers?[slot];
+                var copied = earlier is not null && ReferenceEquals(field.GetValue(target), earlier)
+                    ? CopyValueInto(value!, earlier, session)
+                    : CopyValue(value, session);
+                field.SetValue(target, copied);
+                made = copied is not null && KindOf(copied.GetType()) is ValueKind.Array or ValueKind.List or ValueKind.Record ? copied : null;
             }
+
+            if (containers is not null)
+            {
+                containers[slot] = made;
+            }
+
+            slot++;
+        }
+    }
+
+    private static object? CopyValueInto(object value, object earlier, CloneSession session)
+    {
+        if (value.GetType() != earlier.GetType())
+        {
+            return CopyValue(value, session);
+        }
+
+        switch (KindOf(value.GetType()))
+        {
+            case ValueKind.Array when value is Array { Rank: 1 } array && ((Array)earlier).Length == array.Length:
+                var into = (Array)earlier;
+                Array.Copy(array, into, array.Length);
+                if (into is object?[] elements)
+                {
+                    for (var i = 0; i < elements.Length; i++)
+                    {
+                        elements[i] = CopyValue(elements[i], session);
+                    }
+                }
+
+                return into;
+            case ValueKind.List:
+                var list = (IList)value;
+                var target = (IList)earlier;
+                var copier = ListCopiers.GetOrAdd(list.GetType(), static t => new ListCopier(t));
+                if (copier.CopiesWhole)
+                {
+                    copier.Refill(list, target);
+                }
+                else
+                {
+                    target.Clear();
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        target.Add(CopyValue(list[i], session));
+                    }
+                }
+
+                return target;
+            case ValueKind.Record when !session.Records.ContainsKey(value):
+                session.Records[value] = earlier;
+                foreach (var valueField in RecordValueCopiers.GetOrAdd(value.GetType(), RecordValueFields))
+                {
+                    valueField.Copy(value, earlier);
+                }
+
+                foreach (var field in RecordFieldsByType.GetOrAdd(value.GetType(), RecordFields))
+                {
+                    field.SetValue(earlier, CopyValue(field.GetValue(value), session));
+                }
+
+                return earlier;
+            default:
+                return CopyValue(value, session);
         }
     }
 
@@ -224,6 +385,9 @@ internal static class Cloner
     private static FieldInfo[] RecordFields(Type type) =>
         [.. type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => !f.FieldType.IsValueType)];
 
+    private static FieldCopier[] RecordValueFields(Type type) =>
+        [.. type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType.IsValueType).Select(FieldCopier.For)];
+
     internal static ValueKind KindOf(Type type) => KindsByType.GetOrAdd(type, static t =>
     {
         if (t == typeof(string) || typeof(Asset).IsAssignableFrom(t))
@@ -274,18 +438,25 @@ internal static class Cloner
 
     private static Delegate? RebindDelegate(Delegate d, Func<object?, object?> remap)
     {
+        // One target: what combining its one part with nothing gives, without listing the parts.
+        if (d.HasSingleTarget)
+        {
+            return Rebound(d, remap);
+        }
+
         Delegate? result = null;
         foreach (var part in d.GetInvocationList())
         {
-            var target = part.Target;
-            var rebound = target is EngineObject && remap(target) is { } newTarget && !ReferenceEquals(newTarget, target)
-                ? Delegate.CreateDelegate(part.GetType(), newTarget, part.Method)
-                : part;
-            result = Delegate.Combine(result, rebound);
+            result = Delegate.Combine(result, Rebound(part, remap));
         }
 
         return result;
     }
+
+    private static Delegate Rebound(Delegate part, Func<object?, object?> remap) =>
+        part.Target is EngineObject target && remap(target) is { } newTarget && !ReferenceEquals(newTarget, target)
+            ? Delegate.CreateDelegate(part.GetType(), newTarget, part.Method)
+            : part;
 }
 
 internal enum ValueKind
@@ -343,17 +514,42 @@ internal sealed class ListCopier
         var element = listType.GetGenericArguments()[0];
         CopiesWhole = element.IsValueType && Cloner.KindOf(element) is ValueKind.Shared or ValueKind.KeepConstructed;
         Make = RuntimeFeature.IsDynamicCodeSupported ? Typed(element, CopiesWhole) : source => Untyped(listType, source, CopiesWhole);
+        Refill = RuntimeFeature.IsDynamicCodeSupported && CopiesWhole ? TypedRefill(element) : UntypedRefill;
     }
 
     public bool CopiesWhole { get; }
 
     public Func<IList, IList> Make { get; }
 
+    /// <summary>Empties a list of this type and fills it with another's values (lists copied whole only).</summary>
+    public Action<IList, IList> Refill { get; }
+
     // Made for the element type once, where the runtime can make code for a type it meets only now.
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only where dynamic code is supported.")]
     private static Func<IList, IList> Typed(Type element, bool whole) =>
         typeof(ListCopier).GetMethod(whole ? nameof(Whole) : nameof(Sized), BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>();
+
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only where dynamic code is supported.")]
+    private static Action<IList, IList> TypedRefill(Type element) =>
+        typeof(ListCopier).GetMethod(nameof(RefillWhole), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(element).CreateDelegate<Action<IList, IList>>();
+
+    private static void RefillWhole<T>(IList source, IList target)
+    {
+        var into = (List<T>)target;
+        into.Clear();
+        into.AddRange((List<T>)source);
+    }
+
+    private static void UntypedRefill(IList source, IList target)
+    {
+        target.Clear();
+        foreach (var item in source)
+        {
+            target.Add(item);
+        }
+    }
 
     // Ahead-of-time builds: the list's own code, element by element.
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List types of cloned fields are kept with the game's assemblies.")]

@@ -9,6 +9,7 @@ public abstract class Component : EngineObject
     private static readonly Action<Component> Destroyed = static c => c.OnDestroyed();
 
     private bool enabled = true;
+    [KeptOnReuse]
     private SceneObject? owner;
 
     public SceneObject GameObject => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
@@ -47,6 +48,13 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => owner is not null;
 
+    /// <summary>Added with AddComponent rather than made with its object or copy.</summary>
+    internal bool AddedInPlay { get; set; }
+
+    /// <summary>Counts the times this component was reused for an AddComponent: a request made in an earlier life is void.</summary>
+    [field: KeptOnReuse]
+    internal int Incarnation { get; private set; }
+
     internal void Attach(SceneObject target) => owner = target;
 
     /// <summary>A fresh, unattached instance of the same type with the same enabled flag; the cloner fills its fields.</summary>
@@ -57,6 +65,23 @@ public abstract class Component : EngineObject
         return shell;
     }
 
+    /// <summary>A recycled copy's component back to a fresh shell of <paramref name="source"/> (constructed, attached, same enabled flag).</summary>
+    internal void RemakeShell(Component? source)
+    {
+        FreshState.For(GetType()).ResetForClone(this);
+        if (source is not null)
+        {
+            enabled = source.enabled;
+        }
+    }
+
+    /// <summary>A component added in play and destroyed, back to what its constructor makes, for the next AddComponent.</summary>
+    internal void Renew()
+    {
+        FreshState.For(GetType()).ResetForAdd(this);
+        Incarnation++;
+    }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
@@ -64,6 +89,8 @@ public abstract class Component : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren(results, includeInactive);
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 

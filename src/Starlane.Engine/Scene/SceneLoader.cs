@@ -112,7 +112,7 @@ public sealed class SceneLoader
             var unkept = runtime.Scene.Roots.Where(r => !r.KeepOnSceneLoad).ToArray();
             if (unkept.Length == 0)
             {
-                return;
+                break;
             }
 
             foreach (var root in unkept)
@@ -120,6 +120,9 @@ public sealed class SceneLoader
                 runtime.Destroyer.DestroyNow(root);
             }
         }
+
+        // The new scene brings its own templates.
+        runtime.Recycler.Clear();
     }
 
     private int IndexOf(string name) => scenes.FindIndex(s => s.Name == name);

@@ -60,6 +60,28 @@ public sealed class SceneObject : EngineObject
 
     public bool KeepOnSceneLoad { get; internal set; }
 
+    /// <summary>
+    /// Set on a template whose copies are short-lived and many (shots, blasts): a copy destroyed whole is kept and
+    /// made again, exactly as a fresh copy, the next time the template is copied. Only for copies nothing holds on
+    /// to once they are destroyed: a reference kept past that would see the remade copy.
+    /// </summary>
+    public bool RecyclesCopies { get; set; }
+
+    /// <summary>
+    /// Components added to this object in play are reused by later AddComponents once it is destroyed, each put back
+    /// to its constructed state. Only where nothing holds on to them past that.
+    /// </summary>
+    public bool RecyclesAddedComponents { get; set; }
+
+    /// <summary>The bookkeeping of the recycling template's copy this object is part of, else null.</summary>
+    internal RecycledCopy? Recycled { get; set; }
+
+    /// <summary>
+    /// Counts the times this object was remade from a recycled copy. Whoever keeps a reference past the object's
+    /// destruction keeps this beside it: a different count is another object that happens to reuse the same one.
+    /// </summary>
+    public int Incarnation { get; private set; }
+
     /// <summary>Index in the scene's root list while this is a root of it, else -1.</summary>
     internal int RootSlot { get; set; } = -1;
 
@@ -98,7 +120,8 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new()
     {
-        var component = new T();
+        var component = (T?)Runtime.Current?.Recycler.TakeComponent(typeof(T)) ?? new T();
+        component.AddedInPlay = true;
         AttachComponent(component);
         component.RefreshLive();
         return component;
@@ -111,7 +134,8 @@ public sealed class SceneObject : EngineObject
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
         }
 
-        var component = (Component)Activator.CreateInstance(type)!;
+        var component = Runtime.Current?.Recycler.TakeComponent(type) ?? (Component)Activator.CreateInstance(type)!;
+        component.AddedInPlay = true;
         AttachComponent(component);
         component.RefreshLive();
         return component;
@@ -135,6 +159,14 @@ public sealed class SceneObject : EngineObject
         var found = new List<T>();
         CollectOwn(found);
         return [.. found];
+    }
+
+    /// <summary>As <see cref="GetComponents{T}()"/>, into <paramref name="results"/> (emptied first) rather than a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectOwn(results);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -190,6 +222,14 @@ public sealed class SceneObject : EngineObject
         return [.. found];
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="results"/> (emptied first) rather than a new array.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
@@ -208,24 +248,111 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    /// <summary>Whether any behaviour here overrides a trigger hook (live or not): contacts skip objects without one.</summary>
-    internal bool HasTriggerHooks { get; private set; }
+    /// <summary>
+    /// Bit i set: component i is a behaviour that overrides a trigger hook (live or not). Contacts skip objects
+    /// without one and look only at those, with no type test per component.
+    /// </summary>
+    internal ulong TriggerHookComponents { get; private set; }
+
+    /// <summary>A behaviour past the 64th component overrides a trigger hook: contacts look at every component.</summary>
+    internal bool TriggerHooksBeyondMask { get; private set; }
+
+    /// <summary>Whether any behaviour here overrides a trigger hook (live or not).</summary>
+    internal bool HasTriggerHooks => TriggerHookComponents != 0 || TriggerHooksBeyondMask;
 
     internal void AttachComponent(Component component)
     {
         component.Attach(this);
         components.Add(component);
-        HasTriggerHooks |= component is Behaviour { Hooks.Triggers: true };
+        NoteTriggerHooks(component, components.Count - 1);
         component.OnAttached();
     }
 
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
-        HasTriggerHooks = components.Exists(c => c is Behaviour { Hooks.Triggers: true });
+        NoteAllTriggerHooks();
+    }
+
+    private void NoteAllTriggerHooks()
+    {
+        TriggerHookComponents = 0;
+        TriggerHooksBeyondMask = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            NoteTriggerHooks(components[i], i);
+        }
+    }
+
+    private void NoteTriggerHooks(Component component, int index)
+    {
+        if (component is not Behaviour { Hooks.Triggers: true })
+        {
+            return;
+        }
+
+        if (index < 64)
+        {
+            TriggerHookComponents |= 1UL << index;
+        }
+        else
+        {
+            TriggerHooksBeyondMask = true;
+        }
     }
 
     internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    /// <summary>Back to the state <see cref="CreateDetached"/> leaves a new object in, keeping its components and their order.</summary>
+    internal void Remake(string name, bool active)
+    {
+        Incarnation++;
+        Name = name;
+        InScene = false;
+        KeepOnSceneLoad = false;
+        RecyclesAddedComponents = false;
+        RecyclesCopies = false;
+        RootSlot = -1;
+        IsDestroyed = false;
+        TriggerHookComponents = 0;
+        TriggerHooksBeyondMask = false;
+        Transform.RemakeShell(null);
+        ReattachComponent(0);
+        activeSelf = active;
+        Tag = "Untagged";
+        layer = 0;
+    }
+
+    /// <summary>What attaching does, for the component already in the list at <paramref name="index"/>.</summary>
+    internal void ReattachComponent(int index)
+    {
+        NoteTriggerHooks(components[index], index);
+        components[index].OnAttached();
+    }
+
+    /// <summary>A destroyed object loses what was added to it in play; those that can be reused go to <paramref name="salvaged"/>.</summary>
+    internal void DropComponentsAddedInPlay(List<Component> salvaged)
+    {
+        var dropped = false;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            var component = components[i];
+            if (component.AddedInPlay)
+            {
+                components.RemoveAt(i);
+                dropped = true;
+                if (FreshState.For(component.GetType()).ResetsForAdd)
+                {
+                    salvaged.Add(component);
+                }
+            }
+        }
+
+        if (dropped)
+        {
+            NoteAllTriggerHooks();
+        }
+    }
 
     /// <summary>Brings every component of this object and its descendants up to date with its active state.</summary>
     internal void RefreshLiveInHierarchy()

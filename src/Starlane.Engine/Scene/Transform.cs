@@ -11,6 +11,7 @@ namespace Starlane.Engine.Scene;
 public sealed class Transform : Component
 {
     // Most objects are leaves: their list is made with the first child.
+    [KeptEmptyOnReuse]
     private List<Transform>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -31,6 +32,7 @@ public sealed class Transform : Component
     private bool told;
     // Usually one (a collider); more go in the list.
     private ITransformListener? listener;
+    [KeptEmptyOnReuse]
     private List<ITransformListener>? moreListeners;
 
     public Transform? Parent { get; private set; }

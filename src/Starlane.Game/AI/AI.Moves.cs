@@ -79,7 +79,7 @@ public partial class AI
             return false;
         }
 
-        StartSequence(ShootSalve());
+        RunSequence(ShootSalve());
         return true;
     }
 

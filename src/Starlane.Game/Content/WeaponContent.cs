@@ -140,6 +140,7 @@ public sealed class WeaponContent
     private static SceneObject Projectile(string name, float speed, float radius, float lifetime)
     {
         var shot = SceneObject.CreateTemplate(name);
+        shot.RecyclesCopies = true;
         shot.Tag = "Bolt";
         shot.Layer = IgnoreRaycastLayer;
         shot.AddComponent<Rigidbody>().UseGravity = false;

@@ -30,6 +30,13 @@ public class AudioController : Utilities
     // numbers the same however late the music arrives from synthesis.
     private readonly Random soundRandom = new(1);
 
+    [NonCloned]
+    private readonly AudioClip[] oneClip = new AudioClip[1];
+
+    // Pitch follows that ended, ready for the next sound.
+    [NonCloned]
+    private readonly Stack<PitchFollow> pitchFollows = new();
+
     // Audio
     /// <summary>Has the groups "Music" and "SFX" and the exposed parameters "musicVolume" and "SFXVolume".</summary>
     public AudioMixer? mixer;
@@ -163,6 +170,14 @@ public class AudioController : Utilities
         var clip = clips[soundRandom.Next(clips.Length)];
         var pitch = SoundPitch(lowPitchRange, highPitchRange);
         Play(source, clip, pitch, hasTimeScaledPitch);
+    }
+
+    /// <summary>As with a one-clip array (the same draws), through an array kept for it rather than one per sound.</summary>
+    public void RandomizeSfx(AudioSource? source, float lowPitchRange, float highPitchRange, bool hasTimeScaledPitch, AudioClip clip)
+    {
+        oneClip[0] = clip;
+        RandomizeSfx(source, lowPitchRange, highPitchRange, hasTimeScaledPitch, oneClip);
+        oneClip[0] = null!;
     }
 
     /// <summary>Plays a random clip of <paramref name="clips"/> on a new source added to <paramref name="source"/>, where it stays.</summary>
@@ -312,7 +327,7 @@ public class AudioController : Utilities
         source.Play();
         if (hasTimeScaledPitch)
         {
-            StartSequence(TimeScaledPitch(source, pitch));
+            RunSequence(PitchFollow.Start(pitchFollows, source, pitch));
         }
     }
 
@@ -339,12 +354,48 @@ public class AudioController : Utilities
         }
     }
 
-    private static IEnumerator TimeScaledPitch(AudioSource source, float startPitch)
+    /// <summary>
+    /// Keeps a playing source's pitch at its start pitch times the time scale, checked four times a real second,
+    /// until the source stops. Written out rather than as an iterator so that each one, once ended, serves the next
+    /// sound: effects play several times a second.
+    /// </summary>
+    private sealed class PitchFollow : IEnumerator
     {
-        while (source.Exists() && source.IsPlaying)
+        private readonly Stack<PitchFollow> spares;
+        private AudioSource? source;
+        private float startPitch;
+
+        // A recycled shot comes back as another object: its next sound is not this one's to follow.
+        private int life;
+
+        private PitchFollow(Stack<PitchFollow> spares) => this.spares = spares;
+
+        public object? Current { get; private set; }
+
+        public static PitchFollow Start(Stack<PitchFollow> spares, AudioSource source, float startPitch)
         {
-            source.Pitch = startPitch * Time.TimeScale;
-            yield return Wait.RealSeconds(PitchFollowInterval);
+            var follow = spares.TryPop(out var ended) ? ended : new PitchFollow(spares);
+            follow.source = source;
+            follow.startPitch = startPitch;
+            follow.life = source.GameObject.Incarnation;
+            return follow;
         }
+
+        public bool MoveNext()
+        {
+            if (source.Exists() && source.GameObject.Incarnation == life && source.IsPlaying)
+            {
+                source.Pitch = startPitch * Time.TimeScale;
+                Current = Wait.RealSeconds(PitchFollowInterval);
+                return true;
+            }
+
+            source = null;
+            Current = null;
+            spares.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -36,6 +36,8 @@ public partial class GameController : Utilities
 
     private bool isAIRunRecorded;
 
+    [NonCloned] private SceneObject? aiShip;
+
     public bool bossAlive;
 
     public bool bossMode;
@@ -141,7 +143,7 @@ public partial class GameController : Utilities
     }
 
     /// <summary>None while the run is over; otherwise the ship found by tag ("PlayerAI" in AI mode).</summary>
-    public SceneObject? GetPlayer() => gameOver ? null : World.FindWithTag(aiMode ? "PlayerAI" : "Player");
+    public SceneObject? GetPlayer() => gameOver ? null : aiMode ? FindAiShip() : World.FindWithTag("Player");
 
     /// <summary>The rebuilt ship replaces the old one, for the camera too.</summary>
     public void SetPlayer(SceneObject? newPlayer)
@@ -226,6 +228,18 @@ public partial class GameController : Utilities
         Time.TimeScale = timeScale;
         yield return Wait.RealSeconds(realSeconds);
         Time.TimeScale = 1f;
+    }
+
+    // Every hazard and shot asks for the ship as it starts. A run has one AI ship, the only object with its tag, so the
+    // one found last is the one a search would find for as long as it is still in the scene, active and tagged.
+    private SceneObject? FindAiShip()
+    {
+        if (aiShip is not { IsDestroyed: false, InScene: true } ship || !ship.ActiveInHierarchy || !ship.CompareTag("PlayerAI"))
+        {
+            aiShip = World.FindWithTag("PlayerAI");
+        }
+
+        return aiShip;
     }
 
     private static SceneObject? SpawnShip(SceneObject? template) =>

@@ -32,7 +32,24 @@ public sealed class PlayerBindings
 
     public static PlayerBindings Defaults() => new();
 
-    public static string StoreKey(ControlAction action, BindingSlot slot) => $"{KeyPrefix}{action}{slot}";
+    private static string[,] SpellStoreKeys()
+    {
+        var keys = new string[ControlTable.All.Count, Slots.Length];
+        foreach (var definition in ControlTable.All)
+        {
+            foreach (var slot in Slots)
+            {
+                keys[(int)definition.Action, (int)slot] = $"{KeyPrefix}{definition.Action}{slot}";
+            }
+        }
+
+        return keys;
+    }
+
+    // Every key spelt once: the bindings are read again whenever the item slots change in a run.
+    private static readonly string[,] StoreKeys = SpellStoreKeys();
+
+    public static string StoreKey(ControlAction action, BindingSlot slot) => StoreKeys[(int)action, (int)slot];
 
     /// <summary>
     /// The bindings in the store; each that made no sense is named in <paramref name="notices"/> and, with

@@ -60,9 +60,9 @@ public class DestroyByContact : Utilities
     {
         if (isHitFeedbackActive)
         {
-            foreach (var meshRenderer in GetComponentsInChildren<MeshRenderer>())
+            GetComponentsInChildren(rendererList);
+            foreach (var meshRenderer in rendererList)
             {
-                rendererList.Add(meshRenderer);
                 initialColorList.Add(meshRenderer.Material.GetColor(Material.MainColorProperty));
             }
         }
@@ -232,7 +232,7 @@ public class DestroyByContact : Utilities
         UIController.instance.OrNull()?.AddScore(scoreValue);
         if (GameController.instance.OrNull() is { aiMode: true } && player.Exists() && player.CompareTag("PlayerAI"))
         {
-            StartSequence(AIDestroyObject());
+            RunSequence(AIDestroyObject());
         }
         else
         {

@@ -19,7 +19,7 @@ public class DestroyByTime : Behaviour
     {
         if (hasExplosionSFX && GetComponent<AudioSource>() is { Clip: { } clip } source && AudioController.instance.Exists())
         {
-            AudioController.instance.RandomizeSfx(source, lowExplosionPitch, highExplosionPitch, true, [clip]);
+            AudioController.instance.RandomizeSfx(source, lowExplosionPitch, highExplosionPitch, true, clip);
         }
 
         Destroy(GameObject, lifetime);

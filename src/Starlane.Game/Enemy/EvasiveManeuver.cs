@@ -73,7 +73,7 @@ public class EvasiveManeuver : Behaviour
             return;
         }
 
-        StartSequence(Evade());
+        RunSequence(Evade());
     }
 
     protected override void FixedUpdate()

@@ -37,7 +37,7 @@ public class Mover : Behaviour
     {
         if (isUnscaledTime)
         {
-            StartSequence(StepInRealTime());
+            RunSequence(StepInRealTime());
             return;
         }
 

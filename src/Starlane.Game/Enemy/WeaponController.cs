@@ -154,7 +154,7 @@ public class WeaponController : Utilities
         {
             if (!isLaserLoading && !isLaserFiring && HasMuzzleLeft())
             {
-                StartSequence(StartLaserLoadSequence());
+                RunSequence(StartLaserLoadSequence());
             }
 
             return;
@@ -200,7 +200,7 @@ public class WeaponController : Utilities
         }
 
         isLaserFiring = true;
-        StartSequence(FireLaserWeapon());
+        RunSequence(FireLaserWeapon());
         isLaserLoading = false;
     }
 

@@ -10,12 +10,17 @@ namespace Starlane.Game;
 /// pick-ups stay bright and nothing dark drifts over the background. Looks only: the piece lives on as long as its
 /// owner says, unseen once faded.
 /// </summary>
+[PresentationOnly]
 public class DebrisFade : Behaviour
 {
     public const float DimSeconds = 0.3f;
     public const float DimLevel = 0.4f;
 
     public float fadeSeconds = 1.3f;
+
+    // The pieces' renderers while Start gathers them: every ship that breaks up starts several of these.
+    [ThreadStatic]
+    private static List<MeshRenderer>? found;
 
     private readonly List<(MeshRenderer Renderer, Material Material, Rgba Color, Rgba Emission)> surfaces = [];
     private float age;
@@ -35,10 +40,13 @@ public class DebrisFade : Behaviour
 
     protected override void Start()
     {
-        foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
+        var renderers = found ??= [];
+        GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
         {
-            foreach (var material in renderer.Materials)
+            for (var slot = 0; slot < renderer.MaterialSlots.Length; slot++)
             {
+                var material = renderer.OwnMaterial(slot);
                 // Lit and blended, so the piece keeps its shading while it turns see-through.
                 if (material.Shader == ShaderKind.Lit)
                 {
@@ -48,6 +56,8 @@ public class DebrisFade : Behaviour
                 surfaces.Add((renderer, material, material.Color, material.EmissionColor));
             }
         }
+
+        renderers.Clear();
     }
 
     protected override void Update()
@@ -62,9 +72,15 @@ public class DebrisFade : Behaviour
         var opacity = Opacity(age, fadeSeconds);
         foreach (var (renderer, material, color, emission) in surfaces)
         {
+            // A part gone on its own has handed its material on to the next renderer that needs one.
+            if (renderer.IsMissing())
+            {
+                continue;
+            }
+
             material.Color = (color * brightness).WithAlpha(color.A * opacity);
             material.EmissionColor = emission * (brightness * opacity);
-            if (opacity <= 0f && renderer.Exists())
+            if (opacity <= 0f)
             {
                 renderer.Enabled = false;
             }

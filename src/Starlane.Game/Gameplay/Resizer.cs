@@ -22,8 +22,7 @@ public class Resizer : Behaviour
     {
         if (keepHeightBelowEverything)
         {
-            var position = Transform.Position;
-            Transform.Position = position with { Y = Math.Clamp(position.Y, -100f, -10f) };
+            KeepBelow();
         }
 
         if (dependsSizeOnHeight)
@@ -34,6 +33,18 @@ public class Resizer : Behaviour
 
         // Linear: gone after 1 / resizeSpeed seconds; whoever owns the piece removes it by then.
         Transform.LocalScale -= standardSize * resizeSpeed * Time.DeltaTime;
+    }
+
+    // Once down there a loose root piece stays: setting its position again would change nothing but wake every collider
+    // on it. A part still under a parent is set every time, since its position goes through the parent's matrix.
+    private void KeepBelow()
+    {
+        var position = Transform.Position;
+        var height = Math.Clamp(position.Y, -100f, -10f);
+        if (height != position.Y || Transform.Parent is not null)
+        {
+            Transform.Position = position with { Y = height };
+        }
     }
 
     // Above the plane and within one unit below it the start size; deeper down 1 / sqrt(depth) of it, so the size

@@ -32,6 +32,10 @@ public class ShipPartDestroyer : Behaviour
 
     public List<Component> scriptsToDeactivateAfterShipDestruction = [];
 
+    // The ship's transforms while it is taken apart, gathered without a new array per ship.
+    [ThreadStatic]
+    private static List<Transform>? found;
+
     private List<SceneObject> unparentParts = [];
 
     private List<SceneObject> destroyParts = [];
@@ -70,10 +74,14 @@ public class ShipPartDestroyer : Behaviour
     /// <summary>Every piece with a mesh flies off on its own; everything else goes after a moment.</summary>
     public void DestroyWholeShip()
     {
-        foreach (var transform in GetComponentsInChildren<Transform>(includeInactive: true))
+        var parts = found ??= [];
+        GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var transform in parts)
         {
             (transform.GameObject.GetComponent<MeshRenderer>() is null ? destroyParts : unparentParts).Add(transform.GameObject);
         }
+
+        parts.Clear();
 
         DeactivateScripts();
         UnparentParts();
@@ -126,6 +134,8 @@ public class ShipPartDestroyer : Behaviour
     {
         part.Transform.SetParent(null);
         part.Tag = "Untagged";
+        // Nothing holds on to a loose piece: what it gets here serves the next one.
+        part.RecyclesAddedComponents = true;
         part.AddComponent<DestroyByTime>().lifetime = LoosePieceLifetime;
         var hadBody = part.GetComponent<Rigidbody>() is not null;
         var body = hadBody ? null : part.AddComponent<Rigidbody>();

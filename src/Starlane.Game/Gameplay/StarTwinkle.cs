@@ -5,6 +5,7 @@ using Starlane.Engine.Scene;
 namespace Starlane.Game;
 
 /// <summary>Lets groups of background stars brighten and dim a little (about ±20 %), each group at its own slow pace.</summary>
+[PresentationOnly]
 public class StarTwinkle : Behaviour
 {
     public const float Depth = 0.2f;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Ui;
 
@@ -10,6 +11,7 @@ namespace Starlane.Game;
 /// brighter dot at the end, and a line at the level the simplest scripted pilot reaches ("hold still and fire"),
 /// so a player sees whether the learner climbs toward it. Reads the game's figures; changes nothing.
 /// </summary>
+[PresentationOnly]
 public class AiTrendChart : Behaviour
 {
     /// <summary>

@@ -10,6 +10,7 @@ namespace Starlane.Game;
 /// Keeps the run's controls from hiding the ship: any of them the ship flies under fades to see-through within a
 /// moment, and back once it leaves. Looks only; the controls still take taps while faded.
 /// </summary>
+[PresentationOnly]
 public class HudClearance : Behaviour
 {
     public const float SeeThrough = 0.35f;

@@ -22,7 +22,7 @@ public class PlayerStatus : Behaviour
 
     public SceneObject? shieldIndicator;
 
-    // The units built into each bar: a rebuild removes exactly those, so a bar may carry its own decoration.
+    // The units built into each bar: a change of count touches exactly those, so a bar may carry its own decoration.
     [NonCloned]
     private readonly Dictionary<SceneObject, List<SceneObject>> unitsByBar = new(ReferenceEqualityComparer.Instance);
 
@@ -54,16 +54,20 @@ public class PlayerStatus : Behaviour
             unitsByBar[bar] = units;
         }
 
-        foreach (var old in units)
+        var unitShape = indicator?.GetComponent<RectTransform>();
+        var wanted = unitShape is null ? 0 : Math.Max(0, value);
+
+        // Units beyond the new count go; those kept are placed again. A bar is set on every hit and pick-up, and
+        // mostly keeps its count.
+        for (var i = units.Count - 1; i >= wanted; i--)
         {
             // Out of the layout at once; the object itself goes at the end of the frame.
-            old.SetActive(false);
-            Destroy(old);
+            units[i].SetActive(false);
+            Destroy(units[i]);
+            units.RemoveAt(i);
         }
 
-        units.Clear();
-
-        if (indicator?.GetComponent<RectTransform>() is not { } unitShape)
+        if (unitShape is null)
         {
             return;
         }
@@ -75,9 +79,16 @@ public class PlayerStatus : Behaviour
         var gap = pitch * min.X / max.X;
         for (var i = 1; i <= value; i++)
         {
-            var unit = Instantiate(indicator, bar.Transform);
-            unit.GetComponent<RectTransform>()!.SetAnchors(new Vector2((pitch * (i - 1)) + gap, min.Y), new Vector2(pitch * i, max.Y));
-            units.Add(unit);
+            if (i > units.Count)
+            {
+                units.Add(Instantiate(indicator!, bar.Transform));
+            }
+            else if (units[i - 1].IsMissing())
+            {
+                units[i - 1] = Instantiate(indicator!, bar.Transform);
+            }
+
+            units[i - 1].GetComponent<RectTransform>()!.SetAnchors(new Vector2((pitch * (i - 1)) + gap, min.Y), new Vector2(pitch * i, max.Y));
         }
     }
 }

@@ -61,7 +61,7 @@ public abstract class Utilities : Behaviour
     public bool IsTimeUp(int oldDateTime, int daysBeforeTimeUp) => Today >= (long)oldDateTime + daysBeforeTimeUp;
 
     /// <summary>Calls the method <paramref name="name"/> of this component after <paramref name="duration"/> seconds of real time.</summary>
-    public void InvokeRealTime(string name, float duration) => StartSequence(CallAfterRealTime(name, duration));
+    public void InvokeRealTime(string name, float duration) => RunSequence(RealTimeCall.Start(this, name, duration));
 
     /// <summary>The first element whose text form ("Name (Type)") equals <paramref name="objectNamePlusType"/>.</summary>
     public T? GetObjectFromListByName<T>(IEnumerable<T?> objects, string objectNamePlusType) where T : EngineObject
@@ -133,17 +133,58 @@ public abstract class Utilities : Behaviour
         UIController.instance.OrNull()?.ChangeZeziroCount(count, withSound, isPurchase);
     }
 
-    private IEnumerator CallAfterRealTime(string name, float duration)
+
+    /// <summary>
+    /// Waits <c>duration</c> real seconds, then calls the method by its name. Written out rather than as an iterator
+    /// so that each one, once ended, serves the next call.
+    /// </summary>
+    private sealed class RealTimeCall : IEnumerator
     {
-        yield return Wait.RealSeconds(duration);
-        var method = MethodsByName.GetOrAdd((GetType(), name), static key => FindMethod(key.Item1, key.Item2));
-        if (method is null)
+        [ThreadStatic]
+        private static Stack<RealTimeCall>? spares;
+
+        private Utilities? owner;
+        private string name = "";
+        private float duration;
+        private bool waited;
+
+        public object? Current { get; private set; }
+
+        public static RealTimeCall Start(Utilities owner, string name, float duration)
         {
-            App.LogWarning($"Trying to invoke {GetType().Name}.{name}, but there is no such method without parameters.");
-            yield break;
+            var call = (spares ??= new Stack<RealTimeCall>()).TryPop(out var ended) ? ended : new RealTimeCall();
+            call.owner = owner;
+            call.name = name;
+            call.duration = duration;
+            call.waited = false;
+            return call;
         }
 
-        method.CreateDelegate<Action>(this)();
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = Wait.RealSeconds(duration);
+                return true;
+            }
+
+            var target = owner!;
+            var method = MethodsByName.GetOrAdd((target.GetType(), name), static key => FindMethod(key.Item1, key.Item2));
+            owner = null;
+            Current = null;
+            (spares ??= new Stack<RealTimeCall>()).Push(this);
+            if (method is null)
+            {
+                App.LogWarning($"Trying to invoke {target.GetType().Name}.{name}, but there is no such method without parameters.");
+                return false;
+            }
+
+            target.BoundCall(method)();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static MethodInfo? FindMethod(Type type, string name)

@@ -1,5 +1,6 @@
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Tests.Support;
 
 namespace Starlane.Engine.Tests.Loop;
 
@@ -15,6 +16,10 @@ public class DelayedCallTests
         private void Fire() => fired.Add(Time.Now);
 
         private void Tick() => ticks.Add(Time.Now);
+
+        public int counted;
+
+        private void Count() => counted++;
 
         public void Fire(int ignored) => throw new InvalidOperationException($"the overload with a parameter ({ignored}) must not be called");
     }
@@ -82,5 +87,29 @@ public class DelayedCallTests
         Assert.Empty(caller.fired);
         Assert.Contains(runtime.App.Warnings, w => w.Contains("NoSuchMethod"));
         Assert.Equal(0, runtime.UnhandledExceptions);
+    }
+
+    [Fact]
+    public void A_call_set_on_a_swept_one_runs_for_its_new_owner_only_and_calls_allocate_nothing_once_warm()
+    {
+        var first = NewCaller();
+        var second = NewCaller();
+        first.Invoke("Fire", 0f);
+        runtime.StepFrames(2);
+
+        second.Invoke("Tick", 0.5f);
+        first.CancelInvoke();
+        runtime.StepSeconds(1);
+
+        Assert.Single(first.fired);
+        Assert.Single(second.ticks);
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(
+            () =>
+            {
+                second.Invoke("Count", 0f);
+                runtime.StepFrames(1);
+            },
+            callsPerPass: 60));
+        Assert.True(second.counted > 0);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
+using Starlane.Engine.Tests.Support;
 
 namespace Starlane.Engine.Tests.Loop;
 
@@ -198,5 +199,65 @@ public class SequenceTests
                 steps.Add(runtime.FixedStepCount);
             }
         }
+    }
+
+    [Fact]
+    public void A_run_sequence_reused_after_it_ends_starts_afresh_and_still_ends_with_its_owner()
+    {
+        var first = NewRunner();
+        first.RunSequence(first.WaitThenMark(Wait.Until(() => true)));
+        runtime.StepFrames(2);
+        Assert.Equal(0, runtime.Sequences.Count);
+
+        // The next one runs on the ended one's bookkeeping: it must wait its own second, not the old condition.
+        var second = NewRunner();
+        var startedAt = runtime.Time.RealtimeSinceStartup;
+        second.RunSequence(second.WaitThenMark(Wait.RealSeconds(1)));
+        runtime.StepSeconds(0.5);
+        Assert.Equal(-1, second.resumedAtRealTime);
+        runtime.StepSeconds(1);
+        Assert.InRange(second.resumedAtRealTime - startedAt, 1 - 1e-4, 1 + (1 / 60.0) + 1e-4);
+
+        var third = NewRunner();
+        third.RunSequence(third.Forever());
+        runtime.StepFrames(2);
+        World.Destroy(third.GameObject);
+        runtime.StepFrames(3);
+        // At the start, two frames, and the frame at whose end the object goes.
+        Assert.Equal(4, third.steps.Count);
+        Assert.Equal(0, runtime.Sequences.Count);
+    }
+
+    [Fact]
+    public void Run_sequences_allocate_nothing_once_warm()
+    {
+        var runner = NewRunner();
+        var routine = new OneFrame();
+
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(
+            () =>
+            {
+                runner.RunSequence(routine.Again());
+                runtime.StepFrames(1);
+            },
+            callsPerPass: 60));
+    }
+
+    // A hand-written routine that can be started again once it has ended: what callers of RunSequence reuse.
+    private sealed class OneFrame : IEnumerator
+    {
+        private bool yielded;
+
+        public object? Current => null;
+
+        public OneFrame Again()
+        {
+            yielded = false;
+            return this;
+        }
+
+        public bool MoveNext() => !yielded && (yielded = true);
+
+        public void Reset() => yielded = false;
     }
 }

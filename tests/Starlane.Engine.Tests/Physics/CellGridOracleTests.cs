@@ -7,8 +7,8 @@ namespace Starlane.Engine.Tests.Physics;
 /// <summary>
 /// The cell grid against a brute-force look at every pair, on random boxes that cover one cell, many cells (corners
 /// and edges on cell lines among them) or so many that they are listed apart, moved, resized (some along one axis
-/// only) and removed between syncs: every pair whose bounds meet on x and z is given exactly once, every query finds
-/// each collider it meets once, and nothing that is filed nowhere is ever given.
+/// only) and removed between syncs: every pair whose bounds meet is given exactly once and no other, every query
+/// finds each collider it meets once and no other, and nothing that is filed nowhere is ever given.
 /// </summary>
 public class CellGridOracleTests
 {
@@ -80,6 +80,7 @@ public class CellGridOracleTests
 
         Assert.All(sink.Pairs, p => Assert.NotSame(p.A, p.B));
         Assert.All(sink.Pairs, p => Assert.True(Filed(p.A) && Filed(p.B), $"{when}: {p.A.GameObject.Name} or {p.B.GameObject.Name} is filed nowhere"));
+        Assert.All(sink.Pairs, p => Assert.True(p.A.Shape.Bounds.Intersects(p.B.Shape.Bounds), $"{when}: {p.A.GameObject.Name} and {p.B.GameObject.Name} are apart"));
         Assert.All(given, g => Assert.True(g.Value == 1, $"{when}: pair {g.Key} given {g.Value} times"));
         for (var i = 0; i < filed.Count; i++)
         {
@@ -95,9 +96,12 @@ public class CellGridOracleTests
 
     private static void AssertQuery(CellGrid grid, List<BoxCollider> filed, Bounds query, string when)
     {
-        var found = new List<Collider>();
-        grid.Gather(query, found);
+        var gathered = new List<CellGrid.Candidate>();
+        grid.Gather(query, gathered);
+        var found = gathered.Select(c => c.Collider).ToList();
 
+        Assert.All(gathered, c => Assert.Equal(c.Collider.Shape.Bounds, c.Bounds));
+        Assert.All(found, c => Assert.True(c.Shape.Bounds.Intersects(query), $"{when}: {c.GameObject.Name} is apart from the query"));
         Assert.All(found.GroupBy(c => c), g => Assert.True(g.Count() == 1, $"{when}: {g.Key.GameObject.Name} found {g.Count()} times"));
         Assert.All(found, c => Assert.True(Filed(c), $"{when}: {c.GameObject.Name} is filed nowhere"));
         foreach (var box in filed.Where(b => Meet(query, b)))
@@ -106,7 +110,7 @@ public class CellGridOracleTests
         }
     }
 
-    /// <summary>Bounds that meet on x and z, edges included, of a collider that is filed at all.</summary>
+    /// <summary>Bounds that meet, edges included, of a collider that is filed at all.</summary>
     private static bool Meet(in Bounds a, BoxCollider b)
     {
         if (!Filed(b))
@@ -114,8 +118,9 @@ public class CellGridOracleTests
             return false;
         }
 
+        // Corners on x and z decide the cells; the box test (which rounds differently) decides the rest.
         var other = b.Shape.Bounds;
-        return a.Min.X <= other.Max.X && other.Min.X <= a.Max.X && a.Min.Z <= other.Max.Z && other.Min.Z <= a.Max.Z;
+        return a.Min.X <= other.Max.X && other.Min.X <= a.Max.X && a.Min.Z <= other.Max.Z && other.Min.Z <= a.Max.Z && a.Intersects(other);
     }
 
     private static bool Filed(Collider c)
@@ -139,7 +144,7 @@ public class CellGridOracleTests
             < 5 => new Vector3(Span(random), 1f, Span(random)),
             _ => new Vector3(0.2f + (float)random.NextDouble(), 1f, 0.2f + (float)random.NextDouble()),
         };
-        var corner = new Vector3(Coordinate(random), (float)random.NextDouble(), Coordinate(random));
+        var corner = new Vector3(Coordinate(random), (float)(random.NextDouble() * 3.0), Coordinate(random));
         box.Center = Vector3.Zero;
         box.Size = size;
         box.Transform.Position = kind == 2 && random.Next(4) == 0 ? new Vector3(float.NaN, 0f, 0f) : corner + (size / 2f);

@@ -138,6 +138,52 @@ public class RendererTests
     }
 
     [Fact]
+    public void A_destroyed_renderer_s_copy_serves_the_next_copy_with_the_new_look()
+    {
+        var runtime = new Runtime();
+        var red = new Material("Red") { Color = Rgba.Red };
+        var blue = new Material("Blue", ShaderKind.Unlit) { Color = Rgba.Blue };
+        blue.SetFloat("_Glow", 2f);
+        var first = RendererWith(BoxCorners(Vector3.One));
+        first.SharedMaterial = red;
+        var copy = first.Material;
+        copy.SetColor(Material.TintBaseProperty, Rgba.Green);
+
+        World.Destroy(first.GameObject);
+        runtime.Step(0.02);
+        var next = RendererWith(BoxCorners(Vector3.One));
+        next.SharedMaterial = blue;
+
+        Assert.Same(copy, next.Material);
+        Assert.Equal("Blue (Instance)", copy.Name);
+        Assert.Equal(ShaderKind.Unlit, copy.Shader);
+        Assert.Equal(Rgba.Blue, copy.Color);
+        Assert.Equal(Rgba.Clear, copy.GetColor(Material.TintBaseProperty));
+        Assert.Equal(2f, copy.GetFloat("_Glow"));
+        Assert.Same(red, first.SharedMaterial);
+    }
+
+    [Fact]
+    public void A_copy_put_into_another_renderer_stays_with_it_when_its_maker_goes()
+    {
+        var runtime = new Runtime();
+        var maker = RendererWith(BoxCorners(Vector3.One));
+        maker.SharedMaterial = new Material("Paint") { Color = Rgba.Red };
+        var paint = maker.Material;
+        var borrower = RendererWith(BoxCorners(Vector3.One));
+        borrower.SharedMaterial = paint;
+
+        World.Destroy(maker.GameObject);
+        runtime.Step(0.02);
+        var next = RendererWith(BoxCorners(Vector3.One));
+        next.SharedMaterial = new Material("Other") { Color = Rgba.Blue };
+
+        Assert.NotSame(paint, next.Material);
+        Assert.Same(paint, borrower.SharedMaterial);
+        Assert.Equal(Rgba.Red, paint.Color);
+    }
+
+    [Fact]
     public void A_renderer_without_materials_hands_out_a_default_copy()
     {
         _ = new Runtime();

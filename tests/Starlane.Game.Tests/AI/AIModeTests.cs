@@ -1,4 +1,7 @@
 using System.Numerics;
+using Starlane.Engine;
+using Starlane.Engine.Scene;
+using Starlane.Engine.Storage;
 using Starlane.Game.Boot;
 using Starlane.Game.Tests.Harness;
 
@@ -47,5 +50,40 @@ public class AIModeTests
         Assert.Empty(h.Errors);
         Assert.Empty(h.Warnings);
         Assert.False(h.Game.gameOver);
+    }
+
+    [Fact]
+    public void An_ai_run_learns_and_ends_the_same_with_the_presentation_on_or_off()
+    {
+        static (int Score, int Passed, int Damage, float Next, string Store) Fly(bool presentation)
+        {
+            var h = new GameHarness(seed: 9, presentation: presentation);
+            h.StartRun(StartMode.Ai);
+            h.StepSeconds(90);
+            var store = string.Join(";", ((MemoryPreferenceStore)h.Runtime.Preferences).Snapshot().Select(p => $"{p.Key}={p.Value}"));
+            return (h.Game.score, h.Game.objectsPassedBy, h.Game.dmg, Rand.Value, store);
+        }
+
+        Assert.Equal(Fly(presentation: true), Fly(presentation: false));
+    }
+
+    [Fact]
+    public void The_ai_ship_is_found_only_while_it_is_in_the_scene_active_and_tagged()
+    {
+        var h = new GameHarness(seed: 2);
+        h.StartRun(StartMode.Ai);
+        var ship = h.Game.GetPlayer()!;
+
+        ship.SetActive(false);
+        Assert.Null(h.Game.GetPlayer());
+        ship.SetActive(true);
+        Assert.Same(ship, h.Game.GetPlayer());
+        ship.Tag = "Untagged";
+        Assert.Null(h.Game.GetPlayer());
+        ship.Tag = "PlayerAI";
+        Assert.Same(ship, h.Game.GetPlayer());
+        World.Destroy(ship);
+        h.StepFrames(1);
+        Assert.Null(h.Game.GetPlayer());
     }
 }

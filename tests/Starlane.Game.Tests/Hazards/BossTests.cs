@@ -71,25 +71,27 @@ public class BossTests
         var pods = boss.shotSpawns.Take(2).Select(m => m.Position.X).ToArray();
         var period = 1f / boss.fireRates[1];
         var start = Time.Now;
-        var seen = new HashSet<SceneObject>();
+        // A shot is new when it was not there the frame before (a recycled copy comes back as the same object).
+        var live = new HashSet<SceneObject>();
+        var fired = 0;
         var podUsed = new int[2];
 
         bed.H.StepUntil(() =>
         {
-            foreach (var seeker in Runtime.Require().Scene.AllObjects().Where(o => o.Name == seekerName && !o.IsDestroyed))
+            var now = Runtime.Require().Scene.AllObjects().Where(o => o.Name == seekerName && !o.IsDestroyed).ToHashSet();
+            foreach (var seeker in now.Where(s => !live.Contains(s)))
             {
-                if (seen.Add(seeker))
-                {
-                    var x = seeker.Transform.Position.X;
-                    podUsed[MathF.Abs(x - pods[0]) < MathF.Abs(x - pods[1]) ? 0 : 1]++;
-                    Assert.True(MathF.Min(MathF.Abs(x - pods[0]), MathF.Abs(x - pods[1])) < 0.3f);
-                }
+                fired++;
+                var x = seeker.Transform.Position.X;
+                podUsed[MathF.Abs(x - pods[0]) < MathF.Abs(x - pods[1]) ? 0 : 1]++;
+                Assert.True(MathF.Min(MathF.Abs(x - pods[0]), MathF.Abs(x - pods[1])) < 0.3f);
             }
 
+            live = now;
             return Time.Now > start + boss.delay + period * (3 * n + 1.5f);
         }, 20);
 
-        Assert.Equal(3 * n, seen.Count);
+        Assert.Equal(3 * n, fired);
         Assert.Equal(3 * n, podUsed.Sum());
     }
 
@@ -214,14 +216,15 @@ public class BossTests
     {
         var bed = new HazardBed(mode);
         var boss = SpawnBoss(bed, bolts: 1f, seekers: 0f);
-        var hull = boss.GetComponentInChildren<Renderer>()!;
+        // The hull's own paint, taken before the hit: once destroyed, a renderer's slots go back to the shared asset.
+        var paint = boss.GetComponentInChildren<Renderer>()!.Material;
         boss.bossHealth = 1;
         var destroyedBefore = bed.Game.bossDestroyed;
 
         Probe("Bolt", boss.Transform.Position);
         Probe("Bolt", boss.Transform.Position + new Vector3(1f, 0f, 0f));
         bed.H.StepFrames(1);
-        Assert.Equal(boss.hitColor, hull.Material.GetColor(Material.MainColorProperty));
+        Assert.Equal(boss.hitColor, paint.GetColor(Material.MainColorProperty));
         bed.Settle();
 
         Assert.True(boss.GameObject.IsDestroyed);

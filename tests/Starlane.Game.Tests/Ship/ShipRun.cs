@@ -43,12 +43,15 @@ internal sealed class ShipRun
     /// <summary>Steps frames and answers every object with this name that appeared meanwhile, in order.</summary>
     public List<SceneObject> Spawned(string name, int frames)
     {
-        var seen = new HashSet<SceneObject>(Named(name));
+        // New when it was not there the frame before: a recycled shot comes back as the same object.
+        var live = Named(name).ToHashSet();
         var spawned = new List<SceneObject>();
         for (var i = 0; i < frames; i++)
         {
             Step();
-            spawned.AddRange(Named(name).Where(seen.Add));
+            var now = Named(name);
+            spawned.AddRange(now.Where(o => !live.Contains(o)));
+            live = [.. now];
         }
 
         return spawned;

@@ -6,9 +6,9 @@ using Starlane.Engine.Scene;
 namespace Starlane.Engine.Rendering.Particles;
 
 /// <summary>
-/// CPU particles advanced once per frame in scaled time (after LateUpdate). Particles live in an array from a shared
-/// pool that grows with the effect up to its maximum and goes back to the pool when the system is destroyed, so
-/// effects that are spawned all the time allocate nothing once the pool holds enough arrays. Drawn with the material of the <see cref="ParticleSystemRenderer"/> on the same object.
+/// CPU particles advanced once per frame in scaled time (after LateUpdate). Particles live in an array from the
+/// particle pool that grows with the effect up to its maximum and goes back to the pool when the system is destroyed,
+/// so effects that are spawned all the time allocate nothing once the pool holds enough arrays. Drawn with the material of the <see cref="ParticleSystemRenderer"/> on the same object.
 /// </summary>
 public sealed class ParticleSystem : RenderComponent, IFrameTicker
 {
@@ -16,6 +16,10 @@ public sealed class ParticleSystem : RenderComponent, IFrameTicker
 
     /// <summary>The first array an effect gets: most effects never have more particles out at once.</summary>
     private const int FirstCapacity = 32;
+
+    // A pool of the particle arrays alone, holding as many as were ever out at once: the shared pool keeps only a
+    // few arrays of a size per core and drops idle ones at full collections, so a busy wave's blasts missed it.
+    private static readonly ArrayPool<Particle> Buffers = ArrayPool<Particle>.Create(maxArrayLength: 4096, maxArraysPerBucket: 1024);
 
     [NonCloned]
     private Particle[] particles = [];
@@ -177,7 +181,7 @@ public sealed class ParticleSystem : RenderComponent, IFrameTicker
         base.OnDestroyed();
         if (particles.Length > 0)
         {
-            ArrayPool<Particle>.Shared.Return(particles);
+            Buffers.Return(particles);
         }
 
         particles = [];
@@ -202,11 +206,11 @@ public sealed class ParticleSystem : RenderComponent, IFrameTicker
             return true;
         }
 
-        var grown = ArrayPool<Particle>.Shared.Rent(Math.Min(Capacity, Math.Max(FirstCapacity, particles.Length * 2)));
+        var grown = Buffers.Rent(Math.Min(Capacity, Math.Max(FirstCapacity, particles.Length * 2)));
         particles.AsSpan(0, count).CopyTo(grown);
         if (particles.Length > 0)
         {
-            ArrayPool<Particle>.Shared.Return(particles);
+            Buffers.Return(particles);
         }
 
         particles = grown;

@@ -52,6 +52,7 @@ internal sealed class EnemyWeapons
     private static SceneObject Shot(string name, HazardType type, float radius, float speed, int health, int score, bool flashes, HazardEffects effects)
     {
         var template = SceneObject.CreateTemplate(name);
+        template.RecyclesCopies = true;
         template.Tag = "Enemy";
         template.Layer = GameLayers.EnemyShot;
         template.AddComponent<Rigidbody>().UseGravity = false;

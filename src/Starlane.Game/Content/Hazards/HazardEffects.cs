@@ -211,6 +211,7 @@ internal sealed class HazardEffects
     private static SceneObject Blast(string name, float lifetime, string sound, float lowPitch, float highPitch)
     {
         var template = SceneObject.CreateTemplate(name);
+        template.RecyclesCopies = true;
         template.Tag = "Explosion";
         SoundContent.AddSfxSource(template, SoundContent.Get(sound));
         var timer = template.AddComponent<DestroyByTime>();

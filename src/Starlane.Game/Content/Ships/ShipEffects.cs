@@ -132,6 +132,7 @@ internal sealed class ShipEffects
     private static SceneObject Timed(string name, float lifetime, string sound, float lowPitch, float highPitch)
     {
         var root = SceneObject.CreateTemplate(name);
+        root.RecyclesCopies = true;
         root.Tag = "Explosion";
         var timer = root.AddComponent<DestroyByTime>();
         timer.lifetime = lifetime;

@@ -1,0 +1,182 @@
+using Starlane.Engine.Physics;
+using Starlane.Engine.Scene;
+using Starlane.Game.Content.Hazards;
+using Starlane.Game.Tests.Hazards;
+
+namespace Starlane.Game.Tests.Spawning;
+
+/// <summary>
+/// Shots and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
+/// The remade copy must be what a fresh copy would be, to the last field, after a life in play and after its
+/// template changed.
+/// </summary>
+public class RecycledCopyTests
+{
+    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship"];
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void A_remade_copy_matches_a_fresh_copy_field_by_field(string which)
+    {
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, which);
+
+        // A life in play: it moves, plays its sound, takes an ID label and a delayed call, loses a part first
+        // (as a blast's debris times out before the blast), then dies.
+        var first = HazardBed.Spawn(template);
+        bed.H.StepFrames(5);
+        AIDetectionZone.SetObjectID(first);
+        World.Destroy(first, 30f);
+        if (first.GetComponent<DestroyByContact>() is { } contact)
+        {
+            contact.HitByLaser();
+        }
+
+        if (first.GetComponent<ShipPartDestroyer>() is not null)
+        {
+            // A ship breaks up; its loose pieces drift on and go one by one.
+            first.GetComponent<DestroyByContact>()!.ObjectTakesDamage(1_000);
+            bed.H.StepSeconds(1);
+            foreach (var piece in bed.H.Runtime.Scene.Roots.Where(r => r.RecyclesAddedComponents).ToList())
+            {
+                World.Destroy(piece);
+                bed.H.StepFrames(1);
+            }
+        }
+        else if (first.Transform.ChildCount > 0)
+        {
+            World.Destroy(first.Transform.GetChild(0).GameObject);
+            bed.H.StepFrames(1);
+        }
+
+        World.Destroy(first);
+        bed.H.StepFrames(2);
+
+        // The template changes after the copy was made.
+        template.Transform.LocalScale *= 1.25f;
+        if (template.GetComponent<Mover>() is { } mover)
+        {
+            mover.speed += 1f;
+        }
+
+        if (template.GetComponentInChildren<Collider>(includeInactive: true) is SphereCollider sphere)
+        {
+            sphere.Radius += 0.1f;
+        }
+
+        var remade = HazardBed.Spawn(template);
+        var fresh = HazardBed.Spawn(template);
+
+        Assert.Same(first, remade);
+        Assert.NotSame(remade, fresh);
+        var differences = CopyComparer.Differences(fresh, remade);
+        Assert.Empty(differences);
+        Assert.Empty(bed.H.Errors);
+    }
+
+    [Fact]
+    public void A_delayed_destroy_from_an_earlier_life_leaves_the_remade_copy_alone()
+    {
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, "rock blast");
+        var first = HazardBed.Spawn(template);
+        World.Destroy(first, 0.5f);
+        World.Destroy(first);
+        bed.H.StepFrames(2);
+
+        var remade = HazardBed.Spawn(template);
+        bed.H.StepSeconds(1);
+
+        Assert.Same(first, remade);
+        Assert.True(remade.Exists());
+    }
+
+    [Theory]
+    [InlineData("a part lives on")]
+    [InlineData("something else hangs from it")]
+    public void A_copy_comes_back_only_all_destroyed_and_as_it_was_made(string change)
+    {
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, "enemy bolt");
+        var first = HazardBed.Spawn(template);
+        var part = first.Transform.GetChild(0).GameObject;
+        if (change == "a part lives on")
+        {
+            part.Transform.SetParent(null);
+        }
+        else
+        {
+            new SceneObject("Stranger").Transform.SetParent(first.Transform);
+        }
+
+        World.Destroy(first);
+        bed.H.StepFrames(2);
+        var next = HazardBed.Spawn(template);
+
+        Assert.NotSame(first, next);
+        if (change == "a part lives on")
+        {
+            // Once the loose part goes too, the copy comes back whole.
+            World.Destroy(part);
+            bed.H.StepFrames(2);
+            var whole = HazardBed.Spawn(template);
+            Assert.Same(first, whole);
+            Assert.Equal(template.Transform.ChildCount, whole.Transform.ChildCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(typeof(DestroyByTime))]
+    [InlineData(typeof(Rigidbody))]
+    [InlineData(typeof(Resizer))]
+    [InlineData(typeof(DebrisFade))]
+    [InlineData(typeof(MeshCollider))]
+    public void A_component_a_loose_piece_got_is_reused_as_its_constructor_makes_it(Type type)
+    {
+        var bed = new HazardBed();
+        var ship = bed.Spawn("Enemy Medium");
+        bed.H.StepFrames(2);
+        ship.GetComponent<DestroyByContact>()!.ObjectTakesDamage(1_000);
+        bed.H.StepSeconds(1);
+        var pieces = bed.H.Runtime.Scene.Roots.Where(r => r.RecyclesAddedComponents).ToList();
+        var added = pieces.SelectMany(p => p.Components).Where(c => c.GetType() == type).ToHashSet();
+        Assert.NotEmpty(added);
+        foreach (var piece in pieces)
+        {
+            World.Destroy(piece);
+        }
+
+        bed.H.StepFrames(2);
+
+        // Spares go first; the first component that is none of them is a new one.
+        var reused = Probe(type);
+        Assert.Contains(reused.Components[1], added);
+        var fresh = Probe(type);
+        while (added.Contains(fresh.Components[1]))
+        {
+            fresh = Probe(type);
+        }
+
+        Assert.Empty(CopyComparer.Differences(fresh, reused));
+    }
+
+    private static SceneObject Probe(Type type)
+    {
+        var probe = new SceneObject("Probe");
+        probe.AddComponent(type);
+        return probe;
+    }
+
+    private static SceneObject TemplateOf(HazardBed bed, string which) => which switch
+    {
+        "enemy bolt" => bed.Shot("Enemy Big", EnemyWeapons.BoltName),
+        "enemy seeker" => bed.Shot("Enemy Big", EnemyWeapons.SeekerName),
+        "player bolt" => bed.PlayerShip.weapon!.fxEffect!,
+        "rock blast" => bed.Template("Asteroid Big A").GetComponent<DestroyByContact>()!.explosion!,
+        "ship blast" => bed.Template("Enemy Medium").GetComponent<DestroyByContact>()!.explosion!,
+        "part sparks" => bed.Player!.GetComponent<ShipPartDestroyer>()!.partDestructionParticle!,
+        "asteroid" => bed.Template("Asteroid Big A"),
+        "enemy ship" => bed.Template("Enemy Medium"),
+        _ => throw new ArgumentOutOfRangeException(nameof(which)),
+    };
+}
