@@ -33,3 +33,13 @@ internal sealed class StayCounter : Behaviour
 
     protected internal override void OnTriggerStay(Collider other) => Stays++;
 }
+
+/// <summary>Writes its label into a shared list at every stay, so the order of several receivers shows.</summary>
+internal sealed class NamedStays : Behaviour
+{
+    public string Label { get; set; } = "";
+
+    public List<string> Heard { get; set; } = [];
+
+    protected internal override void OnTriggerStay(Collider other) => Heard.Add(Label);
+}
