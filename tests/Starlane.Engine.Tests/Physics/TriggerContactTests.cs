@@ -195,24 +195,25 @@ public class TriggerContactTests
     {
         var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
         var heard = new List<string>();
-        var first = zone.GameObject.AddComponent<NamedStays>();
+        var first = zone.GameObject.AddComponent<LabelledLog>();
         zone.GameObject.AddComponent<Bystander>();
-        var second = zone.GameObject.AddComponent<NamedStays>();
+        var second = zone.GameObject.AddComponent<LabelledLog>();
         (first.Label, first.Heard, second.Label, second.Heard) = ("first", heard, "second", heard);
         Body(Sphere("visitor", Vector3.Zero, 0.5f), Vector3.Zero);
         runtime.Step(Step);
         runtime.Step(Step);
-        Assert.Equal(["first", "second"], heard);
+        heard.RemoveAll(h => h.StartsWith("Enter", StringComparison.Ordinal));
+        Assert.Equal(["Stay first visitor", "Stay second visitor"], heard);
 
         // The components after a removed one move down a place; those added later come last.
         World.Destroy(first);
         runtime.Step(Step);
         heard.Clear();
-        var third = zone.GameObject.AddComponent<NamedStays>();
+        var third = zone.GameObject.AddComponent<LabelledLog>();
         (third.Label, third.Heard) = ("third", heard);
         runtime.Step(Step);
 
-        Assert.Equal(["second", "third"], heard);
+        Assert.Equal(["Stay second visitor", "Stay third visitor"], heard);
         Assert.Equal(0, runtime.UnhandledExceptions);
     }
 
