@@ -161,6 +161,14 @@ public sealed class SceneObject : EngineObject
         return [.. found];
     }
 
+    /// <summary>As <see cref="GetComponents{T}()"/>, into <paramref name="results"/> (emptied first) rather than a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectOwn(results);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
