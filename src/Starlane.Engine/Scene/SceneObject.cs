@@ -161,6 +161,14 @@ public sealed class SceneObject : EngineObject
         return [.. found];
     }
 
+    /// <summary>As <see cref="GetComponents{T}()"/>, into <paramref name="results"/> (emptied first) rather than a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectOwn(results);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -320,6 +328,14 @@ public sealed class SceneObject : EngineObject
     {
         NoteTriggerHooks(components[index], index);
         components[index].OnAttached();
+    }
+
+    /// <summary>A recycled copy's object gets back the components it was made with, in their order.</summary>
+    internal void RestoreComponents(Component[] made)
+    {
+        components.Clear();
+        components.AddRange(made);
+        NoteAllTriggerHooks();
     }
 
     /// <summary>A destroyed object loses what was added to it in play; those that can be reused go to <paramref name="salvaged"/>.</summary>
