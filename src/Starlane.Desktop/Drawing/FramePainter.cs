@@ -18,6 +18,9 @@ public sealed class FramePainter : IDisposable
 
     public EffectsDirector EffectsDirector => world.EffectsDirector;
 
+    /// <summary>The last frame went through the glow pass.</summary>
+    public bool Glowed => world.Glowed;
+
     /// <summary>The interface fonts; install them as the runtime's font metrics so layout matches the drawing.</summary>
     public FontLibrary Fonts { get; } = new();
 

@@ -6,17 +6,26 @@ namespace Starlane.Desktop.Drawing;
 /// <summary>Textured quads into the current batch; the caller binds the texture and the blend mode.</summary>
 public static class GlowQuads
 {
-    /// <summary>A square facing the camera: <paramref name="right"/> and <paramref name="up"/> are half its sides.</summary>
-    public static void Billboard(Vector3 centre, Vector3 right, Vector3 up, Color color)
+    /// <summary>
+    /// A round sprite facing the camera: <paramref name="right"/> and <paramref name="up"/> are half the sides of its
+    /// square picture, clear beyond <paramref name="reach"/> of them. Only the square around that clear edge is drawn:
+    /// a software rasteriser pays for every pixel it blends, clear ones too. (An octagon would blend fewer still, but
+    /// costs it more in triangles than it saves in pixels.)
+    /// </summary>
+    public static void Disc(Vector3 centre, Vector3 right, Vector3 up, float reach, Color color)
     {
+        right *= reach;
+        up *= reach;
+        var (low, high) = ((1f - reach) * 0.5f, (1f + reach) * 0.5f);
+
         // A full batch is drawn and restarted with the same texture.
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(centre - right - up, 0, 1);
-        Corner(centre + right - up, 1, 1);
-        Corner(centre + right + up, 1, 0);
-        Corner(centre - right + up, 0, 0);
+        Corner(centre - right - up, low, high);
+        Corner(centre + right - up, high, high);
+        Corner(centre + right + up, high, low);
+        Corner(centre - right + up, low, low);
         Rlgl.End();
     }
 

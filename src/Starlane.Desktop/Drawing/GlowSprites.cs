@@ -18,6 +18,12 @@ public sealed class GlowSprites : IDisposable
     /// <summary>Round, bright in the middle, fading to nothing at the edge.</summary>
     public Texture2D Dot { get; }
 
+    /// <summary>Past this share of its half width every texel of <see cref="Dot"/> is clear, filtering included.</summary>
+    public const float DotReach = 0.96f;
+
+    /// <summary>The ring is clear past its edge.</summary>
+    public const float RingReach = 1f;
+
     /// <summary>One row across a beam: a hot core with a soft glow either side (u runs across).</summary>
     public Texture2D Beam { get; }
 

@@ -24,7 +24,7 @@ public sealed class ParticlePainter(GlowSprites glow)
             {
                 var centre = EngineSpace.ToLibrary(Vector3.Transform(particle.Position, toWorld));
                 var half = particle.Size * 0.5f;
-                GlowQuads.Billboard(centre, view.Right * half, view.Up * half, (particle.Color * tint).ToColor());
+                GlowQuads.Disc(centre, view.Right * half, view.Up * half, GlowSprites.DotReach, (particle.Color * tint).ToColor());
             }
         }
 

@@ -53,7 +53,7 @@ public sealed class SurfaceShaders : IDisposable
             fragNormal = normalize(m * (vertexNormal / max(scaleSquared, vec3(1e-8))));
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 

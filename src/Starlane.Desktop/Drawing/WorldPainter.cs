@@ -52,9 +52,13 @@ public sealed class WorldPainter : IDisposable
     /// <summary>Blasts, sparks, shake and the rest of what play reports, drawn over the world.</summary>
     public EffectsDirector EffectsDirector => effectsDirector;
 
+    /// <summary>The last frame went through the glow pass.</summary>
+    public bool Glowed { get; private set; }
+
     public void Draw(RenderWorld world, int width, int height)
     {
         var camera = world.MainCamera;
+        Glowed = camera is not null && bloom.IsOn();
         if (camera is null)
         {
             Raylib.ClearBackground(EmptySpace);
@@ -62,8 +66,7 @@ public sealed class WorldPainter : IDisposable
             return;
         }
 
-        var glowing = bloom.IsOn();
-        if (glowing)
+        if (Glowed)
         {
             bloom.Begin(width, height);
         }
@@ -88,7 +91,7 @@ public sealed class WorldPainter : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        if (glowing)
+        if (Glowed)
         {
             bloom.End();
         }
@@ -239,7 +242,7 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetTexture(glow.Dot.Id);
         foreach (var halo in halos)
         {
-            GlowQuads.Billboard(halo.Centre, view.Right * halo.Half, view.Up * halo.Half, halo.Color.ToColor());
+            GlowQuads.Disc(halo.Centre, view.Right * halo.Half, view.Up * halo.Half, GlowSprites.DotReach, halo.Color.ToColor());
         }
 
         Rlgl.SetTexture(0);

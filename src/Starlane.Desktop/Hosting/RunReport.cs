@@ -15,6 +15,7 @@ public sealed record RunReport(
     TimingSummary FrameTimeMs,
     TimingSummary StepTimeMs,
     TimingSummary? DrawTimeMs,
+    bool? Bloom,
     double? LateFrameShare,
     double? StartToFirstFrameMs,
     double? BootMs,

@@ -203,6 +203,7 @@ public static class WindowHost
             }
 
             session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
+            session.Bloom = painter.Glowed;
             session.MarkFirstFrame();
             if (frameCap is not null)
             {

@@ -15,7 +15,12 @@ public sealed class ReplayWriter : IDisposable
     private readonly BinaryWriter blockWriter;
     private readonly MemoryStream taken = new();
     private readonly BinaryWriter takenWriter;
+    // The last frame's input, in a buffer kept for it (the pointer moves nearly every frame).
     private byte[] lastInput = [];
+    private int lastInputLength;
+
+    // A block with its frame, length and checksum around it, in a buffer kept for it.
+    private byte[] whole = [];
     private double lastSeconds;
     private (int Width, int Height) lastScreen;
     private int blockFrames;
@@ -72,7 +77,7 @@ public sealed class ReplayWriter : IDisposable
         var flags = blockFrames == 0 ? ReplayFormat.AllChanged : (byte)0;
         flags |= seconds.Equals(lastSeconds) ? (byte)0 : ReplayFormat.SecondsChanged;
         flags |= (width, height) == lastScreen ? (byte)0 : ReplayFormat.ScreenChanged;
-        flags |= input.SequenceEqual(lastInput) ? (byte)0 : ReplayFormat.InputChanged;
+        flags |= input.SequenceEqual(lastInput.AsSpan(0, lastInputLength)) ? (byte)0 : ReplayFormat.InputChanged;
         blockWriter.Write(flags);
         if ((flags & ReplayFormat.SecondsChanged) != 0)
         {
@@ -90,7 +95,13 @@ public sealed class ReplayWriter : IDisposable
         if ((flags & ReplayFormat.InputChanged) != 0)
         {
             blockWriter.Write(input);
-            lastInput = input.ToArray();
+            if (lastInput.Length < input.Length)
+            {
+                lastInput = new byte[input.Length];
+            }
+
+            input.CopyTo(lastInput);
+            lastInputLength = input.Length;
         }
 
         blockWriter.Flush();
@@ -146,13 +157,18 @@ public sealed class ReplayWriter : IDisposable
         }
 
         var payload = block.GetBuffer().AsSpan(0, (int)block.Length);
-        var whole = new byte[1 + sizeof(int) + sizeof(int) + payload.Length + sizeof(uint)];
+        var size = 1 + sizeof(int) + sizeof(int) + payload.Length + sizeof(uint);
+        if (whole.Length < size)
+        {
+            whole = new byte[size];
+        }
+
         whole[0] = ReplayFormat.BlockTag;
         BinaryPrimitives.WriteInt32LittleEndian(whole.AsSpan(1), blockFrames);
         BinaryPrimitives.WriteInt32LittleEndian(whole.AsSpan(5), payload.Length);
         payload.CopyTo(whole.AsSpan(9));
         BinaryPrimitives.WriteUInt32LittleEndian(whole.AsSpan(9 + payload.Length), ReplayFormat.Checksum(payload));
-        output.Write(whole);
+        output.Write(whole.AsSpan(0, size));
         output.Flush();
         block.SetLength(0);
         blockFrames = 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Feel;
 
 namespace Starlane.Desktop.Scenes;
 
@@ -23,6 +24,8 @@ public static class BenchScene
     public static void Build(Runtime runtime)
     {
         runtime.Rendering.SeedParticles(7);
+        // Drawn as the player's game draws: with the glow the player chose.
+        BloomSetting.Switch.Load();
         TestScene.AddCamera();
         TestScene.AddLight();
 

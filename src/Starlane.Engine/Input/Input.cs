@@ -25,6 +25,9 @@ public static class Input
 
     public static Touch GetTouch(int index) => State.GetTouch(index);
 
+    /// <summary>See <see cref="InputState.BindingsVersion"/>.</summary>
+    public static int BindingsVersion => State.BindingsVersion;
+
     public static bool GetButton(string name) => State.GetButton(name);
 
     public static bool GetButtonDown(string name) => State.GetButtonDown(name);

@@ -116,7 +116,14 @@ public sealed class InputState
     public float GetPadAxis(PadAxis axis) => current.GetPadAxis(axis);
 
     /// <summary>From now on <paramref name="name"/> is held through these bindings only (none: only when a source holds it directly).</summary>
-    public void Bind(string name, IEnumerable<InputBinding> held) => bindings[name] = [.. held.Where(b => !b.IsNone)];
+    public void Bind(string name, IEnumerable<InputBinding> held)
+    {
+        bindings[name] = [.. held.Where(b => !b.IsNone)];
+        BindingsVersion++;
+    }
+
+    /// <summary>Moves on with every <see cref="Bind"/>: what shows a binding needs to look again only when it changed.</summary>
+    public int BindingsVersion { get; private set; }
 
     /// <summary>What holds <paramref name="name"/> now.</summary>
     public IReadOnlyList<InputBinding> BindingsOf(string name) => bindings.TryGetValue(name, out var held) ? held : [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Physics;
@@ -34,8 +35,9 @@ internal sealed class CellGrid
     private readonly List<Collider> wide = [];
     // Colliders whose cells may not hold their bounds (see Sync), rarely any: a walk looks at them apart.
     private readonly List<Collider> loose = [];
+    // A cell's count sits in the table itself, so pair finding passes over cells of one without leaving it.
     private readonly Dictionary<long, Cell> cells = [];
-    private readonly Stack<Cell> spareCells = new();
+    private readonly Stack<Entry[]> spareEntries = new();
 
     /// <summary>Registered colliders.</summary>
     public int Count => registered.Count;
@@ -145,6 +147,11 @@ internal sealed class CellGrid
         var bounds = filedBounds;
         foreach (var (key, cell) in cells)
         {
+            if (cell.Count < 2)
+            {
+                continue;
+            }
+
             var x = KeyX(key);
             var z = KeyZ(key);
             var entries = cell.Entries.AsSpan(0, cell.Count);
@@ -345,7 +352,7 @@ internal sealed class CellGrid
         }
     }
 
-    private void GatherFrom(Cell cell, int x, int z, in CellSpan query, in Bounds box, List<Candidate> into)
+    private void GatherFrom(in Cell cell, int x, int z, in CellSpan query, in Bounds box, List<Candidate> into)
     {
         foreach (ref readonly var entry in cell.Entries.AsSpan(0, cell.Count))
         {
@@ -392,11 +399,10 @@ internal sealed class CellGrid
             {
                 for (var z = span.MinZ; z <= span.MaxZ; z++)
                 {
-                    var key = Key(x, z);
-                    if (!cells.TryGetValue(key, out var cell))
+                    ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(x, z), out var exists);
+                    if (!exists)
                     {
-                        cell = spareCells.Count > 0 ? spareCells.Pop() : new Cell();
-                        cells.Add(key, cell);
+                        cell.Entries = spareEntries.Count > 0 ? spareEntries.Pop() : new Entry[4];
                     }
 
                     cell.Add(entry);
@@ -430,12 +436,12 @@ internal sealed class CellGrid
             for (var z = span.MinZ; z <= span.MaxZ; z++)
             {
                 var key = Key(x, z);
-                var cell = cells[key];
+                ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(cells, key);
                 cell.RemoveAt(cell.IndexOf(collider.GridSlot));
                 if (cell.Count == 0)
                 {
+                    spareEntries.Push(cell.Entries);
                     cells.Remove(key);
-                    spareCells.Push(cell);
                 }
             }
         }
@@ -513,11 +519,11 @@ internal sealed class CellGrid
     }
 
     /// <summary>The entries of one cell; removing one moves the last into its place.</summary>
-    private sealed class Cell
+    private struct Cell
     {
-        public Entry[] Entries = new Entry[4];
+        public Entry[] Entries;
 
-        public int Count { get; private set; }
+        public int Count { readonly get; private set; }
 
         public void Add(in Entry entry)
         {
@@ -529,7 +535,7 @@ internal sealed class CellGrid
             Entries[Count++] = entry;
         }
 
-        public int IndexOf(int slot)
+        public readonly int IndexOf(int slot)
         {
             var at = 0;
             while (Entries[at].Slot != slot)

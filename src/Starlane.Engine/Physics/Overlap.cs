@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Scene;
 
 namespace Starlane.Engine.Physics;
 
@@ -7,13 +8,42 @@ internal static class Overlap
 {
     private const float ParallelEpsilon = 1e-6f;
 
-    public static bool Test(in WorldShape a, in WorldShape b) => (a.Kind, b.Kind) switch
+    // Room a box must leave around bounds it holds deep inside: a thousand times the rounding of the full test.
+    private const float DeepMargin = 1e-3f;
+    private const float DeepRelativeMargin = 1e-3f;
+
+    /// <summary>
+    /// Whether the shapes overlap. A box holding the other's bounds well inside (the play area, a detection zone
+    /// around what it holds) is answered without the full test, which would say the same.
+    /// </summary>
+    public static bool Test(in WorldShape a, in WorldShape b) =>
+        (a.Kind == ShapeKind.Box && HoldsDeepInside(a, b.Bounds)) || (b.Kind == ShapeKind.Box && HoldsDeepInside(b, a.Bounds)) || Touching(a, b);
+
+    /// <summary>The full test of whether the shapes overlap.</summary>
+    public static bool Touching(in WorldShape a, in WorldShape b) => (a.Kind, b.Kind) switch
     {
         (ShapeKind.Rounded, ShapeKind.Rounded) => RoundedRounded(a, b),
         (ShapeKind.Rounded, ShapeKind.Box) => SegmentBoxDistanceSquared(a.PointA, a.PointB, b) <= a.Radius * a.Radius,
         (ShapeKind.Box, ShapeKind.Rounded) => SegmentBoxDistanceSquared(b.PointA, b.PointB, a) <= b.Radius * b.Radius,
         _ => BoxBox(a, b),
     };
+
+    /// <summary>
+    /// The box holds the bounds with room to spare on each of its axes: far more than any rounding of the full test,
+    /// so that test finds no separating axis either.
+    /// </summary>
+    private static bool HoldsDeepInside(in WorldShape box, in Bounds bounds)
+    {
+        var offset = bounds.Center - box.Center;
+        var extents = bounds.Extents;
+        var half = box.HalfExtents;
+        return Inside(Vector3.Dot(offset, box.AxisX), Vector3.Dot(extents, Vector3.Abs(box.AxisX)), half.X)
+            && Inside(Vector3.Dot(offset, box.AxisY), Vector3.Dot(extents, Vector3.Abs(box.AxisY)), half.Y)
+            && Inside(Vector3.Dot(offset, box.AxisZ), Vector3.Dot(extents, Vector3.Abs(box.AxisZ)), half.Z);
+
+        static bool Inside(float along, float reach, float half) =>
+            MathF.Abs(along) + reach <= half - (DeepMargin + (DeepRelativeMargin * (MathF.Abs(along) + reach + half)));
+    }
 
     public static bool Sphere(Vector3 center, float radius, in WorldShape shape) =>
         shape.Kind == ShapeKind.Rounded

@@ -76,8 +76,11 @@ public sealed class SceneObject : EngineObject
     /// <summary>The bookkeeping of the recycling template's copy this object is part of, else null.</summary>
     internal RecycledCopy? Recycled { get; set; }
 
-    /// <summary>Counts the times this object was remade from a recycled copy: a request made in an earlier life is void.</summary>
-    internal int Incarnation { get; private set; }
+    /// <summary>
+    /// Counts the times this object was remade from a recycled copy. Whoever keeps a reference past the object's
+    /// destruction keeps this beside it: a different count is another object that happens to reuse the same one.
+    /// </summary>
+    public int Incarnation { get; private set; }
 
     /// <summary>Index in the scene's root list while this is a root of it, else -1.</summary>
     internal int RootSlot { get; set; } = -1;
@@ -156,6 +159,14 @@ public sealed class SceneObject : EngineObject
         var found = new List<T>();
         CollectOwn(found);
         return [.. found];
+    }
+
+    /// <summary>As <see cref="GetComponents{T}()"/>, into <paramref name="results"/> (emptied first) rather than a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectOwn(results);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -365,6 +365,9 @@ public class AudioController : Utilities
         private AudioSource? source;
         private float startPitch;
 
+        // A recycled shot comes back as another object: its next sound is not this one's to follow.
+        private int life;
+
         private PitchFollow(Stack<PitchFollow> spares) => this.spares = spares;
 
         public object? Current { get; private set; }
@@ -374,12 +377,13 @@ public class AudioController : Utilities
             var follow = spares.TryPop(out var ended) ? ended : new PitchFollow(spares);
             follow.source = source;
             follow.startPitch = startPitch;
+            follow.life = source.GameObject.Incarnation;
             return follow;
         }
 
         public bool MoveNext()
         {
-            if (source.Exists() && source.IsPlaying)
+            if (source.Exists() && source.GameObject.Incarnation == life && source.IsPlaying)
             {
                 source.Pitch = startPitch * Time.TimeScale;
                 Current = Wait.RealSeconds(PitchFollowInterval);

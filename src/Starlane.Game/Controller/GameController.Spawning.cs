@@ -175,8 +175,10 @@ public partial class GameController
         for (var i = 0; i < AIStreamLength; i++)
         {
             var spawned = SpawnHazard(GetRandomHazard(random), random);
+            // A hazard gone meanwhile may already be made again from the same recycled copy: that is another one.
+            var incarnation = spawned?.Incarnation;
             yield return Wait.Seconds(0.001f);
-            if (spawned.Exists())
+            if (spawned.Exists() && spawned.Incarnation == incarnation)
             {
                 AIDetectionZone.SetObjectID(spawned);
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
@@ -39,6 +40,12 @@ public partial class UpgradeController
 
     // The slots in stock, gathered anew on every pick-up and use.
     private readonly List<ItemSlot> shownSlots = [];
+
+    [NonCloned]
+    private PlayerBindings? keyLabelBindings;
+
+    [NonCloned]
+    private int keyLabelVersion;
 
     // Player Upgrades
     public int armorRepairCount;
@@ -184,7 +191,7 @@ public partial class UpgradeController
 
         var slotHeight = (1f - (itemSlotSpace * (n + 1) + itemSlotStartSpace)) / n;
         var top = 1f - itemSlotSpace;
-        var bindings = shown.Count > 0 ? PlayerBindings.Load() : null;
+        var bindings = shown.Count > 0 ? BindingsShown() : null;
         for (var i = 0; i < shown.Count; i++)
         {
             var slot = shown[i];
@@ -195,6 +202,18 @@ public partial class UpgradeController
                 slot.keyText.Value = BindingNames.Of(bindings[RunControls.ItemActions[i], BindingSlot.Key1]);
             }
         }
+    }
+
+    // The bindings the slots' key labels name, read from the store again only after a rebinding was installed.
+    private PlayerBindings BindingsShown()
+    {
+        if (keyLabelBindings is null || keyLabelVersion != Input.BindingsVersion)
+        {
+            keyLabelBindings = PlayerBindings.Load();
+            keyLabelVersion = Input.BindingsVersion;
+        }
+
+        return keyLabelBindings;
     }
 
     /// <summary>Shows only the slots in stock.</summary>

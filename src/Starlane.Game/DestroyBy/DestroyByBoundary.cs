@@ -6,8 +6,9 @@ namespace Starlane.Game;
 /// <summary>Sits on the play-area volume (tag "Boundary") and removes whatever leaves it.</summary>
 public class DestroyByBoundary : Behaviour
 {
-    // Hazards on their way out: a ship's parts may leave in the same step, yet it passes by once.
-    private readonly List<SceneObject> leaving = [];
+    // Hazards on their way out: a ship's parts may leave in the same step, yet it passes by once. A recycled shot
+    // made again is another shot: the incarnation tells.
+    private readonly List<(SceneObject Root, int Incarnation)> leaving = [];
 
     protected override void OnTriggerExit(Collider other)
     {
@@ -36,13 +37,13 @@ public class DestroyByBoundary : Behaviour
 
     private bool IsFirstExit(SceneObject root)
     {
-        leaving.RemoveAll(gone => gone.IsMissing());
-        if (leaving.Contains(root))
+        leaving.RemoveAll(static gone => gone.Root.IsMissing() || gone.Root.Incarnation != gone.Incarnation);
+        if (leaving.Contains((root, root.Incarnation)))
         {
             return false;
         }
 
-        leaving.Add(root);
+        leaving.Add((root, root.Incarnation));
         return true;
     }
 }

@@ -20,6 +20,10 @@ public class Shield : Behaviour
     /// <summary>Seconds of scaled time the damage look lasts.</summary>
     public float hitColorTime;
 
+    // The ship's own colliders while a shield switches them, gathered without a new array each time.
+    [ThreadStatic]
+    private static List<Collider>? rootColliders;
+
     public Material? shieldMat;
 
     public Material? shieldDamageMat;
@@ -76,9 +80,13 @@ public class Shield : Behaviour
     // Only the root's own colliders: the part triggers below it keep reporting to the part destroyer.
     private void SetShipCollision(bool isOn)
     {
-        foreach (var collider in Transform.Root.GameObject.GetComponents<Collider>())
+        var colliders = rootColliders ??= [];
+        Transform.Root.GameObject.GetComponents(colliders);
+        foreach (var collider in colliders)
         {
             collider.Enabled = isOn;
         }
+
+        colliders.Clear();
     }
 }

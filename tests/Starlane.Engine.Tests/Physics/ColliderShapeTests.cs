@@ -116,6 +116,42 @@ public class ColliderShapeTests
         }
     }
 
+    [Fact]
+    public void A_volume_holding_a_shape_answers_as_the_full_test_does()
+    {
+        // A play-area-sized box, turned or not, and shapes of every kind all over it: deep inside, hugging its walls
+        // from inside and out, straddling them and outside.
+        var random = new Random(11);
+        var volume = new SceneObject("volume").AddComponent<BoxCollider>();
+        var box = new SceneObject("box").AddComponent<BoxCollider>();
+        var sphere = new SceneObject("sphere").AddComponent<SphereCollider>();
+        var capsule = new SceneObject("capsule").AddComponent<CapsuleCollider>();
+        Collider[] shapes = [box, sphere, capsule];
+        var held = 0;
+        for (var trial = 0; trial < 3000; trial++)
+        {
+            volume.Size = new Vector3(20f, 4f, 30f) * (0.5f + random.NextSingle());
+            volume.Transform.EulerAngles = random.Next(2) == 0 ? Vector3.Zero : RandomVector(random, 0f, 360f);
+            var shape = shapes[random.Next(shapes.Length)];
+            shape.Transform.EulerAngles = RandomVector(random, 0f, 360f);
+            shape.Transform.LocalScale = RandomVector(random, 0.3f, 2f);
+            var wall = volume.Size / 2f;
+            var hug = random.Next(3) switch
+            {
+                0 => RandomVector(random, -0.6f, 0.6f),
+                1 => RandomVector(random, -1f, 1f) * (1f - (random.NextSingle() * 0.1f)),
+                _ => RandomVector(random, -1.3f, 1.3f),
+            };
+            shape.Transform.Position = volume.Transform.TransformPoint(hug * wall);
+            var full = Overlap.Touching(volume.Shape, shape.Shape);
+            held += full && volume.Shape.Bounds.Intersects(shape.Shape.Bounds) ? 1 : 0;
+            Assert.True(Overlap.Test(volume.Shape, shape.Shape) == full, $"trial {trial}: {shape.GetType().Name} at {hug}");
+            Assert.True(Overlap.Test(shape.Shape, volume.Shape) == full, $"trial {trial}, other way round");
+        }
+
+        Assert.InRange(held, 1000, 2900);
+    }
+
     public static TheoryData<string, Vector3, float, bool> CapsuleNearBox => new()
     {
         { "lying above the box, out of reach", new Vector3(0, 0.8f, 0), 0.25f, false },

@@ -30,20 +30,24 @@ public class HazardStreamTests
     private static List<(HazardType Type, float X, float Z, int Frame)> FirstHazards(GameLaunch launch)
     {
         var h = new GameHarness(seed: 21, launch: launch);
-        var seen = new HashSet<DestroyByContact>(h.Runtime.Scene.FindAll<DestroyByContact>(), ReferenceEqualityComparer.Instance);
+        // New when it was not there the frame before: a recycled hazard comes back as the same object.
+        var live = new HashSet<DestroyByContact>(h.Runtime.Scene.FindAll<DestroyByContact>(), ReferenceEqualityComparer.Instance);
         h.StartRun(StartMode.Ai);
         var hazards = new List<(HazardType, float, float, int)>();
         for (var frame = 0; hazards.Count < 50 && frame < 60 * 120; frame++)
         {
             h.StepFrames(1);
-            foreach (var hazard in h.Runtime.Scene.FindAll<DestroyByContact>())
+            var now = h.Runtime.Scene.FindAll<DestroyByContact>();
+            foreach (var hazard in now)
             {
-                if (hazard.hazardType <= HazardType.shipBoss && seen.Add(hazard))
+                if (hazard.hazardType <= HazardType.shipBoss && !live.Contains(hazard))
                 {
                     var at = hazard.Transform.Position;
                     hazards.Add((hazard.hazardType, MathF.Round(at.X, 3), MathF.Round(at.Z, 3), frame));
                 }
             }
+
+            live = new HashSet<DestroyByContact>(now, ReferenceEqualityComparer.Instance);
         }
 
         Assert.Equal(50, hazards.Count);

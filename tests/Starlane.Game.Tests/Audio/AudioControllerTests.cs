@@ -199,6 +199,28 @@ public class AudioControllerTests
     }
 
     [Fact]
+    public void A_pitch_follow_ends_with_its_shot_and_leaves_the_recycled_shot_s_next_sound_alone()
+    {
+        var game = new AudioGame();
+        var template = SceneObject.CreateTemplate("Shot");
+        template.RecyclesCopies = true;
+        SoundContent.AddSfxSource(template, SoundContent.Get(SoundNames.LaserHum), loop: true);
+        Time.TimeScale = 1f;
+        var first = World.Instantiate(template);
+        game.Audio.RandomizeSfx(first.GetComponent<AudioSource>(), 1.5f, 1.5f, true);
+        World.Destroy(first);
+        game.Harness.StepFrames(2);
+
+        var second = World.Instantiate(template);
+        Assert.Same(first, second);
+        var source = second.GetComponent<AudioSource>()!;
+        game.Audio.RandomizeSfx(source, 0.8f, 0.8f, false);
+        game.Harness.StepSeconds(0.5);
+
+        Assert.Equal(0.8f, source.Pitch);
+    }
+
+    [Fact]
     public void Each_game_over_adds_one_effects_source_playing_the_sting()
     {
         var game = new AudioGame();

@@ -64,6 +64,28 @@ public class BoundaryTests
         Assert.Equal(1, bed.Game.objectsPassedBy);
     }
 
+    [Fact]
+    public void A_recycled_shot_leaving_again_in_ai_mode_counts_again()
+    {
+        var bed = new HazardBed();
+        bed.Game.aiMode = true;
+        var template = bed.Shot("Enemy Big", Content.Hazards.EnemyWeapons.BoltName);
+        var first = Spawn(template);
+        // Its trigger comes on a moment after it is fired.
+        bed.H.StepSeconds(0.3);
+        first.Transform.Position = Outside;
+        bed.Settle();
+
+        // Made again from the same copy; nothing else leaves in between.
+        var again = Spawn(template);
+        Assert.Same(first, again);
+        bed.H.StepSeconds(0.3);
+        again.Transform.Position = Outside;
+        bed.Settle();
+
+        Assert.Equal(2, bed.Game.objectsPassedBy);
+    }
+
     private static SceneObject Leaver(string tag, bool isHazard)
     {
         var leaver = new SceneObject("Leaver") { Tag = tag };

@@ -1,6 +1,9 @@
+using Starlane.Engine.Input;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
 using Starlane.Engine.Ui;
+using Starlane.Game.Boot;
+using Starlane.Game.Controls;
 using Starlane.Game.Tests.Harness;
 using static Starlane.Game.Tests.Shops.ShopFixtures;
 
@@ -166,5 +169,23 @@ public class ItemSlotTests
         Assert.Contains("speed" + ItemSlot.NotAnItemWarning, h.Warnings);
         Assert.Equal(2, shop.ItemSlots.Count);
         Assert.Equal(ItemEffect.bomb, shop.ItemSlots[1].itemEffect);
+    }
+
+    [Fact]
+    public void The_first_slot_names_its_key_and_names_a_new_one_once_the_rebinding_is_installed()
+    {
+        var h = RunWith((UpgradeController.ShieldCountKey, 1));
+        var shop = UpgradeController.instance!;
+        var label = Slot(ItemEffect.shield).keyText!;
+        Assert.Equal("1", label.Value);
+
+        // Stored but not installed: the key that works is still the old one, and so is the label.
+        Prefs.SetInt(PlayerBindings.StoreKey(RunControls.ItemActions[0], BindingSlot.Key1), InputBinding.Of(Key.Q).Code);
+        shop.UpdateItemSlots();
+        Assert.Equal("1", label.Value);
+
+        GameBoot.InstallBindings(h.Runtime);
+        shop.UpdateItemSlots();
+        Assert.Equal("Q", label.Value);
     }
 }

@@ -12,7 +12,7 @@ namespace Starlane.Game.Tests.Spawning;
 /// </summary>
 public class RecycledCopyTests
 {
-    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks"];
+    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship"];
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -32,7 +32,18 @@ public class RecycledCopyTests
             contact.HitByLaser();
         }
 
-        if (first.Transform.ChildCount > 0)
+        if (first.GetComponent<ShipPartDestroyer>() is not null)
+        {
+            // A ship breaks up; its loose pieces drift on and go one by one.
+            first.GetComponent<DestroyByContact>()!.ObjectTakesDamage(1_000);
+            bed.H.StepSeconds(1);
+            foreach (var piece in bed.H.Runtime.Scene.Roots.Where(r => r.RecyclesAddedComponents).ToList())
+            {
+                World.Destroy(piece);
+                bed.H.StepFrames(1);
+            }
+        }
+        else if (first.Transform.ChildCount > 0)
         {
             World.Destroy(first.Transform.GetChild(0).GameObject);
             bed.H.StepFrames(1);
@@ -164,6 +175,8 @@ public class RecycledCopyTests
         "rock blast" => bed.Template("Asteroid Big A").GetComponent<DestroyByContact>()!.explosion!,
         "ship blast" => bed.Template("Enemy Medium").GetComponent<DestroyByContact>()!.explosion!,
         "part sparks" => bed.Player!.GetComponent<ShipPartDestroyer>()!.partDestructionParticle!,
+        "asteroid" => bed.Template("Asteroid Big A"),
+        "enemy ship" => bed.Template("Enemy Medium"),
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
 }

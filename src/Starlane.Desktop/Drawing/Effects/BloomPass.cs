@@ -57,23 +57,26 @@ public sealed class BloomPass : IDisposable
         }
         """;
 
-    // Bright part and blur at once, straight from the full-size picture into a quarter-size target: a 5 x 5 grid of
-    // filtered reads three pixels apart, each thresholded, weighted as a tent; filtering the result up widens it. The
-    // weights add up to 2, as the chain adds its blurred levels onto its first, so both glows are as bright.
+    // Bright part and blur at once, straight from the full-size picture into a quarter-size target: a 4 x 4 grid of
+    // filtered reads, each thresholded and weighted as a tent; filtering the result up widens it. Each read lands on a
+    // pixel corner and so averages two pixels a side; at 5 and 1 pixels out from a target pixel's centre, the target
+    // pixels together read every picture pixel with the same weight, so a small bright thing glows alike wherever it
+    // is (no shimmer as it moves). The weights add up to 2, as the chain adds its blurred levels onto its first, so
+    // both glows are as bright.
     private const string BrightBlurFragment = $$"""
         {{TexelPassHeader}}
         {{GlowShare}}
-        const float offsets[5] = float[](-6.0, -3.0, 0.0, 3.0, 6.0);
-        const float weights[5] = float[](1.0, 2.0, 3.0, 2.0, 1.0);
+        const float offsets[4] = float[](-5.0, -1.0, 1.0, 5.0);
+        const float weights[4] = float[](1.0, 2.0, 2.0, 1.0);
         void main()
         {
             vec3 sum = vec3(0.0);
-            for (int y = 0; y < 5; y++)
+            for (int y = 0; y < 4; y++)
             {
-                for (int x = 0; x < 5; x++)
+                for (int x = 0; x < 4; x++)
                 {
                     vec3 c = texture(texture0, fragTexCoord + uTexel * vec2(offsets[x], offsets[y])).rgb;
-                    sum += glowOf(c) * (weights[x] * weights[y] * (2.0 / 81.0));
+                    sum += glowOf(c) * (weights[x] * weights[y] * (2.0 / 36.0));
                 }
             }
 

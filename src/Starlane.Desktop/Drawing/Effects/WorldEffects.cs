@@ -97,7 +97,7 @@ public sealed class WorldEffects
             var t = g.Age / g.Life;
             var half = g.Radius * (1f + ((g.Grow - 1f) * Ease.Apply(Easing.OutQuad, t)));
             var fade = (1f - t) * (1f - t);
-            GlowQuads.Billboard(g.Position, view.Right * half, view.Up * half, g.Color.WithAlpha(g.Color.A * fade).ToColor());
+            GlowQuads.Disc(g.Position, view.Right * half, view.Up * half, GlowSprites.DotReach, g.Color.WithAlpha(g.Color.A * fade).ToColor());
         }
 
         Rlgl.SetTexture(sprites.Ring.Id);
@@ -110,7 +110,7 @@ public sealed class WorldEffects
 
             var t = r.Age / r.Life;
             var half = r.From + ((r.To - r.From) * Ease.Apply(Easing.OutQuad, t));
-            GlowQuads.Billboard(r.Position, view.Right * half, view.Up * half, r.Color.WithAlpha(r.Color.A * (1f - t)).ToColor());
+            GlowQuads.Disc(r.Position, view.Right * half, view.Up * half, GlowSprites.RingReach, r.Color.WithAlpha(r.Color.A * (1f - t)).ToColor());
         }
 
         Rlgl.SetTexture(sprites.Beam.Id);

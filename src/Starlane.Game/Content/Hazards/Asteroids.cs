@@ -41,6 +41,7 @@ internal static class Asteroids
     {
         var big = radius > 0.8f;
         var template = SceneObject.CreateTemplate(name);
+        template.RecyclesCopies = true;
         template.Tag = "Enemy";
         template.Layer = GameLayers.Hazard;
         AddMesh(template, HazardMeshes.Rock(name, radius, seed, color, big ? 0.32f : 0.38f, stretch), Lit(name, Rgba.White));

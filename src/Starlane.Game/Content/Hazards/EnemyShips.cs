@@ -215,6 +215,7 @@ internal sealed class EnemyShips
             this.owner = owner;
             this.type = type;
             root = SceneObject.CreateTemplate(name);
+            root.RecyclesCopies = true;
             root.Tag = "Enemy";
             root.Layer = GameLayers.Hazard;
             root.AddComponent<Rigidbody>().UseGravity = false;
