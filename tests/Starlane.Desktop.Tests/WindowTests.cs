@@ -85,7 +85,7 @@ public sealed class WindowTests : IDisposable
         Assert.False(report.Headless);
         Assert.True(report.Frames > 10, $"only {report.Frames} frames in 1.5 s");
         Assert.NotNull(report.DrawTimeMs);
-        Assert.True(report.Bloom, "the glow is on unless the player turned it off");
+        Assert.True(report.BloomShare > 0, "the glow is on unless the player turned it off");
         Assert.InRange(report.StartToFirstFrameMs ?? -1, 0, 5000);
         Assert.Equal(0, report.UnhandledExceptions);
     }

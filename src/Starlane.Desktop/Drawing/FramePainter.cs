@@ -21,6 +21,9 @@ public sealed class FramePainter : IDisposable
     /// <summary>The last frame went through the glow pass.</summary>
     public bool Glowed => world.Glowed;
 
+    /// <summary>Notes how long a frame drew, against the period the loop holds to (null: uncapped).</summary>
+    public void NoteFrame(double drawMs, double? periodMs, double frameSeconds) => world.GlowBudget?.Add(drawMs, periodMs, frameSeconds);
+
     /// <summary>The interface fonts; install them as the runtime's font metrics so layout matches the drawing.</summary>
     public FontLibrary Fonts { get; } = new();
 

@@ -35,10 +35,11 @@ public sealed class WorldPainter : IDisposable
     private readonly List<Halo> halos = [];
     private readonly OpaqueBatches opaque = new();
 
-    /// <param name="leanBloom">Take the cheaper bloom chain (a software rasteriser draws).</param>
+    /// <param name="leanBloom">Take the cheaper bloom chain, and only while frames can afford it (a software rasteriser draws).</param>
     public WorldPainter(GpuTextures textures, FontLibrary fonts, bool leanBloom)
     {
         bloom = new BloomPass(leanBloom);
+        GlowBudget = leanBloom ? new GlowBudget() : null;
         this.textures = textures;
         this.fonts = fonts;
         beams = new BeamPainter(glow);
@@ -55,10 +56,13 @@ public sealed class WorldPainter : IDisposable
     /// <summary>The last frame went through the glow pass.</summary>
     public bool Glowed { get; private set; }
 
+    /// <summary>Keeps the glow to frames that can afford it, where that is in doubt (null: always).</summary>
+    public GlowBudget? GlowBudget { get; }
+
     public void Draw(RenderWorld world, int width, int height)
     {
         var camera = world.MainCamera;
-        Glowed = camera is not null && bloom.IsOn();
+        Glowed = camera is not null && bloom.IsOn() && GlowBudget?.Affords != false;
         if (camera is null)
         {
             Raylib.ClearBackground(EmptySpace);

@@ -137,8 +137,8 @@ public sealed class GameSession : IDisposable
 
     public FrameTimes DrawTimes { get; } = new();
 
-    /// <summary>Whether the last frame drawn had the glow pass (null where nothing is drawn).</summary>
-    public bool? Bloom { get; set; }
+    /// <summary>How many of the frames drawn had the glow pass.</summary>
+    public long GlowFrames { get; set; }
 
     /// <summary>The frame period the loop was held to, when a frame cap held it (never headless or uncapped).</summary>
     public double? PacedFrameMs { get; set; }
@@ -315,7 +315,7 @@ public sealed class GameSession : IDisposable
             FrameTimes.Summary(),
             StepTimes.Summary(),
             DrawTimes.Count > 0 ? DrawTimes.Summary() : null,
-            Bloom,
+            DrawTimes.Count > 0 ? Math.Round(GlowFrames / (double)DrawTimes.Count, 4) : null,
             PacedFrameMs is { } period ? Math.Round(FrameTimes.ShareOver(period * LateFrameFactor), 4) : null,
             firstFrameMs is { } ms ? Math.Round(ms, 1) : null,
             BootMs is { } boot ? Math.Round(boot, 1) : null,

@@ -15,7 +15,7 @@ public sealed record RunReport(
     TimingSummary FrameTimeMs,
     TimingSummary StepTimeMs,
     TimingSummary? DrawTimeMs,
-    bool? Bloom,
+    double? BloomShare,
     double? LateFrameShare,
     double? StartToFirstFrameMs,
     double? BootMs,

@@ -202,8 +202,9 @@ public static class WindowHost
                 }
             }
 
-            session.DrawTimes.Add(drawWatch.Elapsed.TotalMilliseconds);
-            session.Bloom = painter.Glowed;
+            var drawMs = drawWatch.Elapsed.TotalMilliseconds;
+            session.DrawTimes.Add(drawMs);
+            session.GlowFrames += painter.Glowed ? 1 : 0;
             session.MarkFirstFrame();
             if (frameCap is not null)
             {
@@ -214,6 +215,7 @@ public static class WindowHost
             var now = Stopwatch.GetTimestamp();
             frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
             frameStart = now;
+            painter.NoteFrame(drawMs, frameCap?.PeriodMs, frameSeconds);
             session.RecordFrameTime(frameSeconds * 1000.0);
         }
     }

@@ -31,7 +31,8 @@ public sealed class AiTrainer
     public AiTrainer(IPreferenceBackend store, int seed, LearningRule learner = LearningRule.Classic, bool isLearningFrozen = false, ReferencePilot? reference = null)
     {
         this.seed = seed;
-        runtime = new HeadlessRuntime(seed, store);
+        // Nobody watches a training: what only shows or sounds is left out, as in the program's headless play.
+        runtime = new HeadlessRuntime(seed, store) { Presentation = { IsOn = false } };
         runtime.AddTicker(new AudioOutput(new NullAudioSink(MixRate)));
         GameBoot.Start(runtime, new GameLaunch { Seed = seed, Headless = true, AiLearner = learner, AiLearningFrozen = isLearningFrozen, AiReference = reference });
         if (!runtime.StepUntil(InMenu, MenuSeconds))

@@ -19,9 +19,14 @@ internal sealed class TriggerContacts
 
     private readonly List<Behaviour> receivers = [];
 
-    // This step's pairs as found, with their keys and places for sorting.
+    // This step's pairs as found with their keys, and room to order them: the places of those going on, whether
+    // each goes on, the keys and places of those beginning.
     private readonly List<Pair> found = [];
+    private readonly KeyIndex index = new();
     private long[] keys = [];
+    private int[] stayPlaces = [];
+    private bool[] staysOn = [];
+    private long[] enterKeys = [];
     private int[] places = [];
 
     // Both sorted by key once dispatched: which pairs go on, begin or end is a walk along the two.
@@ -38,12 +43,15 @@ internal sealed class TriggerContacts
         var at = found.Count;
         if (at == keys.Length)
         {
-            Array.Resize(ref keys, Math.Max(64, at * 2));
-            Array.Resize(ref places, keys.Length);
+            var size = Math.Max(64, at * 2);
+            Array.Resize(ref keys, size);
+            Array.Resize(ref stayPlaces, size);
+            Array.Resize(ref staysOn, size);
+            Array.Resize(ref enterKeys, size);
+            Array.Resize(ref places, size);
         }
 
         keys[at] = pair.Key;
-        places[at] = at;
         found.Add(pair);
     }
 
@@ -71,16 +79,46 @@ internal sealed class TriggerContacts
         current.Clear();
     }
 
-    // The grid gives each pair once, so the keys are distinct and any sort gives the one order. Sorting the keys
-    // with their places moves no references (no write barriers), then the pairs are laid out once in that order.
+    // Pairs going on keep last step's order (it is sorted); only the pairs that began are sorted, then the two are
+    // merged. The grid gives each pair once, so the keys are distinct and this is the one sorted order. Sorting moves
+    // keys and places only (no references, no write barriers); the pairs are laid out once, in that order.
     private void SortFound()
     {
         var count = found.Count;
         var foundPairs = CollectionsMarshal.AsSpan(found);
-        keys.AsSpan(0, count).Sort(places.AsSpan(0, count));
+        index.Fill(keys.AsSpan(0, count));
+        var staying = 0;
+        foreach (var pair in previous)
+        {
+            var at = index.Find(pair.Key);
+            if (at >= 0)
+            {
+                stayPlaces[staying++] = at;
+                staysOn[at] = true;
+            }
+        }
+
+        var entering = 0;
         for (var i = 0; i < count; i++)
         {
-            current.Add(foundPairs[places[i]]);
+            if (staysOn[i])
+            {
+                staysOn[i] = false;
+            }
+            else
+            {
+                enterKeys[entering] = keys[i];
+                places[entering++] = i;
+            }
+        }
+
+        enterKeys.AsSpan(0, entering).Sort(places.AsSpan(0, entering));
+        var s = 0;
+        var e = 0;
+        while (s < staying || e < entering)
+        {
+            var stayFirst = e == entering || (s < staying && keys[stayPlaces[s]] < enterKeys[e]);
+            current.Add(foundPairs[stayFirst ? stayPlaces[s++] : places[e++]]);
         }
 
         found.Clear();
@@ -207,6 +245,56 @@ internal sealed class TriggerContacts
         Enter,
         Stay,
         Exit,
+    }
+
+    /// <summary>Where each key of a step's pairs was found: open addressing over a table at least twice their number.</summary>
+    private sealed class KeyIndex
+    {
+        private long[] keys = new long[128];
+
+        // Place + 1; 0 is an empty slot.
+        private int[] places = new int[128];
+
+        public void Fill(ReadOnlySpan<long> found)
+        {
+            if (found.Length * 2 > keys.Length)
+            {
+                keys = new long[(int)BitOperations.RoundUpToPowerOf2((uint)found.Length * 2)];
+                places = new int[keys.Length];
+            }
+            else
+            {
+                Array.Clear(places);
+            }
+
+            for (var i = 0; i < found.Length; i++)
+            {
+                var slot = Slot(found[i]);
+                while (places[slot] != 0)
+                {
+                    slot = (slot + 1) & (keys.Length - 1);
+                }
+
+                keys[slot] = found[i];
+                places[slot] = i + 1;
+            }
+        }
+
+        /// <summary>The place the key was found at, or -1.</summary>
+        public int Find(long key)
+        {
+            for (var slot = Slot(key); places[slot] != 0; slot = (slot + 1) & (keys.Length - 1))
+            {
+                if (keys[slot] == key)
+                {
+                    return places[slot] - 1;
+                }
+            }
+
+            return -1;
+        }
+
+        private int Slot(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> (64 - BitOperations.Log2((uint)keys.Length)));
     }
 
     private readonly struct Pair(Collider a, Collider b)

@@ -55,7 +55,7 @@ internal static class Cloner
     {
         var recycled = original.RecyclesCopies ? runtime.Recycler.Take(original) : null;
         var next = 0;
-        var copy = recycled is null ? CopyObjects(original, session) : RemakeObjects(original, recycled, session, ref next);
+        var copy = CopyObjects(original, session, recycled, ref next);
         var containers = recycled?.Containers ?? (original.RecyclesCopies ? new object?[CopiedFieldCount(session)] : null);
         var slot = 0;
         foreach (var (source, target) in session.Components)
@@ -107,48 +107,20 @@ internal static class Cloner
         return copy;
     }
 
-    private static SceneObject CopyObjects(SceneObject source, CloneSession session)
+    // A recycled copy's objects and components, put back to their constructed state, go through the same steps as new ones.
+    private static SceneObject CopyObjects(SceneObject source, CloneSession session, RecycledCopy? recycled, ref int next)
     {
-        var copy = SceneObject.CreateDetached(source.Name, source.ActiveSelf);
-        copy.Tag = source.Tag;
-        copy.Layer = source.Layer;
-        session.Map[source] = copy;
-        session.Add(source.Transform, copy.Transform);
-        copy.Transform.LocalPosition = source.Transform.LocalPosition;
-        copy.Transform.LocalRotation = source.Transform.LocalRotation;
-        copy.Transform.LocalScale = source.Transform.LocalScale;
-
-        var components = source.Components;
-        for (var i = 0; i < components.Count; i++)
+        SceneObject copy;
+        if (recycled is null)
         {
-            var component = components[i];
-            if (component is Transform || component.IsDestroyed)
-            {
-                continue;
-            }
-
-            var clone = component.CloneShell();
-            copy.AttachComponent(clone);
-            session.Add(component, clone);
+            copy = SceneObject.CreateDetached(source.Name, source.ActiveSelf);
+        }
+        else
+        {
+            copy = recycled.Objects[next++];
+            copy.Remake(source.Name, source.ActiveSelf);
         }
 
-        var children = source.Transform;
-        for (var i = 0; i < children.ChildCount; i++)
-        {
-            var childCopy = CopyObjects(children.GetChild(i).GameObject, session);
-            childCopy.Transform.AttachToParentForClone(copy.Transform);
-        }
-
-        return copy;
-    }
-
-    // A copy made again puts the values into the lists, arrays and records its cloner made before, when its fields
-    // still hold those very ones (a field given another object's list in play gets a new one: the other keeps its own).
-    // The same steps as CopyObjects, on the objects and components of a recycled copy put back to their constructed state.
-    private static SceneObject RemakeObjects(SceneObject source, RecycledCopy recycled, CloneSession session, ref int next)
-    {
-        var copy = recycled.Objects[next++];
-        copy.Remake(source.Name, source.ActiveSelf);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         session.Map[source] = copy;
@@ -167,16 +139,26 @@ internal static class Cloner
                 continue;
             }
 
-            var shell = copy.Components[index];
-            shell.RemakeShell(component);
-            copy.ReattachComponent(index++);
+            Component shell;
+            if (recycled is null)
+            {
+                shell = component.CloneShell();
+                copy.AttachComponent(shell);
+            }
+            else
+            {
+                shell = copy.Components[index];
+                shell.RemakeShell(component);
+                copy.ReattachComponent(index++);
+            }
+
             session.Add(component, shell);
         }
 
         var children = source.Transform;
         for (var i = 0; i < children.ChildCount; i++)
         {
-            var childCopy = RemakeObjects(children.GetChild(i).GameObject, recycled, session, ref next);
+            var childCopy = CopyObjects(children.GetChild(i).GameObject, session, recycled, ref next);
             childCopy.Transform.AttachToParentForClone(copy.Transform);
         }
 
@@ -223,6 +205,8 @@ internal static class Cloner
         }
     }
 
+    // A copy made again puts the values into the lists, arrays and records its cloner made before, when its fields
+    // still hold those very ones (a field given another object's list in play gets a new one: the other keeps its own).
     private static void CopyFields(Component source, Component target, CloneSession session, object?[]? containers, ref int slot)
     {
         var plan = ClonePlan.For(source.GetType());

@@ -21,10 +21,14 @@ internal abstract class FieldCopier
     private static FieldCopier Make(FieldInfo field) =>
         field.FieldType.IsValueType && RuntimeFeature.IsDynamicCodeSupported ? Typed(field) : new Boxed(field);
 
+    // Made through a bound generic method, not a constructor called by reflection: that call compiles a throwaway
+    // stub per type, and freeing those stubs crashes the runtime under Wine.
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only where dynamic code is supported.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2071", Justification = "Field types of cloned components are kept with the game's assemblies.")]
     private static FieldCopier Typed(FieldInfo field) =>
-        (FieldCopier)Activator.CreateInstance(typeof(ValueCopier<>).MakeGenericType(field.FieldType), field)!;
+        typeof(FieldCopier).GetMethod(nameof(MakeTyped), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(field.FieldType).CreateDelegate<Func<Func<FieldInfo, FieldCopier>>>()()(field);
+
+    private static Func<FieldInfo, FieldCopier> MakeTyped<T>() => static field => new ValueCopier<T>(field);
 
     private sealed class Boxed(FieldInfo field) : FieldCopier
     {

@@ -25,6 +25,7 @@ internal sealed class FreshState
     private readonly object prototype;
     private readonly List<FieldCopier> values = [];
     private readonly List<(FieldInfo Field, object? Value)> references = [];
+    private readonly List<(FieldInfo Field, object? Value)> referencesWhenAdded = [];
     private readonly List<FieldInfo> emptied = [];
     // Own lists the cloner writes for a copy, but a component added anew starts with them empty.
     private readonly List<FieldInfo> emptiedWhenAdded = [];
@@ -64,6 +65,10 @@ internal sealed class FreshState
     {
         Reset(component, emptied);
         Empty(component, emptiedWhenAdded);
+        foreach (var (field, value) in referencesWhenAdded)
+        {
+            field.SetValue(component, value);
+        }
     }
 
     private static void Empty(Component component, List<FieldInfo> fields)
@@ -117,14 +122,15 @@ internal sealed class FreshState
             return;
         }
 
+        // The cloner writes what it copies (and refills the list or array it made before, so that stays put here).
+        var written = cloned.Contains(field) && (value is null || Cloner.KindOf(value.GetType()) != ValueKind.KeepConstructed);
         if (value is null || ReferenceEquals(value, twinValue))
         {
-            references.Add((field, value));
+            (written ? referencesWhenAdded : references).Add((field, value));
             return;
         }
 
-        // The instance's own: the cloner writes what it copies; the rest must be an empty list or map that stays put.
-        var written = cloned.Contains(field) && Cloner.KindOf(value.GetType()) != ValueKind.KeepConstructed;
+        // The instance's own: the rest must be an empty list or map that stays put.
         var emptiable = field.IsInitOnly && value is IList { Count: 0 } or IDictionary { Count: 0 };
         var reason = $"{field.DeclaringType?.Name}.{field.Name} holds its own {value.GetType().Name}";
         if (emptiable)

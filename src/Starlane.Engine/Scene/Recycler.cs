@@ -114,6 +114,8 @@ internal sealed class RecycledCopy
 {
     private readonly int[] parents;
     private readonly int[] childCounts;
+    // Each object's components as made: one destroyed on its own (a struck part's trigger) goes back in its place.
+    private readonly Component[][] made;
 
     private RecycledCopy(SceneObject original, SceneObject[] objects, object?[] containers)
     {
@@ -122,8 +124,10 @@ internal sealed class RecycledCopy
         Containers = containers;
         parents = new int[objects.Length];
         childCounts = new int[objects.Length];
+        made = new Component[objects.Length][];
         for (var i = 0; i < objects.Length; i++)
         {
+            made[i] = [.. objects[i].Components];
             parents[i] = objects[i].Transform.Parent is { } parent ? Array.IndexOf(objects, parent.GameObject) : -1;
             childCounts[i] = objects[i].Transform.ChildCount;
         }
@@ -168,8 +172,9 @@ internal sealed class RecycledCopy
     }
 
     /// <summary>
-    /// Drops what was added in play (the reusable parts of it into <paramref name="salvaged"/>); false when the copy is not as it was made: a part hangs from something else,
-    /// something else hangs from a part, or the template's layout changed.
+    /// Drops what was added in play (the reusable parts of it into <paramref name="salvaged"/>) and puts back the
+    /// components destroyed on their own; false when the copy is not as it was made: a part hangs from something
+    /// else, something else hangs from a part, a component came from elsewhere, or the template's layout changed.
     /// </summary>
     public bool TakeBack(List<Component> salvaged)
     {
@@ -191,12 +196,39 @@ internal sealed class RecycledCopy
             }
         }
 
-        foreach (var obj in Objects)
+        for (var i = 0; i < Objects.Length; i++)
         {
+            var obj = Objects[i];
             obj.DropComponentsAddedInPlay(salvaged);
+            if (!IsLeftOf(obj.Components, made[i]))
+            {
+                return false;
+            }
+
+            obj.RestoreComponents(made[i]);
         }
 
         return Fits(Original);
+    }
+
+    // The components still there are the ones made, in their order, some perhaps gone.
+    private static bool IsLeftOf(IReadOnlyList<Component> left, Component[] all)
+    {
+        var at = 0;
+        for (var i = 0; i < left.Count; i++)
+        {
+            while (at < all.Length && !ReferenceEquals(all[at], left[i]))
+            {
+                at++;
+            }
+
+            if (at++ >= all.Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private int IndexOf(SceneObject obj) => ReferenceEquals(obj.Recycled, this) ? Array.IndexOf(Objects, obj) : -1;

@@ -120,6 +120,31 @@ public sealed class SceneGraph
         return null;
     }
 
+    // Neither a destroyed nor an inactive object has an active object below it.
+    private static T? FindFirst<T>(Transform t) where T : class
+    {
+        var obj = t.GameObject;
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return null;
+        }
+
+        if (obj.GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (FindFirst<T>(t.GetChild(i)) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     private static SceneObject? FindActive(Transform t, string key, Func<SceneObject, string, bool> matches)
     {
         var obj = t.GameObject;
@@ -145,8 +170,20 @@ public sealed class SceneGraph
         return null;
     }
 
-    public T? FindFirst<T>() where T : class =>
-        AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+    /// <summary>The first component of the type on an active object, depth first; walked without allocating (the boss bar asks every frame).</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        Compact();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (FindFirst<T>(roots[i]!.Transform) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public T[] FindAll<T>() where T : class =>
         [.. AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>())];

@@ -330,6 +330,14 @@ public sealed class SceneObject : EngineObject
         components[index].OnAttached();
     }
 
+    /// <summary>A recycled copy's object gets back the components it was made with, in their order.</summary>
+    internal void RestoreComponents(Component[] made)
+    {
+        components.Clear();
+        components.AddRange(made);
+        NoteAllTriggerHooks();
+    }
+
     /// <summary>A destroyed object loses what was added to it in play; those that can be reused go to <paramref name="salvaged"/>.</summary>
     internal void DropComponentsAddedInPlay(List<Component> salvaged)
     {

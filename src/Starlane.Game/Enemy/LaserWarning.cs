@@ -9,6 +9,7 @@ namespace Starlane.Game;
 /// The thin pulsing aiming line an enemy laser shows while it charges: straight down the path the beam will take,
 /// so the player sees where not to be.
 /// </summary>
+[PresentationOnly]
 public class LaserWarning : Behaviour
 {
     /// <summary>As far as the beam reaches.</summary>

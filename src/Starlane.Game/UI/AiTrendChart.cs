@@ -33,6 +33,7 @@ public class AiTrendChart : Behaviour
     public Text? scaleLabel;
 
     private IReadOnlyList<float> recent = [];
+    private float shownTop = float.NaN;
     private LearningRule? shownFor;
 
     protected override void Update()
@@ -50,7 +51,7 @@ public class AiTrendChart : Behaviour
         }
 
         var live = AIRunHistory.ExactRatio(game.score, game.objectsPassedBy, game.dmg);
-        var top = Scale(recent.Append(live).Append(ReferenceLevel).Max());
+        var top = Scale(Highest(live));
         var size = area.Size;
         // The recent runs in order, the run under way (the last dot) just after them.
         var slots = Math.Max(dots.Count - 1, 1);
@@ -72,7 +73,34 @@ public class AiTrendChart : Behaviour
             referenceLine.AnchoredPosition = new Vector2(referenceLine.AnchoredPosition.X, ReferenceLevel / top * size.Y);
         }
 
-        SetText(scaleLabel, top.ToString("0", CultureInfo.InvariantCulture));
+        // Spelt only when it moves: the chart is laid out every frame.
+        if (top != shownTop)
+        {
+            shownTop = top;
+            SetText(scaleLabel, top.ToString("0", CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The largest of the recent runs, the live run and the reference, passing over NaN as Max does, without its enumerators.</summary>
+    private float Highest(float live)
+    {
+        var highest = float.NaN;
+        for (var i = 0; i < recent.Count; i++)
+        {
+            Take(recent[i]);
+        }
+
+        Take(live);
+        Take(ReferenceLevel);
+        return highest;
+
+        void Take(float value)
+        {
+            if (float.IsNaN(highest) || value > highest)
+            {
+                highest = value;
+            }
+        }
     }
 
     /// <summary>The chart's top: the largest value shown with some room, rounded up to a whole 2.</summary>

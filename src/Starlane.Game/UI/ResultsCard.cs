@@ -76,6 +76,7 @@ public class ResultsCard : Behaviour
     private float lastTick;
     private RunResults frozen;
     private float? startedAt;
+    private (RunResults Results, int Earned)? painted;
 
     /// <summary>The figures of the ended run; default until the run ends.</summary>
     public RunResults Results { get; private set; }
@@ -116,6 +117,7 @@ public class ResultsCard : Behaviour
         if (!shown)
         {
             shown = true;
+            painted = null;
             since = 0f;
             frozen = Freeze(game);
             SurvivedSeconds = Time.Now - (startedAt ?? Time.Now);
@@ -204,7 +206,14 @@ public class ResultsCard : Behaviour
             }
         }
 
+        // The texts change only with the figures: they are spelt again only then, not on every frame the card shows.
         var results = Results;
+        if (painted == (results, ShownEarned))
+        {
+            return;
+        }
+
+        painted = (results, ShownEarned);
         SetText(scoreLabel, results.ScoreLabel);
         SetText(scoreValue, results.ScoreText);
         SetText(waveValue, Decimal(results.Wave));

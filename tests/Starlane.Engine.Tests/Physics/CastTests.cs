@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
 using Casts = Starlane.Engine.Physics.Physics;
 
@@ -158,6 +159,35 @@ public class CastTests
         Assert.False(Casts.SphereCast(Vector3.Zero, 0.5f, Vector3.Zero, out _));
         Assert.False(Casts.SphereCast(new Vector3(float.NaN, 0, 0), 0.5f, Vector3.UnitZ, out _));
         Assert.False(Casts.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, -1f));
+    }
+
+    [Fact]
+    public void A_mesh_grown_and_looked_at_between_steps_is_still_struck_where_it_reaches_now()
+    {
+        // The rock's mesh grows toward the origin and its bounds are read before any step re-files it: its cells
+        // still say it lies past the wall, but a cast that covers those cells sees it as it is now.
+        var rock = new SceneObject("rock") { Layer = EnemyLayer };
+        rock.Transform.Position = new Vector3(0, 0, 21);
+        var filter = rock.AddComponent<MeshFilter>();
+        filter.Mesh = Primitives.Box(Vector3.One);
+        var collider = rock.AddComponent<MeshCollider>();
+        var wall = Box("wall", new Vector3(0, 0, 12), EnemyLayer);
+        for (var i = 0; i < 40; i++)
+        {
+            // Far off: enough filled cells that the cast walks its own.
+            Box("far " + i, new Vector3(100 + (8 * i), 0, 0), EnemyLayer);
+        }
+
+        runtime.Step(0.02f);
+        Assert.True(Casts.SphereCast(Vector3.Zero, 0.01f, Vector3.UnitZ, out var hit, 50f, 1 << EnemyLayer));
+        Assert.Same(wall, hit.Collider);
+
+        filter.Mesh = Primitives.Box(new Vector3(1, 1, 32));
+        Assert.Equal(5f, collider.Bounds.Min.Z, 4);
+
+        Assert.True(Casts.SphereCast(Vector3.Zero, 0.01f, Vector3.UnitZ, out hit, 50f, 1 << EnemyLayer));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(4.99f, hit.Distance, 4);
     }
 
     private static BoxCollider Box(string name, Vector3 position, int layer)

@@ -191,6 +191,33 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Receivers_hear_in_component_order_as_behaviours_come_and_go()
+    {
+        var zone = Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        var heard = new List<string>();
+        var first = zone.GameObject.AddComponent<LabelledLog>();
+        zone.GameObject.AddComponent<Bystander>();
+        var second = zone.GameObject.AddComponent<LabelledLog>();
+        (first.Label, first.Heard, second.Label, second.Heard) = ("first", heard, "second", heard);
+        Body(Sphere("visitor", Vector3.Zero, 0.5f), Vector3.Zero);
+        runtime.Step(Step);
+        runtime.Step(Step);
+        heard.RemoveAll(h => h.StartsWith("Enter", StringComparison.Ordinal));
+        Assert.Equal(["Stay first visitor", "Stay second visitor"], heard);
+
+        // The components after a removed one move down a place; those added later come last.
+        World.Destroy(first);
+        runtime.Step(Step);
+        heard.Clear();
+        var third = zone.GameObject.AddComponent<LabelledLog>();
+        (third.Label, third.Heard) = ("third", heard);
+        runtime.Step(Step);
+
+        Assert.Equal(["Stay second visitor", "Stay third visitor"], heard);
+        Assert.Equal(0, runtime.UnhandledExceptions);
+    }
+
+    [Fact]
     public void Callbacks_may_disable_and_destroy_colliders_while_calls_go_out()
     {
         var zone = Sphere("zone", Vector3.Zero, 2f, trigger: true);

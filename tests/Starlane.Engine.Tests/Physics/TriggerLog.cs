@@ -33,3 +33,17 @@ internal sealed class StayCounter : Behaviour
 
     protected internal override void OnTriggerStay(Collider other) => Stays++;
 }
+
+/// <summary>Writes "Enter label other" (and Stay, Exit) into a list it may share, so the order of several receivers shows.</summary>
+internal sealed class LabelledLog : Behaviour
+{
+    public string Label { get; set; } = "";
+
+    public List<string> Heard { get; set; } = [];
+
+    protected internal override void OnTriggerEnter(Collider other) => Heard.Add($"Enter {Label} {other.GameObject.Name}");
+
+    protected internal override void OnTriggerStay(Collider other) => Heard.Add($"Stay {Label} {other.GameObject.Name}");
+
+    protected internal override void OnTriggerExit(Collider other) => Heard.Add($"Exit {Label} {other.GameObject.Name}");
+}

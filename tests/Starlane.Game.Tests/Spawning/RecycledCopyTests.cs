@@ -34,7 +34,9 @@ public class RecycledCopyTests
 
         if (first.GetComponent<ShipPartDestroyer>() is not null)
         {
-            // A ship breaks up; its loose pieces drift on and go one by one.
+            // A struck part's trigger goes on its own; then the ship breaks up and its loose pieces drift on and go one by one.
+            World.Destroy(first.GetComponentInChildren<ShipPartDestroyerClient>());
+            bed.H.StepFrames(1);
             first.GetComponent<DestroyByContact>()!.ObjectTakesDamage(1_000);
             bed.H.StepSeconds(1);
             foreach (var piece in bed.H.Runtime.Scene.Roots.Where(r => r.RecyclesAddedComponents).ToList())
