@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Runtime.InteropServices;
 using Starlane.Engine.Audio;
 using Starlane.Engine.Storage;
@@ -46,7 +45,8 @@ internal static class SoundLibrary
         new(SoundNames.GameOver, _ => MusicTracks.GameOver(), 2, MusicTracks.SampleRate, 96000),
     ];
 
-    private static readonly Lazy<FrozenDictionary<string, Recipe>> Recipes = new(() => AtOnce.Concat(Later).ToFrozenDictionary(recipe => recipe.Family));
+    // Only read once made; a frozen dictionary would load a library of its own (about 1 MB) for a table this small.
+    private static readonly Lazy<IReadOnlyDictionary<string, Recipe>> Recipes = new(() => AtOnce.Concat(Later).ToDictionary(recipe => recipe.Family, StringComparer.Ordinal));
 
     private const int ClipsAtOnce = 2;
 
