@@ -11,6 +11,9 @@ namespace Starlane.Desktop.Drawing;
 public sealed class FontLibrary : IFontMetrics, IDisposable
 {
     private const float LineSpacing = 1.15f;
+
+    // Empty pixels around each glyph in the atlas, as the library's own loader leaves them.
+    private const int GlyphPadding = 4;
     private static readonly int[] Sizes = [14, 20, 28, 40, 56, 80, 112];
     private static readonly string[] Folders = ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "fonts"), Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts")];
 
@@ -25,7 +28,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     /// <summary>The font to draw <paramref name="fontSize"/> pixels with: the smallest loaded size at least that big.</summary>
     public LoadedFont For(float fontSize, bool bold)
     {
-        var size = NearestSize(fontSize);
+        var size = SizeFor(fontSize);
         var file = bold ? boldFile ?? regularFile : regularFile;
         if (file is null)
         {
@@ -56,8 +59,8 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         loaded.Clear();
     }
 
-    // A plain loop: this runs for every text drawn, every frame, and a lambda over the font size would allocate.
-    private static int NearestSize(float fontSize)
+    // A loop, not a query: this runs for every text drawn or measured, every frame.
+    private static int SizeFor(float fontSize)
     {
         foreach (var size in Sizes)
         {
@@ -70,9 +73,50 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         return Sizes[^1];
     }
 
-    private Font Load(string file, int size)
+    // The library's own TrueType load (what its LoadFontEx does), keeping less: the atlas it packs is a power of two
+    // that is often half empty, so it is cut below the last glyph's padding, and the CPU copy of each glyph (read only
+    // by the library's drawing into images, which nothing here uses) is let go. Every glyph keeps its pixels and its
+    // place, so text draws exactly as before.
+    private unsafe Font Load(string file, int size)
     {
-        var font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+        var bytes = File.ReadAllBytes(file);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        var usedHeight = 0;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            usedHeight = Math.Max(usedHeight, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        if (usedHeight < atlas.Height)
+        {
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, usedHeight));
+        }
+
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

@@ -4,10 +4,15 @@ using LibTexture = Raylib_cs.Texture2D;
 
 namespace Starlane.Desktop.Drawing;
 
-/// <summary>Graphics-card copies of engine textures, uploaded once per <see cref="EngineTexture.Version"/>.</summary>
+/// <summary>
+/// Graphics-card copies of engine textures, uploaded once per <see cref="EngineTexture.Version"/>. Painted pictures then
+/// let go of their pixels in memory (they are painted again if anything reads them), and every upload goes through one
+/// reused buffer, so the pictures are not held twice.
+/// </summary>
 public sealed class GpuTextures : IDisposable
 {
     private readonly Dictionary<EngineTexture, (int Version, LibTexture Texture)> entries = new(ReferenceEqualityComparer.Instance);
+    private byte[] upload = [];
 
     public unsafe LibTexture Get(EngineTexture texture)
     {
@@ -16,7 +21,14 @@ public sealed class GpuTextures : IDisposable
             return entry.Texture;
         }
 
-        var pixels = texture.ToRgba32(topRowFirst: true);
+        var length = texture.Width * texture.Height * 4;
+        if (upload.Length < length)
+        {
+            upload = new byte[length];
+        }
+
+        texture.CopyRgba32(upload, topRowFirst: true);
+        var pixels = upload;
         LibTexture uploaded;
         if (entry.Texture.Id != 0)
         {
@@ -39,6 +51,7 @@ public sealed class GpuTextures : IDisposable
 
         Raylib.SetTextureFilter(uploaded, texture.Filter == Engine.Rendering.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         entries[texture] = (texture.Version, uploaded);
+        texture.ForgetPaintedPixels();
         return uploaded;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
 using Starlane.Engine.Storage;
@@ -24,6 +25,12 @@ public sealed class Texture2D : Asset
     // Paints the pixels the first time anything reads or writes them (see PaintedOnUse).
     private Action<Texture2D>? pendingPaint;
 
+    // The paint of a texture painted on use, kept so pixels let go (ForgetPaintedPixels) can be painted again.
+    private readonly Action<Texture2D>? recipe;
+
+    // Written to since painted, so the pixels are no longer what the recipe makes.
+    private bool edited;
+
     // Whether the painted pixels are kept in (and read back from) the runtime's made content (Runtime.MadeContent).
     private readonly bool kept;
 
@@ -43,6 +50,7 @@ public sealed class Texture2D : Asset
         Height = height;
         Name = name;
         pendingPaint = paint;
+        recipe = paint;
         this.kept = kept;
         if (paint is null)
         {
@@ -59,7 +67,7 @@ public sealed class Texture2D : Asset
     public int Version { get; private set; }
 
     /// <summary>All pixels, row by row from the bottom.</summary>
-    public ReadOnlySpan<Rgba> Pixels => Buffer;
+    public ReadOnlySpan<Rgba> Pixels => Buffer.AsSpan(0, Width * Height);
 
     /// <summary>Whether the pixels exist yet (a texture painted on use has none until first used).</summary>
     public bool IsPainted => pixels is not null;
@@ -70,7 +78,10 @@ public sealed class Texture2D : Asset
         {
             if (pixels is null)
             {
-                pixels = new Rgba[Width * Height];
+                // Painted pixels are usually let go soon after (ForgetPaintedPixels), so their room is borrowed and
+                // handed on to the next picture painted, not left for the collector.
+                pixels = ArrayPool<Rgba>.Shared.Rent(Width * Height);
+                Array.Clear(pixels, 0, Width * Height);
                 var paint = pendingPaint;
                 pendingPaint = null;
                 if (kept && Runtime.Current?.MadeContent is { } cache)
@@ -81,6 +92,8 @@ public sealed class Texture2D : Asset
                 {
                     paint?.Invoke(this);
                 }
+
+                edited = false;
             }
 
             return pixels;
@@ -116,19 +129,47 @@ public sealed class Texture2D : Asset
         if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
             Buffer[y * Width + x] = color;
+            edited = true;
         }
     }
 
-    public void Fill(Rgba color) => Array.Fill(Buffer, color);
+    public void Fill(Rgba color)
+    {
+        Array.Fill(Buffer, color, 0, Width * Height);
+        edited = true;
+    }
 
     /// <summary>Publishes the edits made since the last call.</summary>
     public void Apply() => Version++;
 
+    /// <summary>
+    /// Lets go of the pixels of a texture painted on use that nothing wrote to since: the next reader has them painted
+    /// (or read back) again, exactly as they were. For a copy kept elsewhere, such as the graphics card's. A span of
+    /// <see cref="Pixels"/> taken before must not be read after.
+    /// </summary>
+    public void ForgetPaintedPixels()
+    {
+        if (recipe is not null && pixels is not null && !edited)
+        {
+            ArrayPool<Rgba>.Shared.Return(pixels);
+            pixels = null;
+            pendingPaint = recipe;
+        }
+    }
+
     /// <summary>Four bytes per pixel (r, g, b, a); <paramref name="topRowFirst"/> for libraries that start at the top.</summary>
     public byte[] ToRgba32(bool topRowFirst)
     {
+        var bytes = new byte[Width * Height * 4];
+        CopyRgba32(bytes, topRowFirst);
+        return bytes;
+    }
+
+    /// <summary>As <see cref="ToRgba32"/>, into the first <c>Width * Height * 4</c> bytes of <paramref name="bytes"/>.</summary>
+    public void CopyRgba32(Span<byte> bytes, bool topRowFirst)
+    {
         var source = Buffer;
-        var bytes = new byte[source.Length * 4];
+        ArgumentOutOfRangeException.ThrowIfLessThan(bytes.Length, Width * Height * 4, nameof(bytes));
         for (var y = 0; y < Height; y++)
         {
             var row = topRowFirst ? Height - 1 - y : y;
@@ -142,19 +183,17 @@ public sealed class Texture2D : Asset
                 bytes[at + 3] = a;
             }
         }
-
-        return bytes;
     }
 
     private void PaintOrReadBack(Action<Texture2D> paint, ContentCache cache)
     {
         var key = $"texture {Name} {Width}x{Height}";
-        var bytes = new byte[pixels!.Length * 4];
+        var bytes = new byte[Width * Height * 4];
         if (cache.TryRead(key, bytes))
         {
-            for (var i = 0; i < pixels.Length; i++)
+            for (var i = 0; i < Width * Height; i++)
             {
-                pixels[i] = Rgba.FromBytes(bytes[4 * i], bytes[(4 * i) + 1], bytes[(4 * i) + 2], bytes[(4 * i) + 3]);
+                pixels![i] = Rgba.FromBytes(bytes[4 * i], bytes[(4 * i) + 1], bytes[(4 * i) + 2], bytes[(4 * i) + 3]);
             }
 
             return;
