@@ -10,10 +10,16 @@ using LibColor = Raylib_cs.Color;
 
 // The yardstick for the program's drawing: the desktop bench scene's meshes, beams and sparks drawn with nothing
 // but the window library's own calls (its default shader, no sorting, batching or glow), as fast as it can.
+// Beams and sparks cover as many pixels as the bench's do: a beam is a halo strip and a core strip, and a spark
+// a square of the bench sparks' mean drawn size (started at 0.35-0.8, shrinking to 0.4 of that over their life).
 // Compare its frame times with `starlane --scene bench --uncapped --report FILE` at the same size.
 var width = ArgOr(args, "--width", 540);
 var height = ArgOr(args, "--height", 960);
 var seconds = ArgOr(args, "--seconds", 10);
+const float BeamWidth = 0.12f;
+const float BeamHaloHalfWidth = BeamWidth * 2.4f / 2f;
+const float BeamCoreHalfWidth = BeamWidth * 0.55f / 2f;
+const float SparkHalfSide = 0.575f * 0.7f * 0.96f / 2f;
 
 using var window = new DesktopWindow(DisplayProbe.Run(), width, height, fullScreen: false, vsync: false);
 using var uploads = new GpuMeshes();
@@ -66,13 +72,15 @@ while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
     {
         var z = -9f + (i * 0.37f);
         var swing = MathF.Sin((t * 1.3f) + (i * 0.37f)) * 4.5f;
-        Quad(new Vector3(5.5f, 0.5f, z), new Vector3(-swing, 0.5f, z + 1.5f), 0.06f, palette[i % palette.Length]);
+        var color = palette[i % palette.Length];
+        Quad(new Vector3(5.5f, 0.5f, z), new Vector3(-swing, 0.5f, z + 1.5f), BeamHaloHalfWidth, color with { A = 96 });
+        Quad(new Vector3(5.5f, 0.5f, z), new Vector3(-swing, 0.5f, z + 1.5f), BeamCoreHalfWidth, color);
     }
 
     for (var i = 0; i < sparks.Length; i++)
     {
         var p = sparks[i] + new Vector3(MathF.Sin(t + i) * 0.3f, 0, MathF.Cos(t + i) * 0.3f);
-        Quad(p - new Vector3(0.04f, 0, 0), p + new Vector3(0.04f, 0, 0), 0.04f, palette[i % palette.Length]);
+        Quad(p - new Vector3(SparkHalfSide, 0, 0), p + new Vector3(SparkHalfSide, 0, 0), SparkHalfSide, palette[i % palette.Length] with { A = 160 });
     }
 
     Raylib.EndMode3D();

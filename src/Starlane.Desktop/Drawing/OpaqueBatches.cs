@@ -22,13 +22,17 @@ public sealed class OpaqueBatches
     private readonly Dictionary<BatchKey, Batch> batches = [];
     private readonly List<BatchKey> unused = [];
 
+    // Forgotten groups with their grown lists, for the next look that comes along (a hit tint makes a group of its own
+    // for a few frames).
+    private readonly Stack<Batch> spare = new();
+
     /// <param name="cull">The faces that cannot show in this placement (see <see cref="ClosedSurface"/>).</param>
     public void Add(LibMesh part, EngineMaterial material, Matrix4x4 model, HiddenFaces cull)
     {
         var key = new BatchKey(part.VaoId, material.Shader == ShaderKind.Lit, ShownColor.Of(material), material.EmissionColor, material.Texture, cull);
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch();
+            batch = spare.TryPop(out var kept) ? kept : new Batch();
             batches[key] = batch;
         }
 
@@ -64,7 +68,10 @@ public sealed class OpaqueBatches
         SetCulling(HiddenFaces.None);
         foreach (var key in unused)
         {
-            batches.Remove(key);
+            if (batches.Remove(key, out var forgotten))
+            {
+                spare.Push(forgotten);
+            }
         }
 
         unused.Clear();
