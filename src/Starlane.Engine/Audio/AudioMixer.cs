@@ -15,8 +15,6 @@ public sealed class AudioMixer : Asset
     private readonly List<AudioMixerGroup> groups = [];
     private readonly Dictionary<string, MixerParameter> parameters = new(StringComparer.Ordinal);
     private readonly List<AudioVoice> voices = new(ExpectedVoices);
-    // Each playing voice's place in the list: a field of thousands of ships starts and stops sounds every frame.
-    private readonly Dictionary<AudioVoice, int> slots = new(ExpectedVoices, ReferenceEqualityComparer.Instance);
 
     public AudioMixer(string name = "Mixer")
     {
@@ -172,7 +170,7 @@ public sealed class AudioMixer : Asset
 
     internal void Add(AudioVoice voice)
     {
-        if (slots.TryAdd(voice, voices.Count))
+        if (!voices.Contains(voice))
         {
             voices.Add(voice);
         }
@@ -180,7 +178,8 @@ public sealed class AudioMixer : Asset
 
     internal void Remove(AudioVoice voice)
     {
-        if (slots.TryGetValue(voice, out var index))
+        var index = voices.IndexOf(voice);
+        if (index >= 0)
         {
             RemoveAt(index);
         }
@@ -189,13 +188,7 @@ public sealed class AudioMixer : Asset
     private void RemoveAt(int index)
     {
         var last = voices.Count - 1;
-        slots.Remove(voices[index]);
-        if (index != last)
-        {
-            voices[index] = voices[last];
-            slots[voices[index]] = index;
-        }
-
+        voices[index] = voices[last];
         voices.RemoveAt(last);
     }
 
