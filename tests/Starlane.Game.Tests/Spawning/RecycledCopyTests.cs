@@ -115,38 +115,49 @@ public class RecycledCopyTests
         Assert.Empty(bed.H.Errors);
     }
 
-    [Theory]
-    [InlineData("a part lives on")]
-    [InlineData("something else hangs from it")]
-    public void A_copy_comes_back_only_all_destroyed_and_as_it_was_made(string change)
+    [Fact]
+    public void A_copy_comes_back_only_once_every_part_is_destroyed()
     {
         var bed = new HazardBed();
         var template = TemplateOf(bed, "enemy bolt");
         var first = HazardBed.Spawn(template);
         var part = first.Transform.GetChild(0).GameObject;
-        if (change == "a part lives on")
-        {
-            part.Transform.SetParent(null);
-        }
-        else
-        {
-            new SceneObject("Stranger").Transform.SetParent(first.Transform);
-        }
+        part.Transform.SetParent(null);
 
         World.Destroy(first);
         bed.H.StepFrames(2);
-        var next = HazardBed.Spawn(template);
+        Assert.NotSame(first, HazardBed.Spawn(template));
 
-        Assert.NotSame(first, next);
-        if (change == "a part lives on")
-        {
-            // Once the loose part goes too, the copy comes back whole.
-            World.Destroy(part);
-            bed.H.StepFrames(2);
-            var whole = HazardBed.Spawn(template);
-            Assert.Same(first, whole);
-            Assert.Equal(template.Transform.ChildCount, whole.Transform.ChildCount);
-        }
+        // Once the loose part goes too, the copy comes back whole.
+        World.Destroy(part);
+        bed.H.StepFrames(2);
+        var whole = HazardBed.Spawn(template);
+        Assert.Same(first, whole);
+        Assert.Equal(template.Transform.ChildCount, whole.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_copy_destroyed_with_a_stranger_hung_from_it_lets_it_go_and_both_come_back()
+    {
+        // An enemy ship destroyed with its beam still on: the ship comes back without it, and so does the beam.
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, "enemy ship");
+        var beamTemplate = TemplateOf(bed, "enemy laser beam");
+        var first = HazardBed.Spawn(template);
+        var beam = World.Instantiate(beamTemplate, first.Transform.GetChild(0));
+        bed.H.StepFrames(3);
+
+        World.Destroy(first);
+        bed.H.StepFrames(2);
+
+        var remade = HazardBed.Spawn(template);
+        var fresh = HazardBed.Spawn(template);
+        Assert.Same(first, remade);
+        Assert.Empty(CopyComparer.Differences(fresh, remade));
+        var beamAgain = World.Instantiate(beamTemplate, remade.Transform);
+        Assert.Same(beam, beamAgain);
+        Assert.Empty(CopyComparer.Differences(World.Instantiate(beamTemplate, remade.Transform), beamAgain));
+        Assert.Empty(bed.H.Errors);
     }
 
     [Theory]
