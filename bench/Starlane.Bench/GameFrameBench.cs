@@ -19,7 +19,9 @@ namespace Starlane.Bench;
 /// in headless play (nothing presented): a busy late wave as it plays, the same wave with the work a viewer
 /// needs done too (particles, the interface pass) as a window's simulation does it, and the wave with its
 /// spawning stopped and a field of 100 to 5,000 hazards from its mix. Every iteration boots a fresh game and replays the same seeded
-/// stretch, so iterations measure the same frames. The pilot's ship is kept whole so the run never ends.
+/// stretch, so iterations measure the same frames; but the warm busy wave boots once and plays on through every
+/// iteration, a minute in, as steady play is (its copies recycled, its lists grown). The pilot's ship is kept
+/// whole so the run never ends.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Stretch))]
@@ -30,6 +32,9 @@ public class GameFrameBench
     /// <summary>Simulated seconds before the measured stretch: the wave's first hazards are in.</summary>
     private const double BusyWaveLeadIn = 8.0;
 
+    /// <summary>Simulated seconds before the warm wave's first measured frame: its recyclers and lists are full.</summary>
+    private const double WarmLeadIn = 60.0;
+
     /// <summary>The busy wave's density: about two dozen hazards over the 10 × 17 units of the spawn area.</summary>
     private const float SquareUnitsPerHazard = 7f;
 
@@ -38,11 +43,13 @@ public class GameFrameBench
 
     private HeadlessGame game = null!;
     private double pilotSeconds;
+    private bool booted;
 
     public enum Play
     {
         BusyWave,
         BusyWaveSeen,
+        BusyWaveWarm,
         Hazards100,
         Hazards1000,
         Hazards5000,
@@ -54,6 +61,12 @@ public class GameFrameBench
     [IterationSetup]
     public void BootStretch()
     {
+        if (Scene == Play.BusyWaveWarm && booted)
+        {
+            return;
+        }
+
+        booted = true;
         pilotSeconds = 0;
         var launch = new GameLaunch { Start = StartMode.Game, StartWave = LateWave, Seed = 1, Demo = true, Headless = true };
         var pilot = new DemoPilot(NullInputSource.Instance, () => pilotSeconds, () => new Vector2(1080, 1920));
@@ -65,9 +78,9 @@ public class GameFrameBench
             throw new InvalidOperationException("The wave game did not start.");
         }
 
-        if (Scene is Play.BusyWave or Play.BusyWaveSeen)
+        if (Scene is Play.BusyWave or Play.BusyWaveSeen or Play.BusyWaveWarm)
         {
-            game.Runtime.StepSeconds(BusyWaveLeadIn);
+            game.Runtime.StepSeconds(Scene == Play.BusyWaveWarm ? WarmLeadIn : BusyWaveLeadIn);
         }
         else
         {
@@ -131,7 +144,7 @@ public class GameFrameBench
     }
 
     /// <summary>
-    /// Each iteration is the same ten seconds of play (600 frames) from a fresh boot, under the program's runtime
+    /// Each iteration is ten seconds of play (600 frames), the same ones from a fresh boot, under the program's runtime
     /// settings; the warm-up stretches run until the hot code is fully compiled, as it is a minute into play.
     /// </summary>
     private sealed class Stretch : ManualConfig

@@ -15,6 +15,8 @@ public sealed class AudioMixer : Asset
     private readonly List<AudioMixerGroup> groups = [];
     private readonly Dictionary<string, MixerParameter> parameters = new(StringComparer.Ordinal);
     private readonly List<AudioVoice> voices = new(ExpectedVoices);
+    // Each playing voice's place in the list: a field of thousands of ships starts and stops sounds every frame.
+    private readonly Dictionary<AudioVoice, int> slots = new(ExpectedVoices, ReferenceEqualityComparer.Instance);
 
     public AudioMixer(string name = "Mixer")
     {
@@ -170,7 +172,7 @@ public sealed class AudioMixer : Asset
 
     internal void Add(AudioVoice voice)
     {
-        if (!voices.Contains(voice))
+        if (slots.TryAdd(voice, voices.Count))
         {
             voices.Add(voice);
         }
@@ -178,8 +180,7 @@ public sealed class AudioMixer : Asset
 
     internal void Remove(AudioVoice voice)
     {
-        var index = voices.IndexOf(voice);
-        if (index >= 0)
+        if (slots.TryGetValue(voice, out var index))
         {
             RemoveAt(index);
         }
@@ -188,7 +189,13 @@ public sealed class AudioMixer : Asset
     private void RemoveAt(int index)
     {
         var last = voices.Count - 1;
-        voices[index] = voices[last];
+        slots.Remove(voices[index]);
+        if (index != last)
+        {
+            voices[index] = voices[last];
+            slots[voices[index]] = index;
+        }
+
         voices.RemoveAt(last);
     }
 

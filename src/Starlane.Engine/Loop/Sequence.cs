@@ -128,9 +128,10 @@ public sealed class Sequence
                 Waiting = SequenceWait.FixedStep;
                 NotBeforeFixedStep = runtime.FixedStepCount;
                 return true;
-            case WaitForSeconds seconds:
-                Waiting = seconds.RealTime ? SequenceWait.RealTime : SequenceWait.ScaledTime;
-                WakeTime = (seconds.RealTime ? time.PreciseRealTime : time.PreciseTime) + seconds.Seconds;
+            case WaitForSeconds wait:
+                var (seconds, realTime) = wait.Take();
+                Waiting = realTime ? SequenceWait.RealTime : SequenceWait.ScaledTime;
+                WakeTime = (realTime ? time.PreciseRealTime : time.PreciseTime) + seconds;
                 return true;
             case WaitUntil until:
                 Waiting = SequenceWait.Condition;

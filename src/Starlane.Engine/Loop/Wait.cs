@@ -13,10 +13,13 @@ public static class Wait
     /// <summary>Resume after the next fixed physics step.</summary>
     public static WaitInstruction FixedStep { get; } = new WaitForFixedStep();
 
-    /// <summary>Resume after <paramref name="seconds"/> of scaled time (never while the time scale is 0).</summary>
+    /// <summary>
+    /// Resume after <paramref name="seconds"/> of scaled time (never while the time scale is 0). Yield it where
+    /// it is made: once yielded, a later call for another duration may retime it.
+    /// </summary>
     public static WaitInstruction Seconds(float seconds) => WaitForSeconds.Of(seconds, realTime: false);
 
-    /// <summary>Resume after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
+    /// <summary>Resume after <paramref name="seconds"/> of real time, whatever the time scale (yield it where it is made).</summary>
     public static WaitInstruction RealSeconds(float seconds) => WaitForSeconds.Of(seconds, realTime: true);
 
     /// <summary>Resume on the first frame the condition holds.</summary>
@@ -25,27 +28,52 @@ public static class Wait
 
 internal sealed class WaitForFixedStep : WaitInstruction;
 
-internal sealed class WaitForSeconds(float seconds, bool realTime) : WaitInstruction
+internal sealed class WaitForSeconds : WaitInstruction
 {
-    // Polling loops wait the same few durations over and over; their waits are shared (they never change),
-    // so such loops allocate nothing. A duration that differs each time just takes its slot over.
-    private static readonly WaitForSeconds?[] Recent = new WaitForSeconds?[64];
+    // Polling loops wait the same few durations over and over, and random-length pauses a new one each time:
+    // a slot's wait is shared by equal durations and, once a sequence has read it, retimed for a different
+    // one, so neither kind allocates. Per thread: each game runs its sequences on the thread that steps it.
+    [ThreadStatic]
+    private static WaitForSeconds?[]? recent;
 
-    public float Seconds { get; } = seconds;
+    private WaitForSeconds(float seconds, bool realTime)
+    {
+        Seconds = seconds;
+        RealTime = realTime;
+    }
 
-    public bool RealTime { get; } = realTime;
+    public float Seconds { get; private set; }
+
+    public bool RealTime { get; private set; }
+
+    /// <summary>A sequence has taken its wake time from this wait since it was last handed out.</summary>
+    private bool Read { get; set; }
 
     public static WaitForSeconds Of(float seconds, bool realTime)
     {
-        var slot = (int)((uint)HashCode.Combine(seconds, realTime) % (uint)Recent.Length);
-        if (Recent[slot] is { } recent && recent.Seconds.Equals(seconds) && recent.RealTime == realTime)
+        var slots = recent ??= new WaitForSeconds?[64];
+        var slot = (int)((uint)HashCode.Combine(seconds, realTime) % (uint)slots.Length);
+        switch (slots[slot])
         {
-            return recent;
+            case { } shared when shared.Seconds.Equals(seconds) && shared.RealTime == realTime:
+                shared.Read = false;
+                return shared;
+            case { Read: true } used:
+                used.Seconds = seconds;
+                used.RealTime = realTime;
+                used.Read = false;
+                return used;
+            default:
+                // Made but not yet yielded: whoever holds it may still yield it, so it keeps its duration.
+                return slots[slot] = new WaitForSeconds(seconds, realTime);
         }
+    }
 
-        var made = new WaitForSeconds(seconds, realTime);
-        Recent[slot] = made;
-        return made;
+    /// <summary>The wait's duration as a sequence arms it; from then on the wait may be retimed.</summary>
+    public (float Seconds, bool RealTime) Take()
+    {
+        Read = true;
+        return (Seconds, RealTime);
     }
 }
 

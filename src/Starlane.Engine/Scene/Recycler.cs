@@ -60,8 +60,9 @@ internal sealed class Recycler
                 destroyed.DropComponentsAddedInPlay(coolingComponents);
             }
         }
-        else if (copy.AllDestroyed() && !cooling.Contains(copy) && copy.TakeBack(coolingComponents))
+        else if (!copy.Cooling && copy.AllDestroyed() && copy.TakeBack(coolingComponents))
         {
+            copy.Cooling = true;
             cooling.Add(copy);
         }
     }
@@ -71,6 +72,7 @@ internal sealed class Recycler
     {
         foreach (var copy in cooling)
         {
+            copy.Cooling = false;
             if (!ready.TryGetValue(copy.Original, out var copies))
             {
                 copies = new Stack<RecycledCopy>();
@@ -99,6 +101,11 @@ internal sealed class Recycler
     public void Clear()
     {
         ready.Clear();
+        foreach (var copy in cooling)
+        {
+            copy.Cooling = false;
+        }
+
         cooling.Clear();
         spareComponents.Clear();
         coolingComponents.Clear();
@@ -134,6 +141,9 @@ internal sealed class RecycledCopy
     }
 
     public SceneObject Original { get; }
+
+    /// <summary>Destroyed this frame and waiting in the recycler's cooling list (kept here so retiring its parts needs no search of that list).</summary>
+    public bool Cooling { get; set; }
 
     /// <summary>Keeps track of a fresh copy; <paramref name="objects"/> as the cloner made them (depth first, parents first), not yet placed.</summary>
     public static void Follow(SceneObject original, SceneObject[] objects, object?[] containers)

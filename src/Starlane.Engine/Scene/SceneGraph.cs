@@ -107,10 +107,11 @@ public sealed class SceneGraph
     /// <summary>The first active object, depth first, that matches.</summary>
     private SceneObject? FindActive(string key, Func<SceneObject, string, bool> matches)
     {
-        Compact();
+        // Holes are stepped over rather than closed: closing them is a pass over every root, and the player is
+        // looked up between removals many times a frame.
         for (var i = 0; i < roots.Count; i++)
         {
-            var found = FindActive(roots[i]!.Transform, key, matches);
+            var found = roots[i] is { } root ? FindActive(root.Transform, key, matches) : null;
             if (found is not null)
             {
                 return found;
@@ -173,10 +174,9 @@ public sealed class SceneGraph
     /// <summary>The first component of the type on an active object, depth first; walked without allocating (the boss bar asks every frame).</summary>
     public T? FindFirst<T>() where T : class
     {
-        Compact();
         for (var i = 0; i < roots.Count; i++)
         {
-            if (FindFirst<T>(roots[i]!.Transform) is { } found)
+            if (roots[i] is { } root && FindFirst<T>(root.Transform) is { } found)
             {
                 return found;
             }

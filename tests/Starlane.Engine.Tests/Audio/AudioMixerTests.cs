@@ -198,6 +198,27 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void Voices_stopped_and_restarted_out_of_order_leave_exactly_the_others_playing()
+    {
+        // Each level is a bit of its own, so the mix tells which voices still play.
+        var voices = Enumerable.Range(0, 5).Select(i => Listen.Voice(mixer.Master, Listen.Constant(1f / (8 << i)), loop: true)).ToArray();
+        var shortOne = Listen.Voice(mixer.Master, Listen.Constant(0.5f, seconds: 0.005f));
+        Listen.Render(mixer, 0.01f);
+
+        voices[0].Stop();
+        voices[4].Stop();
+        voices[0].Play();
+        voices[0].Play();
+        voices[2].Stop();
+        voices[1].Stop();
+        voices[1].Stop();
+
+        Assert.False(shortOne.IsPlaying);
+        Assert.Equal(2, mixer.PlayingVoiceCount);
+        Assert.All(Listen.Render(mixer, 0.01f), sample => Assert.Equal((1f / 8) + (1f / 64), sample, 1e-6f));
+    }
+
+    [Fact]
     public void Changing_the_output_group_moves_a_playing_voice_to_that_mixer()
     {
         var other = new AudioMixer();

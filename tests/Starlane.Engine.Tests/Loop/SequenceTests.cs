@@ -20,6 +20,15 @@ public class SequenceTests
             resumedAtRealTime = Time.RealtimeSinceStartup;
         }
 
+        public IEnumerator RandomPauses(Random random)
+        {
+            while (true)
+            {
+                yield return Wait.Seconds((float)random.NextDouble() / 20f);
+                steps.Add("pause");
+            }
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -241,6 +250,36 @@ public class SequenceTests
                 runtime.StepFrames(1);
             },
             callsPerPass: 60));
+    }
+
+    [Fact]
+    public void Pauses_of_a_new_length_each_time_allocate_nothing_once_warm()
+    {
+        var runner = NewRunner();
+        runner.StartSequence(runner.RandomPauses(new Random(4)));
+
+        Assert.Equal(0, AllocationMeter.SteadyBytesPerPass(() => runtime.StepFrames(1), callsPerPass: 60));
+        Assert.NotEmpty(runner.steps);
+    }
+
+    [Fact]
+    public void Waits_made_before_they_are_yielded_keep_their_own_lengths()
+    {
+        // More waits than the shared slots, so some of them share one before any is yielded.
+        var runners = Enumerable.Range(1, 100).Select(_ => NewRunner()).ToList();
+        var waits = Enumerable.Range(1, 100).Select(i => Wait.Seconds(i * 0.05f)).ToList();
+        for (var i = 0; i < runners.Count; i++)
+        {
+            runners[i].StartSequence(runners[i].WaitThenMark(waits[i]));
+        }
+
+        runtime.StepSeconds(6);
+
+        for (var i = 0; i < runners.Count; i++)
+        {
+            var expected = (i + 1) * 0.05;
+            Assert.InRange(runners[i].resumedAtRealTime, expected - 1e-4, expected + (1 / 60.0) + 1e-4);
+        }
     }
 
     // A hand-written routine that can be started again once it has ended: what callers of RunSequence reuse.

@@ -6,13 +6,13 @@ using Starlane.Game.Tests.Hazards;
 namespace Starlane.Game.Tests.Spawning;
 
 /// <summary>
-/// Shots and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
+/// Shots, beams and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
 /// The remade copy must be what a fresh copy would be, to the last field, after a life in play and after its
 /// template changed.
 /// </summary>
 public class RecycledCopyTests
 {
-    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship"];
+    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship", "enemy laser beam"];
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -91,6 +91,28 @@ public class RecycledCopyTests
 
         Assert.Same(first, remade);
         Assert.True(remade.Exists());
+    }
+
+    [Fact]
+    public void A_beam_its_shooter_let_go_comes_back_once_its_contact_sparks_have_played_out()
+    {
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, "enemy laser beam");
+        var shooter = HazardBed.Spawn(bed.Template("Enemy Big"));
+        var beams = new List<SceneObject> { World.Instantiate(template, shooter.Transform) };
+        var first = beams[0];
+        bed.H.StepFrames(5);
+
+        Laser.DestroyBeams(beams);
+        bed.H.StepFrames(2);
+        Assert.NotSame(first, World.Instantiate(template, shooter.Transform));
+        bed.H.StepSeconds(1);
+
+        var remade = World.Instantiate(template, shooter.Transform);
+        var fresh = World.Instantiate(template, shooter.Transform);
+        Assert.Same(first, remade);
+        Assert.Empty(CopyComparer.Differences(fresh, remade));
+        Assert.Empty(bed.H.Errors);
     }
 
     [Theory]
@@ -179,6 +201,7 @@ public class RecycledCopyTests
         "part sparks" => bed.Player!.GetComponent<ShipPartDestroyer>()!.partDestructionParticle!,
         "asteroid" => bed.Template("Asteroid Big A"),
         "enemy ship" => bed.Template("Enemy Medium"),
+        "enemy laser beam" => bed.Shot("Enemy Big", WeaponController.EnemyLaserName),
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
 }

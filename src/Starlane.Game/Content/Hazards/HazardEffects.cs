@@ -96,6 +96,8 @@ internal sealed class HazardEffects
     public SceneObject LaserBeam()
     {
         var template = SceneObject.CreateTemplate("Enemy Laser Beam");
+        // Its shooter forgets a beam once it is destroyed (the list of beams is emptied with it).
+        template.RecyclesCopies = true;
         SoundContent.AddSfxSource(template, SoundContent.Get(SoundNames.EnemyLaserBeam), 0.6f, loop: true).PlayOnAwake = true;
         var line = template.AddComponent<LineRenderer>();
         line.SharedMaterial = Glow("Enemy Laser", LaserRed);
