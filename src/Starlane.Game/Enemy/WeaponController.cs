@@ -132,7 +132,7 @@ public class WeaponController : Utilities
         var contact = GetComponent<DestroyByContact>();
         if (contact is not null)
         {
-            contact.shield = currentShield.GetComponent<Shield>();
+            contact.Wear(currentShield.GetComponent<Shield>()!);
             contact.scoreValue *= 2;
         }
     }

@@ -12,7 +12,7 @@ namespace Starlane.Game.Tests.Spawning;
 /// </summary>
 public class RecycledCopyTests
 {
-    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship", "enemy laser beam"];
+    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship", "enemy laser beam", "enemy shield"];
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -116,6 +116,28 @@ public class RecycledCopyTests
     }
 
     [Fact]
+    public void A_broken_shield_made_again_for_another_ship_no_longer_guards_the_first()
+    {
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, "enemy shield");
+        var first = HazardBed.Spawn(bed.Template("Enemy Big"));
+        var contact = first.GetComponent<DestroyByContact>()!;
+        var shield = World.Instantiate(template, first.Transform);
+        contact.Wear(shield.GetComponent<Shield>()!);
+        bed.H.StepFrames(2);
+        shield.GetComponent<Shield>()!.DestroyShield();
+        bed.H.StepFrames(2);
+
+        var again = World.Instantiate(template, HazardBed.Spawn(bed.Template("Enemy Big")).Transform);
+        var health = contact.health;
+        contact.ObjectTakesDamage(1);
+
+        Assert.Same(shield, again);
+        Assert.Equal(health - 1, contact.health);
+        Assert.Equal(template.GetComponent<Shield>()!.health, again.GetComponent<Shield>()!.health);
+    }
+
+    [Fact]
     public void A_copy_comes_back_only_once_every_part_is_destroyed()
     {
         var bed = new HazardBed();
@@ -213,6 +235,7 @@ public class RecycledCopyTests
         "asteroid" => bed.Template("Asteroid Big A"),
         "enemy ship" => bed.Template("Enemy Medium"),
         "enemy laser beam" => bed.Shot("Enemy Big", WeaponController.EnemyLaserName),
+        "enemy shield" => bed.Template("Enemy Big").GetComponent<WeaponController>()!.shield!,
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
 }

@@ -64,6 +64,8 @@ internal sealed class HazardEffects
     public SceneObject EnemyShield(string name, float radius, int points)
     {
         var template = SceneObject.CreateTemplate(name);
+        // Its ship forgets it once broken (the damage it takes goes by the shield's life).
+        template.RecyclesCopies = true;
         template.Tag = "EnemyShield";
         template.Layer = GameLayers.EnemyShield;
         var collider = template.AddComponent<SphereCollider>();
