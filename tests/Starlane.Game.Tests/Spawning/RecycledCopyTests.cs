@@ -1,18 +1,20 @@
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content;
 using Starlane.Game.Content.Hazards;
 using Starlane.Game.Tests.Hazards;
 
 namespace Starlane.Game.Tests.Spawning;
 
 /// <summary>
-/// Shots, beams and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
+/// Shots, beams, shields, pick-ups and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
 /// The remade copy must be what a fresh copy would be, to the last field, after a life in play and after its
 /// template changed.
 /// </summary>
 public class RecycledCopyTests
 {
-    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship", "enemy laser beam", "enemy shield"];
+    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship", "enemy laser beam", "enemy shield", "pick-up"];
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -236,6 +238,7 @@ public class RecycledCopyTests
         "enemy ship" => bed.Template("Enemy Medium"),
         "enemy laser beam" => bed.Shot("Enemy Big", WeaponController.EnemyLaserName),
         "enemy shield" => bed.Template("Enemy Big").GetComponent<WeaponController>()!.shield!,
+        "pick-up" => CollectableContent.Collectable("Shield", Effect.gainShield, Sprite.Create(Texture2D.Solid(Rgba.White)), Rgba.White, Rgba.White),
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
 }
