@@ -8,13 +8,13 @@ using Starlane.Game.Tests.Hazards;
 namespace Starlane.Game.Tests.Spawning;
 
 /// <summary>
-/// Shots, beams, shields, pick-ups and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
+/// Shots, beams, shields, pick-ups, planets and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
 /// The remade copy must be what a fresh copy would be, to the last field, after a life in play and after its
 /// template changed.
 /// </summary>
 public class RecycledCopyTests
 {
-    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship", "enemy laser beam", "enemy shield", "pick-up"];
+    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship", "enemy laser beam", "enemy shield", "pick-up", "planet"];
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -238,6 +238,7 @@ public class RecycledCopyTests
         "enemy ship" => bed.Template("Enemy Medium"),
         "enemy laser beam" => bed.Shot("Enemy Big", WeaponController.EnemyLaserName),
         "enemy shield" => bed.Template("Enemy Big").GetComponent<WeaponController>()!.shield!,
+        "planet" => PlanetTemplates.Build()[3],
         "pick-up" => CollectableContent.Collectable("Shield", Effect.gainShield, Sprite.Create(Texture2D.Solid(Rgba.White)), Rgba.White, Rgba.White),
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
