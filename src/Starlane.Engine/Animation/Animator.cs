@@ -16,7 +16,8 @@ namespace Starlane.Engine.Animation;
 public sealed class Animator : Component, IFrameTicker
 {
     [NonCloned]
-    private Dictionary<string, bool> parameters = new(StringComparer.Ordinal);
+    // Filled in place from the original's when copied, so a recycled copy keeps its table.
+    private readonly Dictionary<string, bool> parameters = new(StringComparer.Ordinal);
 
     [NonCloned]
     private ClipState[] states = [];
@@ -113,8 +114,14 @@ public sealed class Animator : Component, IFrameTicker
         registeredWith = null;
     }
 
-    protected internal override void OnCloned(Component original, Func<object?, object?> remap) =>
-        parameters = new Dictionary<string, bool>(((Animator)original).parameters, StringComparer.Ordinal);
+    protected internal override void OnCloned(Component original, Func<object?, object?> remap)
+    {
+        parameters.Clear();
+        foreach (var (name, value) in ((Animator)original).parameters)
+        {
+            parameters[name] = value;
+        }
+    }
 
     private bool Wants(AnimationClip clip) => clip.Parameter is null || GetBool(clip.Parameter) != clip.WhenFalse;
 

@@ -27,8 +27,10 @@ public abstract class Behaviour : Component
 
     internal bool HasAwoken { get; private set; }
 
-    // The method last called by name on this behaviour, bound to it: fire calls come back to the same one.
+    // The method last called by name on this behaviour, bound to it: fire calls come back to the same one, and a
+    // recycled copy's first Invoke to the one its last life called (the binding is to this instance, so it holds).
     [NonCloned]
+    [KeptOnReuse]
     private (MethodInfo Method, Action Call)? bound;
 
     /// <summary>A parameterless method of this behaviour as a delegate, bound once while the same method is asked for.</summary>

@@ -16,6 +16,8 @@ internal sealed class Recycler
     // Destroyed this frame: a Start still queued from their last life must be swept out before they live again.
     private readonly List<RecycledCopy> cooling = [];
     private readonly List<Component> coolingComponents = [];
+    // Copies of other templates that hung from a retired copy (an enemy's shield, its beam), let go of by it.
+    private readonly List<SceneObject> strangers = [];
 
     public RecycledCopy? Take(SceneObject original)
     {
@@ -60,10 +62,22 @@ internal sealed class Recycler
                 destroyed.DropComponentsAddedInPlay(coolingComponents);
             }
         }
-        else if (!copy.Cooling && copy.AllDestroyed() && copy.TakeBack(coolingComponents))
+        else if (!copy.Cooling && copy.AllDestroyed())
         {
-            copy.Cooling = true;
-            cooling.Add(copy);
+            var first = strangers.Count;
+            if (copy.TakeBack(coolingComponents, strangers))
+            {
+                copy.Cooling = true;
+                cooling.Add(copy);
+            }
+
+            // Destroyed with the copy but never part of it: each may come back to its own template now.
+            for (var i = first; i < strangers.Count; i++)
+            {
+                Retire(strangers[i]);
+            }
+
+            strangers.RemoveRange(first, strangers.Count - first);
         }
     }
 
@@ -182,12 +196,14 @@ internal sealed class RecycledCopy
     }
 
     /// <summary>
-    /// Drops what was added in play (the reusable parts of it into <paramref name="salvaged"/>) and puts back the
-    /// components destroyed on their own; false when the copy is not as it was made: a part hangs from something
-    /// else, something else hangs from a part, a component came from elsewhere, or the template's layout changed.
+    /// Drops what was added in play (the reusable parts of it into <paramref name="salvaged"/>, the destroyed
+    /// objects hung from its parts into <paramref name="letGo"/>, detached) and puts back the components destroyed
+    /// on their own; false when the copy is not as it was made: a part hangs from something else, something live
+    /// hangs from a part, a component came from elsewhere, or the template's layout changed.
     /// </summary>
-    public bool TakeBack(List<Component> salvaged)
+    public bool TakeBack(List<Component> salvaged, List<SceneObject> letGo)
     {
+        var first = letGo.Count;
         for (var i = 0; i < Objects.Length; i++)
         {
             var transform = Objects[i].Transform;
@@ -198,12 +214,23 @@ internal sealed class RecycledCopy
 
             for (var c = 0; c < transform.ChildCount; c++)
             {
-                var child = IndexOf(transform.GetChild(c).GameObject);
-                if (child < 0 || parents[child] != i)
+                var hanging = transform.GetChild(c).GameObject;
+                var child = IndexOf(hanging);
+                if (child < 0 && hanging.IsDestroyed)
                 {
+                    letGo.Add(hanging);
+                }
+                else if (child < 0 || parents[child] != i)
+                {
+                    letGo.RemoveRange(first, letGo.Count - first);
                     return false;
                 }
             }
+        }
+
+        for (var i = first; i < letGo.Count; i++)
+        {
+            letGo[i].Transform.DetachFromParentSilently();
         }
 
         for (var i = 0; i < Objects.Length; i++)

@@ -116,6 +116,8 @@ public static class CollectableContent
     public static SceneObject Collectable(string name, Effect effect, Sprite icon, Rgba iconTint, Rgba glow)
     {
         var template = SceneObject.CreateTemplate(name + " Collectable");
+        // Nothing holds on to a pick-up once it is gone.
+        template.RecyclesCopies = true;
         template.Tag = "Item";
         var body = template.AddComponent<Rigidbody>();
         body.UseGravity = false;

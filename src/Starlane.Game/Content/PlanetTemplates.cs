@@ -47,6 +47,8 @@ public static class PlanetTemplates
     private static SceneObject Planet(string name, float radius, Mesh body, Quaternion tilt, Mesh? ring)
     {
         var template = SceneObject.CreateTemplate(name);
+        // Nothing holds on to a planet that has drifted by.
+        template.RecyclesCopies = true;
         var globe = new SceneObject("Globe");
         globe.Transform.SetParent(template.Transform, false);
         WorldContent.AddMesh(globe, "Body", body, new Material(name, ShaderKind.Unlit), Vector3.Zero).Transform.LocalRotation = tilt;

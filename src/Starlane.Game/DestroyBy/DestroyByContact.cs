@@ -33,6 +33,9 @@ public class DestroyByContact : Utilities
     /// <summary>The hazard's own shield; while it exists all damage goes to it.</summary>
     public Shield? shield;
 
+    // The shield's life when it was given: once broken, its copy may be made again for another ship.
+    private int shieldIncarnation;
+
     public ShipPartDestroyer? shipPartDestroyer;
 
     private int oID;
@@ -116,9 +119,16 @@ public class DestroyByContact : Utilities
         ObjectTakesDamage(1);
     }
 
+    /// <summary>Puts <paramref name="worn"/> on: while it lasts all damage goes to it.</summary>
+    public void Wear(Shield worn)
+    {
+        shield = worn;
+        shieldIncarnation = worn.GameObject.Incarnation;
+    }
+
     public void ObjectTakesDamage(int damage)
     {
-        if (shield.Exists())
+        if (shield.Exists() && shield.GameObject.Incarnation == shieldIncarnation)
         {
             shield.DamageShield(damage);
             return;

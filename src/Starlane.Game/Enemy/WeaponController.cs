@@ -57,7 +57,8 @@ public class WeaponController : Utilities
 
     private int laserDmgPerBeam;
 
-    private float[] nextLaserFire = [];
+    // Per muzzle; kept with its room when a recycled ship is made again.
+    private readonly List<float> nextLaserFire = [];
 
     private List<SceneObject> laserList = [];
 
@@ -112,7 +113,11 @@ public class WeaponController : Utilities
     private void ChooseRandomWeapon()
     {
         currentWeapon = availableWeapons.Length == 0 ? null : availableWeapons[PickByWeight(availableWeapons, Rand.Value)];
-        nextLaserFire = new float[shotSpawns.Length];
+        nextLaserFire.Clear();
+        for (var i = 0; i < shotSpawns.Length; i++)
+        {
+            nextLaserFire.Add(0f);
+        }
     }
 
     private void EquipShield()
@@ -127,7 +132,7 @@ public class WeaponController : Utilities
         var contact = GetComponent<DestroyByContact>();
         if (contact is not null)
         {
-            contact.shield = currentShield.GetComponent<Shield>();
+            contact.Wear(currentShield.GetComponent<Shield>()!);
             contact.scoreValue *= 2;
         }
     }

@@ -36,17 +36,16 @@ public class ShipPartDestroyer : Behaviour
     [ThreadStatic]
     private static List<Transform>? found;
 
-    private List<SceneObject> unparentParts = [];
+    // The ship's own, kept (with their grown room) when a recycled copy is made again.
+    private readonly List<SceneObject> unparentParts = [];
 
-    private List<SceneObject> destroyParts = [];
+    private readonly List<SceneObject> destroyParts = [];
 
     /// <summary>A part was struck; the lists are the client's own and are emptied here.</summary>
     public void ReceiveMessageFromClient(List<SceneObject> _unparentParts, List<SceneObject> _destroyParts, Vector3 partPosition)
     {
-        unparentParts = _unparentParts;
-        destroyParts = _destroyParts;
-        DestroyParts();
-        UnparentParts();
+        DestroyParts(_destroyParts);
+        UnparentParts(_unparentParts);
         if (partDestructionParticle.IsMissing())
         {
             return;
@@ -84,8 +83,8 @@ public class ShipPartDestroyer : Behaviour
         parts.Clear();
 
         DeactivateScripts();
-        UnparentParts();
-        DestroyParts();
+        UnparentParts(unparentParts);
+        DestroyParts(destroyParts);
     }
 
     private static void Paint(SceneObject effect, Material? material)
@@ -107,19 +106,19 @@ public class ShipPartDestroyer : Behaviour
         }
     }
 
-    private void DestroyParts()
+    private void DestroyParts(List<SceneObject> parts)
     {
-        foreach (var part in destroyParts)
+        foreach (var part in parts)
         {
             Destroy(part, RemovalDelay);
         }
 
-        destroyParts.Clear();
+        parts.Clear();
     }
 
-    private void UnparentParts()
+    private void UnparentParts(List<SceneObject> parts)
     {
-        foreach (var part in unparentParts)
+        foreach (var part in parts)
         {
             if (part.Exists())
             {
@@ -127,7 +126,7 @@ public class ShipPartDestroyer : Behaviour
             }
         }
 
-        unparentParts.Clear();
+        parts.Clear();
     }
 
     private void KnockLoose(SceneObject part)

@@ -20,6 +20,9 @@ internal sealed class CopyComparer
     // The recycling bookkeeping itself.
     private static readonly HashSet<string> Bookkeeping = ["<Recycled>k__BackingField", "<Incarnation>k__BackingField"];
 
+    // A behaviour's method last called by name, bound to itself: a remade copy may keep its last life's binding.
+    private const string OwnBinding = "bound";
+
     private readonly Dictionary<object, object> pairs = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, object> reversed = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> differences = [];
@@ -82,11 +85,27 @@ internal sealed class CopyComparer
         {
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!WorldSlots.Contains(field.Name) && !Bookkeeping.Contains(field.Name))
+                if (type == typeof(Behaviour) && field.Name == OwnBinding)
+                {
+                    CompareBinding(field.GetValue(a), field.GetValue(b), b, $"{path}.{field.Name}");
+                }
+                else if (!WorldSlots.Contains(field.Name) && !Bookkeeping.Contains(field.Name))
                 {
                     CompareValues(field.GetValue(a), field.GetValue(b), $"{path}.{field.Name}");
                 }
             }
+        }
+    }
+
+    private void CompareBinding(object? a, object? b, object owner, string path)
+    {
+        if (b is (MethodInfo, Action call) && !ReferenceEquals(call.Target, owner))
+        {
+            differences.Add($"{path}: bound to {Show(call.Target)}, not to its own behaviour");
+        }
+        else if (a is not null)
+        {
+            CompareValues(a, b, path);
         }
     }
 

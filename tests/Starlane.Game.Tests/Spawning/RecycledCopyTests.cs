@@ -1,18 +1,20 @@
 using Starlane.Engine.Physics;
+using Starlane.Engine.Rendering;
 using Starlane.Engine.Scene;
+using Starlane.Game.Content;
 using Starlane.Game.Content.Hazards;
 using Starlane.Game.Tests.Hazards;
 
 namespace Starlane.Game.Tests.Spawning;
 
 /// <summary>
-/// Shots and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
+/// Shots, beams, shields, pick-ups, planets and blasts are recycled: a copy destroyed whole is made again the next time its template is copied.
 /// The remade copy must be what a fresh copy would be, to the last field, after a life in play and after its
 /// template changed.
 /// </summary>
 public class RecycledCopyTests
 {
-    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship"];
+    public static TheoryData<string> Templates => ["enemy bolt", "enemy seeker", "player bolt", "rock blast", "ship blast", "part sparks", "asteroid", "enemy ship", "enemy laser beam", "enemy shield", "pick-up", "planet"];
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -93,38 +95,93 @@ public class RecycledCopyTests
         Assert.True(remade.Exists());
     }
 
-    [Theory]
-    [InlineData("a part lives on")]
-    [InlineData("something else hangs from it")]
-    public void A_copy_comes_back_only_all_destroyed_and_as_it_was_made(string change)
+    [Fact]
+    public void A_beam_its_shooter_let_go_comes_back_once_its_contact_sparks_have_played_out()
+    {
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, "enemy laser beam");
+        var shooter = HazardBed.Spawn(bed.Template("Enemy Big"));
+        var beams = new List<SceneObject> { World.Instantiate(template, shooter.Transform) };
+        var first = beams[0];
+        bed.H.StepFrames(5);
+
+        Laser.DestroyBeams(beams);
+        bed.H.StepFrames(2);
+        Assert.NotSame(first, World.Instantiate(template, shooter.Transform));
+        bed.H.StepSeconds(1);
+
+        var remade = World.Instantiate(template, shooter.Transform);
+        var fresh = World.Instantiate(template, shooter.Transform);
+        Assert.Same(first, remade);
+        Assert.Empty(CopyComparer.Differences(fresh, remade));
+        Assert.Empty(bed.H.Errors);
+    }
+
+    [Fact]
+    public void A_broken_shield_made_again_for_another_ship_no_longer_guards_the_first()
+    {
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, "enemy shield");
+        var first = HazardBed.Spawn(bed.Template("Enemy Big"));
+        var contact = first.GetComponent<DestroyByContact>()!;
+        var shield = World.Instantiate(template, first.Transform);
+        contact.Wear(shield.GetComponent<Shield>()!);
+        bed.H.StepFrames(2);
+        shield.GetComponent<Shield>()!.DestroyShield();
+        bed.H.StepFrames(2);
+
+        var again = World.Instantiate(template, HazardBed.Spawn(bed.Template("Enemy Big")).Transform);
+        var health = contact.health;
+        contact.ObjectTakesDamage(1);
+
+        Assert.Same(shield, again);
+        Assert.Equal(health - 1, contact.health);
+        Assert.Equal(template.GetComponent<Shield>()!.health, again.GetComponent<Shield>()!.health);
+    }
+
+    [Fact]
+    public void A_copy_comes_back_only_once_every_part_is_destroyed()
     {
         var bed = new HazardBed();
         var template = TemplateOf(bed, "enemy bolt");
         var first = HazardBed.Spawn(template);
         var part = first.Transform.GetChild(0).GameObject;
-        if (change == "a part lives on")
-        {
-            part.Transform.SetParent(null);
-        }
-        else
-        {
-            new SceneObject("Stranger").Transform.SetParent(first.Transform);
-        }
+        part.Transform.SetParent(null);
 
         World.Destroy(first);
         bed.H.StepFrames(2);
-        var next = HazardBed.Spawn(template);
+        Assert.NotSame(first, HazardBed.Spawn(template));
 
-        Assert.NotSame(first, next);
-        if (change == "a part lives on")
-        {
-            // Once the loose part goes too, the copy comes back whole.
-            World.Destroy(part);
-            bed.H.StepFrames(2);
-            var whole = HazardBed.Spawn(template);
-            Assert.Same(first, whole);
-            Assert.Equal(template.Transform.ChildCount, whole.Transform.ChildCount);
-        }
+        // Once the loose part goes too, the copy comes back whole.
+        World.Destroy(part);
+        bed.H.StepFrames(2);
+        var whole = HazardBed.Spawn(template);
+        Assert.Same(first, whole);
+        Assert.Equal(template.Transform.ChildCount, whole.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_copy_destroyed_with_a_stranger_hung_from_it_lets_it_go_and_both_come_back()
+    {
+        // An enemy ship destroyed with its beam still on: the ship comes back without it, and so does the beam.
+        var bed = new HazardBed();
+        var template = TemplateOf(bed, "enemy ship");
+        var beamTemplate = TemplateOf(bed, "enemy laser beam");
+        var first = HazardBed.Spawn(template);
+        var beam = World.Instantiate(beamTemplate, first.Transform.GetChild(0));
+        bed.H.StepFrames(3);
+
+        World.Destroy(first);
+        bed.H.StepFrames(2);
+
+        var remade = HazardBed.Spawn(template);
+        var fresh = HazardBed.Spawn(template);
+        Assert.Same(first, remade);
+        Assert.Empty(CopyComparer.Differences(fresh, remade));
+        var beamAgain = World.Instantiate(beamTemplate, remade.Transform);
+        Assert.Same(beam, beamAgain);
+        Assert.Empty(CopyComparer.Differences(World.Instantiate(beamTemplate, remade.Transform), beamAgain));
+        Assert.Empty(bed.H.Errors);
     }
 
     [Theory]
@@ -179,6 +236,10 @@ public class RecycledCopyTests
         "part sparks" => bed.Player!.GetComponent<ShipPartDestroyer>()!.partDestructionParticle!,
         "asteroid" => bed.Template("Asteroid Big A"),
         "enemy ship" => bed.Template("Enemy Medium"),
+        "enemy laser beam" => bed.Shot("Enemy Big", WeaponController.EnemyLaserName),
+        "enemy shield" => bed.Template("Enemy Big").GetComponent<WeaponController>()!.shield!,
+        "planet" => PlanetTemplates.Build()[3],
+        "pick-up" => CollectableContent.Collectable("Shield", Effect.gainShield, Sprite.Create(Texture2D.Solid(Rgba.White)), Rgba.White, Rgba.White),
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
 }

@@ -64,6 +64,8 @@ internal sealed class HazardEffects
     public SceneObject EnemyShield(string name, float radius, int points)
     {
         var template = SceneObject.CreateTemplate(name);
+        // Its ship forgets it once broken (the damage it takes goes by the shield's life).
+        template.RecyclesCopies = true;
         template.Tag = "EnemyShield";
         template.Layer = GameLayers.EnemyShield;
         var collider = template.AddComponent<SphereCollider>();
@@ -96,6 +98,8 @@ internal sealed class HazardEffects
     public SceneObject LaserBeam()
     {
         var template = SceneObject.CreateTemplate("Enemy Laser Beam");
+        // Its shooter forgets a beam once it is destroyed (the list of beams is emptied with it).
+        template.RecyclesCopies = true;
         SoundContent.AddSfxSource(template, SoundContent.Get(SoundNames.EnemyLaserBeam), 0.6f, loop: true).PlayOnAwake = true;
         var line = template.AddComponent<LineRenderer>();
         line.SharedMaterial = Glow("Enemy Laser", LaserRed);
