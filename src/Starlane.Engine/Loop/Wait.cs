@@ -52,7 +52,9 @@ internal sealed class WaitForSeconds : WaitInstruction
     public static WaitForSeconds Of(float seconds, bool realTime)
     {
         var slots = recent ??= new WaitForSeconds?[64];
-        var slot = (int)((uint)HashCode.Combine(seconds, realTime) % (uint)slots.Length);
+        // A fixed spread of the duration's bits, not the process-seeded HashCode: which durations share a slot
+        // (and so whether a run allocates) is the same in every run.
+        var slot = (int)(((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u) >> 26) ^ (realTime ? 1 : 0);
         switch (slots[slot])
         {
             case { } shared when shared.Seconds.Equals(seconds) && shared.RealTime == realTime:
