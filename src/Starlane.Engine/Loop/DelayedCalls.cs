@@ -28,7 +28,7 @@ public sealed class DelayedCalls
 
     internal void Invoke(Behaviour owner, string methodName, float delay, float rate)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Find(key.Item1, key.Item2));
+        var method = ParameterlessMethod(owner.GetType(), methodName);
         if (method is null)
         {
             runtime.App.Write(LogLevel.Warning, $"Trying to invoke {owner.GetType().Name}.{methodName}, but there is no such method without parameters.");
@@ -138,6 +138,10 @@ public sealed class DelayedCalls
         entry.Scheduler.cancelled++;
         entry.Owner.PendingCalls!.Remove(entry);
     }
+
+    /// <summary>The parameterless method called <paramref name="name"/> on the type or a base type (looked up once).</summary>
+    public static MethodInfo? ParameterlessMethod(Type type, string name) =>
+        Methods.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2));
 
     private static MethodInfo? Find(Type type, string name)
     {

@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
 using Starlane.Engine;
 using Starlane.Engine.Loop;
 using Starlane.Engine.Scene;
@@ -17,8 +15,6 @@ namespace Starlane.Game;
 public abstract class Utilities : Behaviour
 {
     public const string ZeziroKey = "Zeziro";
-
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodsByName = new();
 
     /// <summary>Zeziro taken for ship purchases not confirmed yet.</summary>
     public int spendZeziroForShips;
@@ -170,7 +166,7 @@ public abstract class Utilities : Behaviour
             }
 
             var target = owner!;
-            var method = MethodsByName.GetOrAdd((target.GetType(), name), static key => FindMethod(key.Item1, key.Item2));
+            var method = DelayedCalls.ParameterlessMethod(target.GetType(), name);
             owner = null;
             Current = null;
             (spares ??= new Stack<RealTimeCall>()).Push(this);
@@ -185,19 +181,5 @@ public abstract class Utilities : Behaviour
         }
 
         public void Reset() => throw new NotSupportedException();
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method is not null)
-            {
-                return method;
-            }
-        }
-
-        return null;
     }
 }
